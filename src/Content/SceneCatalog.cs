@@ -1,0 +1,16 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Content.Scenes;
+
+namespace Pilgrim.Content;
+
+/// <summary>Every scene the game can load, by name.</summary>
+public static class SceneCatalog
+{
+    public const string First = "MainMenu";
+
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register("MainMenu", MainMenuScene.Build);
+        scenes.Register("Drift", DriftScene.Build);
+    }
+}

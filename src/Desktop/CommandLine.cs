@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Pilgrim.Desktop;
+
+/// <summary>The options of one start of the program; <see cref="Parse"/> refuses anything it does not know.</summary>
+public sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public float FrameTime { get; init; } = 1f / 60f;
+    public ulong Seed { get; init; } = 1;
+    public string? InputPath { get; init; }
+    public string? TracePath { get; init; }
+    public string? TraceFilter { get; init; }
+    public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Help { get; init; }
+
+    public const string Usage =
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH]\n" +
+        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
+
+    /// <summary>Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a one-line message.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        var shots = new List<(int, string)>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{flag} needs a value");
+                return args[++i];
+            }
+
+            switch (flag)
+            {
+                case "--headless": result = result with { Headless = true }; break;
+                case "--scene": result = result with { Scene = Value() }; break;
+                case "--frames": result = result with { Frames = PositiveInt(flag, Value()) }; break;
+                case "--frame-time":
+                {
+                    var v = Value();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
+                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not \"{v}\"");
+                    result = result with { FrameTime = s };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) throw new ArgumentException($"--seed needs a whole number, not \"{v}\"");
+                    result = result with { Seed = seed };
+                    break;
+                }
+                case "--input": result = result with { InputPath = Value() }; break;
+                case "--trace": result = result with { TracePath = Value() }; break;
+                case "--trace-filter": result = result with { TraceFilter = Value() }; break;
+                case "--screenshot":
+                {
+                    int frame = NonNegativeInt(flag, Value());
+                    shots.Add((frame, Value()));
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
+                        throw new ArgumentException($"--size needs WIDTHxHEIGHT such as 1280x720, not \"{v}\"");
+                    result = result with { Width = w, Height = h };
+                    break;
+                }
+                case "--help" or "-h": result = result with { Help = true }; break;
+                default: throw new ArgumentException($"unknown option \"{flag}\"");
+            }
+        }
+        result = result with { Screenshots = shots };
+        if (result.Headless)
+        {
+            if (result.Scene == null) throw new ArgumentException("--headless needs --scene NAME");
+            if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
+            if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
+        }
+        else if (result.InputPath != null || result.TracePath != null || result.TraceFilter != null)
+        {
+            throw new ArgumentException("--input, --trace and --trace-filter work with --headless only");
+        }
+        return result;
+    }
+
+    static int PositiveInt(string flag, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0) throw new ArgumentException($"{flag} needs a positive whole number, not \"{v}\"");
+        return n;
+    }
+
+    static int NonNegativeInt(string flag, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{flag} needs a frame number, not \"{v}\"");
+        return n;
+    }
+}

@@ -1,0 +1,67 @@
+namespace Pilgrim.Engine.Core;
+
+/// <summary>
+/// The clocks of one runtime: scaled game time, the fixed step and real time. It belongs to the
+/// host, never to a process-wide static, so two runtimes in one process keep their own time.
+/// </summary>
+public sealed class Clock
+{
+    float _timeScale = 1f;
+    float _deltaTime;
+    double _accumulator;
+
+    /// <summary>Scaled frame time; inside a fixed step it is the fixed step time.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;
+
+    /// <summary>Frame time before the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Real frame time longer than this is cut short, so a stall does not spiral into many fixed steps.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.25f;
+
+    /// <summary>Multiplies game time; 0 freezes game time, fixed steps and game-time waits.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Scaled game time since start-up.</summary>
+    public double GameTime { get; private set; }
+
+    /// <summary>Game time at the current or last fixed step.</summary>
+    public double FixedTime { get; private set; }
+
+    public double RealTimeSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>How far game time is between the last fixed step and the next, 0–1: the draw interpolates bodies by it.</summary>
+    public float FixedStepAlpha => FixedDeltaTime <= 0f ? 0f : (float)Math.Clamp(_accumulator / FixedDeltaTime, 0.0, 1.0);
+
+    public float Time => (float)GameTime;
+    public float RealTime => (float)RealTimeSinceStartup;
+
+    internal void BeginFrame(float realDeltaTime)
+    {
+        FrameCount++;
+        float real = Math.Clamp(realDeltaTime, 0f, MaximumDeltaTime);
+        UnscaledDeltaTime = real;
+        RealTimeSinceStartup += real;
+        _deltaTime = real * _timeScale;
+        GameTime += _deltaTime;
+        _accumulator += _deltaTime;
+    }
+
+    /// <summary>Takes one fixed step out of the accumulator; false when less than a step is left.</summary>
+    internal bool TakeFixedStep()
+    {
+        if (FixedDeltaTime <= 0f || _accumulator + 1e-7 < FixedDeltaTime) return false;
+        _accumulator -= FixedDeltaTime;
+        if (_accumulator < 0) _accumulator = 0;
+        FixedTime += FixedDeltaTime;
+        return true;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Pilgrim.Engine.Core;
+
+/// <summary>
+/// Writes one JSON line per frame with the state of the traced objects: those matching the filter
+/// (a name or a tag), or without a filter every tagged object and every object with trace fields.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    readonly Stream _stream;
+    readonly Utf8JsonWriter _json;
+    readonly string? _filter;
+    readonly List<ITraceFields> _fields = new();
+    static readonly byte[] NewLine = "\n"u8.ToArray();
+
+    public TraceWriter(Stream stream, string? filter)
+    {
+        _stream = stream;
+        _filter = filter;
+        _json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = false });
+    }
+
+    public void WriteFrame(int frame, Runtime runtime)
+    {
+        var scene = runtime.Scene;
+        _json.Reset(_stream);
+        _json.WriteStartObject();
+        _json.WriteNumber("frame", frame);
+        _json.WriteNumber("time", Math.Round(runtime.Time.GameTime, 6));
+        _json.WriteString("scene", scene.Name);
+        _json.WriteStartArray("objects");
+        foreach (var o in scene.Objects)
+        {
+            if (o.IsRemoved) continue;
+            _fields.Clear();
+            o.GetComponents(_fields);
+            bool include = _filter != null ? o.Name == _filter || o.Tag == _filter : o.Tag != SceneObject.DefaultTag || _fields.Count > 0;
+            if (!include) continue;
+            _json.WriteStartObject();
+            _json.WriteString("name", o.Name);
+            _json.WriteString("tag", o.Tag);
+            _json.WriteBoolean("active", o.ActiveInHierarchy);
+            WriteVector(_json, "pos", o.Transform.Position);
+            _json.WriteNumber("yaw", Round(o.Transform.EulerAngles.Y));
+            foreach (var f in _fields)
+            {
+                if (f is Component { IsRemoved: true }) continue;
+                f.WriteTraceFields(_json);
+            }
+            _json.WriteEndObject();
+        }
+        _json.WriteEndArray();
+        _json.WriteEndObject();
+        _json.Flush();
+        _stream.Write(NewLine);
+    }
+
+    /// <summary>Writes a vector as a three-number array, rounded to 0.0001 so traces stay readable.</summary>
+    public static void WriteVector(Utf8JsonWriter json, string name, Vector3 v)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Round(v.X));
+        json.WriteNumberValue(Round(v.Y));
+        json.WriteNumberValue(Round(v.Z));
+        json.WriteEndArray();
+    }
+
+    public static double Round(float v) => Math.Round(v, 4);
+
+    public void Dispose()
+    {
+        _json.Dispose();
+        _stream.Flush();
+    }
+}
