@@ -1,0 +1,14 @@
+namespace Pilgrim.Engine.Physics;
+
+/// <summary>Layer masks: bit n stands for collision layer n.</summary>
+public static class Layers
+{
+    public const int All = ~0;
+    public static int Mask(params int[] layers)
+    {
+        int mask = 0;
+        foreach (int l in layers) mask |= 1 << l;
+        return mask;
+    }
+    public static bool Contains(int mask, int layer) => (mask & (1 << layer)) != 0;
+}
