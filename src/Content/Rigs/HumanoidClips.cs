@@ -175,7 +175,7 @@ public static class HumanoidClips
 
     /// <summary>Up from one knee; the blend out of lying turns the body up to the kneel.</summary>
     public static readonly AnimationClip Standing = Pose.Clip("Standing", 1f, false,
-        (0f, new Pose().Hips(10f, 0f, 0f, drop: 0.5f).Spine(15f).Head(-5f).Leg(true, -90f, 80f, 0f).Leg(false, -10f, 90f, 0f)
+        (0f, new Pose().Hips(10f, 0f, 0f, drop: 0.37f).Spine(15f).Head(-5f).Leg(true, -90f, 85f, -5f).Leg(false, -10f, 90f, 0f)
             .Arm(true, -40f, 20f, -50f).Arm(false, 10f, 20f, -20f)),
         (0.45f, Stand(new Pose().Spine(20f).Head(-5f).Arm(true, -30f, 20f, -60f).Arm(false, 5f, 15f, -20f), 20f, (-70f, 75f), (-20f, 70f))),
         (0.8f, Stand(new Pose().Spine(5f).Arm(true, 2f, 10f, -15f).Arm(false, 2f, 10f, -15f), 5f, (-10f, 12f), (0f, 8f))),
