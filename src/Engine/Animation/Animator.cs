@@ -69,8 +69,8 @@ public sealed class Animator : Component
 
     public int LayerCount => _controller?.Layers.Count ?? 0;
 
-    protected internal override void OnEnable() => Runtime.Animation.Register(this);
-    protected internal override void OnDisable() => Runtime.Animation.Unregister(this);
+    protected override void OnEnable() => Runtime.Animation.Register(this);
+    protected override void OnDisable() => Runtime.Animation.Unregister(this);
 
     // ---- parameters ----
 

@@ -26,10 +26,10 @@ public sealed class ClipAnimation : Component
     bool _isPlaying;
     readonly Dictionary<AnimationClip, Binding> _bindings = new();
 
-    protected internal override void OnEnable() => Runtime.Animation.Register(this);
-    protected internal override void OnDisable() => Runtime.Animation.Unregister(this);
+    protected override void OnEnable() => Runtime.Animation.Register(this);
+    protected override void OnDisable() => Runtime.Animation.Unregister(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnStart != null) Play(PlayOnStart);
     }
