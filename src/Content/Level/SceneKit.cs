@@ -21,6 +21,13 @@ public static class SceneKit
     public static readonly Material HeroCloth = new(new Color(0.85f, 0.3f, 0.25f));
     public static readonly Material Wood = new(new Color(0.6f, 0.4f, 0.22f));
 
+    /// <summary>Sets the character layer pairs, lights the scene; every level scene starts with this.</summary>
+    public static void Prepare(Scene scene)
+    {
+        CharacterLayers.Configure(scene.Runtime.Physics);
+        AddLights(scene);
+    }
+
     /// <summary>A low sun from behind the camera's left shoulder and a soft ambient fill.</summary>
     public static void AddLights(Scene scene)
     {

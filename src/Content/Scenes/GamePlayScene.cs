@@ -22,7 +22,7 @@ public static class GamePlayScene
     {
         scene.Build(s =>
         {
-            SceneKit.AddLights(s);
+            SceneKit.Prepare(s);
             BuildLevel(s);
             var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
             SceneKit.CreateFollowCamera(s, hero.Transform.Position + new Vector3(0f, 2f, -10f));

@@ -45,7 +45,7 @@ public static class ProvingScene
     {
         scene.Build(s =>
         {
-            SceneKit.AddLights(s);
+            SceneKit.Prepare(s);
             BuildLevel(s);
             var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
             SceneKit.CreateFollowCamera(s, hero.Transform.Position + new Vector3(0f, 2f, -10f));
@@ -57,7 +57,8 @@ public static class ProvingScene
         var level = new LevelBuilder(scene, "Level", SceneKit.Grass);
 
         // First stretch: one slab from behind the start to just past the corner.
-        float firstEnd = CornerPosition.X + LevelBuilder.PathWidth * 0.5f;
+        // It runs on past the corner, so a crate pushed that far comes to rest beside the turn.
+        float firstEnd = CornerPosition.X + 8f;
         level.Ground(new Vector3(-20f, 0f, 0f), 90f, firstEnd + 20f, name: "Ground");
 
         level.Ramp(new Vector3(GentleRampX, 0f, 0f), 90f, 30f, GentleRise, out var plateau, SceneKit.Sand, "Ramp30Up");
