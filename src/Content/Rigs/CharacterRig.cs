@@ -30,13 +30,17 @@ public static class CharacterRig
     }
 
     /// <summary>
-    /// Builds the bones and shapes below <paramref name="character"/> and puts the animator on that object
-    /// itself, where a character's motor looks for it.
+    /// Builds the bones and shapes below <paramref name="character"/> and gives the animator on that object
+    /// itself (added when it has none), where a character's motor looks for it, the controller.
     /// </summary>
     public static Animator Attach(SceneObject character, CharacterLook look, AnimatorController? controller = null)
     {
         BuildBones(character.Scene, character.Transform, look);
-        return character.AddComponent<Animator>(a => a.Controller = controller ?? HeroAnimations.Shared);
+        var animator = character.GetComponent<Animator>();
+        if (animator == null) return character.AddComponent<Animator>(a => a.Controller = controller ?? HeroAnimations.Shared);
+        animator.Controller = controller ?? HeroAnimations.Shared;
+        animator.Rebind();
+        return animator;
     }
 
     static void BuildBones(Scene scene, Transform root, CharacterLook look)
