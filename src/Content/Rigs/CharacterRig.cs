@@ -149,9 +149,10 @@ public static class CharacterRig
 
     static void HeldItemShapes(Parts p, Scene scene, Transform hand, CharacterLook look, float s)
     {
-        // The item points forward out of the fist (+z of the hand with the arm hanging down).
+        // The item points forward out of the fist (+z of the hand with the arm hanging down), tipped down a little.
         var item = scene.Create(HeldItemName, hand);
         item.Transform.LocalPosition = new Vector3(0, -0.06f * s, 0.02f);
+        if (look.Held != HeldItem.Staff) item.Transform.LocalRotation = Angles.FromEuler(30f, 0f, 0f);
         var t = item.Transform;
         var wood = Color.FromBytes(110, 75, 45);
         switch (look.Held)
