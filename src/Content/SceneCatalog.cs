@@ -12,5 +12,6 @@ public static class SceneCatalog
     {
         scenes.Register("MainMenu", MainMenuScene.Build);
         scenes.Register("Drift", DriftScene.Build);
+        scenes.Register("Showcase", ShowcaseScene.Build);
     }
 }
