@@ -24,7 +24,7 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip of the playing voice.</summary>
     public float PlaybackTime => _voice?.Time ?? 0f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }
@@ -57,7 +57,7 @@ public sealed class AudioSource : Component
         if (clip != null) runtime.Audio.Start(clip, null, volume, false, position);
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     internal void OnVoiceSettings(Voice voice)
     {

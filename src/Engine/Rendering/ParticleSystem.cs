@@ -111,7 +111,7 @@ public sealed class ParticleSystem : Component
 
     RandomSource RandomSource => _random ??= new RandomSource(Seed != 0 ? Seed : StableHash(SceneObject.Name));
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }
@@ -140,13 +140,13 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // A hidden effect shows nothing when it comes back.
         Clear();
     }
 
-    protected internal override void Update() => Simulate(Time.DeltaTime);
+    protected override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances emission and every particle by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)

@@ -45,16 +45,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressCount = 0;
         var g = Graphic;
         if (g != null) g.Tint = DisabledColor;
     }
 
-    protected internal override void OnEnable() => RefreshLook();
+    protected override void OnEnable() => RefreshLook();
 
-    protected internal override void LateUpdate() => RefreshLook();
+    protected override void LateUpdate() => RefreshLook();
 
     /// <summary>Puts the colour of the current state on the target graphic.</summary>
     public void RefreshLook()

@@ -59,13 +59,13 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         return WholeNumbers ? MathF.Round(v) : v;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _value = Clamp(_value);
         UpdateVisuals();
     }
 
-    protected internal override void LateUpdate() => UpdateVisuals();
+    protected override void LateUpdate() => UpdateVisuals();
 
     public void UpdateVisuals()
     {
