@@ -7,4 +7,7 @@ public class OnAction : Component
 {
     /// <summary>Whether the zone's conditions hold for <paramref name="actor"/>; without conditions they always do.</summary>
     public virtual bool IsValid(SceneObject? actor) => true;
+
+    /// <summary>Runs the zone's commands with <paramref name="actor"/> as the one who acted.</summary>
+    public virtual void Execute(SceneObject? actor) { }
 }
