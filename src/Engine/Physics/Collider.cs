@@ -44,6 +44,8 @@ public abstract class Collider : Component
     internal int SeenVersion = -1;
     internal Transform? SeenParent;
     internal Vector3 SeenScale;
+    internal int AppliedLayer = -1;
+    internal bool AppliedDetect = true;
     /// <summary>For a static collider: the world pose it was last placed at.</summary>
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation = Quaternion.Identity;

@@ -131,11 +131,11 @@ public sealed partial class PhysicsWorld
         long key = KeyOf(a, b);
         if (!_touching.Add(key)) return;
         if (_endedThisStep.Contains(key)) return;
-        // Contact point and normal, the normal pointing from b's side to a's side.
+        // Contact point and normal, the normal pointing from b's side to a's side (the library's runs from body 1 to body 2).
         Vector3 normal = data.Contact0.Normal;
         Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)data.Contact0.RelativePosition1;
         bool aIsBody1 = a.Native == arbiter.Body1;
-        if (!aIsBody1) normal = -normal;
+        if (aIsBody1) normal = -normal;
         var velocityA = a.Native != null ? (Vector3)a.Native.Velocity : Vector3.Zero;
         var velocityB = b.Native != null ? (Vector3)b.Native.Velocity : Vector3.Zero;
         _begins.Add(new CollisionEvent(a, b, point, normal, velocityA - velocityB));
@@ -164,6 +164,41 @@ public sealed partial class PhysicsWorld
         foreach (var shape in body.Shapes)
             if (shape.ShapeId == shapeId && shape is IColliderShape s) return s.Collider;
         return null;
+    }
+
+    readonly List<Arbiter> _arbiterScratch = new();
+
+    /// <summary>
+    /// The broad-phase filter only keeps new contacts from forming; contacts made before a layer or switch changed
+    /// would linger for several steps, so those that are no longer allowed are dropped at once.
+    /// </summary>
+    void DropDisallowedContacts(Jitter2.Dynamics.RigidBody native)
+    {
+        _arbiterScratch.Clear();
+        foreach (var arbiter in native.Contacts) _arbiterScratch.Add(arbiter);
+        foreach (var arbiter in _arbiterScratch)
+        {
+            if (!FindColliders(arbiter, out var a, out var b)) continue;
+            if (CanTouch(a, b) && !a.IsTrigger && !b.IsTrigger) continue;
+            _touching.Remove(KeyOf(a, b));
+            _world.Remove(arbiter);
+        }
+        _arbiterScratch.Clear();
+    }
+
+    /// <summary>Layers are read every step; a change drops the contacts it forbids before the step runs.</summary>
+    void ApplyLayerChanges()
+    {
+        foreach (var c in _colliders)
+        {
+            int layer = c.SceneObject.Layer;
+            bool detect = c.Owner?.DetectCollisions ?? true;
+            if (layer == c.AppliedLayer && detect == c.AppliedDetect) continue;
+            bool first = c.AppliedLayer < 0;
+            c.AppliedLayer = layer;
+            c.AppliedDetect = detect;
+            if (!first && c.Native != null) DropDisallowedContacts(c.Native);
+        }
     }
 
     void ForgetTouching(Collider c)

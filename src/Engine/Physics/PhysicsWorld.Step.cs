@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         if (deltaTime <= 0f) return;
         EnsureStructure();
         _world.Gravity = Gravity;
+        ApplyLayerChanges();
 
         foreach (var b in _bodies) ReadBody(b, deltaTime);
         foreach (var c in _staticColliders) ReadStatic(c);

@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
         if (!b.Registered) return;
         b.Registered = false;
         _bodies.Remove(b);
-        foreach (var c in b.Colliders) Detach(c);
+        for (int i = b.Colliders.Count - 1; i >= 0; i--) Detach(b.Colliders[i]);
         b.Colliders.Clear();
         if (b.Native != null)
         {
