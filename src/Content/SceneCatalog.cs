@@ -14,5 +14,6 @@ public static class SceneCatalog
         scenes.Register("Drift", DriftScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+        scenes.Register("Showcase", ShowcaseScene.Build);
     }
 }
