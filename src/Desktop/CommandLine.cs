@@ -19,7 +19,7 @@ public sealed record CommandLine
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--input FILE]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
 
     /// <summary>Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -85,9 +85,9 @@ public sealed record CommandLine
             if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
         }
-        else if (result.InputPath != null || result.TracePath != null || result.TraceFilter != null)
+        else if (result.TracePath != null || result.TraceFilter != null)
         {
-            throw new ArgumentException("--input, --trace and --trace-filter work with --headless only");
+            throw new ArgumentException("--trace and --trace-filter work with --headless only");
         }
         return result;
     }
