@@ -48,7 +48,7 @@ public static class ProvingScene
             SceneKit.Prepare(s);
             BuildLevel(s);
             var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
-            SceneKit.CreateFollowCamera(s, hero.Transform.Position + new Vector3(0f, 2f, -10f));
+            SceneKit.CreateFollowCamera(s, hero.Transform.Position + SceneKit.CameraPlacement);
         });
     }
 
