@@ -1,5 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 
@@ -11,9 +14,15 @@ namespace Pilgrim.Bench;
 /// Allocation per step should be zero once the scene has settled.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[Config(typeof(InProcessConfig))]
 public class PhysicsBenchmarks
 {
+    // In-process: the bench project's file name differs from its assembly name, which the default toolchain needs.
+    sealed class InProcessConfig : ManualConfig
+    {
+        public InProcessConfig() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(15).WithToolchain(InProcessEmitToolchain.Instance));
+    }
+
     const float Step = 0.02f;
     Runtime _runtime = null!;
     PhysicsWorld _physics = null!;
