@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld
             c.SeenParent = c.Transform.Parent;
             if (owner != null)
             {
-                owner.Colliders.Add(c);
+                if (!owner.Colliders.Contains(c)) owner.Colliders.Add(c);
                 owner.ShapesDirty = true;
             }
             else BuildProxy(c);
