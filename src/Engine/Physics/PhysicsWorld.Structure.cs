@@ -207,6 +207,8 @@ public sealed partial class PhysicsWorld
         if (native.Shapes.Count > 0) native.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in b.Colliders)
         {
+            // Rebuilt shapes lose their contacts; the same touch forming again is not a new collision.
+            if (!c.HasProxy) ForgetTouching(c);
             if (c.HasProxy && c.Native != null) _world.Remove(c.Native);
             c.HasProxy = false;
             c.Native = null;
