@@ -12,5 +12,9 @@ public static class SceneCatalog
     {
         scenes.Register("MainMenu", MainMenuScene.Build);
         scenes.Register("Drift", DriftScene.Build);
+        scenes.Register(ProvingScene.Name, ProvingScene.Build);
+        scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+        scenes.Register("Showcase", ShowcaseScene.Build);
+        scenes.Register("AnimationViewer", AnimationViewerScene.Build);
     }
 }

@@ -1,11 +1,159 @@
+using System.Diagnostics;
+using Pilgrim.Content;
+using Pilgrim.Desktop.Window;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Engine.Storage;
+using Raylib_cs;
+
 namespace Pilgrim.Desktop;
 
-/// <summary>The windowed game. (Until the window backend lands it only says so.)</summary>
+/// <summary>
+/// The windowed game: a resizable 1280×720 window titled "Pilgrim" at 60 frames per second with
+/// vertical sync; F11 toggles borderless full screen (the desktop's resolution is never changed), F3
+/// the debug overlay; Esc belongs to the game and never closes the window.
+/// </summary>
 public static class WindowRun
 {
+    /// <summary>Returns the exit code: 0 on success, 1 when a frame failed or a screenshot came out blank (runs with --frames), 2 for bad input.</summary>
     public static int Run(CommandLine options, TextWriter errors)
     {
-        errors.WriteLine("pilgrim: no window backend yet; use --headless");
-        return 0;
+        // A scripted session replaces the devices and runs at a fixed frame time, so it plays as it does headless.
+        InputScript? script = null;
+        if (options.InputPath != null)
+        {
+            try { script = InputScript.Parse(File.ReadAllText(options.InputPath), options.InputPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                errors.WriteLine($"pilgrim: cannot use input script {options.InputPath}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), errors.WriteLine);
+        var runtime = new Runtime(options.Seed, store);
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        string sceneName = options.Scene ?? SceneCatalog.First;
+        if (!runtime.Scenes.Has(sceneName))
+        {
+            errors.WriteLine($"pilgrim: no scene named \"{sceneName}\" (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
+        if (!Raylib.IsWindowReady())
+        {
+            errors.WriteLine("pilgrim: cannot open a window (no display?); try --headless");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        // Under Xvfb the refresh rate reads 0, so the frame target is fixed rather than derived from it.
+        Raylib.SetTargetFPS(60);
+
+        var gpu = new GpuResources();
+        var scene = new SceneRenderer(gpu);
+        var widgets = new InterfaceRenderer(gpu);
+        var input = new InputBackend();
+        var audio = new AudioBackend();
+        var overlay = new DebugOverlay { Visible = options.Overlay };
+        bool failed = false;
+        try
+        {
+            gpu.Initialize();
+            scene.Initialize();
+            widgets.Initialize(runtime.Log);
+            audio.Initialize(runtime.Audio, runtime.Log);
+            UpdateScreen(runtime);
+            runtime.Scenes.LoadNow(sceneName);
+            input.Prime(runtime.Input);
+            failed = Loop(options, runtime, scene, widgets, input, script, audio, overlay, errors);
+        }
+        catch (Exception e)
+        {
+            errors.WriteLine($"pilgrim: {e.GetType().Name}: {e.Message}");
+            failed = true;
+        }
+        finally
+        {
+            audio.Dispose();
+            widgets.Dispose();
+            scene.Dispose();
+            gpu.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (options.Frames != null && runtime.Log.ErrorCount > 0)
+        {
+            errors.WriteLine($"pilgrim: {runtime.Log.ErrorCount} error(s) were logged during the run");
+            failed = true;
+        }
+        return failed && options.Frames != null ? 1 : 0;
+    }
+
+    static bool Loop(CommandLine options, Runtime runtime, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
+        AudioBackend audio, DebugOverlay overlay, TextWriter errors)
+    {
+        var shots = options.Screenshots;
+        bool failed = false;
+        int frame = 0;
+        long fpsStart = Stopwatch.GetTimestamp();
+        int fpsFrames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            UpdateScreen(runtime);
+            if (script != null) script.Apply(frame, runtime.Input);
+            else input.Feed(runtime.Input);
+
+            float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
+            overlay.Record(dt);
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Frame.Run(dt);
+            audio.Sync(runtime.Audio);
+            long t1 = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            var camera = Camera.Main(runtime);
+            scene.Draw(runtime, camera, overlay.Visible);
+            widgets.Draw(runtime);
+            runtime.Interface.RunGui();
+            widgets.DrawGui(runtime.Interface.Gui);
+            double drawMs = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
+            overlay.Draw(runtime, widgets, scene, (t1 - t0) * 1000.0 / Stopwatch.Frequency, drawMs);
+            foreach (var (shotFrame, path) in shots)
+            {
+                if (shotFrame != frame) continue;
+                var problem = Screenshot.Save(path, out bool blank);
+                if (problem != null)
+                {
+                    errors.WriteLine($"pilgrim: {problem}");
+                    failed = true;
+                }
+                else if (blank)
+                {
+                    errors.WriteLine($"pilgrim: screenshot {path} is a single colour");
+                    failed = true;
+                }
+            }
+            Raylib.EndDrawing();
+
+            frame++;
+            fpsFrames++;
+            if (options.Frames is { } limit && frame >= limit) break;
+        }
+        double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
+        if (options.Frames != null && seconds > 0)
+            errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
+        return failed;
+    }
+
+    static void UpdateScreen(Runtime runtime)
+    {
+        runtime.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        runtime.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 }

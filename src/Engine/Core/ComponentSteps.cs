@@ -22,14 +22,14 @@ internal sealed class ComponentSteps
 
         return new ComponentSteps
         {
-            Awake = Overrides(nameof(Component.Awake)),
-            OnEnable = Overrides(nameof(Component.OnEnable)),
-            Start = Overrides(nameof(Component.Start)),
-            FixedUpdate = Overrides(nameof(Component.FixedUpdate)),
-            Update = Overrides(nameof(Component.Update)),
-            LateUpdate = Overrides(nameof(Component.LateUpdate)),
-            OnDisable = Overrides(nameof(Component.OnDisable)),
-            OnDestroy = Overrides(nameof(Component.OnDestroy)),
+            Awake = Overrides("Awake"),
+            OnEnable = Overrides("OnEnable"),
+            Start = Overrides("Start"),
+            FixedUpdate = Overrides("FixedUpdate"),
+            Update = Overrides("Update"),
+            LateUpdate = Overrides("LateUpdate"),
+            OnDisable = Overrides("OnDisable"),
+            OnDestroy = Overrides("OnDestroy"),
         };
     }
 }

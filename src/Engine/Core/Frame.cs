@@ -58,6 +58,7 @@ public sealed class Frame(Runtime runtime)
         runtime.Animation.Advance(time.DeltaTime);
         mark = Lap(Phase.Animation, mark);
         scene.RunLateUpdates();
+        runtime.Audio.Advance(time.UnscaledDeltaTime);
         mark = Lap(Phase.Late, mark);
 
         // 7. removals and a requested scene load

@@ -1,4 +1,5 @@
 using Pilgrim.Engine.Animation;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Storage;
@@ -22,6 +23,7 @@ public sealed class Runtime
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Interface = new InterfaceSystem(this);
+        Audio = new AudioSystem(this);
         Frame = new Frame(this);
     }
 
@@ -37,6 +39,7 @@ public sealed class Runtime
     public PhysicsWorld Physics { get; }
     public AnimationSystem Animation { get; }
     public InterfaceSystem Interface { get; }
+    public AudioSystem Audio { get; }
     public Frame Frame { get; }
 
     /// <summary>When true, exceptions thrown by components propagate (tests); otherwise they are logged and the frame goes on.</summary>
@@ -47,5 +50,6 @@ public sealed class Runtime
         Physics.Clear();
         Animation.Clear();
         Interface.Clear();
+        Audio.Clear();
     }
 }

@@ -111,11 +111,11 @@ public sealed class Scene
         if (steps.Update) _updates.Add(c);
         if (steps.LateUpdate) _lateUpdates.Add(c);
         _startPending.Add(c);
-        if (steps.Awake) Call(c, static x => x.Awake(), "Awake");
+        if (steps.Awake) Call(c, static x => x.CallAwake(), "Awake");
         if (c.Enabled && !c.IsRemoved && c.SceneObject.ActiveInHierarchy && !c.EnableSent)
         {
             c.EnableSent = true;
-            if (steps.OnEnable) Call(c, static x => x.OnEnable(), "OnEnable");
+            if (steps.OnEnable) Call(c, static x => x.CallOnEnable(), "OnEnable");
         }
     }
 
@@ -149,13 +149,13 @@ public sealed class Scene
     void SendEnable(Component c)
     {
         c.EnableSent = true;
-        if (c.Steps.OnEnable) Call(c, static x => x.OnEnable(), "OnEnable");
+        if (c.Steps.OnEnable) Call(c, static x => x.CallOnEnable(), "OnEnable");
     }
 
     void SendDisable(Component c)
     {
         c.EnableSent = false;
-        if (c.Steps.OnDisable) Call(c, static x => x.OnDisable(), "OnDisable");
+        if (c.Steps.OnDisable) Call(c, static x => x.CallOnDisable(), "OnDisable");
     }
 
     internal void Call(Component c, Action<Component> step, string stepName)
@@ -178,13 +178,13 @@ public sealed class Scene
             if (!c.IsActiveAndEnabled) continue;
             _startPending.RemoveAt(i--);
             c.IsStarted = true;
-            if (c.Steps.Start) Call(c, static x => x.Start(), "Start");
+            if (c.Steps.Start) Call(c, static x => x.CallStart(), "Start");
         }
     }
 
-    internal void RunFixedUpdates() => RunStep(_fixedUpdates, static x => x.FixedUpdate(), "FixedUpdate");
-    internal void RunUpdates() => RunStep(_updates, static x => x.Update(), "Update");
-    internal void RunLateUpdates() => RunStep(_lateUpdates, static x => x.LateUpdate(), "LateUpdate");
+    internal void RunFixedUpdates() => RunStep(_fixedUpdates, static x => x.CallFixedUpdate(), "FixedUpdate");
+    internal void RunUpdates() => RunStep(_updates, static x => x.CallUpdate(), "Update");
+    internal void RunLateUpdates() => RunStep(_lateUpdates, static x => x.CallLateUpdate(), "LateUpdate");
 
     void RunStep(List<Component> list, Action<Component> step, string stepName)
     {
@@ -247,7 +247,7 @@ public sealed class Scene
     {
         if (c.IsRemoved) return;
         if (c.EnableSent) SendDisable(c);
-        if (c.IsAwake && c.Steps.OnDestroy) Call(c, static x => x.OnDestroy(), "OnDestroy");
+        if (c.IsAwake && c.Steps.OnDestroy) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
         Sequences.StopAll(c);
         c.IsRemoved = true;
         c.SceneObject.Detach(c);
@@ -260,7 +260,7 @@ public sealed class Scene
         foreach (var child in o.Transform.Children.ToArray()) RemoveTree(child.SceneObject);
         foreach (var c in o.Components)
         {
-            if (c.IsAwake && c.Steps.OnDestroy) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            if (c.IsAwake && c.Steps.OnDestroy) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
             Sequences.StopAll(c);
             c.IsRemoved = true;
         }

@@ -18,9 +18,9 @@ public sealed class BallJoint : Component
     /// <summary>The pin point in this object's local space.</summary>
     public Vector3 Anchor { get => _anchor; set { _anchor = value; Dirty = true; } }
 
-    protected internal override void OnEnable() => Runtime.Physics.Register(this);
-    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
-    protected internal override void OnDestroy() => Runtime.Physics.Unregister(this);
+    protected override void OnEnable() => Runtime.Physics.Register(this);
+    protected override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected override void OnDestroy() => Runtime.Physics.Unregister(this);
 
     internal bool Registered;
     internal bool Dirty = true;

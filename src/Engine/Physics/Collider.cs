@@ -54,9 +54,9 @@ public abstract class Collider : Component
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation = Quaternion.Identity;
 
-    protected internal override void OnEnable() => Runtime.Physics.Register(this);
-    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
-    protected internal override void OnDestroy() => Runtime.Physics.Unregister(this);
+    protected override void OnEnable() => Runtime.Physics.Register(this);
+    protected override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected override void OnDestroy() => Runtime.Physics.Unregister(this);
 
     /// <summary>Size, centre or kind changed: the shape is rebuilt before the next step or query.</summary>
     protected void ShapeChanged()

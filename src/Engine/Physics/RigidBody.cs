@@ -102,9 +102,9 @@ public sealed class RigidBody : Component
     public Vector3 InterpolatedPosition(float alpha) => Vector3.Lerp(PreviousPosition, Transform.Position, Math.Clamp(alpha, 0f, 1f));
     public Quaternion InterpolatedRotation(float alpha) => Quaternion.Slerp(PreviousRotation, Transform.Rotation, Math.Clamp(alpha, 0f, 1f));
 
-    protected internal override void OnEnable() => Runtime.Physics.Register(this);
-    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
-    protected internal override void OnDestroy() => Runtime.Physics.Unregister(this);
+    protected override void OnEnable() => Runtime.Physics.Register(this);
+    protected override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected override void OnDestroy() => Runtime.Physics.Unregister(this);
 
     // ---- world membership ----
 

@@ -4,24 +4,38 @@ using Pilgrim.Engine.Core;
 namespace Pilgrim.Engine.Rendering;
 
 /// <summary>
-/// A perspective camera looking along its forward axis. The enabled camera tagged "MainCamera" draws.
-/// Viewport coordinates run 0–1 from the bottom-left; screen coordinates are pixels from the bottom-left.
-/// (API placeholder: the window layer completes the conversions.)
+/// A camera looking along its object's forward axis (+z), up along its up axis. The enabled, active
+/// camera tagged "MainCamera" draws. Viewport coordinates run 0–1 from the bottom-left of the screen;
+/// screen coordinates are pixels from the bottom-left; the z of both is the distance in front of the
+/// camera along its forward axis. The renderer draws with exactly these projections, so a point
+/// converted here lands on the pixel where it is drawn.
 /// </summary>
 public sealed class Camera : Component
 {
     public const string MainTag = "MainCamera";
 
+    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView = 60f;
     public float NearClip = 0.3f;
     public float FarClip = 1000f;
+
+    /// <summary>Draws with a parallel projection of half-height <see cref="OrthographicSize"/> metres.</summary>
+    public bool Orthographic;
+    public float OrthographicSize = 5f;
+
+    /// <summary>Colour behind everything when the scene has no sky.</summary>
     public Color Background = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>Draws a sky gradient behind the scene instead of <see cref="Background"/>.</summary>
+    public bool Sky = true;
 
     /// <summary>The enabled, active camera tagged "MainCamera" of the runtime's scene, or null.</summary>
     public static Camera? Main(Runtime runtime)
     {
-        foreach (var o in runtime.Scene.Objects)
+        var objects = runtime.Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsRemoved || !o.ActiveInHierarchy || o.Tag != MainTag) continue;
             var c = o.GetComponent<Camera>();
             if (c != null && c.Enabled) return c;
@@ -29,10 +43,79 @@ public sealed class Camera : Component
         return null;
     }
 
+    /// <summary>Screen width over height; a degenerate screen counts as square.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var s = Runtime.Screen;
+            return s.Width > 0 && s.Height > 0 ? (float)s.Width / s.Height : 1f;
+        }
+    }
+
+    /// <summary>Half the visible height at one metre in front (perspective) or half the visible height (orthographic).</summary>
+    float HalfHeightFactor => Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
+
+    /// <summary>The world point expressed in the camera's axes (x right, y up, z forward), unscaled.</summary>
+    public Vector3 WorldToCameraSpace(Vector3 world) =>
+        Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+
+    public Vector3 CameraSpaceToWorld(Vector3 local) => Transform.Position + Vector3.Transform(local, Transform.Rotation);
+
     /// <summary>x, y in 0–1 from the bottom-left; z is the distance in front of the camera.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world) => Vector3.Zero;
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var local = WorldToCameraSpace(world);
+        float h = HalfHeightFactor, w = h * Aspect;
+        if (!Orthographic)
+        {
+            float z = MathF.Abs(local.Z) < 1e-6f ? (local.Z < 0f ? -1e-6f : 1e-6f) : local.Z;
+            h *= z;
+            w *= z;
+        }
+        return new Vector3(0.5f + 0.5f * local.X / w, 0.5f + 0.5f * local.Y / h, local.Z);
+    }
 
-    public Vector3 WorldToScreenPoint(Vector3 world) => Vector3.Zero;
+    /// <summary>Pixels from the bottom-left; z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
 
-    public Vector3 ViewportToWorldPoint(Vector3 viewport) => Vector3.Zero;
+    /// <summary>The world point at viewport (x, y) and distance z in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float h = HalfHeightFactor, w = h * Aspect;
+        if (!Orthographic)
+        {
+            h *= viewport.Z;
+            w *= viewport.Z;
+        }
+        var local = new Vector3((viewport.X * 2f - 1f) * w, (viewport.Y * 2f - 1f) * h, viewport.Z);
+        return CameraSpaceToWorld(local);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 ViewportToScreenPoint(Vector3 viewport)
+    {
+        var s = Runtime.Screen;
+        return new Vector3(viewport.X * s.Width, viewport.Y * s.Height, viewport.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var s = Runtime.Screen;
+        return new Vector3(s.Width > 0 ? screen.X / s.Width : 0f, s.Height > 0 ? screen.Y / s.Height : 0f, screen.Z);
+    }
+
+    /// <summary>The ray from the near plane through viewport (x, y), pointing away from the camera.</summary>
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var origin = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClip));
+        var direction = Orthographic ? Transform.Forward : Vector3.Normalize(origin - Transform.Position);
+        return new Ray(origin, direction);
+    }
+
+    /// <summary>The ray from the near plane through screen pixel (x, y) from the bottom-left.</summary>
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 }

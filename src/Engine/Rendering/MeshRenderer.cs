@@ -8,4 +8,8 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh;
     public Material? Material;
     public bool CastShadows = true;
+    public bool ReceiveShadows = true;
+
+    /// <summary>The material, for game code that changes a renderer's look.</summary>
+    public Material SharedMaterial => Material ??= new Material();
 }

@@ -192,5 +192,5 @@ public class BodyMotionTests
 internal sealed class Mover : Component
 {
     public Vector3 Velocity { get; set; }
-    protected internal override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
 }

@@ -69,5 +69,5 @@ internal sealed class Recorder : Component, ITriggerEnter, ITriggerStay, ITrigge
 internal sealed class Driver : Component
 {
     public Vector3 Velocity { get; set; }
-    protected internal override void FixedUpdate() => GetComponent<RigidBody>()!.Velocity = Velocity;
+    protected override void FixedUpdate() => GetComponent<RigidBody>()!.Velocity = Velocity;
 }

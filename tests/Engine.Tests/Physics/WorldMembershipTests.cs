@@ -138,7 +138,7 @@ public class WorldMembershipTests
 
     sealed class Turner : Component
     {
-        protected internal override void FixedUpdate() => Transform.Rotation = Angles.Yaw(Time.Time * 30f);
+        protected override void FixedUpdate() => Transform.Rotation = Angles.Yaw(Time.Time * 30f);
     }
 }
 

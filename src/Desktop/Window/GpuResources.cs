@@ -1,0 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Pilgrim.Engine.Rendering.Mesh;
+using EngineTexture = Pilgrim.Engine.Rendering.Texture;
+
+namespace Pilgrim.Desktop.Window;
+
+/// <summary>Uploads engine meshes and textures to the GPU on first use and again when their version changes.</summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    sealed class MeshEntry
+    {
+        public Mesh Mesh;
+        public int Version;
+        public int LastUsedFrame;
+    }
+
+    sealed class TextureEntry
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+
+    readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
+    int _frame;
+
+    public Texture2D White { get; private set; }
+
+    public int MeshCount => _meshes.Count;
+
+    public void Initialize()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        White = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Call once per drawn frame; meshes not drawn for a while are released.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % 600 != 0) return;
+        List<EngineMesh>? stale = null;
+        foreach (var (mesh, entry) in _meshes)
+            if (_frame - entry.LastUsedFrame > 600) (stale ??= new()).Add(mesh);
+        if (stale == null) return;
+        foreach (var mesh in stale)
+        {
+            Raylib.UnloadMesh(_meshes[mesh].Mesh);
+            _meshes.Remove(mesh);
+        }
+    }
+
+    /// <summary>The GPU copy of <paramref name="mesh"/>, or false for a mesh with nothing to draw.</summary>
+    public bool TryGetMesh(EngineMesh mesh, out Mesh gpu)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version != mesh.Version)
+            {
+                Raylib.UnloadMesh(entry.Mesh);
+                _meshes.Remove(mesh);
+            }
+            else
+            {
+                entry.LastUsedFrame = _frame;
+                gpu = entry.Mesh;
+                return true;
+            }
+        }
+        if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
+        {
+            gpu = default;
+            return false;
+        }
+        var uploaded = Upload(mesh);
+        _meshes[mesh] = new MeshEntry { Mesh = uploaded, Version = mesh.Version, LastUsedFrame = _frame };
+        gpu = uploaded;
+        return true;
+    }
+
+    /// <summary>Mirrors the mesh into raylib's frame (see <see cref="Handedness"/>) and uploads it.</summary>
+    static Mesh Upload(EngineMesh source)
+    {
+        int triangleCount = source.Triangles.Length / 3;
+        var triangles = new int[triangleCount * 3];
+        Handedness.ReverseWinding(source.Triangles, triangles);
+        // raylib indexes with 16 bits: bigger meshes are drawn unindexed.
+        bool indexed = source.Vertices.Length <= ushort.MaxValue;
+        int vertexCount = indexed ? source.Vertices.Length : triangles.Length;
+
+        var mesh = new Mesh { VertexCount = vertexCount, TriangleCount = triangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        if (source.Colors != null) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+
+        for (int i = 0; i < vertexCount; i++)
+        {
+            int s = indexed ? i : triangles[i];
+            if ((uint)s >= (uint)source.Vertices.Length) s = 0;
+            var p = Handedness.ToRaylib(source.Vertices[s]);
+            var n = source.Normals != null && s < source.Normals.Length ? Handedness.ToRaylib(source.Normals[s]) : Vector3.UnitY;
+            var uv = source.UVs != null && s < source.UVs.Length ? source.UVs[s] : Vector2.Zero;
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+            if (source.Colors != null)
+            {
+                var c = s < source.Colors.Length ? source.Colors[s] : Pilgrim.Engine.Rendering.Color.White;
+                mesh.Colors[i * 4] = ToByte(c.R); mesh.Colors[i * 4 + 1] = ToByte(c.G);
+                mesh.Colors[i * 4 + 2] = ToByte(c.B); mesh.Colors[i * 4 + 3] = ToByte(c.A);
+            }
+        }
+        if (indexed)
+        {
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
+            for (int i = 0; i < triangles.Length; i++)
+                mesh.Indices[i] = (ushort)((uint)triangles[i] < (uint)vertexCount ? triangles[i] : 0);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public Texture2D GetTexture(EngineTexture? texture)
+    {
+        if (texture == null) return White;
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version) return entry.Texture;
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+            entry.Version = texture.Version;
+            return entry.Texture;
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Smooth)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        _textures[texture] = new TextureEntry { Texture = gpu, Version = texture.Version };
+        return gpu;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _meshes.Values) Raylib.UnloadMesh(e.Mesh);
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
+        _meshes.Clear();
+        _textures.Clear();
+        if (White.Id != 0) Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Pilgrim.Engine.Input;
+using Raylib_cs;
+
+namespace Pilgrim.Desktop.Window;
+
+/// <summary>Feeds keyboard, mouse, touches and gamepads from raylib into the engine's input state once per frame.</summary>
+internal sealed class InputBackend
+{
+    static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    readonly Dictionary<int, Vector2> _lastTouches = new();
+    readonly List<Touch> _touches = new();
+    bool _cursorLocked;
+    bool _cursorHidden;
+
+    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> Keys => KeyMap;
+
+    static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var k = Key.A; k <= Key.Z; k++) map.Add((k, KeyboardKey.A + (k - Key.A)));
+        for (var k = Key.D0; k <= Key.D9; k++) map.Add((k, KeyboardKey.Zero + (k - Key.D0)));
+        for (var k = Key.F1; k <= Key.F12; k++) map.Add((k, KeyboardKey.F1 + (k - Key.F1)));
+        map.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape), (Key.Tab, KeyboardKey.Tab),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Insert, KeyboardKey.Insert),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon), (Key.Apostrophe, KeyboardKey.Apostrophe),
+            (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash),
+            (Key.Grave, KeyboardKey.Grave),
+        });
+        return map.ToArray();
+    }
+
+    /// <summary>Sets the starting mouse position so the first frame reports no movement.</summary>
+    public void Prime(InputState input)
+    {
+        input.SetMousePosition(MousePosition());
+        input.BeginFrame();
+    }
+
+    static Vector2 MousePosition()
+    {
+        var p = Raylib.GetMousePosition();
+        return new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+    }
+
+    public void Feed(InputState input)
+    {
+        input.BeginFrame();
+        foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+
+        input.SetMousePosition(MousePosition());
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        FeedTouches(input);
+        FeedGamepads(input);
+        ApplyCursor(input);
+    }
+
+    void FeedTouches(InputState input)
+    {
+        // GLFW reports no touches on the desktop (the mouse stands in for one); other platforms list them here.
+        _touches.Clear();
+        int count = Raylib.GetTouchPointCount();
+        int height = Raylib.GetScreenHeight();
+        for (int i = 0; i < count; i++)
+        {
+            int id = Raylib.GetTouchPointId(i);
+            var p = Raylib.GetTouchPosition(i);
+            var position = new Vector2(p.X, height - p.Y);
+            var phase = _lastTouches.TryGetValue(id, out var before) ? (before == position ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+            _touches.Add(new Touch(id, position, phase == TouchPhase.Began ? Vector2.Zero : position - before, phase));
+        }
+        foreach (var (id, position) in _lastTouches)
+        {
+            bool present = false;
+            foreach (var t in _touches) present |= t.FingerId == id;
+            if (!present) _touches.Add(new Touch(id, position, Vector2.Zero, TouchPhase.Ended));
+        }
+        _lastTouches.Clear();
+        foreach (var t in _touches)
+            if (t.Phase != TouchPhase.Ended) _lastTouches[t.FingerId] = t.Position;
+        input.SetTouches(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_touches));
+    }
+
+    static void FeedGamepads(InputState input)
+    {
+        // Every pad that is connected now counts, so one plugged in after launch works at once.
+        var combined = GamepadState.None;
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            var state = new GamepadState(
+                Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+                Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+            combined = combined.Combine(state);
+        }
+        GamepadMapping.Apply(combined, input);
+    }
+
+    void ApplyCursor(InputState input)
+    {
+        if (input.CursorLocked != _cursorLocked)
+        {
+            _cursorLocked = input.CursorLocked;
+            if (_cursorLocked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _cursorHidden = _cursorLocked;
+        }
+        bool hide = _cursorLocked || !input.CursorVisible;
+        if (hide != _cursorHidden)
+        {
+            _cursorHidden = hide;
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
+    }
+}

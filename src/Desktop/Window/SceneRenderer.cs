@@ -1,0 +1,366 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
+using Pilgrim.Engine.Rendering;
+using Raylib_cs;
+using Color = Pilgrim.Engine.Rendering.Color;
+using EngineCamera = Pilgrim.Engine.Rendering.Camera;
+using EngineMaterial = Pilgrim.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+
+namespace Pilgrim.Desktop.Window;
+
+/// <summary>
+/// Draws the scene through its main camera: a sky, every active mesh renderer lit by the first
+/// directional and ambient lights with a shadow map, then particles as camera-facing quads.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowSize = 1024;
+    const float ShadowArea = 36f; // metres across the shadowed square around the view
+
+    static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+    static readonly Color DefaultLightColor = new(1f, 0.96f, 0.88f);
+    static readonly Color DefaultAmbient = new(0.42f, 0.46f, 0.55f);
+
+    readonly GpuResources _gpu;
+    readonly List<MeshRenderer> _renderers = new();
+    readonly List<MeshRenderer> _transparent = new();
+    readonly List<ParticleSystem> _particles = new();
+    readonly List<Light> _lights = new();
+    readonly List<Collider> _colliders = new();
+    readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
+
+    Shader _lit;
+    Shader _depth;
+    Raylib_cs.Material _litMaterial;
+    Raylib_cs.Material _depthMaterial;
+    RenderTexture2D _shadowMap;
+    bool _shadowsAvailable;
+    int _locLightVP, _locUvScale, _locLightDirection, _locLightColor, _locAmbient, _locHaze, _locView, _locHazeDensity, _locTexel, _locUnlit, _locShadows, _locShadowMap;
+
+    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
+
+    public int DrawCalls { get; private set; }
+    public int ParticleQuads { get; private set; }
+
+    /// <summary>Sky colours: zenith and horizon.</summary>
+    public static readonly Color SkyTop = new(0.30f, 0.52f, 0.86f);
+    public static readonly Color SkyHorizon = new(0.78f, 0.87f, 0.96f);
+
+    public void Initialize()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
+        _locLightDirection = Raylib.GetShaderLocation(_lit, "lightDirection");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambientColor");
+        _locHaze = Raylib.GetShaderLocation(_lit, "hazeColor");
+        _locView = Raylib.GetShaderLocation(_lit, "viewPosition");
+        _locHazeDensity = Raylib.GetShaderLocation(_lit, "hazeDensity");
+        _locTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locShadows = Raylib.GetShaderLocation(_lit, "shadows");
+        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+
+        _shadowMap = LoadShadowMap(ShadowSize);
+        _shadowsAvailable = _shadowMap.Id != 0;
+        int slot = 10;
+        Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
+        float texel = 1f / ShadowSize;
+        Raylib.SetShaderValue(_lit, _locTexel, &texel, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>A framebuffer with only a depth texture: the light's view of the scene.</summary>
+    static RenderTexture2D LoadShadowMap(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Format = (PixelFormat)19, Mipmaps = 1 };
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete) return default;
+        target.Texture = new Texture2D { Width = size, Height = size };
+        return target;
+    }
+
+    public void Draw(Runtime runtime, EngineCamera? camera, bool drawColliders)
+    {
+        DrawCalls = 0;
+        ParticleQuads = 0;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (camera == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            return;
+        }
+        // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
+        Raylib.ClearBackground(ToRaylib(camera.Background));
+        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(SkyTop), ToRaylib(SkyHorizon));
+
+        _gpu.BeginFrame();
+        CollectRenderers(runtime);
+        var (lightDirection, lightColor, ambient, shadows) = FindLights(runtime);
+        var view = Handedness.ToRaylib(camera);
+        var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
+
+        bool castShadows = shadows && _shadowsAvailable;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (castShadows) lightVP = DrawShadowPass(camera, raylibLight);
+
+        SetVector(_locLightDirection, raylibLight);
+        SetVector(_locLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
+        SetVector(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
+        SetVector(_locHaze, new Vector3(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B));
+        SetVector(_locView, view.Position);
+        float haze = camera.Sky ? 0.006f : 0f;
+        Raylib.SetShaderValue(_lit, _locHazeDensity, &haze, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        if (castShadows)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.EnableTexture(_shadowMap.Depth.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (r.Material is { Transparent: true }) _transparent.Add(r);
+            else DrawRenderer(r, castShadows && r.ReceiveShadows);
+        }
+        if (_transparent.Count > 0)
+        {
+            var eye = camera.Transform.Position;
+            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+            Rlgl.DisableDepthMask();
+            foreach (var r in _transparent) DrawRenderer(r, castShadows && r.ReceiveShadows);
+            Rlgl.EnableDepthMask();
+        }
+        if (castShadows)
+        {
+            Rlgl.ActiveTextureSlot(10);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        DrawParticles(runtime, camera);
+        if (drawColliders) DrawColliders(runtime);
+        Raylib.EndMode3D();
+    }
+
+    void CollectRenderers(Runtime runtime)
+    {
+        _renderers.Clear();
+        runtime.Scene.FindObjectsOfType(_renderers);
+        for (int i = _renderers.Count - 1; i >= 0; i--)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == null) _renderers.RemoveAt(i);
+        }
+    }
+
+    (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights(Runtime runtime)
+    {
+        _lights.Clear();
+        runtime.Scene.FindObjectsOfType(_lights);
+        Light? sun = null, sky = null;
+        foreach (var l in _lights)
+        {
+            if (!l.IsActiveAndEnabled) continue;
+            if (l.Kind == LightKind.Directional) sun ??= l;
+            else sky ??= l;
+        }
+        var direction = sun != null ? sun.Transform.Forward : DefaultLightDirection;
+        var color = sun != null ? Scale(sun.Color, sun.Intensity) : DefaultLightColor;
+        var ambient = sky != null ? Scale(sky.Color, sky.Intensity) : DefaultAmbient;
+        return (direction, color, ambient, sun == null || sun.Shadows);
+    }
+
+    static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    /// <summary>Renders the casters' depth from the light into the shadow map; returns the light's view-projection.</summary>
+    Matrix4x4 DrawShadowPass(EngineCamera camera, Vector3 raylibLight)
+    {
+        // The shadowed square follows the view: centred a little ahead of the camera, on its focus.
+        var t = camera.Transform;
+        var focus = Handedness.ToRaylib(t.Position + t.Forward * MathF.Min(ShadowArea * 0.45f, camera.FarClip * 0.5f));
+        // Snap to whole shadow texels so edges do not crawl as the camera moves.
+        float texel = ShadowArea / ShadowSize;
+        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
+        var up = MathF.Abs(raylibLight.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var lightCamera = new Camera3D
+        {
+            Position = focus - raylibLight * 60f,
+            Target = focus,
+            Up = up,
+            FovY = ShadowArea,
+            Projection = CameraProjection.Orthographic,
+        };
+
+        Raylib.BeginTextureMode(_shadowMap);
+        Raylib.ClearBackground(RlColor.White);
+        Rlgl.SetClipPlanes(1f, 140f);
+        Raylib.BeginMode3D(lightCamera);
+        var lightView = Rlgl.GetMatrixModelview();
+        var lightProjection = Rlgl.GetMatrixProjection();
+        foreach (var r in _renderers)
+        {
+            if (!r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
+            if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
+            var world = r.Transform.LocalToWorld;
+            Rlgl.SetCullFace(Handedness.FlipsWinding(world) ? 0 : 1);
+            Raylib.DrawMesh(mesh, _depthMaterial, Handedness.ModelMatrix(world));
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    void DrawRenderer(MeshRenderer r, bool receiveShadows)
+    {
+        if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) return;
+        var material = r.Material ?? DefaultMaterial;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(material.Texture);
+        int unlit = material.Unlit ? 1 : 0;
+        int shadows = receiveShadows ? 1 : 0;
+        var uvScale = material.TextureScale;
+        Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _locShadows, &shadows, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
+        var world = r.Transform.LocalToWorld;
+        bool flip = Handedness.FlipsWinding(world);
+        if (flip) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(mesh, _litMaterial, Handedness.ModelMatrix(world));
+        if (flip) Rlgl.SetCullFace(1);
+        DrawCalls++;
+    }
+
+    static readonly EngineMaterial DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
+
+    void DrawParticles(Runtime runtime, EngineCamera camera)
+    {
+        _particles.Clear();
+        runtime.Scene.FindObjectsOfType(_particles);
+        if (_particles.Count == 0) return;
+        var right = Handedness.ToRaylib(camera.Transform.Right);
+        var up = Handedness.ToRaylib(camera.Transform.Up);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var system in _particles)
+        {
+            if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            var texture = _gpu.GetTexture(system.Texture ?? _particleDisc);
+            Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(texture.Id);
+            foreach (ref readonly var p in system.Particles)
+            {
+                var center = Handedness.ToRaylib(system.WorldPositionOf(p));
+                float half = system.SizeOf(p) * 0.5f;
+                var c = system.ColorOf(p);
+                float cos = MathF.Cos(p.Rotation * Angles.Deg2Rad), sin = MathF.Sin(p.Rotation * Angles.Deg2Rad);
+                var r = (right * cos + up * sin) * half;
+                var u = (up * cos - right * sin) * half;
+                Rlgl.Color4ub(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
+                Rlgl.TexCoord2f(0, 0); Vertex(center - r + u);
+                Rlgl.TexCoord2f(0, 1); Vertex(center - r - u);
+                Rlgl.TexCoord2f(1, 1); Vertex(center + r - u);
+                Rlgl.TexCoord2f(1, 0); Vertex(center + r + u);
+                ParticleQuads++;
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    void DrawColliders(Runtime runtime)
+    {
+        _colliders.Clear();
+        runtime.Scene.FindObjectsOfType(_colliders);
+        foreach (var c in _colliders)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            var color = c.IsTrigger ? new RlColor(255, 200, 0, 255) : c.AttachedBody != null ? new RlColor(0, 255, 120, 255) : new RlColor(255, 60, 200, 255);
+            var t = c.Transform;
+            switch (c)
+            {
+                case BoxCollider box:
+                    DrawOrientedBox(t, box.Center, box.Size, color);
+                    break;
+                case SphereCollider sphere:
+                {
+                    var s = t.LossyScale;
+                    float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+                    Raylib.DrawSphereWires(Handedness.ToRaylib(t.TransformPoint(sphere.Center)), sphere.Radius * scale, 8, 12, color);
+                    break;
+                }
+                case CapsuleCollider capsule:
+                {
+                    var axis = capsule.Direction switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+                    float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
+                    var a = t.TransformPoint(capsule.Center + axis * half);
+                    var b = t.TransformPoint(capsule.Center - axis * half);
+                    Raylib.DrawCapsuleWires(Handedness.ToRaylib(a), Handedness.ToRaylib(b), capsule.Radius, 8, 4, color);
+                    break;
+                }
+                default:
+                {
+                    var bounds = c.Bounds;
+                    Raylib.DrawCubeWiresV(Handedness.ToRaylib(bounds.Center), bounds.Size, color);
+                    break;
+                }
+            }
+        }
+    }
+
+    static void DrawOrientedBox(Pilgrim.Engine.Core.Transform t, Vector3 center, Vector3 size, RlColor color)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var local = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            corners[i] = Handedness.ToRaylib(t.TransformPoint(local));
+        }
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Raylib.DrawLine3D(corners[i], corners[i | bit], color);
+    }
+
+    void SetVector(int location, Vector3 v) => Raylib.SetShaderValue(_lit, location, &v, ShaderUniformDataType.Vec3);
+
+    public static RlColor ToRaylib(Color c) => new(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
+
+    public void Dispose()
+    {
+        if (_shadowMap.Id != 0)
+        {
+            Rlgl.UnloadTexture(_shadowMap.Depth.Id);
+            Rlgl.UnloadFramebuffer(_shadowMap.Id);
+        }
+        // The materials' map arrays belong to raylib; the shaders are unloaded with them.
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Pilgrim.Engine.Animation;
+
+public enum AnimatorParameterKind { Float, Bool, Trigger }

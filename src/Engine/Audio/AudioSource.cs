@@ -1,0 +1,71 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+
+namespace Pilgrim.Engine.Audio;
+
+/// <summary>
+/// Plays a clip, once or looping, at a volume. Disabling the source (or its object) stops it, and a
+/// disabled source does not start. With <see cref="Spatial"/> it is heard from its object's position.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip;
+    public float Volume = 1f;
+    public bool Loop;
+    public bool PlayOnAwake;
+
+    /// <summary>Heard from the object's position relative to the listener (false: everywhere alike, music).</summary>
+    public bool Spatial;
+
+    Voice? _voice;
+
+    public bool IsPlaying => _voice is { Finished: false };
+
+    /// <summary>Seconds into the clip of the playing voice.</summary>
+    public float PlaybackTime => _voice?.Time ?? 0f;
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    /// <summary>Starts the clip from the beginning (stopping this source's previous play).</summary>
+    public void Play()
+    {
+        Stop();
+        if (Clip == null || !IsActiveAndEnabled) return;
+        _voice = Runtime.Audio.Start(Clip, this, Volume, Loop, Spatial ? Transform.Position : null);
+        _voice.Main = true;
+    }
+
+    public void Stop()
+    {
+        if (_voice != null) Runtime.Audio.StopVoice(_voice);
+        _voice = null;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever this source plays.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null || !IsActiveAndEnabled) return;
+        Runtime.Audio.Start(clip, this, Volume * volumeScale, false, Spatial ? Transform.Position : null);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once at a world position, heard relative to the listener.</summary>
+    public static void PlayClipAtPoint(Runtime runtime, AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip != null) runtime.Audio.Start(clip, null, volume, false, position);
+    }
+
+    protected override void OnDisable() => Stop();
+
+    internal void OnVoiceSettings(Voice voice)
+    {
+        if (voice.Main)
+        {
+            voice.Volume = Volume;
+            voice.Loop = Loop;
+        }
+        if (Spatial) voice.Position = Transform.Position;
+    }
+}

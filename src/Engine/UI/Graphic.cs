@@ -1,0 +1,20 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Rendering;
+
+namespace Pilgrim.Engine.UI;
+
+/// <summary>Something the overlay draws in its object's <see cref="RectTransform"/>: an image or a text.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color = Color.White;
+
+    /// <summary>Whether pointers hit this graphic (and it counts for "is the pointer over a widget").</summary>
+    public bool RaycastTarget = true;
+
+    /// <summary>Multiplied into the colour when drawn; a button sets it for its hover and pressed looks.</summary>
+    public Color Tint { get; set; } = Color.White;
+
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+
+    public RectTransform? RectTransform => GetComponent<RectTransform>();
+}

@@ -1,0 +1,106 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Game.control;
+using Pilgrim.Game.level;
+
+namespace Pilgrim.Game.character;
+
+/// <summary>
+/// The registry of living characters, by scene object and in registration order, with the main player.
+/// It outlives scene loads. Each game thread has its own, so hosts running side by side (tests) do not share one.
+/// </summary>
+public static class Characters
+{
+    [ThreadStatic] static Character _mainPlayer;
+    [ThreadStatic] static Dictionary<SceneObject, Character>? _dictionary;
+    [ThreadStatic] static List<Character>? _list;
+
+    public static ref Character MainPlayer => ref _mainPlayer;
+
+    // Keys by reference: a removed object compares equal to null (and to other removed objects).
+    public static Dictionary<SceneObject, Character> dictionary => _dictionary ??= new Dictionary<SceneObject, Character>(ReferenceEqualityComparer.Instance);
+
+    public static List<Character> list => _list ??= new List<Character>();
+
+    public static Character Build(CharacterMotor motor)
+    {
+        var o = motor.SceneObject;
+        var side = o.GetComponent<CharacterSide>();
+        return new Character
+        {
+            Object = o,
+            Motor = motor,
+            AI = o.GetComponent<AIController>(),
+            Side = side != null ? side.Side : 0,
+            HasSide = side != null,
+        };
+    }
+
+    public static void Register(CharacterMotor? motor)
+    {
+        if (motor == null) return;
+        var record = Build(motor);
+        dictionary[motor.SceneObject] = record;
+        if (_mainPlayer.Object == null && motor.SceneObject.GetComponent<PlayerController>() != null) _mainPlayer = record;
+
+        var all = list;
+        bool matched = false;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!ReferenceEquals(all[i].Motor, motor)) continue;
+            all[i] = Build(motor);
+            matched = true;
+        }
+        if (!matched) all.Add(record);
+    }
+
+    public static void Unregister(CharacterMotor? motor)
+    {
+        if (motor == null) return;
+        dictionary.Remove(motor.SceneObject);
+        var all = list;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!ReferenceEquals(all[i].Motor, motor)) continue;
+            all.RemoveAt(i);
+            break;
+        }
+    }
+
+    /// <summary>The record of an object, built and kept (outside the list) on first request; empty without a motor.</summary>
+    public static Character Get(SceneObject? target)
+    {
+        if (target is null) return default;
+        if (dictionary.TryGetValue(target, out var found)) return found;
+        var motor = target.GetComponent<CharacterMotor>();
+        if (motor == null) return default;
+        var record = Build(motor);
+        dictionary[target] = record;
+        return record;
+    }
+
+    /// <summary>The living registered characters in order; walked lazily, so the list must not change meanwhile.</summary>
+    public static LivingCharacters All => new(list);
+
+    /// <summary>An allocation-free walk over the living entries of the list.</summary>
+    public readonly struct LivingCharacters(List<Character> source)
+    {
+        public Enumerator GetEnumerator() => new(source);
+
+        public struct Enumerator(List<Character> source)
+        {
+            int _index = -1;
+
+            public readonly Character Current => source[_index];
+
+            public bool MoveNext()
+            {
+                while (++_index < source.Count)
+                {
+                    var motor = source[_index].Motor;
+                    if (motor is not null && motor.IsAlive) return true;
+                }
+                return false;
+            }
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.character;
+
+namespace Pilgrim.Game.control;
+
+/// <summary>Attacks with the player's character the moment a pointer goes down on it, unless the hero is down.</summary>
+public sealed class TouchAttack : Component, IPointerDownHandler
+{
+    public CharacterMotor? Motor;
+
+    protected override void Start()
+    {
+        var player = Scene.FindWithTag("Player");
+        Motor = player != null ? player.GetComponent<CharacterMotor>() : null;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (HeroState.IsDown(Scene) || Motor == null) return;
+        Motor.InputAttack();
+    }
+}

@@ -1,0 +1,58 @@
+using System.Text.Json;
+using Pilgrim.Desktop;
+using Pilgrim.Desktop.Headless;
+
+namespace Pilgrim.Desktop.Tests;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-headless-").FullName;
+
+    public HeadlessRunTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", _directory);
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    [Fact]
+    public void Run_WritesOneTraceLinePerFrame_FollowingTheScript()
+    {
+        var input = Path.Combine(_directory, "in.txt");
+        var trace = Path.Combine(_directory, "trace.jsonl");
+        File.WriteAllText(input, "0-59 hold Right\n");
+        var errors = new StringWriter();
+        int code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "90", "--input", input, "--trace", trace, "--trace-filter", "Player"]), errors);
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(trace);
+        Assert.Equal(90, lines.Length);
+        using var last = JsonDocument.Parse(lines[^1]);
+        var root = last.RootElement;
+        Assert.Equal(89, root.GetProperty("frame").GetInt32());
+        Assert.Equal("Drift", root.GetProperty("scene").GetString());
+        var marker = root.GetProperty("objects")[0];
+        Assert.Equal("Marker", marker.GetProperty("name").GetString());
+        Assert.Equal(2.0, marker.GetProperty("pos")[0].GetDouble(), 3); // 60 frames at 2 m/s
+        Assert.Equal(90.0, marker.GetProperty("yaw").GetDouble(), 3);
+    }
+
+    [Theory]
+    [InlineData("missing.txt", null, "cannot read input script")]
+    [InlineData(null, "Nowhere", "no scene named \"Nowhere\"")]
+    public void BadInput_StopsWithExitCodeTwo(string? inputName, string? scene, string message)
+    {
+        var args = new List<string> { "--headless", "--scene", scene ?? "Drift", "--frames", "3" };
+        if (inputName != null) args.AddRange(["--input", Path.Combine(_directory, inputName)]);
+        var errors = new StringWriter();
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(args), errors));
+        Assert.Contains(message, errors.ToString());
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void BadScriptLine_IsNamed()
+    {
+        var input = Path.Combine(_directory, "bad.txt");
+        File.WriteAllText(input, "0 hold Right\n4 wiggle\n");
+        var errors = new StringWriter();
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors));
+        Assert.Contains("bad.txt:2", errors.ToString());
+    }
+}

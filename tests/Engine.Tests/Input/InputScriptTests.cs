@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pilgrim.Engine.Input;
+
+namespace Pilgrim.Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void HoldAndPress_DriveKeysFrameByFrame()
+    {
+        var script = InputScript.Parse("# walk then jump\n0-2 hold Right\n1 press Space\n");
+        var input = new InputState();
+        var seen = new List<(bool right, bool spaceDown, bool spaceHeld)>();
+        for (int f = 0; f < 4; f++)
+        {
+            script.Apply(f, input);
+            seen.Add((input.IsHeld(Key.Right), input.WentDown(Key.Space), input.IsHeld(Key.Space)));
+        }
+        Assert.Equal([(true, false, false), (true, true, true), (true, false, false), (false, false, false)], seen);
+        Assert.Equal(1f, InputAfter("0 hold D").GetAxis("Horizontal"));
+    }
+
+    static InputState InputAfter(string text)
+    {
+        var input = new InputState();
+        InputScript.Parse(text).Apply(0, input);
+        return input;
+    }
+
+    [Fact]
+    public void Mouse_SetsPositionAndButton()
+    {
+        var script = InputScript.Parse("0 mouse 100 200 down\n1 mouse 110 200 down\n2 mouse 110 200");
+        var input = new InputState();
+        script.Apply(0, input);
+        Assert.True(input.MouseWentDown(0));
+        script.Apply(1, input);
+        Assert.Equal(new Vector2(10, 0), input.MouseDelta);
+        Assert.True(input.IsMouseHeld(0));
+        script.Apply(2, input);
+        Assert.True(input.MouseWentUp(0));
+    }
+
+    [Fact]
+    public void Touch_BeginsMovesAndEnds()
+    {
+        var script = InputScript.Parse("0-1 touch 3 50 60\n2 touch 3 55 60");
+        var input = new InputState();
+        var phases = new List<TouchPhase>();
+        for (int f = 0; f < 4; f++)
+        {
+            script.Apply(f, input);
+            foreach (var t in input.Touches) phases.Add(t.Phase);
+        }
+        Assert.Equal([TouchPhase.Began, TouchPhase.Stationary, TouchPhase.Moved, TouchPhase.Ended], phases);
+    }
+
+    [Theory]
+    [InlineData("5 jump Space", "line 1", "unknown instruction \"jump\"")]
+    [InlineData("\n\nx hold Left", "line 3", "bad frame \"x\"")]
+    [InlineData("9-3 hold Left", "line 1", "ends before it starts")]
+    [InlineData("1 hold Banana", "line 1", "unknown key \"Banana\"")]
+    [InlineData("1 hold", "line 1", "hold takes one key")]
+    [InlineData("1 mouse 10", "line 1", "mouse takes X Y")]
+    [InlineData("1 mouse 10 20 up", "line 1", "expected \"down\"")]
+    [InlineData("1 touch -1 10 20", "line 1", "bad touch id")]
+    [InlineData("1 touch 0 ten 20", "line 1", "bad number \"ten\"")]
+    [InlineData("-1 hold Left", "line 1", "bad frame")]
+    [InlineData("1 hold 5", "line 1", "unknown key \"5\"")]
+    public void BadLine_NamesTheLine(string text, string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "script.txt"));
+        Assert.Contains("script.txt:" + line.Split(' ')[1], e.Message);
+        Assert.Contains(message, e.Message);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Game.control;
+
+namespace Pilgrim.Game.Tests.control;
+
+public class PlatformerCameraTests
+{
+    const float Dt = 1f / 60f;
+
+    /// <summary>A bare target tagged "Player" at the origin (no motor: path angle 90) and the camera 10 m behind it, 2 m up.</summary>
+    sealed class Fixture
+    {
+        public readonly HeadlessHost Host;
+        public SceneObject Target = null!;
+        public Camera Camera = null!;
+        public PlatformerCamera Follow = null!;
+
+        public Fixture(float zoom = 1f)
+        {
+            Host = new HeadlessHost(scenes => scenes.Register("Camera", scene =>
+            {
+                Target = scene.Create("Target");
+                Target.Tag = "Player";
+                var o = scene.Create("Main Camera", new Vector3(0f, 2f, -10f));
+                o.Tag = Camera.MainTag;
+                Camera = o.AddComponent<Camera>();
+                Follow = o.AddComponent<PlatformerCamera>(c => c.Zoom = zoom);
+            }), frameTime: Dt);
+            Host.Runtime.RethrowExceptions = true;
+            Host.Runtime.Log.WriteToStandardError = false;
+            Host.Load("Camera");
+            Host.Step();
+        }
+
+        public Vector3 Viewport => Camera.WorldToViewportPoint(Target.Transform.Position);
+
+        /// <summary>Moves the target at <paramref name="velocity"/> for <paramref name="seconds"/>, one frame at a time.</summary>
+        public void Move(Vector3 velocity, float seconds)
+        {
+            int frames = (int)MathF.Round(seconds / Dt);
+            for (int i = 0; i < frames; i++)
+            {
+                Target.Transform.Position += velocity * Dt;
+                Host.Step();
+            }
+        }
+    }
+
+    [Theory]
+    // walking speed along x, the anchor the shift carries the character to
+    [InlineData(-5f, 0.65f)]
+    [InlineData(5f, 0.35f)]
+    [InlineData(-2f, 0.65f)]
+    public void WalkingSideways_ShiftsCharacterToOppositeAnchor(float speed, float anchor)
+    {
+        var f = new Fixture();
+        f.Move(new Vector3(speed, 0f, 0f), 12f);
+        Assert.Equal(anchor, f.Viewport.X, 2);
+        Assert.True(f.Follow.IsUsingSide);
+    }
+
+    [Fact]
+    public void WalkingInsideDeadZone_LeavesCameraStillAcross()
+    {
+        var f = new Fixture();
+        var before = f.Camera.Transform.Position;
+        f.Move(new Vector3(2f, 0f, 0f), 0.5f);
+        Assert.Equal(before.X, f.Camera.Transform.Position.X, 4);
+        Assert.False(f.Follow.IsUsingSide);
+    }
+
+    [Fact]
+    public void StoppingAtAnchor_KeepsScreenPosition_ThenShiftEndsAndFades()
+    {
+        var f = new Fixture();
+        f.Move(new Vector3(-5f, 0f, 0f), 12f);
+        var camera = f.Camera.Transform.Position;
+        var viewport = f.Viewport;
+
+        f.Move(Vector3.Zero, 0.45f);
+        Assert.True(f.Follow.IsUsingSide);
+        f.Move(Vector3.Zero, 0.1f);
+        Assert.False(f.Follow.IsUsingSide);
+
+        f.Move(Vector3.Zero, 2f);
+        Assert.Equal(0f, f.Follow.Side, 2);
+        Assert.Equal(viewport.X, f.Viewport.X, 3);
+        Assert.Equal(camera.X, f.Camera.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Reversing_FlipsShiftDirection()
+    {
+        var f = new Fixture();
+        f.Move(new Vector3(-5f, 0f, 0f), 4f);
+        Assert.Equal(1f, f.Follow.TargetSide);
+        f.Move(new Vector3(5f, 0f, 0f), 0.2f);
+        Assert.Equal(-1f, f.Follow.TargetSide);
+        f.Move(new Vector3(5f, 0f, 0f), 12f);
+        Assert.Equal(0.35f, f.Viewport.X, 2);
+    }
+
+    [Theory]
+    // vertical speed, the border the character is held on
+    [InlineData(-20f, 0.4f)]
+    [InlineData(20f, 0.6f)]
+    public void LeavingUpOrDown_HoldsCharacterOnBorderAtOnce(float speed, float border)
+    {
+        var f = new Fixture();
+        f.Move(new Vector3(0f, speed, 0f), 0.5f);
+        Assert.Equal(border, f.Viewport.Y, 3);
+        f.Move(new Vector3(0f, speed, 0f), 0.5f);
+        Assert.Equal(border, f.Viewport.Y, 3);
+    }
+
+    [Fact]
+    public void FrozenTime_StillHoldsCharacterInsideTopAndBottom()
+    {
+        var f = new Fixture();
+        f.Host.Runtime.Time.TimeScale = 0f;
+        f.Target.Transform.Position += new Vector3(0f, -6f, 0f);
+        f.Host.Step();
+        Assert.Equal(0.4f, f.Viewport.Y, 3);
+    }
+
+    [Fact]
+    public void SceneZoom_DriftsBackToOne_ByFractionDtPerFrame()
+    {
+        var f = new Fixture(zoom: 2f);
+        // the first frame already ran in the fixture
+        Assert.Equal(2f - Dt, f.Follow.Zoom, 4);
+        f.Move(Vector3.Zero, 6f);
+        Assert.Equal(1f, f.Follow.Zoom, 2);
+    }
+
+    [Fact]
+    public void ZoomTo_GrowsDistanceTowardsTarget()
+    {
+        var f = new Fixture();
+        f.Follow.ZoomTo(2f, 0.5f);
+        f.Host.Step();
+        float zoom = 1f + Dt * 0.5f;
+        Assert.Equal(zoom, f.Follow.Zoom, 5);
+        Assert.Equal(-10f * zoom, f.Camera.Transform.Position.Z - f.Target.Transform.Position.Z, 3);
+
+        f.Move(Vector3.Zero, 20f);
+        Assert.Equal(2f, f.Follow.Zoom, 2);
+        Assert.Equal(-20f, f.Camera.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void DepthFollowsWithOneFrameLag()
+    {
+        var f = new Fixture();
+        f.Target.Transform.Position = new Vector3(0f, 0f, 3f);
+        f.Host.Step();
+        Assert.Equal(-10f, f.Camera.Transform.Position.Z, 3); // placed from last frame's pivot
+        f.Host.Step();
+        Assert.Equal(-7f, f.Camera.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void MissingTarget_LeavesCameraWhereItIs()
+    {
+        var f = new Fixture();
+        f.Host.Runtime.Scene.Destroy(f.Target);
+        f.Host.Step(); // the removal takes effect at the end of this frame
+        var before = f.Camera.Transform.Position;
+        f.Host.Run(3);
+        Assert.Equal(before, f.Camera.Transform.Position);
+    }
+}
