@@ -28,7 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<Light> _lights = new();
-    readonly List<Collider> _colliders = new();
+    readonly List<DebugShape> _shapes = new();
+    readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
+    float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
     Shader _lit;
@@ -42,6 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu) => _gpu = gpu;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draws bodies moved by physics between their last two steps, so motion is smooth at any frame rate.</summary>
+    public bool Interpolate { get; set; } = true;
     public int ParticleQuads { get; private set; }
 
     /// <summary>Sky colours: zenith and horizon.</summary>
@@ -109,6 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _gpu.BeginFrame();
         CollectRenderers(runtime);
+        _bodyOffsets.Clear();
+        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
         var (lightDirection, lightColor, ambient, shadows) = FindLights(runtime);
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
@@ -220,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (!r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = WorldMatrix(r);
             Rlgl.SetCullFace(Handedness.FlipsWinding(world) ? 0 : 1);
             Raylib.DrawMesh(mesh, _depthMaterial, Handedness.ModelMatrix(world));
             DrawCalls++;
@@ -243,12 +250,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locShadows, &shadows, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
-        var world = r.Transform.LocalToWorld;
+        var world = WorldMatrix(r);
         bool flip = Handedness.FlipsWinding(world);
         if (flip) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(mesh, _litMaterial, Handedness.ModelMatrix(world));
         if (flip) Rlgl.SetCullFace(1);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
+    /// not yet passed (the simulation itself is left as it is).
+    /// </summary>
+    Matrix4x4 WorldMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        if (_alpha >= 1f) return world;
+        var body = r.GetComponentInParent<RigidBody>();
+        if (body == null || !body.IsActiveAndEnabled) return world;
+        if (!_bodyOffsets.TryGetValue(body, out var offset))
+        {
+            var position = body.Transform.Position;
+            var rotation = body.Transform.Rotation;
+            var drawnPosition = body.InterpolatedPosition(_alpha);
+            var drawnRotation = body.InterpolatedRotation(_alpha);
+            offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation))
+                   * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+            _bodyOffsets[body] = offset;
+        }
+        return world * offset;
     }
 
     static readonly EngineMaterial DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
@@ -296,52 +326,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawColliders(Runtime runtime)
     {
-        _colliders.Clear();
-        runtime.Scene.FindObjectsOfType(_colliders);
-        foreach (var c in _colliders)
+        runtime.Physics.DebugShapes(_shapes);
+        foreach (var shape in _shapes)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            var color = c.IsTrigger ? new RlColor(255, 200, 0, 255) : c.AttachedBody != null ? new RlColor(0, 255, 120, 255) : new RlColor(255, 60, 200, 255);
-            var t = c.Transform;
-            switch (c)
+            var color = shape.IsTrigger ? new RlColor(255, 200, 0, 255)
+                : shape.IsStatic ? new RlColor(255, 60, 200, 255)
+                : shape.IsSleeping ? new RlColor(140, 140, 140, 255)
+                : new RlColor(0, 255, 120, 255);
+            switch (shape.Kind)
             {
-                case BoxCollider box:
-                    DrawOrientedBox(t, box.Center, box.Size, color);
+                case DebugShapeKind.Box:
+                    DrawOrientedBox(shape.Position, shape.Rotation, shape.Size, color);
                     break;
-                case SphereCollider sphere:
-                {
-                    var s = t.LossyScale;
-                    float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                    Raylib.DrawSphereWires(Handedness.ToRaylib(t.TransformPoint(sphere.Center)), sphere.Radius * scale, 8, 12, color);
+                case DebugShapeKind.Sphere:
+                    Raylib.DrawSphereWires(Handedness.ToRaylib(shape.Position), shape.Size.X, 8, 12, color);
                     break;
-                }
-                case CapsuleCollider capsule:
+                case DebugShapeKind.Capsule:
                 {
-                    var axis = capsule.Direction switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
-                    float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
-                    var a = t.TransformPoint(capsule.Center + axis * half);
-                    var b = t.TransformPoint(capsule.Center - axis * half);
-                    Raylib.DrawCapsuleWires(Handedness.ToRaylib(a), Handedness.ToRaylib(b), capsule.Radius, 8, 4, color);
-                    break;
-                }
-                default:
-                {
-                    var bounds = c.Bounds;
-                    Raylib.DrawCubeWiresV(Handedness.ToRaylib(bounds.Center), bounds.Size, color);
+                    float radius = shape.Size.X, half = MathF.Max(0f, shape.Size.Y * 0.5f - radius);
+                    var axis = Vector3.Transform(Vector3.UnitY, shape.Rotation) * half;
+                    Raylib.DrawCapsuleWires(Handedness.ToRaylib(shape.Position + axis), Handedness.ToRaylib(shape.Position - axis), radius, 8, 4, color);
                     break;
                 }
             }
         }
     }
 
-    static void DrawOrientedBox(Pilgrim.Engine.Core.Transform t, Vector3 center, Vector3 size, RlColor color)
+    static void DrawOrientedBox(Vector3 center, Quaternion rotation, Vector3 size, RlColor color)
     {
         var h = size * 0.5f;
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
         {
-            var local = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-            corners[i] = Handedness.ToRaylib(t.TransformPoint(local));
+            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            corners[i] = Handedness.ToRaylib(center + Vector3.Transform(local, rotation));
         }
         for (int i = 0; i < 8; i++)
             for (int bit = 1; bit < 8; bit <<= 1)
