@@ -266,8 +266,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var world = r.Transform.LocalToWorld;
         if (_alpha >= 1f) return world;
+        // Kinematic bodies are usually moved by scripts in the frame update, so their transform is already
+        // where they should be drawn; only bodies the simulation moves lag behind the frame.
         var body = r.GetComponentInParent<RigidBody>();
-        if (body == null || !body.IsActiveAndEnabled) return world;
+        if (body == null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
         if (!_bodyOffsets.TryGetValue(body, out var offset))
         {
             var position = body.Transform.Position;
