@@ -49,9 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Interpolate { get; set; } = true;
     public int ParticleQuads { get; private set; }
 
-    /// <summary>Sky colours: zenith and horizon.</summary>
-    public static readonly Color SkyTop = new(0.30f, 0.52f, 0.86f);
-    public static readonly Color SkyHorizon = new(0.78f, 0.87f, 0.96f);
 
     public void Initialize()
     {
@@ -108,9 +105,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
+        var sky = Sky.Find(runtime);
+        var skyTop = sky?.TopColor ?? Sky.DefaultTop;
+        var skyHorizon = sky?.HorizonColor ?? Sky.DefaultHorizon;
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(SkyTop), ToRaylib(SkyHorizon));
+        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         _gpu.BeginFrame();
         CollectRenderers(runtime);
@@ -127,9 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVector(_locLightDirection, raylibLight);
         SetVector(_locLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
         SetVector(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVector(_locHaze, new Vector3(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B));
+        SetVector(_locHaze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
         SetVector(_locView, view.Position);
-        float haze = camera.Sky ? 0.006f : 0f;
+        float haze = camera.Sky ? MathF.Max(0f, sky?.HazeDensity ?? Sky.DefaultHaze) : 0f;
         Raylib.SetShaderValue(_lit, _locHazeDensity, &haze, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
 

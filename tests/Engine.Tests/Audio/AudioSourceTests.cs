@@ -66,9 +66,14 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayOnAwake_StartsWithTheScene()
+    public void PlayOnAwake_StartsWithTheSceneAndWhenEnabledAgain()
     {
-        var (_, source) = Stage(s => s.PlayOnAwake = true);
+        var (host, source) = Stage(s => { s.PlayOnAwake = true; s.Loop = true; });
+        Assert.True(source.IsPlaying);
+        source.Enabled = false;
+        host.Run(1);
+        Assert.False(source.IsPlaying);
+        source.Enabled = true;
         Assert.True(source.IsPlaying);
     }
 
