@@ -145,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         foreach (var r in _renderers)
         {
+            if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
             if (r.Material is { Transparent: true }) _transparent.Add(r);
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
@@ -223,9 +224,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCamera);
         var lightView = Rlgl.GetMatrixModelview();
         var lightProjection = Rlgl.GetMatrixProjection();
+        var lightRotation = Quaternion.Inverse(Angles.LookRotation(Handedness.FromRaylib(raylibLight)));
+        var engineFocus = Handedness.FromRaylib(focus);
         foreach (var r in _renderers)
         {
             if (!r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
+            // Only casters inside the light's square matter.
+            var across = Vector3.Transform(BoundingSphere(r, out float radius) - engineFocus, lightRotation);
+            if (MathF.Abs(across.X) > ShadowArea * 0.5f + radius || MathF.Abs(across.Y) > ShadowArea * 0.5f + radius) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
             var world = WorldMatrix(r);
             Rlgl.SetCullFace(Handedness.FlipsWinding(world) ? 0 : 1);
@@ -236,6 +242,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    /// <summary>The world centre and radius of a sphere around the renderer's mesh.</summary>
+    static Vector3 BoundingSphere(MeshRenderer r, out float radius)
+    {
+        var (min, max) = r.Mesh!.Bounds;
+        var t = r.Transform;
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        radius = (max - min).Length() * 0.5f * scale;
+        return t.TransformPoint((min + max) * 0.5f);
     }
 
     void DrawRenderer(MeshRenderer r, bool receiveShadows)
