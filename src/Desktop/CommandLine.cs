@@ -18,8 +18,11 @@ public sealed record CommandLine
     public int Height { get; init; } = 720;
     public bool Help { get; init; }
 
+    /// <summary>Shows the debug overlay (F3) from the first frame.</summary>
+    public bool Overlay { get; init; }
+
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--input FILE]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
 
     /// <summary>Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -74,6 +77,7 @@ public sealed record CommandLine
                     result = result with { Width = w, Height = h };
                     break;
                 }
+                case "--overlay": result = result with { Overlay = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option \"{flag}\"");
             }
@@ -84,6 +88,7 @@ public sealed record CommandLine
             if (result.Scene == null) throw new ArgumentException("--headless needs --scene NAME");
             if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
+            if (result.Overlay) throw new ArgumentException("--overlay needs a window; drop --headless");
         }
         else if (result.TracePath != null || result.TraceFilter != null)
         {

@@ -59,7 +59,7 @@ public static class WindowRun
         var widgets = new InterfaceRenderer(gpu);
         var input = new InputBackend();
         var audio = new AudioBackend();
-        var overlay = new DebugOverlay();
+        var overlay = new DebugOverlay { Visible = options.Overlay };
         bool failed = false;
         try
         {

@@ -3,7 +3,7 @@ using Pilgrim.Engine.Input;
 namespace Pilgrim.Desktop.Window;
 
 /// <summary>What a gamepad reports in one frame: the left stick (y down, as pads report it) and the buttons the game uses.</summary>
-internal readonly record struct GamepadState(
+public readonly record struct GamepadState(
     float StickX, float StickY,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
     bool South, bool West, bool North, bool Start)
@@ -30,7 +30,7 @@ internal readonly record struct GamepadState(
 /// </list>
 /// Keys already held on the keyboard stay held.
 /// </summary>
-internal static class GamepadMapping
+public static class GamepadMapping
 {
     /// <summary>Stick deflection below this counts as centred (pads rest slightly off zero).</summary>
     public const float DeadZone = 0.2f;

@@ -16,7 +16,7 @@ namespace Pilgrim.Desktop.Window;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSize = 2048;
+    const int ShadowSize = 1024;
     const float ShadowArea = 36f; // metres across the shadowed square around the view
 
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));

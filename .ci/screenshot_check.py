@@ -1,0 +1,86 @@
+#!/usr/bin/env python3
+"""Checks showcase screenshots: a PNG must not be one colour, and with --markers the red
+marker (the object at +x) must appear to the right of the blue one (the object at -x)."""
+import struct
+import sys
+import zlib
+
+
+def read_png(path):
+    with open(path, "rb") as f:
+        data = f.read()
+    if data[:8] != b"\x89PNG\r\n\x1a\n":
+        raise ValueError(f"{path}: not a PNG")
+    pos, idat, width, height, ctype = 8, b"", 0, 0, 0
+    while pos < len(data):
+        length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+        body = data[pos + 8:pos + 8 + length]
+        if kind == b"IHDR":
+            width, height, depth, ctype, _, _, interlace = struct.unpack(">IIBBBBB", body)
+            if depth != 8 or ctype not in (2, 6) or interlace:
+                raise ValueError(f"{path}: unsupported PNG layout")
+        elif kind == b"IDAT":
+            idat += body
+        pos += 12 + length
+    channels = 4 if ctype == 6 else 3
+    raw = zlib.decompress(idat)
+    stride = width * channels
+    rows, prev, i = [], bytearray(stride), 0
+    for _ in range(height):
+        kind, line = raw[i], bytearray(raw[i + 1:i + 1 + stride])
+        i += 1 + stride
+        for x in range(stride):
+            a = line[x - channels] if x >= channels else 0
+            b = prev[x]
+            c = prev[x - channels] if x >= channels else 0
+            if kind == 1:
+                line[x] = (line[x] + a) & 255
+            elif kind == 2:
+                line[x] = (line[x] + b) & 255
+            elif kind == 3:
+                line[x] = (line[x] + (a + b) // 2) & 255
+            elif kind == 4:
+                p = a + b - c
+                pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+                line[x] = (line[x] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+        rows.append(line)
+        prev = line
+    return width, height, channels, rows
+
+
+def centroid_x(rows, channels, want):
+    total, count = 0, 0
+    for row in rows:
+        for x in range(0, len(row), channels):
+            if tuple(row[x:x + 3]) == want:
+                total += x // channels
+                count += 1
+    return total / count if count else None
+
+
+def main(args):
+    markers = "--markers" in args
+    paths = [a for a in args if a != "--markers"]
+    failed = False
+    for path in paths:
+        width, height, channels, rows = read_png(path)
+        first = bytes(rows[0][:channels])
+        if all(bytes(r) == first * width for r in rows):
+            print(f"{path}: a single colour")
+            failed = True
+            continue
+        if markers:
+            red = centroid_x(rows, channels, (255, 0, 0))
+            blue = centroid_x(rows, channels, (0, 51, 255))
+            if red is None or blue is None:
+                print(f"{path}: markers not visible (red {red}, blue {blue})")
+                failed = True
+            elif not red > width / 2 > blue:
+                print(f"{path}: +x marker at x={red:.0f} is not right of the -x marker at x={blue:.0f}")
+                failed = True
+        print(f"{path}: ok ({width}x{height})")
+    return 1 if failed else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main(sys.argv[1:]))

@@ -1,0 +1,37 @@
+#!/usr/bin/env bash
+# Windowed smoke run: the showcase in a real window under Xvfb for a few hundred frames.
+# Fails if a frame throws or logs an error, if a screenshot is missing or a single colour,
+# or if the object at +x is not drawn on the right. Needs xvfb-run (apt-get install xvfb xauth).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+out="${SMOKE_OUT:-artifacts/smoke}"
+frames="${SMOKE_FRAMES:-300}"
+mkdir -p "$out"
+rm -f "$out"/showcase-*.png
+
+dotnet build src/Desktop -c Release --nologo -v quiet
+shots=(--screenshot 5 "$out/showcase-first.png" --screenshot 120 "$out/showcase-120.png" --screenshot $((frames - 1)) "$out/showcase-last.png")
+
+# The program's exit code is 1 when a frame failed, an error was logged or a screenshot came out blank.
+set +e
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet src/Desktop/bin/Release/net10.0/Pilgrim.Desktop.dll --scene Showcase --frames "$frames" "${shots[@]}" 2>&1 | tee "$out/showcase.log"
+status=${PIPESTATUS[0]}
+set -e
+if [ "$status" -ne 0 ]; then
+  echo "smoke: the showcase run failed (exit $status)" >&2
+  exit 1
+fi
+
+for f in "$out/showcase-first.png" "$out/showcase-120.png" "$out/showcase-last.png"; do
+  [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
+done
+
+if command -v python3 >/dev/null; then
+  python3 .ci/screenshot_check.py --markers "$out"/showcase-*.png
+else
+  echo "smoke: python3 not found; the marker check (+x drawn on the right) was not run" >&2
+  exit 1
+fi
+echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1))"
