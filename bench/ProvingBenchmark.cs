@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pilgrim.Content;
+using Pilgrim.Content.Rigs;
 using Pilgrim.Content.Scenes;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
@@ -8,8 +9,9 @@ using Pilgrim.Game.character;
 namespace Pilgrim.Bench;
 
 /// <summary>
-/// One frame of the proving ground with 50 characters walking to and fro on its flat stretch: every motor's
-/// physics step, probes and late update, the player controller and the follow camera. Target: 0 B per frame.
+/// One frame of the proving ground with 50 rigged characters walking to and fro on its flat stretch: every
+/// motor's physics step, probes, late update and animation, the player controller and the follow camera.
+/// Target: 0 B per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ProvingBenchmark
@@ -45,7 +47,11 @@ public class ProvingBenchmark
             float x = -9.5f + i;
             float phase = i * 0.37f;
             CharacterFactory.Create(scene, "Walker" + i, new Vector3(x, 0f, 0f), 90f, CharacterDirection.Right,
-                o => o.AddComponent<Pacer>(p => p.Phase = phase));
+                o =>
+                {
+                    o.AddComponent<Pacer>(p => p.Phase = phase);
+                    CharacterRig.Attach(o, CharacterLook.Villager);
+                });
         }
         _host.Run(180); // settle: everything created, touching ground, buffers grown
     }
