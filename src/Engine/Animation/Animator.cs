@@ -616,8 +616,6 @@ public sealed class Animator : Component
 
     internal AnimatorParameterKind KindOf(int parameter) => _kinds[parameter];
 
-    internal IReadOnlyList<Transform> BoundBones => _boneList;
-
     // ---- playback state of the definition ----
 
     sealed class LayerRuntime

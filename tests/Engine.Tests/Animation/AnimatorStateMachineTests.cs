@@ -124,6 +124,43 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void AnyStateTransition_InterruptsABlend()
+    {
+        var f = new AnimatorFixture(c =>
+        {
+            var layer = c.AddLayer("Base");
+            var a = layer.AddState("A", new AnimationClip("a", 1f, loop: true));
+            var b = layer.AddState("B", new AnimationClip("b", 1f, loop: true));
+            var down = layer.AddState("Down", new AnimationClip("down", 1f, loop: true));
+            a.AddTransition(b).WhenTrigger("Jump").Blend(1f);
+            layer.AddAnyStateTransition(down).WhenFalse("Grounded").Blend(0.2f);
+        });
+        f.Animator.SetTrigger("Jump");
+        f.Advance(0.3f);
+        Assert.True(f.Animator.GetNextState(0).IsName("B"));
+        f.Animator.SetBool("Grounded", false);
+        f.Step(0.1f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("A"), "less than half way: the blend settles back on its source");
+        Assert.True(f.Animator.GetNextState(0).IsName("Down"));
+    }
+
+    [Fact]
+    public void TransitionToItself_RestartsTheStateWithABlend()
+    {
+        var f = new AnimatorFixture(c =>
+        {
+            var once = c.AddLayer("Base").AddState("Once", new AnimationClip("once", 1f));
+            once.AddTransition(once).AfterExitTime(1.5f).Blend(0.2f);
+        });
+        f.Advance(1.6f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("Once"));
+        Assert.True(f.Animator.GetNextState(0).IsName("Once"));
+        Assert.InRange(f.Animator.GetNextState(0).NormalizedTime, 0f, 0.15f);
+        f.Advance(0.2f);
+        Assert.InRange(f.Animator.GetCurrentState(0).NormalizedTime, 0.15f, 0.35f);
+    }
+
+    [Fact]
     public void Blend_ReportsCurrentAndNextWithTheirOwnTimes()
     {
         var f = TwoStates((a, b) => a.AddTransition(b).WhenTrigger("Jump").Blend(0.4f).StartingAt(0.25f));
