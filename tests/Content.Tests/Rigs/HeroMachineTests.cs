@@ -113,6 +113,22 @@ public class HeroMachineTests
     }
 
     [Fact]
+    public void LateContinue_DoesNotSkipTheNextCombosFirstStep()
+    {
+        var f = new RigFixture();
+        f.Animator.Play(S.Combo1, 0, 0.97f);
+        f.Advance(RigFixture.Frame);
+        Assert.True(f.Animator.GetNextState(0).IsName(S.Idle), f.Describe());
+        f.Set("!ContinueCombo"); // the blow's step is still current while it blends out
+        f.Advance(0.3f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Idle), f.Describe());
+        f.Set("!StartCombo");
+        f.Advance(0.45f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Combo1), f.Describe());
+        Assert.False(f.Shows(S.Combo2));
+    }
+
+    [Fact]
     public void SingleAttackAndHitReaction_PlayOnTheUpperLayerWhileTheLegsRun()
     {
         var f = new RigFixture();

@@ -73,6 +73,24 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void StateEntry_ClearsTheTriggersItResets()
+    {
+        var f = TwoStates((a, b) =>
+        {
+            a.AddTransition(b).WhenGreater("Speed", 0.5f).Blend(0.2f);
+            b.ResetTriggersOnEntry.Add("Jump");
+        });
+        f.Animator.SetFloat("Speed", 1f);
+        f.Step(0.1f);
+        f.Animator.SetTrigger("Jump"); // too late: the layer is already on its way into B
+        f.Step(0.1f);
+        Assert.True(f.Animator.GetBool("Jump"));
+        f.Advance(0.2f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("B"));
+        Assert.False(f.Animator.GetBool("Jump"));
+    }
+
+    [Fact]
     public void ResetTrigger_CancelsAPendingTrigger()
     {
         var f = TwoStates((a, b) => a.AddTransition(b).WhenTrigger("Jump").Blend(0f));
