@@ -15,5 +15,6 @@ public static class SceneCatalog
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
+        scenes.Register("AnimationViewer", AnimationViewerScene.Build);
     }
 }

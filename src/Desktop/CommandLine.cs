@@ -22,7 +22,7 @@ public sealed record CommandLine
     public bool Overlay { get; init; }
 
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
 
     /// <summary>Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a one-line message.</summary>
@@ -90,9 +90,9 @@ public sealed record CommandLine
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
             if (result.Overlay) throw new ArgumentException("--overlay needs a window; drop --headless");
         }
-        else if (result.InputPath != null || result.TracePath != null || result.TraceFilter != null)
+        else if (result.TracePath != null || result.TraceFilter != null)
         {
-            throw new ArgumentException("--input, --trace and --trace-filter work with --headless only");
+            throw new ArgumentException("--trace and --trace-filter work with --headless only");
         }
         return result;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pilgrim.Content;
 using Pilgrim.Desktop.Window;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.Storage;
 using Raylib_cs;
@@ -18,6 +19,18 @@ public static class WindowRun
     /// <summary>Returns the exit code: 0 on success, 1 when a frame failed or a screenshot came out blank (runs with --frames), 2 for bad input.</summary>
     public static int Run(CommandLine options, TextWriter errors)
     {
+        // A scripted session replaces the devices and runs at a fixed frame time, so it plays as it does headless.
+        InputScript? script = null;
+        if (options.InputPath != null)
+        {
+            try { script = InputScript.Parse(File.ReadAllText(options.InputPath), options.InputPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                errors.WriteLine($"pilgrim: cannot use input script {options.InputPath}: {e.Message}");
+                return 2;
+            }
+        }
+
         var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), errors.WriteLine);
         var runtime = new Runtime(options.Seed, store);
         SceneCatalog.RegisterAll(runtime.Scenes);
@@ -57,7 +70,7 @@ public static class WindowRun
             UpdateScreen(runtime);
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, scene, widgets, input, audio, overlay, errors);
+            failed = Loop(options, runtime, scene, widgets, input, script, audio, overlay, errors);
         }
         catch (Exception e)
         {
@@ -80,7 +93,7 @@ public static class WindowRun
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input,
+    static bool Loop(CommandLine options, Runtime runtime, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
         AudioBackend audio, DebugOverlay overlay, TextWriter errors)
     {
         var shots = options.Screenshots;
@@ -93,9 +106,10 @@ public static class WindowRun
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             UpdateScreen(runtime);
-            input.Feed(runtime.Input);
+            if (script != null) script.Apply(frame, runtime.Input);
+            else input.Feed(runtime.Input);
 
-            float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
             runtime.Frame.Run(dt);

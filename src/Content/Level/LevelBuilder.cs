@@ -13,10 +13,19 @@ namespace Pilgrim.Content.Level;
 public sealed class LevelBuilder
 {
     /// <summary>Depth of ground and ramps across the path, metres.</summary>
-    public const float PathWidth = 4f;
+    public const float PathWidth = 6f;
+
+    /// <summary>
+    /// How far raised pieces (blocks, ramps) reach from the path line towards the camera; the rest of their width
+    /// lies behind it, so a wall beside the hero never hides the hero from the side camera.
+    /// </summary>
+    public const float NearDepth = 1f;
 
     /// <summary>Thickness of ground slabs below their walking surface, metres.</summary>
-    public const float GroundThickness = 1f;
+    public const float GroundThickness = 4f;
+
+    /// <summary>Metres covered by one repeat of a material's texture.</summary>
+    public const float TileSize = 2f;
 
     readonly Scene _scene;
     readonly Dictionary<Material, MeshParts> _parts = new();
@@ -53,8 +62,9 @@ public sealed class LevelBuilder
     public SceneObject Ground(Vector3 start, float pathAngle, float length, Material? material = null, string? name = null, float width = PathWidth)
     {
         var frame = PathFrame(pathAngle);
+        // A little wider than the pieces standing on it, so their side faces never share a plane with it.
         var center = start + Vector3.Transform(new Vector3(length * 0.5f, -GroundThickness * 0.5f, 0f), frame);
-        return Box(center, new Vector3(length, GroundThickness, width), frame, material, name ?? $"Ground{_count}");
+        return Box(center, new Vector3(length, GroundThickness, width + 0.4f), frame, material, name ?? $"Ground{_count}");
     }
 
     /// <summary>
@@ -64,7 +74,7 @@ public sealed class LevelBuilder
     public SceneObject Block(Vector3 start, float pathAngle, float length, float height, Material? material = null, string? name = null, float width = PathWidth)
     {
         var frame = PathFrame(pathAngle);
-        var center = start + Vector3.Transform(new Vector3(length * 0.5f, height * 0.5f, 0f), frame);
+        var center = start + Vector3.Transform(new Vector3(length * 0.5f, height * 0.5f, 0f), frame) + SetBack(pathAngle, width);
         return Box(center, new Vector3(length, height, width), frame, material, name ?? $"Block{_count}");
     }
 
@@ -82,12 +92,19 @@ public sealed class LevelBuilder
         float run = height / MathF.Tan(slope);
         top = foot + along * run + Vector3.UnitY * rise;
         // A descent is the same slab climbing from its low end the other way.
-        if (rise < 0f) return Ramp(top, pathAngle + 180f, slopeDegrees, height, out _, material, name, width);
+        return rise >= 0f
+            ? Slab(foot, pathAngle, slope, height, material, name, width, SetBack(pathAngle, width))
+            : Slab(top, pathAngle + 180f, slope, height, material, name, width, SetBack(pathAngle, width));
+    }
 
+    Vector3 SetBack(float pathAngle, float width) => Vector3.Transform(new Vector3(0f, 0f, width * 0.5f - NearDepth), PathFrame(pathAngle));
+
+    SceneObject Slab(Vector3 low, float climbAngle, float slope, float height, Material? material, string? name, float width, Vector3 setBack)
+    {
         float length = height / MathF.Sin(slope);
         float thickness = MathF.Max(height * MathF.Cos(slope), 0.3f);
-        var rotation = PathFrame(pathAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
-        var center = foot + Vector3.Transform(new Vector3(length * 0.5f, -thickness * 0.5f, 0f), rotation);
+        var rotation = PathFrame(climbAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
+        var center = low + Vector3.Transform(new Vector3(length * 0.5f, -thickness * 0.5f, 0f), rotation) + setBack;
         return Box(center, new Vector3(length, thickness, width), rotation, material, name ?? $"Ramp{_count}");
     }
 
@@ -143,8 +160,8 @@ public sealed class LevelBuilder
                 var dv = v * half;
                 var worldNormal = Vector3.Transform(n, rotation);
                 ReadOnlySpan<Vector3> corners = [faceCenter - du - dv, faceCenter - du + dv, faceCenter + du + dv, faceCenter + du - dv];
-                // Texture coordinates in metres, so a tiled texture keeps its scale on every box.
-                float uSize = MathF.Abs(Vector3.Dot(u, size)), vSize = MathF.Abs(Vector3.Dot(v, size));
+                // Texture coordinates run one repeat per TileSize metres, so a tiled texture keeps its scale on every box.
+                float uSize = MathF.Abs(Vector3.Dot(u, size)) / TileSize, vSize = MathF.Abs(Vector3.Dot(v, size)) / TileSize;
                 ReadOnlySpan<Vector2> uvs = [new(0, 0), new(0, vSize), new(uSize, vSize), new(uSize, 0)];
                 for (int k = 0; k < 4; k++)
                 {

@@ -25,7 +25,7 @@ public static class GamePlayScene
             SceneKit.Prepare(s);
             BuildLevel(s);
             var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
-            SceneKit.CreateFollowCamera(s, hero.Transform.Position + new Vector3(0f, 2f, -10f));
+            SceneKit.CreateFollowCamera(s, hero.Transform.Position + SceneKit.CameraPlacement);
             TouchControlsLayout.Create(s, hero);
         });
     }

@@ -48,7 +48,7 @@ public static class ProvingScene
             SceneKit.Prepare(s);
             BuildLevel(s);
             var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
-            SceneKit.CreateFollowCamera(s, hero.Transform.Position + new Vector3(0f, 2f, -10f));
+            SceneKit.CreateFollowCamera(s, hero.Transform.Position + SceneKit.CameraPlacement);
         });
     }
 
@@ -59,7 +59,7 @@ public static class ProvingScene
         // First stretch: one slab from behind the start to just past the corner.
         // It runs on past the corner, so a crate pushed that far comes to rest beside the turn.
         float firstEnd = CornerPosition.X + 8f;
-        level.Ground(new Vector3(-20f, 0f, 0f), 90f, firstEnd + 20f, name: "Ground");
+        level.Ground(new Vector3(-60f, 0f, 0f), 90f, firstEnd + 60f, name: "Ground");
 
         level.Ramp(new Vector3(GentleRampX, 0f, 0f), 90f, 30f, GentleRise, out var plateau, SceneKit.Sand, "Ramp30Up");
         level.Block(new Vector3(plateau.X, 0f, 0f), 90f, PlateauEnd - plateau.X, GentleRise, SceneKit.Sand, "Plateau");

@@ -44,9 +44,13 @@ public abstract class Collider : Component
     internal int SeenVersion = -1;
     internal Transform? SeenParent;
     internal Vector3 SeenScale;
+    internal bool HasProxy;
+    /// <summary>For a body's collider: its pose relative to the body's object when the body was built.</summary>
+    internal Vector3 RelativePosition;
+    internal Quaternion RelativeRotation = Quaternion.Identity;
     internal int AppliedLayer = -1;
     internal bool AppliedDetect = true;
-    /// <summary>For a static collider: the world pose it was last placed at.</summary>
+    /// <summary>For a collider with its own library body: the world pose it was last placed at.</summary>
     internal Vector3 StaticPosition;
     internal Quaternion StaticRotation = Quaternion.Identity;
 

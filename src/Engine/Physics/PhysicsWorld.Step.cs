@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float deltaTime)
     {
         if (deltaTime <= 0f) return;
+        CheckChildShapes();
         EnsureStructure();
         _world.Gravity = Gravity;
         ApplyLayerChanges();
@@ -26,6 +27,8 @@ public sealed partial class PhysicsWorld
         _world.Step(deltaTime, multiThread: false);
 
         foreach (var b in _bodies) WriteBody(b);
+        foreach (var c in _triggers)
+            if (c.Owner is not null) PlaceProxy(c);
 
         FindTriggerPairs();
         CollectCollisions();
@@ -49,12 +52,6 @@ public sealed partial class PhysicsWorld
         b.PreviousPosition = position;
         b.PreviousRotation = rotation;
         bool moved = b.Transform.WorldVersion != b.WrittenVersion;
-        if (b.Colliders.Count > 0 && b.Colliders[0].Transform == b.Transform && b.Colliders[0].SeenScale != b.Transform.LossyScale)
-        {
-            // The object was scaled: rebuild its shapes (rare; poses come along).
-            foreach (var c in b.Colliders) c.ShapeDirty = true;
-            _structureDirty = true;
-        }
 
         var target = position + Vector3.Transform(b.CenterOfMass, rotation);
         if (b.IsKinematic)
@@ -133,7 +130,46 @@ public sealed partial class PhysicsWorld
         var native = c.Native!;
         native.Position = position;
         native.Orientation = rotation;
-        WakeAround(c);
+        if (!c.IsTrigger) WakeAround(c);
+    }
+
+    /// <summary>A body's trigger follows its object (an animated bone, say) after every step.</summary>
+    void PlaceProxy(Collider c)
+    {
+        if (c.Native == null) return;
+        var position = c.WorldCenter;
+        var rotation = c.WorldRotation;
+        if (position == c.StaticPosition && rotation == c.StaticRotation) return;
+        c.StaticPosition = position;
+        c.StaticRotation = rotation;
+        c.Native.Position = position;
+        c.Native.Orientation = rotation;
+    }
+
+    /// <summary>Solid child colliders moved or scaled against their body's object are rebuilt into the body.</summary>
+    void CheckChildShapes()
+    {
+        foreach (var b in _bodies)
+        {
+            var bodyTransform = b.Transform;
+            foreach (var c in b.Colliders)
+            {
+                if (c.HasProxy) continue;
+                if (c.Transform == bodyTransform)
+                {
+                    if (c.SeenScale != bodyTransform.LossyScale) { b.ShapesDirty = true; _structureDirty = true; }
+                    continue;
+                }
+                var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
+                var rel = Vector3.Transform(c.WorldCenter - bodyTransform.Position, inverse);
+                var relRotation = inverse * c.WorldRotation;
+                if (Vector3.DistanceSquared(rel, c.RelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.RelativeRotation)) < 0.99999f || c.SeenScale != c.Transform.LossyScale)
+                {
+                    b.ShapesDirty = true;
+                    _structureDirty = true;
+                }
+            }
+        }
     }
 
     void WakeAround(Collider c)

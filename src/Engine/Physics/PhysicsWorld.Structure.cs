@@ -98,9 +98,10 @@ public sealed partial class PhysicsWorld
         var owner = c.Owner;
         if (c.Shape != null && c.Native != null)
         {
-            if (owner == null) _world.Remove(c.Native);
-            else if (owner.Native == c.Native) c.Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (c.HasProxy) _world.Remove(c.Native);
+            else if (owner?.Native == c.Native) c.Native.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
+        c.HasProxy = false;
         if (owner != null)
         {
             owner.Colliders.Remove(c);
@@ -145,10 +146,10 @@ public sealed partial class PhysicsWorld
             c.SeenParent = c.Transform.Parent;
             if (owner != null)
             {
-                owner.Colliders.Add(c);
+                if (!owner.Colliders.Contains(c)) owner.Colliders.Add(c);
                 owner.ShapesDirty = true;
             }
-            else BuildStatic(c);
+            else BuildProxy(c);
             c.ShapeDirty = false;
         }
 
@@ -170,13 +171,19 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    void BuildStatic(Collider c)
+    /// <summary>
+    /// A collider with a library body of its own, placed at its world pose: static colliders, and every trigger.
+    /// Triggers never make contacts, so a body's triggers need not be its shapes; standing alone they can follow
+    /// an animated bone without rebuilding the body.
+    /// </summary>
+    void BuildProxy(Collider c)
     {
         var native = _world.CreateRigidBody();
         native.Tag = c;
         native.MotionType = MotionType.Static;
         native.BeginCollide += _beginCollide;
         native.EndCollide += _endCollide;
+        c.HasProxy = true;
         var shape = c.CreatePrimitive(out _);
         native.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.StaticPosition = c.WorldCenter;
@@ -198,6 +205,15 @@ public sealed partial class PhysicsWorld
         b.ShapeGeneration++;
         var native = b.Native!;
         if (native.Shapes.Count > 0) native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in b.Colliders)
+        {
+            // Rebuilt shapes lose their contacts; the same touch forming again is not a new collision.
+            if (!c.HasProxy) ForgetTouching(c);
+            if (c.HasProxy && c.Native != null) _world.Remove(c.Native);
+            c.HasProxy = false;
+            c.Native = null;
+            c.Shape = null;
+        }
         b.Colliders.Sort(static (x, y) => x.Id.CompareTo(y.Id));
 
         var bodyPosition = b.Transform.Position;
@@ -226,15 +242,15 @@ public sealed partial class PhysicsWorld
         foreach (var c in b.Colliders)
         {
             var primitive = c.CreatePrimitive(out _);
-            var rel = Vector3.Transform(c.WorldCenter - bodyPosition, inverse) - com;
+            var rel = Vector3.Transform(c.WorldCenter - bodyPosition, inverse);
             var relRotation = Quaternion.Normalize(inverse * c.WorldRotation);
+            c.RelativePosition = rel;
+            c.RelativeRotation = relRotation;
+            rel -= com;
             RigidBodyShape shape = primitive;
             bool offset = rel.LengthSquared() > 1e-12f;
             bool turned = MathF.Abs(relRotation.W) < 0.999999f;
             if (offset || turned) shape = new ColliderOffsetShape(c, primitive, rel, JMatrix.CreateFromQuaternion(relRotation));
-            native.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.Shape = shape;
-            c.Native = native;
             c.SeenScale = c.Transform.LossyScale;
             if (!anySolid || !c.IsTrigger)
             {
@@ -242,11 +258,16 @@ public sealed partial class PhysicsWorld
                 inertia = Add(inertia, i);
                 unitMass += m;
             }
-            if (!c.IsTrigger)
+            if (c.IsTrigger)
             {
-                friction = MathF.Min(friction, c.Friction);
-                restitution = MathF.Max(restitution, c.Bounciness);
+                BuildProxy(c);
+                continue;
             }
+            native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = shape;
+            c.Native = native;
+            friction = MathF.Min(friction, c.Friction);
+            restitution = MathF.Max(restitution, c.Bounciness);
         }
         native.Friction = friction == float.MaxValue ? 0.5f : friction;
         native.Restitution = restitution;

@@ -38,7 +38,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
     internal float Side => _side;
     internal float TargetSide => _targetSide;
     internal bool IsUsingSide => _isUsingSide;
-    internal Quaternion Orientation => _orientation;
+    /// <summary>The path frame the camera currently stands in.</summary>
+    public Quaternion Orientation => _orientation;
 
     /// <summary>Animates <see cref="Zoom"/> towards <paramref name="target"/> at <paramref name="speed"/> per second.</summary>
     public void ZoomTo(float target, float speed)

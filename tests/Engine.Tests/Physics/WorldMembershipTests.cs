@@ -141,3 +141,45 @@ public class WorldMembershipTests
         protected override void FixedUpdate() => Transform.Rotation = Angles.Yaw(Time.Time * 30f);
     }
 }
+
+public class ChildColliderTests
+{
+    [Fact]
+    public void BodysTriggerOnAMovingChild_FollowsIt()
+    {
+        // A weapon trigger on a hand that an animation swings: it must meet a post the body itself never reaches.
+        var host = PhysicsFixture.Host(s =>
+        {
+            var body = s.Create("Body");
+            body.AddComponent<RigidBody>(b => { b.UseGravity = false; b.IsKinematic = true; });
+            var hand = s.Create("Hand", body.Transform);
+            s.Box("Blade", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), trigger: true, parent: hand.Transform).AddComponent<Recorder>(r => r.RecordStay = false);
+            s.Box("Post", new Vector3(2, 0, 0), new Vector3(0.5f, 2, 0.5f)).AddComponent<Recorder>(r => r.RecordStay = false);
+        });
+        host.Run(3);
+        Assert.Empty(host.Get("Post").GetComponent<Recorder>()!.Events);
+        host.Get("Hand").Transform.LocalPosition = new Vector3(2, 0, 0);
+        host.Run(2);
+        Assert.Equal(new[] { "Enter:Blade" }, host.Get("Post").GetComponent<Recorder>()!.Events);
+        host.Get("Hand").Transform.LocalPosition = Vector3.Zero;
+        host.Run(2);
+        Assert.Equal(new[] { "Enter:Blade", "Exit:Blade" }, host.Get("Post").GetComponent<Recorder>()!.Events);
+    }
+
+    [Fact]
+    public void SolidChildMovedAgainstItsBody_IsRebuiltThere()
+    {
+        var host = PhysicsFixture.Host(s =>
+        {
+            var body = s.Create("Body");
+            body.AddComponent<RigidBody>(b => { b.UseGravity = false; b.IsKinematic = true; });
+            s.Box("Shield", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), parent: body.Transform);
+        });
+        host.Run(2);
+        host.Get("Shield").Transform.LocalPosition = new Vector3(0, 3, 0);
+        host.Step();
+        Assert.True(host.Physics().RayCast(new Vector3(-2, 3, 0), Vector3.UnitX, 4f, out RayHit hit));
+        Assert.Equal("Shield", hit.SceneObject.Name);
+        Assert.False(host.Physics().RayCast(new Vector3(-2, 0, 0), Vector3.UnitX, 4f, out _));
+    }
+}

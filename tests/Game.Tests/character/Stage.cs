@@ -98,9 +98,14 @@ internal static class Props
     public static AnimatorController FallStates()
     {
         var controller = new AnimatorController("test");
+        foreach (var name in new[] { "KnockOut", "KeepFalling", "WasJustHit", "IsGrounded", "IsJumping", "SecondJump", "IsOnWall", "IsSliding", "IsPushing" })
+            controller.AddBool(name);
+        foreach (var name in new[] { "Walk", "Turn", "JumpLeg" })
+            controller.AddFloat(name);
         var baseLayer = controller.AddLayer("Base");
         baseLayer.AddState("Idle", new AnimationClip("idle", 1f, loop: true));
         baseLayer.AddState("Knock Out", new AnimationClip("knock", 1f));
+        baseLayer.AddState("Lying", new AnimationClip("lie", 1f, loop: true));
         baseLayer.AddState("Standing", new AnimationClip("stand", 1f));
         var upper = controller.AddLayer("Upper");
         upper.AddState("None", new AnimationClip("none", 1f, loop: true));

@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text.Json;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
+using Pilgrim.Game.character;
+using Pilgrim.Game.control;
+
+// The character registry is static: scenes of parallel tests would share it.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Pilgrim.Content.Tests;
+
+/// <summary>One of the game's scenes in the headless host, played with an input script.</summary>
+internal sealed class ScenePlay
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly HeadlessHost Host;
+
+    public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null)
+    {
+        Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime);
+        Host.Runtime.RethrowExceptions = true;
+        Host.Runtime.Log.WriteToStandardError = false;
+        Host.Runtime.App.IsMobile = mobile;
+        Host.Load(scene);
+        if (heroAt is { } p) Hero.Transform.Position = p;
+        Host.Input = InputScript.Parse(script);
+    }
+
+    public Scene Scene => Host.Runtime.Scene;
+    public SceneObject Hero => Scene.Find("Hero")!;
+    public CharacterMotor Motor => Hero.GetComponent<CharacterMotor>()!;
+    public PlatformerCamera Camera => Scene.FindWithTag("MainCamera")!.GetComponent<PlatformerCamera>()!;
+    public Vector3 Position => Hero.Transform.Position;
+
+    /// <summary>The hero's viewport point through the main camera.</summary>
+    public Vector3 Viewport => Scene.FindWithTag("MainCamera")!.GetComponent<Pilgrim.Engine.Rendering.Camera>()!.WorldToViewportPoint(Position);
+
+    public void Run(int frames) => Host.Run(frames);
+
+    /// <summary>Runs frames and returns the highest point the hero reached meanwhile.</summary>
+    public float HighestDuring(int frames)
+    {
+        float top = float.MinValue;
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            top = MathF.Max(top, Position.Y);
+        }
+        return top;
+    }
+
+    /// <summary>Runs the scene with a trace of <paramref name="filter"/> and returns one parsed line per frame.</summary>
+    public List<JsonElement> Trace(int frames, string? filter = null)
+    {
+        var stream = new MemoryStream();
+        using (var trace = new TraceWriter(stream, filter))
+        {
+            Host.Trace = trace;
+            Run(frames);
+            Host.Trace = null;
+        }
+        var lines = new List<JsonElement>();
+        foreach (var line in System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            lines.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return lines;
+    }
+
+    public static JsonElement Object(JsonElement frame, string name)
+    {
+        foreach (var o in frame.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name) return o;
+        throw new InvalidOperationException($"no {name} in frame {frame.GetProperty("frame")}");
+    }
+
+    public static Vector3 Vector(JsonElement array) =>
+        new(array[0].GetSingle(), array[1].GetSingle(), array[2].GetSingle());
+}
