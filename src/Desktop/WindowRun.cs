@@ -117,6 +117,7 @@ public static class WindowRun
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
+            gpu.BeginFrame();
             var camera = Camera.Main(runtime);
             scene.Draw(runtime, camera, overlay.Visible);
             widgets.Draw(runtime);

@@ -114,7 +114,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.Background));
         if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
-        _gpu.BeginFrame();
         CollectRenderers(runtime);
         _bodyOffsets.Clear();
         _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
