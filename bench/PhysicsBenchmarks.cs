@@ -1,5 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 
@@ -11,9 +14,15 @@ namespace Pilgrim.Bench;
 /// Allocation per step should be zero once the scene has settled.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[Config(typeof(InProcessConfig))]
 public class PhysicsBenchmarks
 {
+    // In-process: the bench project's file name differs from its assembly name, which the default toolchain needs.
+    sealed class InProcessConfig : ManualConfig
+    {
+        public InProcessConfig() => AddJob(Job.Default.WithWarmupCount(3).WithIterationCount(15).WithToolchain(InProcessEmitToolchain.Instance));
+    }
+
     const float Step = 0.02f;
     Runtime _runtime = null!;
     PhysicsWorld _physics = null!;
@@ -41,6 +50,13 @@ public class PhysicsBenchmarks
                 var tile = s.Create($"Tile{x}_{z}", new Vector3(x, -0.5f + ((x * 7 + z * 3) % 5) * 0.02f, z));
                 tile.AddComponent<BoxCollider>(b => b.Size = new Vector3(1f, 1f, 1f));
             }
+        // Trigger zones the walkers cross, each with a listener, so notifications are part of the step.
+        for (int i = 0; i < 30; i++)
+        {
+            var zone = s.Create($"Zone{i}", new Vector3(2 + (i % 6) * 6.5f, 1f, 2 + (i / 6) * 5f));
+            zone.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2f, 2f, 2f); b.IsTrigger = true; });
+            zone.AddComponent<ZoneListener>();
+        }
         for (int i = 0; i < 200; i++)
         {
             var walker = s.Create($"Walker{i}", new Vector3(1 + (i % 20) * 1.9f, 0.2f, 1 + (i / 20) * 2.3f));
@@ -77,4 +93,13 @@ public class PhysicsBenchmarks
     /// <summary>A dash's sphere overlap among walkers.</summary>
     [Benchmark]
     public int OverlapSphere() => _physics.OverlapSphere(new Vector3(10f, 0.9f, 10f), 0.8f, _colliders, Layers.All, true);
+}
+
+/// <summary>Counts what a trigger zone hears, as a game component would react to it.</summary>
+public sealed class ZoneListener : Component, ITriggerEnter, ITriggerStay, ITriggerExit
+{
+    public int Heard { get; private set; }
+    public void OnTriggerEnter(Collider other) => Heard++;
+    public void OnTriggerStay(Collider other) => Heard++;
+    public void OnTriggerExit(Collider other) => Heard++;
 }

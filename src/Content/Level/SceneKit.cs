@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
@@ -22,7 +23,6 @@ public static class SceneKit
     public static readonly Material Grass = Tiled(new Color(0.42f, 0.62f, 0.32f), new Color(0.38f, 0.57f, 0.29f), "grass");
     public static readonly Material Sand = Tiled(new Color(0.82f, 0.72f, 0.5f), new Color(0.77f, 0.67f, 0.46f), "sand");
     public static readonly Material Stone = Tiled(new Color(0.6f, 0.6f, 0.62f), new Color(0.54f, 0.54f, 0.57f), "stone");
-    public static readonly Material HeroCloth = new(new Color(0.85f, 0.3f, 0.25f));
     public static readonly Material Wood = new(new Color(0.6f, 0.4f, 0.22f));
 
     static Material Tiled(Color a, Color b, string name)
@@ -49,29 +49,15 @@ public static class SceneKit
         fill.AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Intensity = 0.45f; l.Color = new Color(0.75f, 0.82f, 1f); });
     }
 
-    /// <summary>The player's character: a complete character with a player controller, tagged "Player".</summary>
-    public static SceneObject CreateHero(Scene scene, Vector3 position, float angle, CharacterDirection direction)
+    /// <summary>The player's character: a complete character in the pilgrim's look with a player controller, tagged "Player".</summary>
+    public static SceneObject CreateHero(Scene scene, Vector3 position, float angle, CharacterDirection direction, CharacterLook? look = null)
     {
-        var hero = CharacterFactory.Create(scene, HeroName, position, angle, direction, h =>
+        return CharacterFactory.Create(scene, HeroName, position, angle, direction, h =>
         {
             h.Tag = "Player";
             h.AddComponent<PlayerController>();
-            AddStandInLook(scene, h);
+            CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
         });
-        return hero;
-    }
-
-    // A capsule and a nose that shows the facing, for as long as the hero has no rig of its own.
-    static void AddStandInLook(Scene scene, SceneObject hero)
-    {
-        var body = scene.Create("Look", hero.Transform);
-        body.Transform.LocalPosition = new Vector3(0f, CharacterFactory.Height * 0.5f, 0f);
-        body.Transform.LocalScale = new Vector3(CharacterFactory.Radius * 2f, CharacterFactory.Height, CharacterFactory.Radius * 2f);
-        body.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Capsule); r.Material = HeroCloth; });
-        var nose = scene.Create("Nose", hero.Transform);
-        nose.Transform.LocalPosition = new Vector3(0f, CharacterFactory.Height * 0.8f, CharacterFactory.Radius);
-        nose.Transform.LocalScale = new Vector3(0.15f, 0.15f, 0.3f);
-        nose.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = Stone; });
     }
 
     /// <summary>The main camera at <paramref name="position"/> with the follow camera; its placement relative to the hero sets the framing.</summary>

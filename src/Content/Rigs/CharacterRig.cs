@@ -30,13 +30,17 @@ public static class CharacterRig
     }
 
     /// <summary>
-    /// Builds the bones and shapes below <paramref name="character"/> and puts the animator on that object
-    /// itself, where a character's motor looks for it.
+    /// Builds the bones and shapes below <paramref name="character"/> and gives the animator on that object
+    /// itself (added when it has none), where a character's motor looks for it, the controller.
     /// </summary>
     public static Animator Attach(SceneObject character, CharacterLook look, AnimatorController? controller = null)
     {
         BuildBones(character.Scene, character.Transform, look);
-        return character.AddComponent<Animator>(a => a.Controller = controller ?? HeroAnimations.Shared);
+        var animator = character.GetComponent<Animator>();
+        if (animator == null) return character.AddComponent<Animator>(a => a.Controller = controller ?? HeroAnimations.Shared);
+        animator.Controller = controller ?? HeroAnimations.Shared;
+        animator.Rebind();
+        return animator;
     }
 
     static void BuildBones(Scene scene, Transform root, CharacterLook look)
@@ -145,9 +149,10 @@ public static class CharacterRig
 
     static void HeldItemShapes(Parts p, Scene scene, Transform hand, CharacterLook look, float s)
     {
-        // The item points forward out of the fist (+z of the hand with the arm hanging down).
+        // The item points forward out of the fist (+z of the hand with the arm hanging down), tipped down a little.
         var item = scene.Create(HeldItemName, hand);
         item.Transform.LocalPosition = new Vector3(0, -0.06f * s, 0.02f);
+        if (look.Held != HeldItem.Staff) item.Transform.LocalRotation = Angles.FromEuler(30f, 0f, 0f);
         var t = item.Transform;
         var wood = Color.FromBytes(110, 75, 45);
         switch (look.Held)

@@ -89,7 +89,7 @@ public static class HumanoidClips
     {
         float w = MathF.Sin(Tau * p);
         return new Pose().Hips(-4f, 0f, 2f * w).Spine(-6f).Head(-18f)
-            .Arm(true, -150f, 25f + 3f * w, -40f).Arm(false, -140f, 28f - 3f * w, -45f)
+            .Arm(true, -122f, 22f + 3f * w, -30f).Arm(false, -112f, 26f - 3f * w, -35f)
             .Leg(true, -62f, 92f, 10f).Leg(false, -10f, 22f, 20f);
     });
 
@@ -158,7 +158,7 @@ public static class HumanoidClips
     // ---- falls ----
 
     static Pose Lying(float breath) => new Pose().Hips(-90f, 0f, 0f, drop: 0.8f, forward: -0.55f).Spine(breath).Chest(breath).Head(8f)
-        .Arm(true, -165f, 75f, -5f).Arm(false, -160f, 70f, -8f).Leg(true, -8f, 10f, -10f, 4f).Leg(false, -3f, 5f, -15f, 6f);
+        .Arm(true, -15f, 70f, -20f, 90f).Arm(false, -10f, 65f, -25f, 90f).Leg(true, -8f, 10f, -10f, 4f).Leg(false, -3f, 5f, -15f, 6f);
 
     /// <summary>Knocked over backwards onto the back.</summary>
     public static readonly AnimationClip KnockOut = Pose.Clip("KnockOut", 0.9f, false,
@@ -168,7 +168,7 @@ public static class HumanoidClips
         (0.55f, new Pose().Hips(-55f, 0f, 0f, drop: 0.45f, forward: -0.35f).Spine(-10f).Head(12f)
             .Arm(true, -130f, 60f, -20f).Arm(false, -130f, 60f, -20f).Leg(true, -50f, 50f).Leg(false, -30f, 70f)),
         (0.8f, new Pose().Hips(-88f, 0f, 0f, drop: 0.8f, forward: -0.52f).Spine(-2f).Head(15f)
-            .Arm(true, -160f, 70f, -10f).Arm(false, -160f, 70f, -10f).Leg(true, -20f, 30f).Leg(false, -10f, 15f)),
+            .Arm(true, -40f, 70f, -20f, 60f).Arm(false, -40f, 70f, -20f, 60f).Leg(true, -20f, 30f).Leg(false, -10f, 15f)),
         (1f, Lying(0f)));
 
     public static readonly AnimationClip LyingDown = Pose.Clip("Lying", 2.5f, true, (0f, Lying(0f)), (0.5f, Lying(2.5f)));

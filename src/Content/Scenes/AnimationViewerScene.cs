@@ -192,7 +192,7 @@ public static class AnimationViewerScene
                 break;
             case Prop.Slope:
                 var slope = Box(scene, "Slope", origin + new Vector3(0f, -0.2f, 0f), new Vector3(2.2f, 0.3f, 1.2f), stone);
-                slope.Transform.Rotation = Angles.FromEuler(0f, 0f, 20f);
+                slope.Transform.Rotation = Angles.FromEuler(0f, 0f, -20f); // down towards +x, the way the figure faces
                 break;
         }
     }

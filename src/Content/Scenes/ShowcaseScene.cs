@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 
@@ -30,6 +31,8 @@ public static class ShowcaseScene
         var ground = Shape(scene, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 6f), new Color(1f, 1f, 1f), new Vector3(40f, 1f, 40f));
         ground.GetComponent<MeshRenderer>()!.Material!.Texture = grass;
         ground.GetComponent<MeshRenderer>()!.Material!.TextureScale = new Vector2(10f, 10f);
+        // The plane's scale makes its unit box 40 m across; a thin slab just below the surface.
+        ground.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1f, 0.2f, 1f); c.Center = new Vector3(0f, -0.1f, 0f); });
 
         // The primitives in a row, lifted so their shadows show how high they float.
         var spinners = scene.Create("Primitives");
@@ -42,6 +45,18 @@ public static class ShowcaseScene
         crate.GetComponent<MeshRenderer>()!.Material!.Texture = CrateTexture();
         crate.AddComponent<Spin>(s => s.DegreesPerSecond = 40f);
         spinners.Transform.Find("Sphere")!.SceneObject.AddComponent<Bob>();
+        spinners.Transform.Find("Box")!.SceneObject.AddComponent<BoxCollider>();
+        spinners.Transform.Find("Cylinder")!.SceneObject.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 1f; });
+        spinners.Transform.Find("Capsule")!.SceneObject.AddComponent<CapsuleCollider>(c => { c.Radius = 0.25f; c.Height = 1f; c.IsTrigger = true; });
+
+        // Falling, tumbling blocks: physics bodies, drawn between their steps.
+        for (int i = 0; i < 3; i++)
+        {
+            var block = Shape(scene, $"Block {i}", PrimitiveShape.Box, new Vector3(-0.6f + i * 0.55f, 3.5f + i * 1.6f, 6f), new Color(0.9f, 0.6f - i * 0.15f, 0.2f + i * 0.2f), new Vector3(0.8f, 0.8f, 0.8f));
+            block.Transform.Rotation = Angles.FromEuler(20f * i, 35f * i, 10f);
+            block.AddComponent<RigidBody>(b => b.Mass = 1f);
+            block.AddComponent<BoxCollider>();
+        }
 
         // +x must appear on the right: a red marker there, a blue one at −x, drawn unlit.
         Marker(scene, "Marker +x", new Vector3(7.5f, 0.3f, 2f), new Color(1f, 0f, 0f));

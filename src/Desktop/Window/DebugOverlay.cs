@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Raylib_cs;
@@ -29,9 +28,10 @@ internal sealed class DebugOverlay
         for (int i = 0; i < phases.Length && i < names.Length; i++) lines.Add($"  {names[i],-10} {phases[i]:0.000} ms");
         int size = Math.Max(12, Raylib.GetScreenHeight() / 45);
         int height = (int)(lines.Count * size * 1.15f) + 16;
-        Raylib.DrawRectangle(8, 8, size * 22, height, new Raylib_cs.Color(0, 0, 0, 150));
+        // Bottom-left, where game interfaces rarely put anything.
+        int top = Raylib.GetScreenHeight() - height - 8;
+        Raylib.DrawRectangle(8, top, size * 22, height, new Raylib_cs.Color(0, 0, 0, 150));
         text.DrawText(string.Join('\n', lines), null, size, TextAnchor.UpperLeft,
-            new Rectangle(16, 16, size * 21, height), new Pilgrim.Engine.Rendering.Color(0.9f, 1f, 0.9f));
-        _ = Vector2.Zero;
+            new Rectangle(16, top + 8, size * 21, height), new Pilgrim.Engine.Rendering.Color(0.9f, 1f, 0.9f));
     }
 }

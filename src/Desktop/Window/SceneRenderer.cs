@@ -28,7 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _transparent = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<Light> _lights = new();
-    readonly List<Collider> _colliders = new();
+    readonly List<DebugShape> _shapes = new();
+    readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
+    float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
     Shader _lit;
@@ -42,11 +44,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu) => _gpu = gpu;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draws bodies moved by physics between their last two steps, so motion is smooth at any frame rate.</summary>
+    public bool Interpolate { get; set; } = true;
     public int ParticleQuads { get; private set; }
 
-    /// <summary>Sky colours: zenith and horizon.</summary>
-    public static readonly Color SkyTop = new(0.30f, 0.52f, 0.86f);
-    public static readonly Color SkyHorizon = new(0.78f, 0.87f, 0.96f);
 
     public void Initialize()
     {
@@ -103,12 +105,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
             return;
         }
+        var sky = Sky.Find(runtime);
+        var skyTop = sky?.TopColor ?? Sky.DefaultTop;
+        var skyHorizon = sky?.HorizonColor ?? Sky.DefaultHorizon;
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(SkyTop), ToRaylib(SkyHorizon));
+        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         _gpu.BeginFrame();
         CollectRenderers(runtime);
+        _bodyOffsets.Clear();
+        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
         var (lightDirection, lightColor, ambient, shadows) = FindLights(runtime);
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
@@ -120,9 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVector(_locLightDirection, raylibLight);
         SetVector(_locLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
         SetVector(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVector(_locHaze, new Vector3(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B));
+        SetVector(_locHaze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
         SetVector(_locView, view.Position);
-        float haze = camera.Sky ? 0.006f : 0f;
+        float haze = camera.Sky ? MathF.Max(0f, sky?.HazeDensity ?? Sky.DefaultHaze) : 0f;
         Raylib.SetShaderValue(_lit, _locHazeDensity, &haze, ShaderUniformDataType.Float);
         Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
 
@@ -138,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         foreach (var r in _renderers)
         {
+            if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
             if (r.Material is { Transparent: true }) _transparent.Add(r);
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
@@ -216,11 +224,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCamera);
         var lightView = Rlgl.GetMatrixModelview();
         var lightProjection = Rlgl.GetMatrixProjection();
+        var lightRotation = Quaternion.Inverse(Angles.LookRotation(Handedness.FromRaylib(raylibLight)));
+        var engineFocus = Handedness.FromRaylib(focus);
         foreach (var r in _renderers)
         {
             if (!r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
+            // Only casters inside the light's square matter.
+            var across = Vector3.Transform(BoundingSphere(r, out float radius) - engineFocus, lightRotation);
+            if (MathF.Abs(across.X) > ShadowArea * 0.5f + radius || MathF.Abs(across.Y) > ShadowArea * 0.5f + radius) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = WorldMatrix(r);
             Rlgl.SetCullFace(Handedness.FlipsWinding(world) ? 0 : 1);
             Raylib.DrawMesh(mesh, _depthMaterial, Handedness.ModelMatrix(world));
             DrawCalls++;
@@ -229,6 +242,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    /// <summary>The world centre and radius of a sphere around the renderer's mesh.</summary>
+    static Vector3 BoundingSphere(MeshRenderer r, out float radius)
+    {
+        var (min, max) = r.Mesh!.Bounds;
+        var t = r.Transform;
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        radius = (max - min).Length() * 0.5f * scale;
+        return t.TransformPoint((min + max) * 0.5f);
     }
 
     void DrawRenderer(MeshRenderer r, bool receiveShadows)
@@ -243,12 +267,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locShadows, &shadows, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
-        var world = r.Transform.LocalToWorld;
+        var world = WorldMatrix(r);
         bool flip = Handedness.FlipsWinding(world);
         if (flip) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(mesh, _litMaterial, Handedness.ModelMatrix(world));
         if (flip) Rlgl.SetCullFace(1);
         DrawCalls++;
+    }
+
+    /// <summary>
+    /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
+    /// not yet passed (the simulation itself is left as it is).
+    /// </summary>
+    Matrix4x4 WorldMatrix(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorld;
+        if (_alpha >= 1f) return world;
+        // Kinematic bodies are usually moved by scripts in the frame update, so their transform is already
+        // where they should be drawn; only bodies the simulation moves lag behind the frame.
+        var body = r.GetComponentInParent<RigidBody>();
+        if (body == null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
+        if (!_bodyOffsets.TryGetValue(body, out var offset))
+        {
+            var position = body.Transform.Position;
+            var rotation = body.Transform.Rotation;
+            var drawnPosition = body.InterpolatedPosition(_alpha);
+            var drawnRotation = body.InterpolatedRotation(_alpha);
+            offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation))
+                   * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+            _bodyOffsets[body] = offset;
+        }
+        return world * offset;
     }
 
     static readonly EngineMaterial DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
@@ -296,52 +345,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawColliders(Runtime runtime)
     {
-        _colliders.Clear();
-        runtime.Scene.FindObjectsOfType(_colliders);
-        foreach (var c in _colliders)
+        runtime.Physics.DebugShapes(_shapes);
+        foreach (var shape in _shapes)
         {
-            if (!c.IsActiveAndEnabled) continue;
-            var color = c.IsTrigger ? new RlColor(255, 200, 0, 255) : c.AttachedBody != null ? new RlColor(0, 255, 120, 255) : new RlColor(255, 60, 200, 255);
-            var t = c.Transform;
-            switch (c)
+            var color = shape.IsTrigger ? new RlColor(255, 200, 0, 255)
+                : shape.IsStatic ? new RlColor(255, 60, 200, 255)
+                : shape.IsSleeping ? new RlColor(140, 140, 140, 255)
+                : new RlColor(0, 255, 120, 255);
+            switch (shape.Kind)
             {
-                case BoxCollider box:
-                    DrawOrientedBox(t, box.Center, box.Size, color);
+                case DebugShapeKind.Box:
+                    DrawOrientedBox(shape.Position, shape.Rotation, shape.Size, color);
                     break;
-                case SphereCollider sphere:
-                {
-                    var s = t.LossyScale;
-                    float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-                    Raylib.DrawSphereWires(Handedness.ToRaylib(t.TransformPoint(sphere.Center)), sphere.Radius * scale, 8, 12, color);
+                case DebugShapeKind.Sphere:
+                    Raylib.DrawSphereWires(Handedness.ToRaylib(shape.Position), shape.Size.X, 8, 12, color);
                     break;
-                }
-                case CapsuleCollider capsule:
+                case DebugShapeKind.Capsule:
                 {
-                    var axis = capsule.Direction switch { CapsuleAxis.X => Vector3.UnitX, CapsuleAxis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
-                    float half = MathF.Max(0f, capsule.Height * 0.5f - capsule.Radius);
-                    var a = t.TransformPoint(capsule.Center + axis * half);
-                    var b = t.TransformPoint(capsule.Center - axis * half);
-                    Raylib.DrawCapsuleWires(Handedness.ToRaylib(a), Handedness.ToRaylib(b), capsule.Radius, 8, 4, color);
-                    break;
-                }
-                default:
-                {
-                    var bounds = c.Bounds;
-                    Raylib.DrawCubeWiresV(Handedness.ToRaylib(bounds.Center), bounds.Size, color);
+                    float radius = shape.Size.X, half = MathF.Max(0f, shape.Size.Y * 0.5f - radius);
+                    var axis = Vector3.Transform(Vector3.UnitY, shape.Rotation) * half;
+                    Raylib.DrawCapsuleWires(Handedness.ToRaylib(shape.Position + axis), Handedness.ToRaylib(shape.Position - axis), radius, 8, 4, color);
                     break;
                 }
             }
         }
     }
 
-    static void DrawOrientedBox(Pilgrim.Engine.Core.Transform t, Vector3 center, Vector3 size, RlColor color)
+    static void DrawOrientedBox(Vector3 center, Quaternion rotation, Vector3 size, RlColor color)
     {
         var h = size * 0.5f;
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
         {
-            var local = center + new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
-            corners[i] = Handedness.ToRaylib(t.TransformPoint(local));
+            var local = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            corners[i] = Handedness.ToRaylib(center + Vector3.Transform(local, rotation));
         }
         for (int i = 0; i < 8; i++)
             for (int bit = 1; bit < 8; bit <<= 1)

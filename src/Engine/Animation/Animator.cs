@@ -14,7 +14,7 @@ public sealed class Animator : Component
     [Copied] AnimatorController? _controller;
 
     // parameters
-    AnimatorController? _boundParameters;
+    bool _parametersBound;
     readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     AnimatorParameterKind[] _kinds = [];
     float[] _floats = [];
@@ -22,7 +22,7 @@ public sealed class Animator : Component
     bool[] _bools = [];
 
     // layers
-    AnimatorController? _boundLayers;
+    bool _layersBound;
     LayerRuntime[] _layers = [];
 
     // bones and poses
@@ -46,8 +46,8 @@ public sealed class Animator : Component
         set
         {
             _controller = value;
-            _boundParameters = null;
-            _boundLayers = null;
+            _parametersBound = false;
+            _layersBound = false;
             _bonesBound = false;
         }
     }
@@ -517,9 +517,9 @@ public sealed class Animator : Component
 
     void EnsureParameters()
     {
-        if (_boundParameters == _controller && _controller != null) return;
+        if (_parametersBound) return;
+        _parametersBound = true;
         _parameterIndex.Clear();
-        _boundParameters = _controller;
         var parameters = _controller?.Parameters ?? [];
         int count = parameters.Count;
         _kinds = new AnimatorParameterKind[count];
@@ -538,9 +538,9 @@ public sealed class Animator : Component
 
     void EnsureLayers()
     {
-        if (_boundLayers == _controller && _controller != null) return;
+        if (_layersBound) return;
         EnsureParameters();
-        _boundLayers = _controller;
+        _layersBound = true;
         _bonesBound = false;
         if (_controller == null) { _layers = []; return; }
         var layers = new LayerRuntime[_controller.Layers.Count];

@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     public AudioClip? Clip;
     public float Volume = 1f;
     public bool Loop;
+    /// <summary>Starts the clip when the source is set up and each time it is enabled again.</summary>
     public bool PlayOnAwake;
 
     /// <summary>Heard from the object's position relative to the listener (false: everywhere alike, music).</summary>
@@ -24,7 +25,8 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip of the playing voice.</summary>
     public float PlaybackTime => _voice?.Time ?? 0f;
 
-    protected override void Awake()
+    /// <summary>With <see cref="PlayOnAwake"/> the clip starts whenever the source becomes active and enabled.</summary>
+    protected override void OnEnable()
     {
         if (PlayOnAwake) Play();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -75,7 +76,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
-        _triggerPairs.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        CollectionsMarshal.AsSpan(_triggerPairs).Sort(static (x, y) => x.Key.CompareTo(y.Key));
 
         // Merge with the last step's sorted list: enter, stay and exit in key order.
         _triggerEvents.Clear();
@@ -222,7 +223,7 @@ public sealed partial class PhysicsWorld
             if (!duplicate) _collisionEvents.Add(e);
         }
         _begins.Clear();
-        _collisionEvents.Sort(static (x, y) => KeyOf(x.A, x.B).CompareTo(KeyOf(y.A, y.B)));
+        CollectionsMarshal.AsSpan(_collisionEvents).Sort(static (x, y) => KeyOf(x.A, x.B).CompareTo(KeyOf(y.A, y.B)));
     }
 
     // ---- delivery ----

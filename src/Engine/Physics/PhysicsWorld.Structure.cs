@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld
             c.SeenParent = c.Transform.Parent;
             if (owner != null)
             {
-                owner.Colliders.Add(c);
+                if (!owner.Colliders.Contains(c)) owner.Colliders.Add(c);
                 owner.ShapesDirty = true;
             }
             else BuildProxy(c);
@@ -207,6 +207,8 @@ public sealed partial class PhysicsWorld
         if (native.Shapes.Count > 0) native.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in b.Colliders)
         {
+            // Rebuilt shapes lose their contacts; the same touch forming again is not a new collision.
+            if (!c.HasProxy) ForgetTouching(c);
             if (c.HasProxy && c.Native != null) _world.Remove(c.Native);
             c.HasProxy = false;
             c.Native = null;

@@ -106,6 +106,18 @@ public sealed class Camera : Component
         return new Vector3(s.Width > 0 ? screen.X / s.Width : 0f, s.Height > 0 ? screen.Y / s.Height : 0f, screen.Z);
     }
 
+    /// <summary>Whether any part of the sphere may be inside the view (between the clip planes and the four edges).</summary>
+    public bool CanSee(Vector3 center, float radius)
+    {
+        var p = WorldToCameraSpace(center);
+        if (p.Z < NearClip - radius || p.Z > FarClip + radius) return false;
+        float h = HalfHeightFactor, w = h * Aspect;
+        if (Orthographic) return MathF.Abs(p.X) <= w + radius && MathF.Abs(p.Y) <= h + radius;
+        // Distance to each side plane through the eye: the plane (1, 0, −w) normalised, and so on.
+        float nx = 1f / MathF.Sqrt(1f + w * w), ny = 1f / MathF.Sqrt(1f + h * h);
+        return (MathF.Abs(p.X) - w * p.Z) * nx <= radius && (MathF.Abs(p.Y) - h * p.Z) * ny <= radius;
+    }
+
     /// <summary>The ray from the near plane through viewport (x, y), pointing away from the camera.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)
     {

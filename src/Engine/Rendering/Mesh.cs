@@ -23,19 +23,31 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
-    /// <summary>Local bounds of the vertices (zero size for an empty mesh).</summary>
+    (Vector3 Min, Vector3 Max) _bounds;
+    int _boundsVersion = -1;
+    Vector3[]? _boundsVertices;
+
+    /// <summary>Local bounds of the vertices (zero size for an empty mesh); kept until the mesh changes.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            Vector3 min = Vertices[0], max = Vertices[0];
-            foreach (var v in Vertices)
+            if (_boundsVersion == Version && ReferenceEquals(_boundsVertices, Vertices)) return _bounds;
+            var bounds = (Vector3.Zero, Vector3.Zero);
+            if (Vertices.Length > 0)
             {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
+                Vector3 min = Vertices[0], max = Vertices[0];
+                foreach (var v in Vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                bounds = (min, max);
             }
-            return (min, max);
+            _bounds = bounds;
+            _boundsVersion = Version;
+            _boundsVertices = Vertices;
+            return bounds;
         }
     }
 

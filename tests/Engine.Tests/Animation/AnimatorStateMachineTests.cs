@@ -218,6 +218,27 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void AnimatorWithoutController_IgnoresEverythingUntilOneIsGiven()
+    {
+        var f = new AnimatorFixture();
+        var animator = f.Animator;
+        animator.Controller = null;
+        animator.SetFloat("Speed", 1f);
+        animator.SetTrigger("Jump");
+        animator.Play("A");
+        f.Advance(0.2f);
+        Assert.Equal(0, animator.LayerCount);
+        Assert.False(animator.GetCurrentState(0).IsValid);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+
+        animator.Controller = f.Controller;
+        f.Controller.AddLayer("Base").AddState("A");
+        animator.SetFloat("Speed", 1f);
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+        Assert.True(animator.GetCurrentState(0).IsName("A"));
+    }
+
+    [Fact]
     public void DampedFloat_ApproachesItsTargetWithoutOvershoot()
     {
         var f = TwoStates((_, _) => { });

@@ -84,6 +84,22 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void KinematicLift_WakesASleepingRider()
+    {
+        var host = PhysicsFixture.Host(s =>
+        {
+            var lift = s.Box("Lift", new Vector3(0, -0.25f, 0), new Vector3(3, 0.5f, 3));
+            lift.AddComponent<RigidBody>(b => b.IsKinematic = true);
+            s.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One).AddComponent<RigidBody>();
+        });
+        host.Run(300);
+        Assert.True(host.Get("Crate").GetComponent<RigidBody>()!.IsSleeping);
+        host.Get("Lift").AddComponent<Mover>(m => m.Velocity = new Vector3(0, 1, 0));
+        host.Run(100);
+        Assert.InRange(host.Get("Crate").Transform.Position.Y, 2.5f - 0.05f, 2.5f + 0.05f);
+    }
+
+    [Fact]
     public void KinematicByVelocity_MovesAndIsNotPushed()
     {
         var host = PhysicsFixture.Host(s =>

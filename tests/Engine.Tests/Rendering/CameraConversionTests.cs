@@ -113,4 +113,19 @@ public class CameraConversionTests
         second.SceneObject.SetActive(false);
         Assert.Null(Camera.Main(runtime));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -2f, 0.5f, false)]      // behind
+    [InlineData(0f, 0f, 0.1f, 0.5f, true)]      // reaches past the near plane
+    [InlineData(0f, 0f, 1200f, 0.5f, false)]    // beyond the far plane
+    [InlineData(12f, 0f, 10f, 0.5f, false)]     // far off to the right
+    [InlineData(10.7f, 0f, 10f, 1f, true)]      // just off the right edge, but big enough to poke in
+    [InlineData(0f, 6.5f, 10f, 0.5f, false)]    // above the top edge (tan 30° × 10 = 5.77)
+    [InlineData(0f, 6.5f, 10f, 1f, true)]
+    public void CanSee_TestsTheSphereAgainstTheView(float x, float y, float z, float radius, bool expected)
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(expected, camera.CanSee(new Vector3(x, y, z), radius));
+    }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.UI;
+
+namespace Pilgrim.Content.Tests;
+
+/// <summary>The on-screen controls of the level on a 1280×720 screen: the stick's widget at (170, 170), jump at (1150, 140).</summary>
+public class TouchControlsTests
+{
+    public static TheoryData<string, bool, float, bool> Pointers => new()
+    {
+        // script, phone, then: the hero's speed along x, whether it left the ground
+        // a finger landing in the stick's strip but off every widget begins the stick
+        { "10 touch 1 400 300\n11-100 touch 1 520 300", true, 5f, false },
+        // one landing on the stick's own widget is handed to it by the widget's pointer-down
+        { "10 touch 1 170 170\n11-100 touch 1 290 170", true, 5f, false },
+        { "10 touch 1 170 170\n11-100 touch 1 50 170", true, -5f, false },
+        // the jump button jumps and does not steer
+        { "10 touch 2 1150 140\n11-14 touch 2 1150 140", true, 0f, true },
+        // a finger landing on the jump button and sliding into the stick's strip never becomes the stick
+        { "10 touch 2 1150 140\n11-100 touch 2 400 140", true, 0f, true },
+        // the mouse stands in for a finger on the desktop
+        { "0-9 mouse 400 300\n10 mouse 400 300 down\n11-100 mouse 520 300 down", false, 5f, false },
+        { "0-9 mouse 170 170\n10 mouse 170 170 down\n11-100 mouse 290 170 down", false, 5f, false },
+        { "0-9 mouse 1150 140\n10 mouse 1150 140 down\n11 mouse 1150 140", false, 0f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pointers))]
+    public void Pointers_SteerAndJumpTheHero(string script, bool phone, float speed, bool jumped)
+    {
+        var play = new ScenePlay(GamePlayScene.Name, script, phone);
+        bool airborne = false;
+        for (int i = 0; i < 100; i++)
+        {
+            play.Run(1);
+            airborne |= !play.Motor.IsGrounded;
+        }
+        Assert.Equal(speed, play.Motor.Velocity.X, 1);
+        Assert.Equal(jumped, airborne);
+    }
+
+    [Theory]
+    [InlineData("0 touch 4 1150 140", true, 4, true)]      // on the jump button
+    [InlineData("0 touch 4 170 170", true, 4, true)]       // on the stick's own widget
+    [InlineData("0 touch 4 400 300", true, 4, false)]      // in the stick's strip, off the widgets
+    [InlineData("0 mouse 1150 140", false, PointerEventData.MousePointerId, true)]
+    public void TouchBeginningOnAWidget_IsOverTheInterface(string script, bool phone, int pointer, bool over)
+    {
+        var play = new ScenePlay(GamePlayScene.Name, script, phone);
+        play.Run(1);
+        Assert.Equal(over, play.Host.Runtime.Interface.IsPointerOverWidget(pointer));
+    }
+
+    [Fact]
+    public void ActionButton_IsHiddenWithoutAnActionZone()
+    {
+        var play = new ScenePlay(GamePlayScene.Name);
+        play.Run(3);
+        var button = play.Scene.FindIncludingInactive("ActionButton")!;
+        Assert.False(button.ActiveSelf);
+    }
+}
