@@ -139,7 +139,8 @@ public static class HeroAnimations
             step.AddTransition(idle).AfterExitTime(0.95f).Blend(0.15f);
         }
 
-        hang.AddTransition(climb).WhenTrue(Parameters.IsEdgeClimbing).Blend(0.1f);
+        // No blend: the motor lifts the character only while "Climb" is current, over exactly one play of it.
+        hang.AddTransition(climb).WhenTrue(Parameters.IsEdgeClimbing).Blend(0f);
         hang.AddTransition(edgeJump).WhenTrue(Parameters.IsEdgeJumping).Blend(0.05f);
         hang.AddTransition(idle).WhenFalse(Parameters.IsHangingOnEdge).WhenTrue(Parameters.IsGrounded).Blend(0.2f);
         hang.AddTransition(fall).WhenFalse(Parameters.IsHangingOnEdge).Blend(0.2f);

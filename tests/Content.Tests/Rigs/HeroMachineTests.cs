@@ -158,12 +158,17 @@ public class HeroMachineTests
     }
 
     [Fact]
-    public void Climb_HasAKnownLength()
+    public void Climb_IsCurrentAtOnceAndPlaysForItsKnownLength()
     {
         var f = new RigFixture();
-        f.Animator.Play(S.Climb, 0);
-        Assert.Equal(HeroAnimations.ClimbLength, f.Animator.GetCurrentState(0).Length, 4);
-        Assert.True(HeroAnimations.ClimbLength > 0.5f);
+        f.Animator.Play(S.Hang, 0);
+        f.Set("IsGrounded=false;IsHangingOnEdge=true;IsEdgeClimbing=true");
+        f.Advance(RigFixture.Frame);
+        var state = f.Animator.GetCurrentState(0);
+        Assert.True(state.IsName(S.Climb), f.Describe());
+        Assert.Equal(HeroAnimations.ClimbLength, state.Length, 4);
+        f.Advance(HeroAnimations.ClimbLength * 1.5f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Climb), "a climb that has not ended holds its state");
     }
 
     [Theory]
