@@ -70,7 +70,7 @@ public static class WindowRun
             UpdateScreen(runtime);
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, scene, widgets, input, script, audio, overlay, errors);
+            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, errors);
         }
         catch (Exception e)
         {
@@ -93,7 +93,7 @@ public static class WindowRun
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
+    static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
         AudioBackend audio, DebugOverlay overlay, TextWriter errors)
     {
         var shots = options.Screenshots;
@@ -117,6 +117,7 @@ public static class WindowRun
             long t1 = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
+            gpu.BeginFrame();
             var camera = Camera.Main(runtime);
             scene.Draw(runtime, camera, overlay.Visible);
             widgets.Draw(runtime);

@@ -19,6 +19,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         public Texture2D Texture;
         public int Version;
+        public int LastUsedFrame;
     }
 
     readonly Dictionary<EngineMesh, MeshEntry> _meshes = new(ReferenceEqualityComparer.Instance);
@@ -36,7 +37,7 @@ internal sealed unsafe class GpuResources : IDisposable
         Raylib.UnloadImage(image);
     }
 
-    /// <summary>Call once per drawn frame; meshes not drawn for a while are released.</summary>
+    /// <summary>Call once per drawn frame; meshes and textures not drawn for ten seconds are released (old scenes' assets).</summary>
     public void BeginFrame()
     {
         _frame++;
@@ -44,11 +45,22 @@ internal sealed unsafe class GpuResources : IDisposable
         List<EngineMesh>? stale = null;
         foreach (var (mesh, entry) in _meshes)
             if (_frame - entry.LastUsedFrame > 600) (stale ??= new()).Add(mesh);
-        if (stale == null) return;
-        foreach (var mesh in stale)
+        if (stale != null)
         {
-            Raylib.UnloadMesh(_meshes[mesh].Mesh);
-            _meshes.Remove(mesh);
+            foreach (var mesh in stale)
+            {
+                Raylib.UnloadMesh(_meshes[mesh].Mesh);
+                _meshes.Remove(mesh);
+            }
+        }
+        List<EngineTexture>? staleTextures = null;
+        foreach (var (texture, entry) in _textures)
+            if (_frame - entry.LastUsedFrame > 600) (staleTextures ??= new()).Add(texture);
+        if (staleTextures == null) return;
+        foreach (var texture in staleTextures)
+        {
+            Raylib.UnloadTexture(_textures[texture].Texture);
+            _textures.Remove(texture);
         }
     }
 
@@ -130,8 +142,10 @@ internal sealed unsafe class GpuResources : IDisposable
         if (texture == null) return White;
         if (_textures.TryGetValue(texture, out var entry))
         {
+            entry.LastUsedFrame = _frame;
             if (entry.Version == texture.Version) return entry.Texture;
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+            if (texture.Smooth) Raylib.GenTextureMipmaps(ref entry.Texture);
             entry.Version = texture.Version;
             return entry.Texture;
         }
@@ -148,7 +162,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         else Raylib.SetTextureFilter(gpu, TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _textures[texture] = new TextureEntry { Texture = gpu, Version = texture.Version };
+        _textures[texture] = new TextureEntry { Texture = gpu, Version = texture.Version, LastUsedFrame = _frame };
         return gpu;
     }
 

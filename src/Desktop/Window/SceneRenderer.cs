@@ -100,19 +100,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         ParticleQuads = 0;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        if (camera == null)
-        {
-            Raylib.ClearBackground(RlColor.Black);
-            return;
-        }
         var sky = Sky.Find(runtime);
         var skyTop = sky?.TopColor ?? Sky.DefaultTop;
         var skyHorizon = sky?.HorizonColor ?? Sky.DefaultHorizon;
+        if (camera == null)
+        {
+            // A scene of interface only (a menu) still gets a sky behind it rather than black.
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
+            return;
+        }
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
         if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
-        _gpu.BeginFrame();
         CollectRenderers(runtime);
         _bodyOffsets.Clear();
         _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;

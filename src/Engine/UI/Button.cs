@@ -25,8 +25,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressCount > 0;
 
-    /// <summary>Whether the mouse pointer is over the button now.</summary>
-    public bool IsHovered => Runtime.Interface.IsPointerOver(PointerEventData.MousePointerId, SceneObject);
+    /// <summary>Whether the mouse pointer was over the button (or a child of it) when this frame's pointer events were routed.</summary>
+    public bool IsHovered
+    {
+        get
+        {
+            var hover = Runtime.Interface.MouseHover;
+            return hover != null && hover.Transform.IsChildOf(Transform);
+        }
+    }
 
     public Graphic? Graphic => TargetGraphic ?? GetComponent<Graphic>();
 

@@ -126,10 +126,14 @@ public sealed class InterfaceSystem(Runtime runtime)
 
     // ---- events ----
 
+    /// <summary>The topmost widget under the mouse when this frame's pointer events were routed (hover looks use it).</summary>
+    public SceneObject? MouseHover { get; private set; }
+
     internal void DispatchPointerEvents()
     {
         var input = Runtime.Input;
         _seen.Clear();
+        MouseHover = Raycast(input.MousePosition)?.SceneObject;
         bool mouseHeld = input.IsMouseHeld(0);
         Feed(PointerEventData.MousePointerId, input.MousePosition, null, input.MouseWentDown(0) || (mouseHeld && !State(-1).Down), !mouseHeld);
         foreach (var t in input.Touches)
@@ -251,6 +255,7 @@ public sealed class InterfaceSystem(Runtime runtime)
         {
             s.Press = s.Click = s.Drag = null;
         }
+        MouseHover = null;
         Gui.Clear();
     }
 }
