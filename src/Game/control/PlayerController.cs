@@ -8,12 +8,12 @@ namespace Pilgrim.Game.control;
 /// <summary>
 /// Makes its object's character the player's: every frame it publishes the character as the main
 /// player and turns the arrow keys, Space, the digit 1 and the touch stick into the motor's inputs.
-/// A gamepad stick counts like the arrow keys once it is pushed past <see cref="PadThreshold"/>.
+/// No input axis is read: a gamepad reaches it as the keys its buttons and stick hold.
 /// </summary>
 public sealed class PlayerController : Component
 {
-    /// <summary>How far a gamepad stick must lean on an axis before it counts as a held arrow key.</summary>
-    public const float PadThreshold = 0.5f;
+    /// <summary>Runs the available action zone, as the on-screen action button does (a gamepad's north button holds it).</summary>
+    public const Key ActionKey = Key.E;
 
     /// <summary>The action button; shown exactly while the motor has an available action.</summary>
     public SceneObject? ActionUI;
@@ -46,33 +46,29 @@ public sealed class PlayerController : Component
 
         if (Input.WentDown(Key.D1) && !motor.IsHangingOnEdge) motor.InputAttack();
 
-        float padX = padAxis("Horizontal", Key.Left, Key.A, Key.Right, Key.D);
-        float padY = padAxis("Vertical", Key.Down, Key.S, Key.Up, Key.W);
+        if (Input.IsHeld(Key.Up) || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
+        if (Input.IsHeld(Key.Down) || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
 
-        if (Input.IsHeld(Key.Up) || padY > PadThreshold || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
-        if (Input.IsHeld(Key.Down) || padY < -PadThreshold || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
-
-        if (Input.IsHeld(Key.Left) || padX < -PadThreshold || (HasMovement && Movement.X < -0.05f))
+        if (Input.IsHeld(Key.Left) || (HasMovement && Movement.X < -0.05f))
         {
             motor.InputMovement(-1f);
             if (canTurn(motor)) motor.Direction = CharacterDirection.Left;
         }
-        if (Input.IsHeld(Key.Right) || padX > PadThreshold || (HasMovement && Movement.X > 0.05f))
+        if (Input.IsHeld(Key.Right) || (HasMovement && Movement.X > 0.05f))
         {
             motor.InputMovement(1f);
             if (canTurn(motor)) motor.Direction = CharacterDirection.Right;
         }
 
         if (Input.WentDown(Key.Space)) motor.InputJump();
+
+        if (Input.WentDown(ActionKey))
+        {
+            var action = motor.Action;
+            if (action != null) action.Execute(SceneObject);
+        }
     }
 
     // On a rope the body swings instead of turning; on ground too steep to walk the facing stays.
     static bool canTurn(CharacterMotor motor) => !motor.IsHangingOnRope && (motor.IsOnWalkableSurface || !motor.IsGrounded);
-
-    // The stick's own share of a named axis: the axis also carries the keys, which are read one by one instead.
-    float padAxis(string axis, Key negative, Key negativeAlt, Key positive, Key positiveAlt)
-    {
-        float keys = (Input.IsHeld(positive) || Input.IsHeld(positiveAlt) ? 1f : 0f) - (Input.IsHeld(negative) || Input.IsHeld(negativeAlt) ? 1f : 0f);
-        return Input.GetAxis(axis) - keys;
-    }
 }

@@ -162,6 +162,42 @@ public class PlatformerCameraTests
     }
 
     [Fact]
+    public void PathTurn_SwingsCameraAboutTheCharacter_KeepingItsOffset()
+    {
+        SceneObject hero = null!;
+        Camera camera = null!;
+        PlatformerCamera follow = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("Turn", scene =>
+        {
+            var ground = scene.Create("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<Pilgrim.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(40f, 1f, 40f));
+            hero = Pilgrim.Game.character.CharacterFactory.Create(scene, "Hero", Vector3.Zero, 90f, Pilgrim.Game.character.CharacterDirection.Right, h => h.Tag = "Player");
+            var o = scene.Create("Main Camera", new Vector3(0f, 3f, -10f));
+            o.Tag = Camera.MainTag;
+            camera = o.AddComponent<Camera>();
+            follow = o.AddComponent<PlatformerCamera>();
+        }), frameTime: Dt);
+        host.Runtime.RethrowExceptions = true;
+        host.Load("Turn");
+        host.Run(30);
+        float distance = Vector3.Distance(camera.Transform.Position, hero.Transform.Position);
+        float height = camera.Transform.Position.Y - hero.Transform.Position.Y;
+
+        hero.GetComponent<Pilgrim.Game.character.CharacterMotor>()!.Angle = 180f;
+        host.Step();
+        // one frame turns by the fraction dt × TurnSpeed of the way
+        float expected = 90f * (1f - Dt * follow.TurnSpeed);
+        Assert.Equal(expected, Angles.Between(follow.Orientation, PlatformerCamera.PathFrame(180f)), 0);
+
+        host.Run(240);
+        Assert.True(Angles.Between(follow.Orientation, PlatformerCamera.PathFrame(180f)) < 0.5f);
+        // now behind the character along the new path's depth axis, at the same distance and height
+        Assert.Equal(distance, Vector3.Distance(camera.Transform.Position, hero.Transform.Position), 1);
+        Assert.Equal(height, camera.Transform.Position.Y - hero.Transform.Position.Y, 2);
+        Assert.True(camera.Transform.Position.X < hero.Transform.Position.X - 9f);
+    }
+
+    [Fact]
     public void MissingTarget_LeavesCameraWhereItIs()
     {
         var f = new Fixture();

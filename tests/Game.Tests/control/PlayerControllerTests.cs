@@ -11,13 +11,19 @@ namespace Pilgrim.Game.Tests.control;
 [Collection(SerialCollection.Name)]
 public class PlayerControllerTests
 {
+    public sealed class CountingZone : OnAction
+    {
+        public int Runs;
+        public override void Execute(SceneObject? actor) => Runs++;
+    }
+
     /// <summary>A player character at the origin on flat ground, or on a lone 45° ramp rising to +x.</summary>
     sealed class Fixture
     {
         public readonly HeadlessHost Host;
         public SceneObject Hero = null!;
         public SceneObject ActionButton = null!;
-        public OnAction Zone = null!;
+        public CountingZone Zone = null!;
 
         public Fixture(bool onSteepRamp = false)
         {
@@ -38,7 +44,7 @@ public class PlayerControllerTests
                 ActionButton = scene.Create("ActionButton");
                 ActionButton.SetActive(false);
                 var zone = scene.Create("Zone");
-                Zone = zone.AddComponent<OnAction>();
+                Zone = zone.AddComponent<CountingZone>();
                 Hero = CharacterFactory.Create(scene, "Hero", onSteepRamp ? new Vector3(0f, 1.2f, 0f) : Vector3.Zero, 90f, CharacterDirection.Right, h =>
                 {
                     h.Tag = "Player";
@@ -52,27 +58,33 @@ public class PlayerControllerTests
 
         public CharacterMotor Motor => Hero.GetComponent<CharacterMotor>()!;
 
+        /// <summary>Plays <paramref name="script"/> with its frame numbers counted from now.</summary>
         public void Play(string script, int frames)
         {
-            Host.Input = InputScript.Parse(script);
+            int now = Host.Frame;
+            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
+            {
+                var words = line.Split(' ', 2);
+                var range = words[0].Split('-').Select(n => (int.Parse(n) + now).ToString());
+                return string.Join('-', range) + " " + words[1];
+            });
+            Host.Input = InputScript.Parse(string.Join('\n', lines));
             Host.Run(frames);
         }
     }
 
     [Theory]
-    // script, stick on the pad's horizontal axis, speed along x, facing
-    [InlineData("0-59 hold Right", 0f, 5f, CharacterDirection.Right)]
-    [InlineData("0-59 hold Left", 0f, -5f, CharacterDirection.Left)]
-    [InlineData("0-59 hold Left\n0-59 hold Right", 0f, 5f, CharacterDirection.Right)]
-    [InlineData("", 0.8f, 5f, CharacterDirection.Right)]
-    [InlineData("", -1f, -5f, CharacterDirection.Left)]
-    [InlineData("", 0.3f, 0f, CharacterDirection.Right)]      // inside the pad's dead zone
-    [InlineData("0-59 hold D", 0f, 0f, CharacterDirection.Right)] // the letter keys are not the arrows
-    [InlineData("0-59 hold Left", 1f, 5f, CharacterDirection.Right)] // pad right wins over the Left key
-    public void KeysAndPad_MoveAndFace(string script, float pad, float speed, CharacterDirection facing)
+    // script, speed along x, facing
+    [InlineData("0-59 hold Right", 5f, CharacterDirection.Right)]
+    [InlineData("0-59 hold Left", -5f, CharacterDirection.Left)]
+    [InlineData("0-59 hold Left\n0-59 hold Right", 5f, CharacterDirection.Right)]
+    [InlineData("0-59 hold D", 0f, CharacterDirection.Right)]   // the letter keys are not the arrows
+    [InlineData("0-19 hold Right\n20-59 hold Left", -5f, CharacterDirection.Left)]
+    public void Keys_MoveAndFace(string script, float speed, CharacterDirection facing)
     {
         var f = new Fixture();
-        f.Host.Runtime.Input.SetAnalogAxis("Horizontal", pad);
+        // An analog axis alone moves nothing: the stick reaches the controller as held arrow keys.
+        f.Host.Runtime.Input.SetAnalogAxis("Horizontal", 1f);
         f.Play(script, 60);
         Assert.Equal(speed, f.Motor.Velocity.X, 1);
         Assert.Equal(facing, f.Motor.Direction);
@@ -136,6 +148,18 @@ public class PlayerControllerTests
         f.Motor.LeaveAction(f.Zone);
         f.Host.Step();
         Assert.False(f.ActionButton.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void ActionKey_RunsTheAvailableZone(bool entered, int runs)
+    {
+        var f = new Fixture();
+        f.Host.Run(2);
+        if (entered) f.Motor.EnterAction(f.Zone);
+        f.Play("1 press E", 3);
+        Assert.Equal(runs, f.Zone.Runs);
     }
 
     [Fact]
