@@ -55,4 +55,8 @@ public class AnimationBenchmarks
             a.Advance(1f / 60f);
         }
     }
+
+    /// <summary>A whole engine frame of the same scene, the animation system advancing every rig itself.</summary>
+    [Benchmark]
+    public void EngineFrame() => _runtime.Frame.Run(1f / 60f);
 }

@@ -21,6 +21,9 @@ public sealed class LevelBuilder
     /// </summary>
     public const float NearDepth = 1f;
 
+    // Ramps stand this much further back on the camera side than blocks, so where a ramp meets a block their faces do not flicker.
+    const float RampInset = 0.04f;
+
     /// <summary>Thickness of ground slabs below their walking surface, metres.</summary>
     public const float GroundThickness = 4f;
 
@@ -93,11 +96,12 @@ public sealed class LevelBuilder
         top = foot + along * run + Vector3.UnitY * rise;
         // A descent is the same slab climbing from its low end the other way.
         return rise >= 0f
-            ? Slab(foot, pathAngle, slope, height, material, name, width, SetBack(pathAngle, width))
-            : Slab(top, pathAngle + 180f, slope, height, material, name, width, SetBack(pathAngle, width));
+            ? Slab(foot, pathAngle, slope, height, material, name, width, SetBack(pathAngle, width, NearDepth - RampInset))
+            : Slab(top, pathAngle + 180f, slope, height, material, name, width, SetBack(pathAngle, width, NearDepth - RampInset));
     }
 
-    Vector3 SetBack(float pathAngle, float width) => Vector3.Transform(new Vector3(0f, 0f, width * 0.5f - NearDepth), PathFrame(pathAngle));
+    static Vector3 SetBack(float pathAngle, float width, float near = NearDepth) =>
+        Vector3.Transform(new Vector3(0f, 0f, width * 0.5f - near), PathFrame(pathAngle));
 
     SceneObject Slab(Vector3 low, float climbAngle, float slope, float height, Material? material, string? name, float width, Vector3 setBack)
     {

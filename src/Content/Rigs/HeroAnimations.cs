@@ -90,6 +90,10 @@ public static class HeroAnimations
         var ropeClimb = l.AddState(States.RopeClimb, new BlendTree1D("Rope Climb", Parameters.Climb)
             .Add(C.RopeClimbDown, -1f).Add(C.RopeHang, 0f).Add(C.RopeClimbUp, 1f));
         l.DefaultState = idle;
+        // A "ContinueCombo" that came while a step was already blending out would otherwise skip the next
+        // combo's first step.
+        foreach (var s in new[] { idle, locomotion, turn, jump, fall, knockOut, hang, ropeHang })
+            s.ResetTriggersOnEntry.Add(Parameters.ContinueCombo);
 
         // Knocked over from anywhere; lying lasts long enough for a heart loss's three seconds on the ground.
         l.AddAnyStateTransition(knockOut).WhenTrue(Parameters.KnockOut).Blend(0.1f);
@@ -139,7 +143,8 @@ public static class HeroAnimations
             step.AddTransition(idle).AfterExitTime(0.95f).Blend(0.15f);
         }
 
-        hang.AddTransition(climb).WhenTrue(Parameters.IsEdgeClimbing).Blend(0.1f);
+        // No blend: the motor lifts the character only while "Climb" is current, over exactly one play of it.
+        hang.AddTransition(climb).WhenTrue(Parameters.IsEdgeClimbing).Blend(0f);
         hang.AddTransition(edgeJump).WhenTrue(Parameters.IsEdgeJumping).Blend(0.05f);
         hang.AddTransition(idle).WhenFalse(Parameters.IsHangingOnEdge).WhenTrue(Parameters.IsGrounded).Blend(0.2f);
         hang.AddTransition(fall).WhenFalse(Parameters.IsHangingOnEdge).Blend(0.2f);
@@ -180,6 +185,9 @@ public static class HeroAnimations
     static void BuildUpperBody(AnimatorLayer l)
     {
         var empty = l.AddState(States.Empty);
+        // Only the attack step asks for "Attack", and only while this layer rests here; one left over from an
+        // interrupted attack must not play an attack without a blow later.
+        empty.ResetTriggersOnEntry.Add(Parameters.Attack);
         var attack = l.AddState(States.Attack, C.Attack);
         var getHit = l.AddState(States.GetHit, C.GetHit);
         l.DefaultState = empty;

@@ -29,7 +29,8 @@ public static class HumanoidClips
         return pose;
     });
 
-    public static readonly AnimationClip Run = Pose.Cycle("Run", 0.7f, 12, p =>
+    // Two strides of about 1.1 m in half a second: the feet keep pace with the top speed of 5 m/s.
+    public static readonly AnimationClip Run = Pose.Cycle("Run", 0.5f, 12, p =>
     {
         float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
         var pose = new Pose().Spine(10f).Chest(4f, -12f * c).Head(-10f, 4f * c)

@@ -10,14 +10,15 @@ using S = Pilgrim.Content.Rigs.HeroAnimations.States;
 namespace Pilgrim.Content.Scenes;
 
 /// <summary>
-/// Every state of the characters' machines side by side, each on a rig of its own and labelled: the hero
-/// and enemy states on the first three rows, the showcase character's and the people's on the last.
+/// Every state of the characters' machines side by side, each on a rig of its own and labelled with the
+/// state and the look: the hero and enemy states on the first three rows, the simple showcase
+/// character's and the people's on the last.
 /// One-shot states replay after a short pause; the ledge climb and the rope climb move as in the game.
 /// </summary>
 public static class AnimationViewerScene
 {
     public const int Columns = 8;
-    const float CellWidth = 2.4f, CellHeight = 2.9f;
+    const float CellWidth = 2.4f, CellHeight = 3.3f;
 
     enum Prop { None, Ledge, Rope, Wall, Crate, Slope }
 
@@ -34,40 +35,41 @@ public static class AnimationViewerScene
         var M = CharacterLook.Maiden;
         var showcase = ShowcaseAnimations.CreateController();
         var people = PeopleAnimations.CreateController();
+        // The climbs rise highest, so they take the top row.
         return
         [
-            new("Idle", L, S.Idle),
-            new("Locomotion: walk", K, S.Locomotion, Floats: [(P.Walk, 0.3f)]),
-            new("Locomotion: run", M, S.Locomotion, Floats: [(P.Walk, 1f)]),
-            new("Turn", L, S.Turn, Floats: [(P.Turn, 1f)]),
-            new("Jump", K, S.Jump, Floats: [(P.JumpLeg, 1f)], Lifted: true),
-            new("Second Jump", M, S.SecondJump, Lifted: true),
-            new("Fall", L, S.Fall, Lifted: true),
-            new("Land", CharacterLook.Bandit, S.Land),
-
-            new("Wall Slide", CharacterLook.Soldier, S.WallSlide, Prop: Prop.Wall, Lifted: true),
-            new("Push", CharacterLook.Brute, S.Push, Prop: Prop.Crate),
-            new("Slide", L, S.Slide, Prop: Prop.Slope),
-            new("Combo 1", K, S.Combo1),
-            new("Combo 2", K, S.Combo2),
-            new("Combo 3", K, S.Combo3),
-            new("Attack (upper body, running)", M, S.Attack, 1, BaseState: S.Locomotion, Floats: [(P.Walk, 1f)]),
-            new("Get Hit (upper body)", CharacterLook.Bandit, S.GetHit, 1, BaseState: S.Idle),
-
-            new("Knock Out", CharacterLook.Soldier, S.KnockOut),
-            new("Lying", CharacterLook.Brute, S.Lying),
-            new("Standing", L, S.Standing),
             new("Hang", M, S.Hang, Prop: Prop.Ledge),
             new("Climb", L, S.Climb, Prop: Prop.Ledge),
             new("Edge Jump", K, S.EdgeJump, Prop: Prop.Ledge),
             new("Rope Hang: swing", M, S.RopeHang, Prop: Prop.Rope),
             new("Rope Climb", L, S.RopeClimb, Prop: Prop.Rope, Floats: [(P.Climb, 1f)]),
+            new("Wall Slide", CharacterLook.Soldier, S.WallSlide, Prop: Prop.Wall, Lifted: true),
+            new("Jump", K, S.Jump, Floats: [(P.JumpLeg, 1f)], Lifted: true),
+            new("Second Jump", M, S.SecondJump, Lifted: true),
 
-            new("Showcase Locomotion", CharacterLook.Bandit, "Locomotion", Floats: [("Speed", 6f)]) { Source = showcase },
-            new("Showcase Use 1", CharacterLook.Villager, "Use 1") { Source = showcase },
-            new("Showcase Use 2", CharacterLook.Woman, "Use 2") { Source = showcase },
-            new("Showcase Use 3", CharacterLook.Child, "Use 3") { Source = showcase },
-            new("Showcase Attack 2", CharacterLook.Soldier, "Attack 2") { Source = showcase },
+            new("Idle", L, S.Idle),
+            new("Locomotion: walk", K, S.Locomotion, Floats: [(P.Walk, 0.3f)]),
+            new("Locomotion: run", M, S.Locomotion, Floats: [(P.Walk, 1f)]),
+            new("Turn", L, S.Turn, Floats: [(P.Turn, 1f)]),
+            new("Fall", L, S.Fall, Lifted: true),
+            new("Land", CharacterLook.Bandit, S.Land),
+            new("Push", CharacterLook.Brute, S.Push, Prop: Prop.Crate),
+            new("Slide", L, S.Slide, Prop: Prop.Slope),
+
+            new("Combo 1", K, S.Combo1),
+            new("Combo 2", K, S.Combo2),
+            new("Combo 3", K, S.Combo3),
+            new("Attack (upper, run)", M, S.Attack, 1, BaseState: S.Locomotion, Floats: [(P.Walk, 1f)]),
+            new("Get Hit (upper)", CharacterLook.Bandit, S.GetHit, 1, BaseState: S.Idle),
+            new("Knock Out", CharacterLook.Soldier, S.KnockOut),
+            new("Lying", CharacterLook.Brute, S.Lying),
+            new("Standing", L, S.Standing),
+
+            new("Simple: Locomotion", CharacterLook.Bandit, "Locomotion", Floats: [("Speed", 6f)]) { Source = showcase },
+            new("Simple: Use 1", CharacterLook.Villager, "Use 1") { Source = showcase },
+            new("Simple: Use 2", CharacterLook.Woman, "Use 2") { Source = showcase },
+            new("Simple: Use 3", CharacterLook.Child, "Use 3") { Source = showcase },
+            new("Simple: Attack 2", CharacterLook.Soldier, "Attack 2") { Source = showcase },
             new("People: Idle", CharacterLook.Child, "Idle") { Source = people },
             new("People: Pray", CharacterLook.Elder, "Pray") { Source = people },
             new("People: Cheer", CharacterLook.Woman, "Cheer") { Source = people },
@@ -82,11 +84,11 @@ public static class AnimationViewerScene
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainTag;
-        camera.Transform.Position = new Vector3(width / 2f - CellWidth / 2f, height / 2f - 0.6f, -30f);
+        camera.Transform.Position = new Vector3(width / 2f - CellWidth / 2f, height / 2f - 0.3f, -30f);
         camera.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = height / 2f + 0.4f;
+            c.OrthographicSize = height / 2f + 0.3f;
             c.Background = new Color(0.8f, 0.84f, 0.9f);
             c.Sky = false;
         });
@@ -119,7 +121,8 @@ public static class AnimationViewerScene
                 p.ClimbsRope = e.State == S.RopeClimb;
                 p.Swings = e.State == S.RopeHang;
             });
-            labels.Add(cell + new Vector3(0f, 2.3f, 0f), e.Label + "  · " + e.Look.Name);
+            labels.Add(cell + new Vector3(0f, 2.55f, 0f), e.Label, large: true);
+            labels.Add(cell + new Vector3(0f, -0.28f, 0f), e.Look.Name, large: false);
         }
     }
 
@@ -191,7 +194,7 @@ public static class AnimationViewerScene
                 Box(scene, "Crate", origin + new Vector3(0.75f, 0.5f, 0f), new Vector3(0.9f, 1f, 0.9f), new Color(0.6f, 0.42f, 0.22f));
                 break;
             case Prop.Slope:
-                var slope = Box(scene, "Slope", origin + new Vector3(0f, -0.2f, 0f), new Vector3(2.2f, 0.3f, 1.2f), stone);
+                var slope = Box(scene, "Slope", origin + new Vector3(0.1f, -0.1f, 0f), new Vector3(1.6f, 0.2f, 1.2f), stone);
                 slope.Transform.Rotation = Angles.FromEuler(0f, 0f, -20f); // down towards +x, the way the figure faces
                 break;
         }
@@ -252,20 +255,21 @@ public static class AnimationViewerScene
     /// <summary>Draws each entry's name under the camera's view of its cell.</summary>
     public sealed class ViewerLabels : Component, IGuiDrawer
     {
-        readonly List<(Vector3 World, string Text)> _labels = new();
-        static readonly GuiStyle Style = new() { FontSize = 14, Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0.1f, 0.1f, 0.15f) };
+        readonly List<(Vector3 World, string Text, bool Large)> _labels = new();
+        static readonly GuiStyle Title = new() { FontSize = 15, Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0.08f, 0.08f, 0.12f) };
+        static readonly GuiStyle Note = new() { FontSize = 11, Alignment = TextAnchor.MiddleCenter, TextColor = new Color(0.3f, 0.3f, 0.35f) };
 
-        public void Add(Vector3 world, string text) => _labels.Add((world, text));
+        public void Add(Vector3 world, string text, bool large) => _labels.Add((world, text, large));
 
         public void OnGUI()
         {
             var camera = Camera.Main(Runtime);
             if (camera == null) return;
             float screenHeight = Runtime.Screen.Height;
-            foreach (var (world, text) in _labels)
+            foreach (var (world, text, large) in _labels)
             {
                 var p = camera.WorldToScreenPoint(world);
-                Runtime.Interface.Gui.Label(new GuiRect(p.X - 80f, screenHeight - p.Y - 10f, 160f, 20f), text, Style);
+                Runtime.Interface.Gui.Label(new GuiRect(p.X - 80f, screenHeight - p.Y - 10f, 160f, 20f), text, large ? Title : Note);
             }
         }
     }

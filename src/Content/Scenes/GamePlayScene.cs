@@ -55,7 +55,7 @@ public static class GamePlayScene
         level.Ground(third, 90f, 40f, name: "Ground3");
         level.Ramp(third + new Vector3(10f, 0f, 0f), 90f, 30f, 1.5f, out var top, SceneKit.Sand, "SlopeUp");
         level.Block(new Vector3(top.X, 0f, third.Z), 90f, third.X + 36f - top.X, 1.5f, SceneKit.Sand, "Plateau");
-        level.Block(new Vector3(third.X + 36f, 0f, third.Z), 90f, 1f, 4f, SceneKit.Stone, "EndWall");
+        level.Block(new Vector3(third.X + 36f, 0f, third.Z), 90f, 1f, 10f, SceneKit.Stone, "EndWall");
         level.Finish();
 
         SceneKit.CreateTurn(scene, FirstCorner, 0f, name: "Turn1");

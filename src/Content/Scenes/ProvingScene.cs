@@ -72,7 +72,7 @@ public static class ProvingScene
 
         // Second stretch along −z, starting where the first one's slab ends across the corner.
         level.Ground(CornerPosition + new Vector3(0f, 0f, -LevelBuilder.PathWidth * 0.5f), 180f, SecondStretchLength, name: "Ground2");
-        level.Block(CornerPosition + new Vector3(0f, 0f, -LevelBuilder.PathWidth * 0.5f - SecondStretchLength), 180f, 1f, 3f, SceneKit.Stone, "EndWall");
+        level.Block(CornerPosition + new Vector3(0f, 0f, -LevelBuilder.PathWidth * 0.5f - SecondStretchLength), 180f, 1f, 10f, SceneKit.Stone, "EndWall");
         level.Finish();
 
         SceneKit.CreatePushableBox(scene, BoxPosition, 1f);

@@ -13,6 +13,7 @@ public sealed class AnimationSystem(Runtime runtime)
 
     public Runtime Runtime { get; } = runtime;
 
+    /// <summary>Animators enabled and active in the scene (advanced by the system or by hand).</summary>
     public int AnimatorCount => _animators.Count;
 
     internal void Register(Animator animator)

@@ -146,6 +146,7 @@ public sealed class Animator : Component
         l.Current = s;
         l.CurrentTime = normalizedTime;
         l.Next = -1;
+        Entered(l.States[s]);
     }
 
     /// <summary>Blends into the named state over <paramref name="seconds"/>, as a transition would.</summary>
@@ -274,6 +275,7 @@ public sealed class Animator : Component
                 l.Current = l.Next;
                 l.CurrentTime = l.NextTime;
                 l.Next = -1;
+                Entered(l.States[l.Current]);
             }
         }
         else if (takesRootMotion)
@@ -341,12 +343,19 @@ public sealed class Animator : Component
         {
             l.Current = t.Destination;
             l.CurrentTime = t.Definition.Offset;
+            Entered(l.States[l.Current]);
             return;
         }
         l.Next = t.Destination;
         l.NextTime = t.Definition.Offset;
         l.Elapsed = 0f;
         l.Duration = duration;
+    }
+
+    void Entered(StateRuntime s)
+    {
+        var resets = s.ResetTriggers;
+        for (int i = 0; i < resets.Length; i++) _bools[resets[i]] = false;
     }
 
     static float TransitionWeight(LayerRuntime l) => l.Duration > 0f ? MathEx.Clamp01(l.Elapsed / l.Duration) : 1f;
@@ -616,8 +625,6 @@ public sealed class Animator : Component
 
     internal AnimatorParameterKind KindOf(int parameter) => _kinds[parameter];
 
-    internal IReadOnlyList<Transform> BoundBones => _boneList;
-
     // ---- playback state of the definition ----
 
     sealed class LayerRuntime
@@ -677,11 +684,19 @@ public sealed class Animator : Component
             Motion = state.Motion == null ? null : new MotionBinding(state.Motion, owner);
             Loop = state.Loop ?? (Motion != null && Motion.Clips.Length > 0 && Motion.Clips[0].Clip.Loop);
             Transitions = [];
+            var resets = new List<int>();
+            foreach (var name in state.ResetTriggersOnEntry)
+            {
+                int p = owner.ParameterIndexOf(name);
+                if (p >= 0 && owner.KindOf(p) == AnimatorParameterKind.Trigger) resets.Add(p);
+            }
+            ResetTriggers = resets.ToArray();
         }
 
         public AnimatorState Definition { get; }
         public MotionBinding? Motion { get; }
         public bool Loop { get; }
+        public int[] ResetTriggers { get; }
         public TransitionRuntime[] Transitions { get; private set; }
 
         public void BindTransitions(LayerRuntime layer, Animator owner)

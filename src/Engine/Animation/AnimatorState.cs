@@ -18,6 +18,12 @@ public sealed class AnimatorState(string name, Motion? motion)
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
+    /// <summary>
+    /// Triggers cleared whenever the layer settles in this state, so one that came too late for the state it
+    /// was meant for (a combo step already left) does not fire the next time round.
+    /// </summary>
+    public List<string> ResetTriggersOnEntry { get; } = new();
+
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         var transition = new AnimatorTransition(destination);

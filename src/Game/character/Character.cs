@@ -61,7 +61,8 @@ public struct Character
         if (d < 1e-6f) return true;
         var buffer = hits;
         // "Unlimited" length: far beyond the point, so anything in front of it is seen.
-        int count = camera.Runtime.Physics.RayCast(from, toPoint / d, float.MaxValue, buffer, Layers.All, includeTriggers: true);
+        // Triggers never block sight, so they are left out of the 16 hits.
+        int count = camera.Runtime.Physics.RayCast(from, toPoint / d, float.MaxValue, buffer, Layers.All, includeTriggers: false);
         for (int i = 0; i < count; i++)
         {
             ref var hit = ref buffer[i];

@@ -81,16 +81,23 @@ public static class Characters
     /// <summary>The living registered characters in order; walked lazily, so the list must not change meanwhile.</summary>
     public static LivingCharacters All => new(list);
 
-    /// <summary>An allocation-free walk over the living entries of the list.</summary>
-    public readonly struct LivingCharacters(List<Character> source)
+    /// <summary>A walk over the living entries of the list; <c>foreach</c> over it allocates nothing.</summary>
+    public readonly struct LivingCharacters(List<Character> source) : IEnumerable<Character>
     {
         public Enumerator GetEnumerator() => new(source);
 
-        public struct Enumerator(List<Character> source)
+        IEnumerator<Character> IEnumerable<Character>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(List<Character> source) : IEnumerator<Character>
         {
             int _index = -1;
 
             public readonly Character Current => source[_index];
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public void Reset() => _index = -1;
+            public readonly void Dispose() { }
 
             public bool MoveNext()
             {

@@ -70,6 +70,25 @@ public class CharacterRigTests
     }
 
     [Fact]
+    public void IKSettings_ChainTheArmsToTheHandsAndTheSpineToTheHead()
+    {
+        var f = new RigFixture();
+        var ik = CharacterIK.Settings(f.Animator);
+        Assert.Same(f.Animator.GetBone(BoneRole.LeftHand), ik.LeftHand);
+        Assert.Same(f.Animator.GetBone(BoneRole.Head), ik.Head);
+        foreach (var (chain, end) in new[] { (ik.LeftArmChain, ik.LeftHand!), (ik.RightArmChain, ik.RightHand!), (ik.UpperBodyChain, ik.Head!) })
+        {
+            Assert.False(chain.IsEmpty);
+            // top of the chain first, every bone an ancestor of the end transform
+            for (int i = 0; i < chain.Bones!.Length; i++)
+            {
+                Assert.True(end.IsChildOf(chain.Bones[i].Transform!));
+                if (i > 0) Assert.True(chain.Bones[i].Transform!.IsChildOf(chain.Bones[i - 1].Transform!));
+            }
+        }
+    }
+
+    [Fact]
     public void Clips_KeyOnlyBonesTheRigHas()
     {
         var f = new RigFixture();

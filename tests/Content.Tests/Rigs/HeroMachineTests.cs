@@ -113,6 +113,22 @@ public class HeroMachineTests
     }
 
     [Fact]
+    public void LateContinue_DoesNotSkipTheNextCombosFirstStep()
+    {
+        var f = new RigFixture();
+        f.Animator.Play(S.Combo1, 0, 0.97f);
+        f.Advance(RigFixture.Frame);
+        Assert.True(f.Animator.GetNextState(0).IsName(S.Idle), f.Describe());
+        f.Set("!ContinueCombo"); // the blow's step is still current while it blends out
+        f.Advance(0.3f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Idle), f.Describe());
+        f.Set("!StartCombo");
+        f.Advance(0.45f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Combo1), f.Describe());
+        Assert.False(f.Shows(S.Combo2));
+    }
+
+    [Fact]
     public void SingleAttackAndHitReaction_PlayOnTheUpperLayerWhileTheLegsRun()
     {
         var f = new RigFixture();
@@ -158,12 +174,17 @@ public class HeroMachineTests
     }
 
     [Fact]
-    public void Climb_HasAKnownLength()
+    public void Climb_IsCurrentAtOnceAndPlaysForItsKnownLength()
     {
         var f = new RigFixture();
-        f.Animator.Play(S.Climb, 0);
-        Assert.Equal(HeroAnimations.ClimbLength, f.Animator.GetCurrentState(0).Length, 4);
-        Assert.True(HeroAnimations.ClimbLength > 0.5f);
+        f.Animator.Play(S.Hang, 0);
+        f.Set("IsGrounded=false;IsHangingOnEdge=true;IsEdgeClimbing=true");
+        f.Advance(RigFixture.Frame);
+        var state = f.Animator.GetCurrentState(0);
+        Assert.True(state.IsName(S.Climb), f.Describe());
+        Assert.Equal(HeroAnimations.ClimbLength, state.Length, 4);
+        f.Advance(HeroAnimations.ClimbLength * 1.5f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName(S.Climb), "a climb that has not ended holds its state");
     }
 
     [Theory]

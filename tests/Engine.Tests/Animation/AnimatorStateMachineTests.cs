@@ -73,6 +73,24 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void StateEntry_ClearsTheTriggersItResets()
+    {
+        var f = TwoStates((a, b) =>
+        {
+            a.AddTransition(b).WhenGreater("Speed", 0.5f).Blend(0.2f);
+            b.ResetTriggersOnEntry.Add("Jump");
+        });
+        f.Animator.SetFloat("Speed", 1f);
+        f.Step(0.1f);
+        f.Animator.SetTrigger("Jump"); // too late: the layer is already on its way into B
+        f.Step(0.1f);
+        Assert.True(f.Animator.GetBool("Jump"));
+        f.Advance(0.2f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("B"));
+        Assert.False(f.Animator.GetBool("Jump"));
+    }
+
+    [Fact]
     public void ResetTrigger_CancelsAPendingTrigger()
     {
         var f = TwoStates((a, b) => a.AddTransition(b).WhenTrigger("Jump").Blend(0f));
@@ -121,6 +139,43 @@ public class AnimatorStateMachineTests
         var state = f.Animator.GetCurrentState(0);
         Assert.True(state.IsName("Down"));
         Assert.True(state.NormalizedTime > 0.35f, "entering its own destination again would restart it");
+    }
+
+    [Fact]
+    public void AnyStateTransition_InterruptsABlend()
+    {
+        var f = new AnimatorFixture(c =>
+        {
+            var layer = c.AddLayer("Base");
+            var a = layer.AddState("A", new AnimationClip("a", 1f, loop: true));
+            var b = layer.AddState("B", new AnimationClip("b", 1f, loop: true));
+            var down = layer.AddState("Down", new AnimationClip("down", 1f, loop: true));
+            a.AddTransition(b).WhenTrigger("Jump").Blend(1f);
+            layer.AddAnyStateTransition(down).WhenFalse("Grounded").Blend(0.2f);
+        });
+        f.Animator.SetTrigger("Jump");
+        f.Advance(0.3f);
+        Assert.True(f.Animator.GetNextState(0).IsName("B"));
+        f.Animator.SetBool("Grounded", false);
+        f.Step(0.1f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("A"), "less than half way: the blend settles back on its source");
+        Assert.True(f.Animator.GetNextState(0).IsName("Down"));
+    }
+
+    [Fact]
+    public void TransitionToItself_RestartsTheStateWithABlend()
+    {
+        var f = new AnimatorFixture(c =>
+        {
+            var once = c.AddLayer("Base").AddState("Once", new AnimationClip("once", 1f));
+            once.AddTransition(once).AfterExitTime(1.5f).Blend(0.2f);
+        });
+        f.Advance(1.6f);
+        Assert.True(f.Animator.GetCurrentState(0).IsName("Once"));
+        Assert.True(f.Animator.GetNextState(0).IsName("Once"));
+        Assert.InRange(f.Animator.GetNextState(0).NormalizedTime, 0f, 0.15f);
+        f.Advance(0.2f);
+        Assert.InRange(f.Animator.GetCurrentState(0).NormalizedTime, 0.15f, 0.35f);
     }
 
     [Fact]

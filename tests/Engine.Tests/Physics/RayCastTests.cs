@@ -70,7 +70,7 @@ public class RayCastTests
     }
 
     [Fact]
-    public void RayCast_FollowsMovedStaticColliderAfterStep()
+    public void RayCast_FollowsMovedStaticColliderAfterStepOrSync()
     {
         var host = Row();
         var buffer = new RayHit[8];
@@ -78,6 +78,11 @@ public class RayCastTests
         host.Step();
         Assert.Equal(1, host.Physics().RayCast(new Vector3(0, 5, 0), Vector3.UnitX, 5f, buffer));
         Assert.Equal("A", buffer[0].SceneObject.Name);
+
+        host.Get("B").Transform.Position = new Vector3(4, -5, 0);
+        Assert.Equal(0, host.Physics().RayCast(new Vector3(0, -5, 0), Vector3.UnitX, 5f, buffer));
+        host.Physics().SyncTransforms();
+        Assert.Equal("B", buffer[..host.Physics().RayCast(new Vector3(0, -5, 0), Vector3.UnitX, 5f, buffer)].Single().SceneObject.Name);
     }
 
     [Theory]

@@ -95,6 +95,31 @@ public class JumpTests
     }
 
     [Fact]
+    public void Landing_NotAnnouncedAgainWithinAFifthOfASecond()
+    {
+        SceneObject hero = null!;
+        var stage = Stage.Build(s => { s.Ground(); hero = s.Hero(new Vector3(0f, 0.4f, 0f)); hero.AddComponent<Announcements>(); });
+        var landings = hero.GetComponent<Announcements>()!.Landings;
+
+        void dropAgain()
+        {
+            hero.Transform.Position = new Vector3(0f, 0.4f, 0f);
+            hero.Body().Velocity = Vector3.Zero;
+            Assert.True(stage.RunUntil(() => !hero.Motor().IsGrounded, 0.1f));
+            Assert.True(stage.RunUntil(() => hero.Motor().IsGrounded, 1f));
+        }
+
+        stage.Run(1);
+        Assert.True(stage.RunUntil(() => hero.Motor().IsGrounded, 1f));
+        Assert.Single(landings);
+        dropAgain();
+        Assert.Single(landings);
+        stage.Advance(0.3f);
+        dropAgain();
+        Assert.Equal(2, landings.Count);
+    }
+
+    [Fact]
     public void AirMovement_TopsOutAtAirSpeed()
     {
         SceneObject hero = null!;

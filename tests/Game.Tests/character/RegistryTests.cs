@@ -50,6 +50,7 @@ public class RegistryTests
         var names = new List<string>();
         foreach (var c in Characters.All) names.Add(c.Object!.Name);
         Assert.Equal(["A"], names);
+        Assert.Same(a.Motor(), Assert.Single(Characters.All).Motor);
         Assert.Same(b.Motor(), Characters.Get(b).Motor);
 
         // The next late update takes it out of the list; setting it alive again brings it back.

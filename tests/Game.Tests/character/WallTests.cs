@@ -109,4 +109,32 @@ public class WallTests
         stage.Run(1);
         Assert.Equal(found, hero.GetComponent<Announcements>()!.Slides.Count > 0);
     }
+
+    [Fact]
+    public void WallJump_ReachingAWallAgainGivesSteeringBackAtOnce()
+    {
+        // A chimney: walls 1.2 m apart, the hero between them against the right one.
+        SceneObject hero = null!;
+        var stage = Stage.Build(s =>
+        {
+            s.Ground();
+            s.Wall(WallX);
+            s.Wall(WallX - 1.2f, faceTowardPlusX: true, name: "Left Wall");
+            hero = s.Hero(new Vector3(WallX - 0.31f, 6f, 0f));
+        });
+        var pilot = hero.Pilot();
+        pilot.Movement = 1f;
+        stage.Advance(0.3f);
+        pilot.Steer = false;
+        pilot.Movement = 0f;
+        pilot.Jump = true;
+        stage.Run(2);
+        pilot.Jump = false;
+        Assert.Equal(CharacterDirection.Left, hero.Motor().Direction);
+        Assert.True(stage.RunUntil(() => hero.Motor().IsOnWall, 0.2f), "reaches the left wall");
+        // Well within the half second of the jump, pushing back toward the right already steers.
+        pilot.Movement = 1f;
+        stage.Advance(0.1f);
+        Assert.True(hero.Body().Velocity.X > 0.5f, $"steering suspended: {hero.Body().Velocity.X}");
+    }
 }
