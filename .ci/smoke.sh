@@ -34,4 +34,26 @@ else
   echo "smoke: python3 not found; the marker check (+x drawn on the right) was not run" >&2
   exit 1
 fi
+# A second, short run with sound: ALSA's null device stands in for a sound card, so the audio
+# path (clips uploaded, voices started, panned and stopped) runs for real. The sparks button is pressed.
+if [ -f /usr/share/alsa/alsa.conf ]; then
+  printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n' > "$out/alsa-null.conf"
+  printf '10 mouse 107 426 down\n11-30 mouse 107 426\n40 mouse 107 426 down\n41-119 mouse 107 426\n' > "$out/sparks.input"
+  set +e
+  ALSA_CONFIG_PATH="$out/alsa-null.conf" xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet src/Desktop/bin/Release/net10.0/Pilgrim.Desktop.dll --scene Showcase --frames 120 --input "$out/sparks.input" >"$out/sound.log" 2>&1
+  status=$?
+  set -e
+  if [ "$status" -ne 0 ]; then
+    cat "$out/sound.log" >&2
+    echo "smoke: the run with sound failed (exit $status)" >&2
+    exit 1
+  fi
+  if grep -q "no sound device" "$out/sound.log"; then
+    echo "smoke: note: ALSA's null device did not open; the sound path was not exercised" >&2
+  fi
+else
+  echo "smoke: note: no ALSA configuration here; the sound path was not exercised" >&2
+fi
+
 echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1))"

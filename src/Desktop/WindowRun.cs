@@ -146,6 +146,12 @@ public static class WindowRun
             fpsFrames++;
             if (options.Frames is { } limit && frame >= limit) break;
         }
+        foreach (var (shotFrame, path) in shots)
+        {
+            if (shotFrame < frame) continue;
+            errors.WriteLine($"pilgrim: screenshot {path} not taken: the run ended after {frame} frames");
+            failed = true;
+        }
         double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
         if (options.Frames != null && seconds > 0)
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");

@@ -59,8 +59,8 @@ public static class ShowcaseScene
         }
 
         // +x must appear on the right: a red marker there, a blue one at −x, drawn unlit.
-        Marker(scene, "Marker +x", new Vector3(7.5f, 0.3f, 2f), new Color(1f, 0f, 0f));
-        Marker(scene, "Marker -x", new Vector3(-7.5f, 0.3f, 2f), new Color(0f, 0.2f, 1f));
+        Marker(scene, "Marker +x", new Vector3(2.8f, 0.2f, -5.5f), new Color(1f, 0f, 0f));
+        Marker(scene, "Marker -x", new Vector3(-2.8f, 0.2f, -5.5f), new Color(0f, 0.2f, 1f));
 
         var ribbon = scene.Create("Ribbon", new Vector3(0f, 0.05f, 3f));
         ribbon.AddComponent<MeshRenderer>(r => { r.Mesh = RibbonMesh(); r.Material = new Material(Color.White) { Unlit = true }; r.CastShadows = false; });
@@ -109,7 +109,7 @@ public static class ShowcaseScene
 
     static void BuildInterface(Scene scene, SceneObject spinners, ParticleSystem sparks, ParticleSystem fountain, AudioSource speaker, AudioClip blip)
     {
-        var panel = Widget(scene, "Panel", null, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(340f, 330f), new Vector2(0f, 1f)));
+        var panel = Widget(scene, "Panel", null, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(340f, 380f), new Vector2(0f, 1f)));
         var panelImage = panel.AddComponent<Image>(i => { i.Sprite = Sprite.Create(Texture.RoundedBox(64, 64, 14, "panel")); i.Color = new Color(0.08f, 0.10f, 0.16f, 0.72f); });
         _ = panelImage;
 
@@ -166,6 +166,21 @@ public static class ShowcaseScene
         var off = Button(scene, panel, "Disabled Button", "Disabled", new Vector2(176f, -252f), false);
         off.OnClick.AddListener(() => speaker.PlayOneShot(blip));
 
+        // A dropdown that changes the sky.
+        var skyChoice = Widget(scene, "Sky Choice", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -316f), new Vector2(304f, 44f), new Vector2(0f, 1f)));
+        skyChoice.AddComponent<Image>(i => { i.Sprite = Sprite.Create(Texture.RoundedBox(64, 32, 8, "dropdown")); i.Color = new Color(0.2f, 0.24f, 0.32f); });
+        var skyCaption = Widget(scene, "Sky Caption", skyChoice, r => r.Stretch(12f));
+        var caption = skyCaption.AddComponent<Text>(t => { t.FontSize = 22f; t.Alignment = TextAnchor.MiddleLeft; });
+        var sky = scene.Create("Sky").AddComponent<Sky>();
+        var presets = new (string Name, Color Top, Color Horizon)[]
+        {
+            ("Sky: clear day", Sky.DefaultTop, Sky.DefaultHorizon),
+            ("Sky: dusk", new Color(0.25f, 0.22f, 0.45f), new Color(0.98f, 0.62f, 0.42f)),
+            ("Sky: overcast", new Color(0.55f, 0.58f, 0.62f), new Color(0.80f, 0.82f, 0.84f)),
+        };
+        var dropdown = skyChoice.AddComponent<Dropdown>(d => { foreach (var p in presets) d.Options.Add(p.Name); d.CaptionText = caption; });
+        dropdown.OnValueChanged.AddListener(i => { sky.TopColor = presets[i].Top; sky.HorizonColor = presets[i].Horizon; });
+
         // A label that follows the +x marker across the screen, placed with the camera's conversion.
         var tag = Widget(scene, "Marker Label", null, r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(80f, 30f), new Vector2(0.5f, 0f)));
         tag.AddComponent<Text>(t => { t.Content = "+x"; t.FontSize = 24f; t.Alignment = TextAnchor.LowerCenter; t.Color = new Color(1f, 0.4f, 0.4f); });
@@ -204,7 +219,7 @@ public static class ShowcaseScene
 
     static void Marker(Scene scene, string name, Vector3 position, Color color)
     {
-        var o = Shape(scene, name, PrimitiveShape.Box, position, color, new Vector3(0.6f, 0.6f, 0.6f));
+        var o = Shape(scene, name, PrimitiveShape.Box, position, color, new Vector3(0.3f, 0.3f, 0.3f));
         o.GetComponent<MeshRenderer>()!.Material!.Unlit = true;
     }
 
@@ -298,7 +313,7 @@ public static class ShowcaseScene
     public sealed class FollowWorldPoint : Component
     {
         public Transform? Target;
-        public Vector3 Offset = new(0f, 0.5f, 0f);
+        public Vector3 Offset = new(0f, 0.3f, 0f);
 
         protected override void LateUpdate()
         {

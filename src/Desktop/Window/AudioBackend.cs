@@ -42,12 +42,12 @@ internal sealed unsafe partial class AudioBackend : IDisposable
                 sound = Raylib.LoadSoundAlias(GetSound(voice.Clip));
                 _playing[voice.Id] = sound;
                 Raylib.SetSoundVolume(sound, voice.Gain);
-                Raylib.SetSoundPan(sound, 0.5f + 0.5f * voice.Pan);
+                Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
                 Raylib.PlaySound(sound);
                 continue;
             }
             Raylib.SetSoundVolume(sound, voice.Gain);
-            Raylib.SetSoundPan(sound, 0.5f + 0.5f * voice.Pan);
+            Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
             if (voice.Loop && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
         }
         _ended.Clear();
@@ -61,6 +61,12 @@ internal sealed unsafe partial class AudioBackend : IDisposable
             _playing.Remove(id);
         }
     }
+
+    /// <summary>
+    /// The engine's pan (−1 left … 1 right) as raylib takes it: 0.5 is the centre and, measured on its
+    /// output, 1 is the LEFT channel and 0 the right.
+    /// </summary>
+    public static float DevicePan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
     Sound GetSound(AudioClip clip)
     {

@@ -65,8 +65,11 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
                 var d = outline.EffectDistance * scale;
                 var oc = outline.EffectColor;
                 oc = oc with { A = oc.A * graphic.DrawColor.A };
-                foreach (var offset in new[] { new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y) })
-                    DrawGraphic(graphic, rectTransform, new ScreenRect(rect.X + offset.X, rect.Y + offset.Y, rect.Width, rect.Height), oc, height, scale);
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    float dx = (corner & 1) == 0 ? d.X : -d.X, dy = (corner & 2) == 0 ? d.Y : -d.Y;
+                    DrawGraphic(graphic, rectTransform, new ScreenRect(rect.X + dx, rect.Y + dy, rect.Width, rect.Height), oc, height, scale);
+                }
             }
             DrawGraphic(graphic, rectTransform, rect, graphic.DrawColor, height, scale);
         }
@@ -181,10 +184,19 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var font = GetFont(fontPath);
         var tint = SceneRenderer.ToRaylib(color);
+        int column = (int)alignment % 3, row = (int)alignment / 3;
+        if (!text.Contains('\n'))
+        {
+            // The common case, without splitting.
+            var measured = Raylib.MeasureTextEx(font, text, size, 0f);
+            float sx = column switch { 0 => box.X, 1 => box.X + (box.Width - measured.X) * 0.5f, _ => box.X + box.Width - measured.X };
+            float sy = row switch { 0 => box.Y, 1 => box.Y + (box.Height - size) * 0.5f, _ => box.Y + box.Height - size };
+            Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(sx), MathF.Round(sy)), size, 0f, tint);
+            return;
+        }
         var lines = text.Split('\n');
         float lineHeight = size * 1.15f;
         float total = lineHeight * (lines.Length - 1) + size;
-        int column = (int)alignment % 3, row = (int)alignment / 3;
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
         foreach (var line in lines)
         {

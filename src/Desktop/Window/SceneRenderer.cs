@@ -206,10 +206,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shadowed square follows the view: centred a little ahead of the camera, on its focus.
         var t = camera.Transform;
         var focus = Handedness.ToRaylib(t.Position + t.Forward * MathF.Min(ShadowArea * 0.45f, camera.FarClip * 0.5f));
-        // Snap to whole shadow texels so edges do not crawl as the camera moves.
-        float texel = ShadowArea / ShadowSize;
-        focus = new Vector3(MathF.Round(focus.X / texel) * texel, MathF.Round(focus.Y / texel) * texel, MathF.Round(focus.Z / texel) * texel);
         var up = MathF.Abs(raylibLight.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // Snap the focus to whole shadow texels across the light's view, so shadow edges do not crawl
+        // as the camera moves.
+        float texel = ShadowArea / ShadowSize;
+        var side = Vector3.Normalize(Vector3.Cross(raylibLight, up));
+        var upward = Vector3.Cross(side, raylibLight);
+        float a = Vector3.Dot(focus, side), b = Vector3.Dot(focus, upward), c = Vector3.Dot(focus, raylibLight);
+        focus = side * (MathF.Round(a / texel) * texel) + upward * (MathF.Round(b / texel) * texel) + raylibLight * c;
         var lightCamera = new Camera3D
         {
             Position = focus - raylibLight * 60f,

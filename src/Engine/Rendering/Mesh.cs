@@ -5,7 +5,8 @@ namespace Pilgrim.Engine.Rendering;
 /// <summary>
 /// Triangles built from vertices, with optional normals, colours and texture coordinates. Changing the
 /// arrays and calling <see cref="MarkChanged"/> makes the backend upload it again (the trail ribbon does this).
-/// Triangles wind clockwise seen from the front, as the left-handed world expects.
+/// Triangles wind clockwise seen from the front, as the left-handed world expects. Texture coordinate
+/// (0, 0) is the top-left of the texture, (1, 1) its bottom-right.
 /// </summary>
 public sealed class Mesh
 {

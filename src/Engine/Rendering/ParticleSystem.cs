@@ -152,7 +152,7 @@ public sealed class ParticleSystem : Component
     public void Simulate(float dt)
     {
         if (dt <= 0f) return;
-        if (IsEmitting) Emit(dt);
+        if (IsEmitting) RunEmission(dt);
         var gravity = new Vector3(0f, -9.81f * GravityModifier, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (int i = 0; i < _count; i++)
@@ -170,7 +170,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    void Emit(float dt)
+    void RunEmission(float dt)
     {
         float before = _cycleTime;
         _cycleTime += dt;
@@ -203,8 +203,7 @@ public sealed class ParticleSystem : Component
     void Spawn()
     {
         if (_count >= MaxParticles) return;
-        if (_particles.Length < MaxParticles) Array.Resize(ref _particles, Math.Max(8, Math.Min(MaxParticles, Math.Max(_particles.Length * 2, 8))));
-        if (_count >= _particles.Length) return;
+        if (_count >= _particles.Length) Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(_particles.Length * 2, 8)));
         var r = RandomSource;
         var (offset, direction) = SampleShape(r);
         float speed = StartSpeed.Sample(r);

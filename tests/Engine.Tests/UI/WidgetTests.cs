@@ -158,3 +158,51 @@ public class WidgetTests
         Assert.Equal(expected, image.FillAmount);
     }
 }
+
+public class DropdownTests
+{
+    [Fact]
+    public void Dropdown_OpensPicksAndClosesOnOutsidePress()
+    {
+        Dropdown dropdown = null!;
+        Text caption = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("ui", scene =>
+        {
+            var o = scene.Create("Choice");
+            o.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 40)));
+            o.AddComponent<Image>();
+            var c = scene.Create("Caption", o.Transform);
+            c.AddComponent<RectTransform>(r => r.Stretch());
+            caption = c.AddComponent<Text>();
+            dropdown = o.AddComponent<Dropdown>(d => { d.Options.AddRange(["Day", "Dusk", "Night"]); d.CaptionText = caption; d.ItemHeight = 40f; });
+        }));
+        host.Runtime.RethrowExceptions = true;
+        host.Load("ui");
+        var picked = new List<int>();
+        dropdown.OnValueChanged.AddListener(picked.Add);
+
+        // the dropdown spans y 340–380; its rows hang below it, 40 px each: Night is the third, y 220–260
+        host.Input = InputScript.Parse("""
+            0 mouse 640 360 down
+            1 mouse 640 360
+            3 mouse 640 240 down
+            4 mouse 640 240
+            6 mouse 640 360 down
+            7 mouse 640 360
+            9 mouse 50 50 down
+            10 mouse 50 50
+            """);
+        host.Run(3);
+        Assert.True(dropdown.IsExpanded);
+        host.Run(3);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, dropdown.Value);
+        Assert.Equal("Night", caption.Content);
+        Assert.Equal([2], picked);
+        host.Run(3);
+        Assert.True(dropdown.IsExpanded);
+        host.Run(3);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(2, dropdown.Value);
+    }
+}
