@@ -181,6 +181,25 @@ public class ProvingTests
     {
         var play = new ScenePlay(ProvingScene.Name, script);
         play.Run(480);
-        Assert.Equal(anchor, play.Viewport.X, 2);
+        Assert.Equal(anchor, play.DrawnViewport.X, 2);
+    }
+}
+
+public class FollowCameraSmoothnessTests
+{
+    // Frames of 1/60 s against fixed steps of 1/50 s: some frames take no step, some one.
+    [Fact]
+    public void WalkingHero_StaysStillOnScreen_WhereItIsDrawn()
+    {
+        var play = new ScenePlay(ProvingScene.Name, "0-599 hold Right");
+        play.Run(420);
+        var xs = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            play.Run(1);
+            xs.Add(play.DrawnViewport.X);
+        }
+        // 0.001 of the view is about one pixel at 1280 wide.
+        Assert.True(xs.Max() - xs.Min() < 0.001f, $"drawn hero wandered over {xs.Max() - xs.Min():0.0000} of the view");
     }
 }

@@ -37,6 +37,17 @@ internal sealed class ScenePlay
     /// <summary>The hero's viewport point through the main camera.</summary>
     public Vector3 Viewport => Scene.FindWithTag("MainCamera")!.GetComponent<Pilgrim.Engine.Rendering.Camera>()!.WorldToViewportPoint(Position);
 
+    /// <summary>The viewport point of the hero where it is drawn (between physics steps), which the camera follows.</summary>
+    public Vector3 DrawnViewport
+    {
+        get
+        {
+            var body = Hero.GetComponent<Pilgrim.Engine.Physics.RigidBody>()!;
+            var drawn = body.InterpolatedPosition(Host.Runtime.Time.FixedStepAlpha);
+            return Scene.FindWithTag("MainCamera")!.GetComponent<Pilgrim.Engine.Rendering.Camera>()!.WorldToViewportPoint(drawn);
+        }
+    }
+
     public void Run(int frames) => Host.Run(frames);
 
     /// <summary>Runs frames and returns the highest point the hero reached meanwhile.</summary>

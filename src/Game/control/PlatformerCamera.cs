@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 
@@ -73,7 +74,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
         if (Target == null) return;
 
         float dt = Time.DeltaTime;
-        var target = Target.Transform.Position;
+        var target = drawnPosition(Target);
 
         var motor = Target.GetComponent<CharacterMotor>();
         float angle = motor != null ? motor.NextAngle : 90f;
@@ -90,6 +91,15 @@ public sealed class PlatformerCamera : Component, ITraceFields
 
         _pivot = target;
         _offset = sideAndUp(Transform.Position - _pivot);
+    }
+
+    // Bodies are drawn between physics steps; following the drawn pose keeps both the target and the
+    // world steady on screen, where following the stepped pose makes one of them shake.
+    Vector3 drawnPosition(SceneObject target)
+    {
+        var body = target.GetComponent<RigidBody>();
+        if (body == null || body.IsKinematic || !body.IsActiveAndEnabled) return target.Transform.Position;
+        return body.InterpolatedPosition(Time.FixedStepAlpha);
     }
 
     // The dead zone: vertical borders push at once, side borders start the look-ahead shift.
