@@ -62,7 +62,7 @@ public struct Character
         var buffer = hits;
         // "Unlimited" length: far beyond the point, so anything in front of it is seen.
         // Triggers never block sight, so they are left out of the 16 hits.
-        int count = camera.Runtime.Physics.RayCast(from, toPoint / d, float.MaxValue, buffer, Layers.All, includeTriggers: false);
+        int count = camera.Runtime.Physics.RayCast(from, toPoint / d, float.MaxValue, buffer, Layers.DefaultRaycastLayers, includeTriggers: false);
         for (int i = 0; i < count; i++)
         {
             ref var hit = ref buffer[i];

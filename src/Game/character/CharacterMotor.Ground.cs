@@ -74,8 +74,9 @@ public partial class CharacterMotor
         return !Runtime.Physics.GetIgnoreLayerCollision(SceneObject.Layer, other.Layer);
     }
 
+    // Probes see what rays normally see: objects on the ignore-raycast layer are invisible to them.
     int castRay(Vector3 origin, Vector3 direction, float length, RayHit[] buffer) =>
-        Runtime.Physics.RayCast(origin, direction, length, buffer, Layers.All, includeTriggers: false);
+        Runtime.Physics.RayCast(origin, direction, length, buffer, Layers.DefaultRaycastLayers, includeTriggers: false);
 
     void updateGround()
     {

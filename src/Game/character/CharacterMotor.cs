@@ -63,7 +63,7 @@ public partial class CharacterMotor : Component, ITraceFields
     float _speedTimer;
     bool _isDashing, _doesDashCausesToFall;
     float _dashDelta, _coveredDashDistance, _dashDistance;
-    readonly List<SceneObject> _dashHits = new();
+    readonly List<SceneObject> _dashHits = new(32);
     float _nextAngle;
     float _previousAngle;
     float _movementInput;
@@ -75,6 +75,7 @@ public partial class CharacterMotor : Component, ITraceFields
     float _jumpTimer;
     float _hangTimer;
     float _freeRopeTimer = 1f;
+    float _directionTimer = 1f;
     Rope? _freeTimedRope;
     float _wallJumpTimer;
     float _postDashGravityTimer;

@@ -51,6 +51,25 @@ public class AnimationDrivingTests
         Assert.Equal(steps, heard.Count - before);
     }
 
+    [Theory]
+    // phase of the base layer's state, movement input (its sign is the facing) → "JumpLeg"
+    [InlineData(0.1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, -1f)]
+    [InlineData(0.8f, 1f, 1f)]
+    [InlineData(0.1f, -1f, 1f)]
+    [InlineData(0.5f, -1f, -1f)]
+    [InlineData(0.5f, -0.5f, -0.5f)]
+    [InlineData(0.5f, 0f, 0f)]
+    public void JumpLeg_SameLegLeadsForTheSamePhaseInBothFacings(float phase, float input, float expected)
+    {
+        var (stage, hero, animator) = walker();
+        stage.Advance(0.5f);
+        hero.Pilot().Movement = input;
+        animator.Play("Idle", 0, phase);
+        stage.Run(1);
+        Assert.Equal(expected, animator.GetFloat("JumpLeg"), 3);
+    }
+
     [Fact]
     public void JumpLeg_HeldForHalfASecondAfterLanding()
     {

@@ -14,25 +14,34 @@ public class JumpTests
         return (stage, hero);
     }
 
-    [Fact]
-    public void GroundJump_SetsExactlyTenUpwardInTheFrameAfterThePress()
+    [Theory]
+    // Standing still, the steps between the take-off and the next ground probe still find the character
+    // resting on flat ground, so they give no gravity; running, gravity acts from the first step.
+    [InlineData(0f, 10f, 2.7f, 2.85f)]
+    [InlineData(1f, 9.6f, 2.35f, 2.45f)]
+    public void GroundJump_SetsExactlyTenUpwardInTheFrameAfterThePress(float movement, float afterFirstStep, float apexFrom, float apexTo)
     {
-        var (stage, hero) = flat();
-        hero.Pilot().Jump = true;
+        SceneObject hero = null!;
+        var stage = Stage.Build(s => { s.Ground(); hero = s.Hero(Vector3.Zero); }, frameTime: 0.02f);
+        var pilot = hero.Pilot();
+        pilot.Movement = movement;
+        stage.Advance(1f);
+        pilot.Jump = true;
         stage.Run(1);
         // Pressed this frame, latched at its end; taken in the next late update.
         Assert.True(hero.Body().Velocity.Y < 1f);
         stage.Run(1);
         Assert.Equal(10f, hero.Body().Velocity.Y);
-        hero.Pilot().Jump = false;
+        pilot.Jump = false;
+        stage.Run(1);
+        Assert.Equal(afterFirstStep, hero.Body().Velocity.Y, 3);
         float apex = 0f;
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < 100; i++)
         {
             stage.Run(1);
             apex = MathF.Max(apex, hero.Transform.Position.Y);
         }
-        // 2.5 m by the jump's own speed, plus the first step after the take-off, which still rests on the ground.
-        Assert.InRange(apex, 2.4f, 2.9f);
+        Assert.InRange(apex, apexFrom, apexTo);
         Assert.True(hero.Motor().IsGrounded);
     }
 

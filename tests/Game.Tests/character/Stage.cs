@@ -68,7 +68,6 @@ internal static class Props
         var normal = new Vector3(-MathF.Sin(r), MathF.Cos(r), 0f);
         var centre = new Vector3(startX, 0f, 0f) + alongSlope * (length / 2f) - normal * (thickness / 2f);
         var o = scene.Create(name, centre);
-        // A positive roll about z lifts +x in a left-handed world seen from the front? Use the normal to decide.
         o.Transform.Rotation = Angles.FromToRotation(Vector3.UnitY, normal);
         o.AddComponent<BoxCollider>(b => { b.Size = new Vector3(length, thickness, 40f); b.Friction = 0f; });
         return o;

@@ -60,6 +60,27 @@ public class WalkingTests
         }
     }
 
+    [Theory]
+    // Speed along the path in the fixed steps after letting go of full input at 5 m/s: on the ground it
+    // decays at 20 per second until the input has been gone for a tenth of a second, then at 30; in the
+    // air at the air rate of 5 per second throughout.
+    [InlineData(true, new[] { 5f, 3f, 1.8f, 1.08f, 0.648f, 0.3888f, 0.15552f, 0.062208f })]
+    [InlineData(false, new[] { 4f, 3.6f, 3.24f, 2.916f, 2.6244f, 2.36196f, 2.125764f, 1.913188f })]
+    public void ReleasedInput_DecaysFasterOnTheGroundOnceReleasedForATenthOfASecond(bool grounded, float[] speeds)
+    {
+        SceneObject hero = null!;
+        var stage = Stage.Build(s => { s.Ground(); hero = s.Hero(new Vector3(0f, grounded ? 0f : 200f, 0f)); }, frameTime: 0.02f);
+        hero.Pilot().Movement = 1f;
+        stage.Advance(3f);
+        hero.Pilot().Movement = 0f;
+        foreach (float expected in speeds)
+        {
+            stage.Run(1);
+            Assert.Equal(grounded, hero.Motor().IsGrounded);
+            Assert.Equal(expected, along(hero), 3);
+        }
+    }
+
     [Fact]
     public void Body_StaysOnThePathLine()
     {

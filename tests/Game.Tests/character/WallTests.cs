@@ -137,4 +137,26 @@ public class WallTests
         stage.Advance(0.1f);
         Assert.True(hero.Body().Velocity.X > 0.5f, $"steering suspended: {hero.Body().Velocity.X}");
     }
+
+    [Fact]
+    public void WallJump_WallFoundBehindAfterwardsTurnsTheCharacterBackToIt()
+    {
+        // Without the push away from the wall the character rises along it, already facing away; once
+        // a tenth of a second of the jump has passed, the wall behind it turns it round again.
+        var (stage, hero) = besideWall();
+        var motor = hero.Motor();
+        var pilot = hero.Pilot();
+        motor.Wall.JumpStrength = 0f;
+        pilot.Movement = 1f;
+        stage.Advance(0.3f);
+        pilot.Movement = 0f;
+        pilot.Steer = false;
+        pilot.Jump = true;
+        stage.Run(2);
+        pilot.Jump = false;
+        Assert.Equal(CharacterDirection.Left, motor.Direction);
+        stage.Advance(0.05f);
+        Assert.Equal(CharacterDirection.Left, motor.Direction);
+        Assert.True(stage.RunUntil(() => motor.Direction == CharacterDirection.Right, 0.2f), "turned back to the wall behind");
+    }
 }
