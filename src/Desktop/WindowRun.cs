@@ -41,6 +41,12 @@ public static class WindowRun
             return 2;
         }
 
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            errors.WriteLine($"pilgrim: cannot open a window: {problem}; run under a desktop or xvfb-run, or use --headless");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
