@@ -17,6 +17,8 @@ public class TouchControlsTests
         { "10 touch 1 170 170\n11-100 touch 1 50 170", true, -5f, false },
         // the jump button jumps and does not steer
         { "10 touch 2 1150 140\n11-14 touch 2 1150 140", true, 0f, true },
+        // a second finger taps jump while the first steers: the run goes on through the jump
+        { "10 touch 1 400 300\n11-100 touch 1 520 300\n12-13 touch 2 1150 140", true, 5f, true },
         // a finger landing on the jump button and sliding into the stick's strip never becomes the stick
         { "10 touch 2 1150 140\n11-100 touch 2 400 140", true, 0f, true },
         // the mouse stands in for a finger on the desktop

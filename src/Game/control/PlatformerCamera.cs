@@ -70,7 +70,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
 
     protected override void LateUpdate()
     {
-        // The hit pause's per-frame step joins here once weapons exist; until then time scale is left alone.
+        // The hit pause's per-frame step goes first here once blows can land; until then the time scale is left alone.
         if (Target == null) return;
 
         float dt = Time.DeltaTime;

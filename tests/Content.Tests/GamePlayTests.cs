@@ -1,0 +1,31 @@
+using System.Numerics;
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.Core;
+using Pilgrim.Game.control;
+
+namespace Pilgrim.Content.Tests;
+
+public class GamePlayTests
+{
+    [Fact]
+    public void RunningAndJumping_CarriesTheHeroRoundBothCorners_WithTheCameraSquareToEachStretch()
+    {
+        // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit.
+        var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 39).Select(i => $"{i * 45} press Space"));
+        var play = new ScenePlay(GamePlayScene.Name, script);
+
+        var stretches = new (int Frame, float Angle)[] { (800, 90f), (1300, 180f), (1800, 90f) };
+        foreach (var (frame, angle) in stretches)
+        {
+            play.Run(frame - play.Host.Frame);
+            Assert.Equal(angle, play.Motor.Angle, 3);
+            Assert.True(Angles.Between(play.Camera.Orientation, PlatformerCamera.PathFrame(angle)) < 1f, $"camera square to the path at frame {frame}");
+            var viewport = play.Viewport;
+            Assert.InRange(viewport.X, 0.25f, 0.75f);
+            Assert.InRange(viewport.Y, 0.35f, 0.65f);
+        }
+        // on the third stretch's line, past the second corner
+        Assert.Equal(GamePlayScene.SecondCorner.Z, play.Position.Z, 2);
+        Assert.True(play.Position.X > GamePlayScene.SecondCorner.X + 10f);
+    }
+}
