@@ -10,6 +10,9 @@ internal sealed class ComponentSteps
 
     public bool Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy;
 
+    /// <summary>Where the type's steps run among others (0 unless the type says otherwise).</summary>
+    public int Order;
+
     public static ComponentSteps For(Type type) => Cache.GetOrAdd(type, Discover);
 
     static ComponentSteps Discover(Type type)
@@ -30,6 +33,7 @@ internal sealed class ComponentSteps
             LateUpdate = Overrides("LateUpdate"),
             OnDisable = Overrides("OnDisable"),
             OnDestroy = Overrides("OnDestroy"),
+            Order = type.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0,
         };
     }
 }

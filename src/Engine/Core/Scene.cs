@@ -19,7 +19,9 @@ public sealed class Scene
     readonly List<Component> _componentRemovals = new();
     readonly List<(SceneObject Target, double Due)> _delayedRemovals = new();
     readonly List<SceneObject> _uncommitted = new();
+    readonly List<Component> _joinAfterWalk = new();
     int _holdCommits;
+    int _walking;
 
     internal Scene(Runtime runtime, string name)
     {
@@ -107,9 +109,8 @@ public sealed class Scene
         if (c.IsRemoved || c.IsAwake || !c.SceneObject.ActiveInHierarchy) return;
         c.IsAwake = true;
         var steps = c.Steps;
-        if (steps.FixedUpdate) _fixedUpdates.Add(c);
-        if (steps.Update) _updates.Add(c);
-        if (steps.LateUpdate) _lateUpdates.Add(c);
+        if (_walking > 0) _joinAfterWalk.Add(c);
+        else JoinStepLists(c);
         _startPending.Add(c);
         if (steps.Awake) Call(c, static x => x.CallAwake(), "Awake");
         if (c.Enabled && !c.IsRemoved && c.SceneObject.ActiveInHierarchy && !c.EnableSent)
@@ -117,6 +118,23 @@ public sealed class Scene
             c.EnableSent = true;
             if (steps.OnEnable) Call(c, static x => x.CallOnEnable(), "OnEnable");
         }
+    }
+
+    void JoinStepLists(Component c)
+    {
+        var steps = c.Steps;
+        if (steps.FixedUpdate) InsertInOrder(_fixedUpdates, c);
+        if (steps.Update) InsertInOrder(_updates, c);
+        if (steps.LateUpdate) InsertInOrder(_lateUpdates, c);
+    }
+
+    // After every component of a lower or equal order; most have order 0 and simply go to the end.
+    static void InsertInOrder(List<Component> list, Component c)
+    {
+        int order = c.Steps.Order;
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Steps.Order > order) i--;
+        list.Insert(i, c);
     }
 
     internal void OnActiveInHierarchyChanged(SceneObject o, bool active)
@@ -188,12 +206,25 @@ public sealed class Scene
 
     void RunStep(List<Component> list, Action<Component> step, string stepName)
     {
-        // Indexing tolerates components added during the walk; they wait for their start step anyway.
-        for (int i = 0; i < list.Count; i++)
+        // Components set up during the walk join the lists after it (they have not started yet anyway),
+        // so an insertion never shifts the walk.
+        _walking++;
+        try
         {
-            var c = list[i];
-            if (!c.IsStarted || !c.Enabled || c.IsRemoved || !c.SceneObject.ActiveInHierarchy) continue;
-            Call(c, step, stepName);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!c.IsStarted || !c.Enabled || c.IsRemoved || !c.SceneObject.ActiveInHierarchy) continue;
+                Call(c, step, stepName);
+            }
+        }
+        finally
+        {
+            if (--_walking == 0 && _joinAfterWalk.Count > 0)
+            {
+                foreach (var c in _joinAfterWalk) JoinStepLists(c);
+                _joinAfterWalk.Clear();
+            }
         }
     }
 

@@ -12,8 +12,9 @@ namespace Pilgrim.Game.control;
 /// The character moves freely inside <see cref="Borders"/>; leaving at the top or bottom pushes the camera at
 /// once, leaving at a side starts a gradual look-ahead shift towards the other side. Along the depth axis of
 /// the path frame the camera stays <see cref="Distance"/> × <see cref="Zoom"/> behind, and that frame turns
-/// with the character's coming path angle.
+/// with the character's coming path angle. It moves after every character's late step, whenever they were created.
 /// </summary>
+[RunOrder(100)]
 public sealed class PlatformerCamera : Component, ITraceFields
 {
     public SceneObject? Target;
