@@ -20,14 +20,11 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
-        scene.Build(s =>
-        {
-            SceneKit.Prepare(s);
-            BuildLevel(s);
-            var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
-            SceneKit.CreateFollowCamera(s, hero.Transform.Position + SceneKit.CameraPlacement);
-            TouchControlsLayout.Create(s, hero);
-        });
+        SceneKit.Prepare(scene);
+        BuildLevel(scene);
+        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
+        TouchControlsLayout.Create(scene, hero);
     }
 
     static void BuildLevel(Scene scene)

@@ -43,13 +43,10 @@ public static class ProvingScene
 
     public static void Build(Scene scene)
     {
-        scene.Build(s =>
-        {
-            SceneKit.Prepare(s);
-            BuildLevel(s);
-            var hero = SceneKit.CreateHero(s, Start, angle: 90f, CharacterDirection.Right);
-            SceneKit.CreateFollowCamera(s, hero.Transform.Position + SceneKit.CameraPlacement);
-        });
+        SceneKit.Prepare(scene);
+        BuildLevel(scene);
+        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
     }
 
     static void BuildLevel(Scene scene)
