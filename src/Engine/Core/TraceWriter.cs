@@ -13,6 +13,7 @@ public sealed class TraceWriter : IDisposable
     readonly Utf8JsonWriter _json;
     readonly string? _filter;
     readonly List<ITraceFields> _fields = new();
+    readonly List<ITraceFrameFields> _frameFields = new();
     static readonly byte[] NewLine = "\n"u8.ToArray();
 
     public TraceWriter(Stream stream, string? filter)
@@ -30,6 +31,8 @@ public sealed class TraceWriter : IDisposable
         _json.WriteNumber("frame", frame);
         _json.WriteNumber("time", Math.Round(runtime.Time.GameTime, 6));
         _json.WriteString("scene", scene.Name);
+        _json.WriteNumber("timeScale", Math.Round(runtime.Time.TimeScale, 6));
+        WriteFrameFields(scene);
         _json.WriteStartArray("objects");
         foreach (var o in scene.Objects)
         {
@@ -55,6 +58,21 @@ public sealed class TraceWriter : IDisposable
         _json.WriteEndObject();
         _json.Flush();
         _stream.Write(NewLine);
+    }
+
+    void WriteFrameFields(Scene scene)
+    {
+        foreach (var o in scene.Objects)
+        {
+            if (o.IsRemoved) continue;
+            _frameFields.Clear();
+            o.GetComponents(_frameFields);
+            foreach (var f in _frameFields)
+            {
+                if (f is Component { IsRemoved: true }) continue;
+                f.WriteFrameFields(_json);
+            }
+        }
     }
 
     /// <summary>Writes a vector as a three-number array, rounded to 0.0001 so traces stay readable.</summary>
