@@ -79,6 +79,9 @@ public partial class CharacterMotor
     // The pull onto the hanging point and the climb-up motion.
     void applyEdge(float dt) { }
 
+    // The "hanging", "edgeClimbing" and "ropeClimbing" fields inside the motor's trace entry.
+    void writeClimbingTraceFields(System.Text.Json.Utf8JsonWriter writer) { }
+
     void updateRopeClimbIntent(float dt)
     {
         if (!IsHangingOnRope)

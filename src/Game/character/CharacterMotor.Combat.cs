@@ -1,7 +1,6 @@
 namespace Pilgrim.Game.character;
 
-// Weapons, the hit pause and inverse kinematics keep their places in the late update; they fill in
-// with attacks and combos and with inverse kinematics.
+// Weapons and the hit pause keep their places in the late update; they fill in with attacks and combos.
 public partial class CharacterMotor
 {
     // The hit pause freezes game time for a moment of real time after a blow lands.
@@ -10,6 +9,6 @@ public partial class CharacterMotor
     // Starting, continuing and ending attacks and combos, following the animation.
     void updateWeapons() { }
 
-    // Hands on the ledge or rope, hips and head leaning to the rope.
-    void updateIK(float dt) { }
+    // The "attack" record inside the motor's trace entry.
+    void writeAttackTraceFields(System.Text.Json.Utf8JsonWriter writer) { }
 }

@@ -412,6 +412,9 @@ public partial class CharacterMotor : Component, ITraceFields
         writer.WriteBoolean("onWall", IsOnWall);
         writer.WriteBoolean("onSlope", _isOnSlope);
         writer.WriteBoolean("sliding", _isSliding);
+        writeAttackTraceFields(writer);
+        writeClimbingTraceFields(writer);
+        writeRidingTraceFields(writer);
         writer.WriteEndObject();
     }
 }
