@@ -58,6 +58,20 @@ internal static class FileSystemCalls
         return InspectPortably(path);
     }
 
+    /// <summary>The device and inode of an existing entry (so two paths can be told to name one file, links included); null where unknown.</summary>
+    public static (ulong Device, ulong Inode)? Identity(string path)
+    {
+        if (!OperatingSystem.IsLinux() || _noStatx) return null;
+        try
+        {
+            var buffer = new byte[256];
+            if (Statx(AtCurrentDirectory, path, 0, 0x100, buffer) != 0) return null; // STATX_INO
+            ulong device = ((ulong)BitConverter.ToUInt32(buffer, 136) << 32) | BitConverter.ToUInt32(buffer, 140);
+            return (device, BitConverter.ToUInt64(buffer, 32));
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return null; }
+    }
+
     static (EntryKind, long) InspectPortably(string path)
     {
         if (Directory.Exists(path)) return (EntryKind.Directory, 0);
