@@ -165,6 +165,7 @@ public sealed class AtomicFile : IDisposable
         {
             _pending.Add(best);
             _workVersion++;
+            _lastAttemptFailed = false; // new work: a flush waits for its attempt
             StartWriterLocked();
         }
         return true;
@@ -241,6 +242,7 @@ public sealed class AtomicFile : IDisposable
                 {
                     _unwritten = content.ToArray();
                     _workVersion++;
+                    _lastAttemptFailed = false; // new work: a flush waits for its attempt
                     ReportFailureLocked(e.Message);
                     StartWriterLocked();
                     Monitor.PulseAll(_gate);
@@ -251,6 +253,7 @@ public sealed class AtomicFile : IDisposable
             {
                 _pending.Add(temporary);
                 _workVersion++;
+                _lastAttemptFailed = false; // new work: a flush waits for its attempt
                 StartWriterLocked();
                 Monitor.PulseAll(_gate);
             }
