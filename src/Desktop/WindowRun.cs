@@ -56,7 +56,10 @@ public static class WindowRun
             return 1;
         }
 
-        using var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), line => errors.WriteLine($"pilgrim: {line}"));
+        // The folder is opened (and locked) once; every file the game keeps there is opened in it.
+        Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
+        using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
+        using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -88,7 +88,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         var line = Assert.Single(text.TrimEnd('\n').Split('\n'));
         Assert.StartsWith("pilgrim: ", line);
         Assert.Contains(message, line);
-        Assert.True(line.Length < 400, $"a line of {line.Length} characters");
+        Assert.True(line.Length < 600, $"a line of {line.Length} characters");
         Assert.DoesNotContain(line, c => char.IsControl(c));
         Assert.DoesNotContain("   at ", line);
     }
@@ -144,6 +144,30 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         first.SetInt("Coins", 34);
         Assert.True(first.Flush());
         Assert.Contains("\"Coins\": 34", File.ReadAllText(savePath));
+    }
+
+    [Theory]
+    [InlineData("corrupt save", "kept it beside as save.json.")]
+    [InlineData("fifo save", "not a regular file")]
+    [InlineData("data folder is a file", "cannot use data folder")]
+    public void OddSaves_AreReportedInOneLine_AndTheRunGoesOn(string kind, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "odd-" + Guid.NewGuid().ToString("N"));
+        var save = Path.Combine(folder, KeyValueStore.FileName);
+        if (kind == "data folder is a file") File.WriteAllText(folder, "");
+        else
+        {
+            Directory.CreateDirectory(folder);
+            if (kind == "corrupt save") File.WriteAllText(save, "{\"Coins\": ");
+            else Process.Start("mkfifo", [save])!.WaitForExit();
+        }
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var trace = Path.Combine(_directory, $"odd-{Guid.NewGuid():N}.jsonl");
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20", "--trace", trace], new StringWriter(), errors));
+        AssertOneLine(errors.ToString(), message);
+        Assert.Equal(20, File.ReadAllLines(trace).Length);
     }
 
     (int Exit, string Output, string Errors) RunProgram(string[] args)

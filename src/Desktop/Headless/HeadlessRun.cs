@@ -48,7 +48,10 @@ public static class HeadlessRun
             }
         }
 
-        using var store = KeyValueStore.Open(Path.Combine(dataDirectory, KeyValueStore.FileName), line => errors.WriteLine($"pilgrim: {line}"));
+        // The folder is opened (and locked) once; every file the game keeps there is opened in it.
+        Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
+        using var data = DataDirectory.Open(dataDirectory, report);
+        using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         host.Runtime.Store = store;
         string? failure;
         var trace = traceFile == null ? null : new TraceWriter(traceFile, options.TraceFilter);

@@ -136,7 +136,7 @@ public sealed class AtomicFile : IDisposable
             try
             {
                 File.Move(Path, aside, overwrite: false);
-                Report($"{Path} {problem}; kept it as {aside} and started from defaults");
+                Report($"{Path} {problem}; kept it beside as {System.IO.Path.GetFileName(aside)} and started from defaults");
                 return false;
             }
             catch (IOException) when (File.Exists(aside)) { }
@@ -303,6 +303,7 @@ public sealed class AtomicFile : IDisposable
             byte[]? unwritten;
             string newest;
             List<string> older;
+            long attempted;
             lock (_gate)
             {
                 while (true)
@@ -318,6 +319,7 @@ public sealed class AtomicFile : IDisposable
                     break;
                 }
                 _busy = true;
+                attempted = _workVersion;
                 unwritten = _unwritten;
                 if (unwritten != null)
                 {
@@ -333,8 +335,8 @@ public sealed class AtomicFile : IDisposable
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {
                         TryDelete(temporary);
-                        failedVersion = _workVersion;
-                        FinishAttemptLocked(e.Message);
+                        failedVersion = attempted;
+                        FinishAttemptLocked(e.Message, attempted);
                         if (_stop) return;
                         continue;
                     }
@@ -345,12 +347,18 @@ public sealed class AtomicFile : IDisposable
 
             string? problem = null;
             // Older temporaries go first: a temporary left on disk must always be newer than the file.
+            // One that cannot be deleted stays listed, and the rename waits until it is gone.
+            var deleted = new List<string>(older.Count);
             foreach (var path in older)
             {
-                try { File.Delete(path); }
+                try
+                {
+                    File.Delete(path);
+                    deleted.Add(path);
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem ??= e.Message; }
             }
-            lock (_gate) _pending.RemoveAll(older.Contains);
+            lock (_gate) _pending.RemoveAll(deleted.Contains);
             if (problem == null)
             {
                 try
@@ -365,17 +373,18 @@ public sealed class AtomicFile : IDisposable
             }
             lock (_gate)
             {
-                failedVersion = problem != null ? _workVersion : -1;
-                FinishAttemptLocked(problem);
+                failedVersion = problem != null ? attempted : -1;
+                FinishAttemptLocked(problem, attempted);
                 if (_stop && (problem != null || !HasWorkLocked)) return;
             }
         }
     }
 
-    void FinishAttemptLocked(string? problem)
+    void FinishAttemptLocked(string? problem, long attempted)
     {
         _busy = false;
-        _lastAttemptFailed = problem != null;
+        // A failure counts for a flush only if no work came in since the attempt began.
+        _lastAttemptFailed = problem != null && attempted == _workVersion;
         if (problem != null) ReportFailureLocked(problem);
         else if (_failing)
         {

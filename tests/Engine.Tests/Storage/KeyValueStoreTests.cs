@@ -110,7 +110,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.False(store.HasKey("Coins"));
             var aside = Assert.Single(Directory.GetFiles(_directory, "save.json.*.corrupt"));
             Assert.Equal(content, File.ReadAllText(aside));
-            Assert.Contains(aside, Assert.Single(_reports));
+            Assert.Contains(Path.GetFileName(aside), Assert.Single(_reports));
             store.SetInt("Coins", 1);
         }
         using var reopened = Open();
