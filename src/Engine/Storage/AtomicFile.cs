@@ -32,16 +32,17 @@ public sealed class AtomicFile : IDisposable
     readonly object _gate = new();
     readonly int _processId = Environment.ProcessId;
 
-    // Guarded by _gate: complete temporaries not yet renamed over the file, oldest first.
+    // Guarded by _gate: complete temporaries not yet renamed over the file, oldest first; the content
+    // a failed write left to the writer thread; the number of the last temporary.
     readonly List<string> _pending = new();
     byte[]? _unwritten;
+    long _generation;
     long _workVersion;
     bool _busy;
     bool _failing;
     bool _lastAttemptFailed;
     bool _stop;
 
-    long _generation;
     bool _held;
     bool _claimed;
     bool _disposed;
