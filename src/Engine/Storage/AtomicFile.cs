@@ -296,6 +296,7 @@ public sealed class AtomicFile : IDisposable
         _writer.Start();
     }
 
+    // Every failure on this thread is caught and reported: an exception escaping it would end the game.
     void RunWriter()
     {
         long failedVersion = -1;
@@ -333,7 +334,7 @@ public sealed class AtomicFile : IDisposable
                         _pending.Add(temporary);
                         _unwritten = null;
                     }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    catch (Exception e)
                     {
                         TryDelete(temporary);
                         failedVersion = attempted;
@@ -357,7 +358,7 @@ public sealed class AtomicFile : IDisposable
                     File.Delete(path);
                     deleted.Add(path);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem ??= e.Message; }
+                catch (Exception e) { problem ??= e.Message; }
             }
             lock (_gate) _pending.RemoveAll(deleted.Contains);
             if (problem == null)
@@ -370,7 +371,7 @@ public sealed class AtomicFile : IDisposable
                     lock (_gate) _pending.Remove(newest);
                     FileSystemCalls.SyncDirectory(_directory.Path);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+                catch (Exception e) { problem = e.Message; }
             }
             lock (_gate)
             {
