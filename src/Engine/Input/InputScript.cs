@@ -26,7 +26,7 @@ public sealed class InputScript
     readonly Dictionary<int, Vector2> _lastTouches = new();
     readonly List<Touch> _touchBuffer = new();
 
-    // Indexes into _instructions sorted by first frame, the next one not yet active, and those active now in file order.
+    // Indexes into _instructions sorted by first frame, the next one to become active, and those active now in file order.
     int[] _byFirstFrame = [];
     int _nextToStart;
     readonly List<int> _active = new();

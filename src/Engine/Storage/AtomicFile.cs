@@ -32,7 +32,7 @@ public sealed class AtomicFile : IDisposable
     readonly object _gate = new();
     readonly int _processId = Environment.ProcessId;
 
-    // Guarded by _gate: complete temporaries not yet renamed over the file, oldest first; the content
+    // Guarded by _gate: complete temporaries still to be renamed over the file, oldest first; the content
     // a failed write left to the writer thread; the number of the last temporary.
     readonly List<string> _pending = new();
     byte[]? _unwritten;

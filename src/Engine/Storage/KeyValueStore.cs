@@ -27,7 +27,7 @@ public sealed class KeyValueStore : IDisposable
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
     readonly Utf8JsonWriter _json;
 
-    // A change not yet handed to the file (it could not be written): the next set, even of an unchanged value, tries again.
+    // A change the file did not take (it could not be written): the next set, even of an unchanged value, tries again.
     bool _unsaved;
     bool _disposed;
 
