@@ -11,6 +11,9 @@ public partial class CharacterMotor
 {
     const string ClimbState = "Climb";
 
+    // The body left the ledge's volume while its climb was under way; it lets go when the climb is over.
+    bool _edgeLeftWhileClimbing;
+
     /// <summary>Hanging from the caught ledge: it is high enough, the body is not rising into it, and it faces the wall.</summary>
     public bool IsHangingOnEdge => hangingTest(store: true);
 
@@ -28,6 +31,9 @@ public partial class CharacterMotor
     public bool IsHangingOnRope => _handGrabbedRope.Object != null;
 
     public bool IsRopeClimbing => IsHangingOnRope && MathF.Abs(_ropeClimb) > 0.5f;
+
+    /// <summary>Climbing up onto the ledge held.</summary>
+    public bool IsEdgeClimbing => _isEdgeClimbing;
 
     /// <summary>The ledge caught, hanging or not yet; none when free.</summary>
     public Edge? CaughtEdge => _edge;
@@ -64,12 +70,25 @@ public partial class CharacterMotor
         if (IsHangingOnRope || IsHangingOnEdge || _isEdgeClimbing || edge == null || !(_jumpTimer < 0.1f)) return;
         if (edge != _edge) updateEdgePoints(edge);
         _edge = edge;
+        _edgeLeftWhileClimbing = false;
     }
 
     /// <summary>Lets go of <paramref name="edge"/> if it is the one caught; another ledge is left alone.</summary>
     public void Release(Edge edge)
     {
         if (_edge == null || edge != _edge) return;
+        // A climb rises above the ledge's top long before it is over: it finishes its one play first.
+        if (_isEdgeClimbing && currentState(0).IsName(ClimbState))
+        {
+            _edgeLeftWhileClimbing = true;
+            return;
+        }
+        letGoOfEdge();
+    }
+
+    void letGoOfEdge()
+    {
+        _edgeLeftWhileClimbing = false;
         _isEdgeJumping = false;
         _isEdgeClimbing = false;
         _wasHangingOnEdge = false;
@@ -99,6 +118,11 @@ public partial class CharacterMotor
         {
             var state = currentState(0);
             if (!state.IsName(ClimbState) || !(state.Length > 0f)) return;
+            if (state.NormalizedTime >= 1f)
+            {
+                finishEdgeClimb();
+                return;
+            }
             if (_edge != null) _lastEdgeRight = Vector3.Normalize(_edge.Transform.Right);
             Transform.Position += (Vector3.UnitY * (height * 1.6f) + _lastEdgeRight) * (dt / state.Length);
             return;
@@ -111,6 +135,13 @@ public partial class CharacterMotor
         // The pull never lowers the character; gravity brings it down to the hanging height.
         pulled.Y = MathF.Max(pulled.Y, position.Y);
         if (pulled != position) Transform.Position = pulled;
+    }
+
+    // One play of "Climb" carries the body onto the ledge; a ledge left meanwhile is let go now.
+    void finishEdgeClimb()
+    {
+        _isEdgeClimbing = false;
+        if (_edgeLeftWhileClimbing) letGoOfEdge();
     }
 
     // ---- ropes ----
