@@ -141,9 +141,13 @@ internal static class ClimbingProps
         return settings;
     }
 
+    // Two passes leave an arm some 15 cm short of a ledge it can reach; four bring it onto the lip.
+    const int Iterations = 4;
+
     static IKChain chain(params Transform[] bones)
     {
         var c = IKChain.Default();
+        c.Iterations = Iterations;
         c.Bones = [new IKBone(bones[0], 0.25f), new IKBone(bones[1], 0.9f), new IKBone(bones[2], 0.9f)];
         return c;
     }
