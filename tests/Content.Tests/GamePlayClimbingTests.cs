@@ -87,6 +87,7 @@ public class GamePlayClimbingTests
         player.Press("Space");
         player.Press("Space", 30);
         Assert.True(player.RunUntil(() => motor.IsGrounded, 240));
+        play.Run(30);
         Assert.Equal(WallTop, play.Position.Y, 1);
         Assert.InRange(play.Position.X, GamePlayClimbing.LandingFrom, GamePlayClimbing.LandingTo);
     }

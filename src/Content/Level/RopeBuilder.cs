@@ -22,7 +22,7 @@ public static class RopeBuilder
     /// Swing lost per second: a rope pushed for a second swings out high, and one let alone settles within a
     /// few swings instead of swinging on for ever.
     /// </summary>
-    public const float Damping = 0.5f;
+    public const float Damping = 2f;
 
     static readonly Material Fibre = new(new Color(0.55f, 0.42f, 0.25f));
     static readonly Material Iron = new(new Color(0.3f, 0.3f, 0.32f));
