@@ -60,7 +60,7 @@ public static class ClimbScene
         lift.AddComponent<Shuttle>(s => { s.Rise = LiftRise; s.Period = LiftPeriod; });
         var look = scene.Create("Look", lift.Transform);
         look.Transform.LocalScale = new Vector3(length, LiftHeight, depth);
-        look.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = SceneKit.Wood; });
+        look.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = SceneKit.Stone; });
 
         LedgeBuilder.Ledge(scene, "Edge3", new Vector3(LiftFrom, LiftHeight, 0f), 90f, lift.Transform);
     }
