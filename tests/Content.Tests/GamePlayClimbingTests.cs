@@ -28,6 +28,7 @@ public class GamePlayClimbingTests
         int frame => play.Host.Frame;
 
         public void Hold(string key, int frames) => add($"{frame}-{frame + frames - 1} hold {key}");
+        public void Clear() => _lines.Clear();
         public void Press(string key, int after = 0) => add($"{frame + after} press {key}");
 
         void add(string line)
@@ -59,12 +60,32 @@ public class GamePlayClimbingTests
     public void TheThirdStretch_IsCrossedByTwoLedgesAndTheRope()
     {
         var play = third(62.5f);
-        var motor = play.Motor;
         var player = new Player(play);
         player.Hold("Right", 2000);
+        crossThirdStretch(play, player);
+    }
 
+    [Fact]
+    public void FromTheStart_TheHeroReachesThePlatformBeyondThePit()
+    {
+        // Running and jumping every 0.75 s carries the hero round both corners onto the third stretch.
+        var play = new ScenePlay(GamePlayScene.Name);
+        var player = new Player(play);
+        player.Hold("Right", 2400);
+        for (int i = 1; i < 53; i++) player.Press("Space", i * 45);
+        Assert.True(player.RunUntil(() => play.Motor.TurnCount == 2, 2400), $"not round the second corner; at {play.Position}");
+        Assert.True(play.Position.X < GamePlayClimbing.GateFrom - 4f);
+        player.Clear();
+        player.Hold("Right", 2000);
+        Assert.True(player.RunUntil(() => play.Motor.IsGrounded, 120));
+        crossThirdStretch(play, player);
+    }
+
+    static void crossThirdStretch(ScenePlay play, Player player)
+    {
+        var motor = play.Motor;
         // The first wall: a jump and a second jump reach its ledge; holding on climbs over.
-        Assert.True(player.RunUntil(() => play.Position.X > 64f, 120));
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.GateFrom - 4f, 120));
         player.Press("Space");
         player.Press("Space", 20);
         Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the first wall; at {play.Position}");
@@ -72,7 +93,7 @@ public class GamePlayClimbingTests
         Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > GamePlayClimbing.WallHeight - 0.1f, 180), "not on top");
 
         // Down the far side, up the slope onto the plateau, and at the second wall the same again.
-        Assert.True(player.RunUntil(() => play.Position.X > 77.5f && motor.IsGrounded, 400), $"not on the plateau; at {play.Position}");
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.CliffFrom - 2.5f && motor.IsGrounded, 400), $"not on the plateau; at {play.Position}");
         player.Press("Space");
         player.Press("Space", 20);
         Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the second wall; at {play.Position}");
