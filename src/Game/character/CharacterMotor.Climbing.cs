@@ -35,7 +35,7 @@ public partial class CharacterMotor
     /// <summary>Climbing up onto the ledge held.</summary>
     public bool IsEdgeClimbing => _isEdgeClimbing;
 
-    /// <summary>The ledge caught, hanging or not yet; none when free.</summary>
+    /// <summary>The ledge caught, whether or not the character hangs from it; none when free.</summary>
     public Edge? CaughtEdge => _edge;
 
     /// <summary>The rope segment the hands hold; none when not on a rope.</summary>
