@@ -14,19 +14,18 @@ internal sealed class Recorder : Component
     public readonly List<string> Events = new();
     public readonly List<Attack> Attacks = new();
     public readonly List<Hit> Hits = new();
-    public readonly List<double> AttackTimes = new();
+    public readonly List<double> InitiateTimes = new();
 
     public void OnAttack(Attack attack)
     {
         Events.Add("OnAttack");
         Attacks.Add(attack);
-        AttackTimes.Add(Time.GameTime);
     }
 
     public void OnInitiateAttack()
     {
         Events.Add("OnInitiateAttack");
-        AttackTimes.Add(Time.GameTime);
+        InitiateTimes.Add(Time.GameTime);
     }
 
     public void OnFinishAttack() => Events.Add("OnFinishAttack");
