@@ -74,6 +74,14 @@ public class ArenaTests
         }
         Assert.Equal(2, blows);
 
+        // While game time stands still the follow camera still holds the hero inside its borders.
+        foreach (var frame in trace.Where(f => f.GetProperty("timeScale").GetSingle() == 0f))
+        {
+            var viewport = ScenePlay.Vector(ScenePlay.Object(frame, "Main Camera").GetProperty("camera").GetProperty("viewport"));
+            Assert.InRange(viewport.X, 0.29f, 0.71f);
+            Assert.InRange(viewport.Y, 0.38f, 0.62f);
+        }
+
         int down = trace.Count(f => ScenePlay.Object(f, "Hero").GetProperty("motor").GetProperty("falling").GetBoolean());
         Assert.True(down < frames / 4, $"the hero lay down {down} of {frames} frames");
     }
