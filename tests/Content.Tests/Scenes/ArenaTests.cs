@@ -11,6 +11,16 @@ namespace Pilgrim.Content.Tests.Scenes;
 
 public class ArenaTests
 {
+    /// <summary>The Arena in a host of its own, with no hit pause or characters left over from earlier hosts on this thread.</summary>
+    static ScenePlay fresh(string scene, string script = "")
+    {
+        HitPauseManager.Reset();
+        Characters.list.Clear();
+        Characters.dictionary.Clear();
+        Characters.MainPlayer = default;
+        return new ScenePlay(scene, script);
+    }
+
     /// <summary>Holds right from the start and presses attack every <paramref name="every"/> frames.</summary>
     static string walkAndStrike(int frames, int every)
     {
@@ -22,8 +32,7 @@ public class ArenaTests
     [Fact]
     public void Arena_HasTheHeroThreeEnemiesTheEffectsAndTheCamera()
     {
-        HitPauseManager.Reset();
-        var play = new ScenePlay(ArenaScene.Name);
+        var play = fresh(ArenaScene.Name);
         play.Run(2);
         Assert.Equal("Player", play.Hero.Tag);
         Assert.Equal(90f, play.Motor.Angle);
@@ -89,8 +98,7 @@ public class ArenaTests
     [Fact]
     public void ADeadEnemy_FallsLeavesTheRegistryAndLiesStill()
     {
-        HitPauseManager.Reset();
-        var play = new ScenePlay(ArenaScene.Name, walkAndStrike(300, 12));
+        var play = fresh(ArenaScene.Name, walkAndStrike(300, 12));
         var enemy = play.Scene.Find("Enemy1")!;
         var motor = enemy.GetComponent<CharacterMotor>()!;
         Assert.True(new Func<bool>(() => { for (int i = 0; i < 300 && motor.IsAlive; i++) play.Host.Step(); return !motor.IsAlive; })());
