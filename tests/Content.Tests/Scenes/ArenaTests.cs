@@ -60,9 +60,8 @@ public class ArenaTests
     [Fact]
     public void WalkingRightAndStriking_KillsEnemy1WithAFreezeAfterEachLandedBlow()
     {
-        HitPauseManager.Reset();
         const int frames = 400;
-        var play = new ScenePlay(ArenaScene.Name, walkAndStrike(frames, 12));
+        var play = fresh(ArenaScene.Name, walkAndStrike(frames, 12));
         var trace = play.Trace(frames);
 
         int deadFrame = trace.FindIndex(f => ScenePlay.Object(f, "Enemy1").GetProperty("health").GetProperty("dead").GetBoolean());
@@ -116,9 +115,8 @@ public class ArenaTests
     [Fact]
     public void StandingStrikes_PlayTheThreeStepComboWhoseLastStepDashes()
     {
-        HitPauseManager.Reset();
         // Stop short of the enemy, then press once per step.
-        var play = new ScenePlay(ArenaScene.Name, "0-30 hold Right\n60 press D1\n80 press D1\n100 press D1\n");
+        var play = fresh(ArenaScene.Name, "0-30 hold Right\n60 press D1\n80 press D1\n100 press D1\n");
         var weapon = play.Motor.Weapon!;
         var steps = new List<int>();
         bool dashed = false;
