@@ -24,6 +24,7 @@ public static class GamePlayScene
         BuildLevel(scene);
         GamePlayClimbing.Build(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
     }
