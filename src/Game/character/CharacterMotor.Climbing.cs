@@ -104,6 +104,8 @@ public partial class CharacterMotor
     // Late update: a hanging character rides the ledge it holds, however the ledge moves or turns.
     void updateEdge()
     {
+        // A ledge switched off sends no exit of its own: let go of it here rather than hang on in the air.
+        if (_edge != null && !_edge.SceneObject.ActiveInHierarchy) letGoOfEdge();
         if (!IsHangingOnEdge) return;
         var carried = _edge!.Transform.TransformPoint(_lastLocalPointOnEdge);
         var delta = carried - _lastEdgeRelevantPosition;
