@@ -14,6 +14,7 @@ public static class SceneCatalog
         scenes.Register("Drift", DriftScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+        scenes.Register(MechanismsScene.Name, MechanismsScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
+using Pilgrim.Game.character;
 
 namespace Pilgrim.Game.level;
 
@@ -8,6 +9,7 @@ namespace Pilgrim.Game.level;
 /// Lets its character ride whatever it stands on: each frame the point of the platform under the
 /// character is followed, and the character is carried by how far that point moved.
 /// </summary>
+[RunOrder(10)]
 public class CharacterPlatform : Component
 {
     /// <summary>Length of the downward probe, metres (it starts 0.1 m above the feet).</summary>
@@ -21,6 +23,24 @@ public class CharacterPlatform : Component
 
     /// <summary>The object stood on this frame, or none.</summary>
     public SceneObject? Platform => _platform != null && !_platform.SceneObject.IsRemoved ? _platform.SceneObject : null;
+
+    // A moving platform's body also shoves its rider upwards through the contact, and a character
+    // at rest keeps such a vertical speed, so it would climb twice as fast as the platform and drift
+    // on after it stops. The carrying below already moves the rider: the shove is taken out before
+    // each physics step. A jump leaves far faster than any shove and is kept.
+    protected override void FixedUpdate()
+    {
+        if (_platform == null || _platform != _previousPlatform) return;
+        var motor = GetComponent<CharacterMotor>();
+        var body = GetComponent<RigidBody>();
+        if (motor == null || body == null || body.IsKinematic || !motor.IsGrounded) return;
+        var v = body.Velocity;
+        if (v.Y > 0f && v.Y < 0.5f * motor.Air.GroundJumpStrength)
+        {
+            v.Y = 0f;
+            body.Velocity = v;
+        }
+    }
 
     protected override void LateUpdate()
     {

@@ -99,6 +99,9 @@ public struct TargetDesc
 
     // ---- short forms for scene code ----
 
+    /// <summary>A fixed object stands for itself.</summary>
+    public static implicit operator TargetDesc(SceneObject? o) => Specific(o);
+
     public static TargetDesc Specific(SceneObject? o) => new() { Target = Target.Specific, Object = o };
     public static TargetDesc OfSelf => new() { Target = Target.Self };
     public static TargetDesc OfActor => new() { Target = Target.Actor };
