@@ -49,6 +49,9 @@ public class MoveTowardsUI : Component
         float step = Speed * Runtime.Screen.Width * dt;
         if (v.Length() <= step)
         {
+            // An interface element has no depth of its own: the object lands at the depth it flew to,
+            // not on the camera itself.
+            if (rect != null) p.Z = _previousScreenPosition.Z + v.Z;
             Transform.Position = camera.ScreenToWorldPoint(p);
             if (_isMoving)
             {
