@@ -37,7 +37,8 @@ public class EnemyDisplayManager : Component
             foreach (var character in Characters.All)
             {
                 var o = character.Object;
-                if (o == null || o == Player) continue;
+                // The registry outlives scenes; only this scene's characters get bars.
+                if (o == null || o == Player || o.Scene != Scene) continue;
                 var p = character.ViewportPoint(1f);
                 if (!character.IsInSight(0.5f, -0.01f)) continue;
                 _keep.Add(o);
