@@ -17,5 +17,6 @@ public static class SceneCatalog
         scenes.Register(MechanismsScene.Name, MechanismsScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(ArenaScene.Name, ArenaScene.Build);
     }
 }
