@@ -16,5 +16,7 @@ public static class SceneCatalog
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(RulesScene.Name, RulesScene.Build);
+        scenes.Register(HeavenScene.Name, HeavenScene.Build);
     }
 }
