@@ -18,5 +18,7 @@ public static class SceneCatalog
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        scenes.Register(RulesScene.Name, RulesScene.Build);
+        scenes.Register(HeavenScene.Name, HeavenScene.Build);
     }
 }

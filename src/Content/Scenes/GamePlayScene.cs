@@ -26,6 +26,7 @@ public static class GamePlayScene
         GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
+        GamePlayRules.Add(scene, hero);
     }
 
     static void BuildLevel(Scene scene)
