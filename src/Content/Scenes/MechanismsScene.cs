@@ -1,10 +1,8 @@
 using System.Numerics;
 using Pilgrim.Content.Level;
-using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
-using Pilgrim.Game.combat;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
@@ -61,23 +59,12 @@ public static class MechanismsScene
         var hero = SceneKit.CreateHero(scene, Vector3.Zero, angle: 90f, CharacterDirection.Right);
         hero.AddComponent<CharacterPlatform>();
         hero.AddComponent<CharacterInventory>();
-        CreateEnemy(scene, "Enemy1", new Vector3(55f, 0f, 0f));
+        Fighters.ArmHero(hero);
+        Fighters.CreateEnemy(scene, "Enemy1", new Vector3(55f, 0f, 0f));
 
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         LevelObjects.Counter(scene, "Coins", "Coins: ");
         LevelObjects.EnemyBars(scene);
-    }
-
-    /// <summary>An enemy facing back along the path: a motor, health and the enemy behaviour, in the bandit's look.</summary>
-    public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position)
-    {
-        return CharacterFactory.Create(scene, name, position, 90f, CharacterDirection.Left, e =>
-        {
-            e.Tag = "Enemy";
-            e.AddComponent<CharacterHealth>();
-            e.AddComponent<AIController>();
-            CharacterRig.Attach(e, CharacterLook.Bandit);
-        });
     }
 }

@@ -284,4 +284,24 @@ public class ExecutorTests
         var voice = Assert.Single(voices);
         Assert.Equal(where == "listener" ? new Vector3(3f, 0f, 0f) : new Vector3(-4f, 0f, 0f), voice.Position);
     }
+
+    [Fact]
+    public void AttackAndCalmDown_SetTheEnemyOnATargetAndBackToPatrol()
+    {
+        var host = scene(s =>
+        {
+            s.Floor();
+            CharacterFactory.Create(s, "Guard", new Vector3(20f, 0f, 0f), 90f, CharacterDirection.Left, g => g.AddComponent<AIController>(a => a.AutoNotice = false));
+        });
+        var guard = host.Find("Guard");
+        var ai = guard.GetComponent<AIController>()!;
+        host.Runtime.Scene.Run(null, new CommandDesc { Command = Command.Attack, Object = TargetDesc.Specific(guard), Target = TargetDesc.Nothing });
+        Assert.Equal(AIState.Patrol, ai.State);
+        host.Runtime.Scene.Run(null, new CommandDesc { Command = Command.Attack, Object = TargetDesc.Specific(guard), Target = TargetDesc.Specific(host.Find("X")) });
+        Assert.Equal(AIState.Attack, ai.State);
+        Assert.True(ai.Target == host.Find("X"));
+        host.Runtime.Scene.Run(null, on(Command.CalmDown, guard));
+        Assert.Equal(AIState.Patrol, ai.State);
+        Assert.Null(ai.Target);
+    }
 }
