@@ -74,7 +74,10 @@ public static class LevelObjects
         bridge.AddComponent<BoxCollider>(c => { c.Size = size; c.Friction = 0.6f; });
         for (float x = -size.X * 0.5f + 0.25f; x < size.X * 0.5f; x += 0.5f)
             Look(scene, bridge, new Vector3(x, 0f, 0f), new Vector3(0.44f, 0.3f, 3.5f), Plank);
-        Look(scene, bridge, new Vector3(0f, 0.45f, -1.6f), new Vector3(size.X, 0.08f, 0.08f), Iron);
+        // A hand rail on posts along the near edge.
+        Look(scene, bridge, new Vector3(0f, 0.75f, -1.6f), new Vector3(size.X, 0.08f, 0.08f), Iron);
+        for (float x = -size.X * 0.5f + 0.1f; x <= size.X * 0.5f; x += size.X / 4f - 0.05f)
+            Look(scene, bridge, new Vector3(x, 0.45f, -1.6f), new Vector3(0.08f, 0.6f, 0.08f), Iron);
         bridge.SetActive(false);
         return bridge;
     }
@@ -126,7 +129,8 @@ public static class LevelObjects
     public static SceneObject Coin(Scene scene, string name, Vector3 at, string item = "Coins")
     {
         var zone = Scripts.Zone(scene, name, at, new Vector3(0.7f, 0.9f, 2f));
-        var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.08f), Gold, PrimitiveShape.Cylinder);
+        // A disc standing upright, its face to the camera.
+        var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), Gold, PrimitiveShape.Cylinder);
         look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Scripts.OnEnter(zone)
             .IfActorTagged("Player")
