@@ -14,9 +14,12 @@ public static class SceneCatalog
         scenes.Register("Drift", DriftScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+        scenes.Register(MechanismsScene.Name, MechanismsScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
         scenes.Register(ClimbScene.Name, ClimbScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
+        scenes.Register(RulesScene.Name, RulesScene.Build);
+        scenes.Register(HeavenScene.Name, HeavenScene.Build);
     }
 }

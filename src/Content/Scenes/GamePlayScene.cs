@@ -27,6 +27,8 @@ public static class GamePlayScene
         GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
+        GamePlayRules.Add(scene, hero);
+        GamePlayMechanisms.Add(scene, hero);
     }
 
     static void BuildLevel(Scene scene)
