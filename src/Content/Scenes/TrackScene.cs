@@ -85,8 +85,8 @@ public static class TrackScene
         level.Ground(new Vector3(12f, 0f, 11f), 180f, 14f, name: "GroundForth");
         level.Ground(new Vector3(9f, 0f, 0f), 90f, 11f, name: "GroundOut");
         level.Box(new Vector3(8f, -0.45f, 1f), new Vector3(2f, 0.3f, 8f), Water, "Pond");
-        level.Box(new Vector3(-6.5f, 0.15f, 3.15f), new Vector3(27f, 0.3f, 0.3f), Kerb, "BackKerbIn");
-        level.Box(new Vector3(14.5f, 0.15f, 3.15f), new Vector3(11f, 0.3f, 0.3f), Kerb, "BackKerbOut");
+        level.Box(new Vector3(-9.5f, 0.15f, 3.15f), new Vector3(21f, 0.3f, 0.3f), Kerb, "BackKerbIn");
+        level.Box(new Vector3(17.5f, 0.15f, 3.15f), new Vector3(5f, 0.3f, 0.3f), Kerb, "BackKerbOut");
         level.Box(new Vector3(8f, 0.15f, 11.15f), new Vector3(14f, 0.3f, 0.3f), Kerb, "FarKerb");
         level.Finish();
         var root = level.Root;
