@@ -33,6 +33,8 @@ public static class StoreScreen
     ];
 
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    // Drawn near its own size, so the corners keep their radius.
+    static readonly Sprite BoardSprite = Sprite.Create(Texture.RoundedBox(570, 320, 12, "store-board"), "store-board");
     static readonly Color Board = new(0.28f, 0.2f, 0.14f, 0.97f);
     static readonly Color Tile = new(0.93f, 0.86f, 0.7f);
     static readonly Color Frame = new(1f, 0.82f, 0.3f);
@@ -55,7 +57,7 @@ public static class StoreScreen
     {
         var root = Ui.Panel(scene, RootName, null, r => { r.Stretch(); r.SortOrder = sortOrder; }, Dim, Ui.Round);
         root.GetComponent<Image>()!.Sprite = null;
-        var board = Ui.Panel(scene, "Store Board", root, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140f, 640f)), Board);
+        var board = Ui.Panel(scene, "Store Board", root, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140f, 640f)), Board, BoardSprite);
         Ui.Label(scene, "Store Title", board, r => r.Place(new Vector2(0f, 1f), new Vector2(40f, -18f), new Vector2(400f, 60f), new Vector2(0f, 1f)),
             "Store", 48f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
 
@@ -91,7 +93,7 @@ public static class StoreScreen
         for (int i = 0; i < Items.Length; i++)
         {
             var (name, line1, line2) = Items[i];
-            var view = Ui.Widget(scene, name + " Detail", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(460f, 420f)));
+            var view = Ui.Widget(scene, name + " Detail", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(460f, 420f)));
             Ui.Panel(scene, "Backdrop", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(220f, 220f)), Tile, blocks: false);
             Ui.Picture(scene, "Picture", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(180f, 180f)), Icons.Items[i]);
             Ui.Label(scene, "Name", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(460f, 50f)), name, 38f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true);

@@ -114,7 +114,7 @@ public static class TutorialLayout
 
     static ClipAnimation PersonArrow(Scene scene, Vector3 person)
     {
-        var o = scene.Create("PersonArrow", person + new Vector3(0f, 2.6f, 0f));
+        var o = scene.Create("PersonArrow", person + new Vector3(0f, 2.2f, 0f));
         var shaft = scene.Create("Shaft", o.Transform);
         shaft.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
         shaft.Transform.LocalScale = new Vector3(0.12f, 0.5f, 0.12f);

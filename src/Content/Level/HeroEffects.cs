@@ -47,6 +47,8 @@ public static class HeroEffects
             p.Shape = ParticleShape.Hemisphere; p.ShapeRadius = 1.4f; p.StartSpeed = new ValueRange(0.2f, 0.6f);
             p.StartSize = new ValueRange(0.12f, 0.3f); p.StartLifetime = new ValueRange(0.8f, 1.6f);
             p.GravityModifier = -0.15f; p.EmissionRate = 70f; p.SizeAtDeath = 0.3f;
+            // Drawn over, not added: added light washes warm colours out to white on a bright day.
+            p.Additive = false;
         });
         var shield = Particles(holder, "ShieldEffect", p =>
         {

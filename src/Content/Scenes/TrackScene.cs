@@ -79,12 +79,13 @@ public static class TrackScene
     static SceneObject TurnPiece(Scene scene, string name)
     {
         var level = new LevelBuilder(scene, name, SceneKit.Sand);
-        level.Ground(new Vector3(-20f, 0f, 0f), 90f, 27f, name: "GroundIn");
-        level.Ground(new Vector3(4f, 0f, -3f), 0f, 14f, name: "GroundBack");
-        level.Ground(new Vector3(1f, 0f, 8f), 90f, 14f, name: "GroundAcross");
-        level.Ground(new Vector3(12f, 0f, 11f), 180f, 14f, name: "GroundForth");
-        level.Ground(new Vector3(9f, 0f, 0f), 90f, 11f, name: "GroundOut");
-        level.Box(new Vector3(8f, -0.45f, 1f), new Vector3(2f, 0.3f, 8f), Water, "Pond");
+        // Slabs that meet edge to edge: overlapping tops of the same height would flicker.
+        Slab(level, -20f, 1f, -3.2f, 3.2f, "GroundIn");
+        Slab(level, 1f, 7f, -3.2f, 11.2f, "GroundBack");
+        Slab(level, 7f, 9f, 5f, 11.2f, "GroundAcross");
+        Slab(level, 9f, 15f, -3.2f, 11.2f, "GroundForth");
+        Slab(level, 15f, 20f, -3.2f, 3.2f, "GroundOut");
+        level.Box(new Vector3(8f, -0.45f, 0.9f), new Vector3(2f, 0.3f, 8.2f), Water, "Pond");
         level.Box(new Vector3(-9.5f, 0.15f, 3.15f), new Vector3(21f, 0.3f, 0.3f), Kerb, "BackKerbIn");
         level.Box(new Vector3(17.5f, 0.15f, 3.15f), new Vector3(5f, 0.3f, 0.3f), Kerb, "BackKerbOut");
         level.Box(new Vector3(8f, 0.15f, 11.15f), new Vector3(14f, 0.3f, 0.3f), Kerb, "FarKerb");
@@ -100,6 +101,11 @@ public static class TrackScene
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Ground with its top at height 0 over the rectangle from (x0, z0) to (x1, z1).</summary>
+    static void Slab(LevelBuilder level, float x0, float x1, float z0, float z1, string name) =>
+        level.Box(new Vector3((x0 + x1) / 2f, -LevelBuilder.GroundThickness / 2f, (z0 + z1) / 2f),
+            new Vector3(x1 - x0, LevelBuilder.GroundThickness, z1 - z0), material: null, name: name);
 
     /// <summary>Covers the first half of the piece, so the next piece is in place well before the hero reaches the end.</summary>
     static void ExitTrigger(Scene scene, SceneObject piece)
@@ -135,7 +141,7 @@ public static class TrackScene
             c.camInteriorAnim = interiorCamera;
             c.fadeImage = fadeAnim;
             c.UIActiveOff.Add(enter.SceneObject);
-            foreach (var name in new[] { "Stick", "JumpButton", "AttackButton" })
+            foreach (var name in new[] { "Stick", "StickKnob", "JumpButton", "AttackButton" })
                 if (scene.Find(name) is { } widget) c.UIActiveOff.Add(widget);
             c.UIActiveOn.Add(leave.SceneObject);
         });
