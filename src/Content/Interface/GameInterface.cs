@@ -73,6 +73,7 @@ public sealed class GameInterface
         UI.pausePanel = PausePanel;
         UI.settingPanel = SettingPanel;
         Game.gameOverPanel = GameOverPanel;
+        Faith.EnterBtn = EnterButton;
         Game.overSound = OverSound;
         Hearts.loseSound = HeartSound;
     }
