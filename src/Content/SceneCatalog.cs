@@ -18,5 +18,7 @@ public static class SceneCatalog
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
         scenes.Register(ShopScene.Name, ShopScene.Build);
         scenes.Register(TrackScene.Name, TrackScene.Build);
+        scenes.Register(RulesScene.Name, RulesScene.Build);
+        scenes.Register(HeavenScene.Name, HeavenScene.Build);
     }
 }

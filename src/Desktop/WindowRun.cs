@@ -114,6 +114,8 @@ public static class WindowRun
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
+            // Scripted runs play on whether or not a window manager hands them the focus.
+            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused();
 
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             overlay.Record(dt);

@@ -49,7 +49,7 @@ public static class PowerUpBar
         var water = UseButton(scene, "HolyWaterButton", 2, Icons.HolyWater, desktop ? "4" : null, out var waterText);
         var armor = UseButton(scene, "ArmorButton", 3, Icons.Breastplate, desktop ? "5" : null, out var armorText);
 
-        var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -48f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
+        var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -132f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
         counter.AddComponent<Image>(i => { i.Sprite = Ui.Rounded; i.Color = Backing; i.RaycastTarget = false; });
         Ui.Picture(scene, "Coin", counter, r => r.Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(38f, 38f)), Icons.Coin);
         var coinText = Ui.Label(scene, "CoinText", counter, r => r.Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(160f, 44f), new Vector2(0f, 0.5f)),
@@ -81,7 +81,8 @@ public static class PowerUpBar
 
     static Button UseButton(Scene scene, string name, int slot, Sprite icon, string? key, out Text count)
     {
-        var at = new Vector2(-165f + slot * 110f, -62f);
+        // Below the souls score at the top centre.
+        var at = new Vector2(-165f + slot * 110f, -124f);
         var o = Ui.Panel(scene, name, null, r => { r.Place(new Vector2(0.5f, 1f), at, new Vector2(92f, 92f)); r.SortOrder = 10; }, Backing, Ui.Round);
         var picture = Ui.Picture(scene, "Icon", o, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f)), icon);
         var button = o.AddComponent<Button>(b => b.TargetGraphic = picture);

@@ -18,8 +18,8 @@ public static class TutorialLayout
     /// <summary>Where along the path (x, at the ground height given) the volumes stand, and where the first person is.</summary>
     public sealed record Places(float PeopleX, float JumpX, float EnemyX, float EnemyGround, Vector3 PersonAt);
 
-    /// <summary>"GamePlay": people near the start, the jump before the first steps, the enemies up on the platform.</summary>
-    public static readonly Places GamePlayPlaces = new(PeopleX: 6f, JumpX: 16f, EnemyX: 40f, EnemyGround: 1.2f, PersonAt: new Vector3(10f, 0f, 0f));
+    /// <summary>"GamePlay": before the first person, before the first steps, and up on the platform where the enemies are.</summary>
+    public static readonly Places GamePlayPlaces = new(PeopleX: 4f, JumpX: 16f, EnemyX: 40f, EnemyGround: 1.2f, PersonAt: new Vector3(6f, 0f, 0f));
 
     public const string MoveKeys = "(or arrows, pad stick)";
     public const string JumpKeys = "(or Space, pad A)";
@@ -48,13 +48,13 @@ public static class TutorialLayout
         Volume(scene, volumes, "EnemyTrigger", places.EnemyX, places.EnemyGround);
         volumes.SetActive(false);
 
-        var text = Ui.Label(scene, "TutorialText", null, r => { r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 56f)); r.SortOrder = 20; },
+        var text = Ui.Label(scene, "TutorialText", null, r => { r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -212f), new Vector2(1000f, 56f)); r.SortOrder = 20; },
             "", 40f, TextAnchor.MiddleCenter, Color.White, outline: true);
         text.SceneObject.SetActive(false);
 
         var moveHint = Hint(scene, "MoveHint", new Vector2(0f, 0f), new Vector2(170f, 330f));
         var jumpHint = Hint(scene, "JumpHint", new Vector2(1f, 0f), new Vector2(-130f, 290f));
-        var attackHint = Hint(scene, "AttackHint", new Vector2(1f, 0f), new Vector2(-300f, 250f));
+        var attackHint = Hint(scene, "AttackHint", new Vector2(1f, 0f), new Vector2(-300f, 212f));
         var personArrow = PersonArrow(scene, places.PersonAt);
         var faith = FaithFlash(scene);
 
@@ -101,7 +101,7 @@ public static class TutorialLayout
 
     static ClipAnimation Hint(Scene scene, string name, Vector2 anchor, Vector2 at)
     {
-        var o = Ui.Widget(scene, name, null, r => { r.Place(anchor, at, new Vector2(54f, 80f)); r.SortOrder = 20; });
+        var o = Ui.Widget(scene, name, null, r => { r.Place(anchor, at, new Vector2(50f, 70f)); r.SortOrder = 20; });
         o.AddComponent<Image>(i => { i.Sprite = Arrow; i.Color = HintColor; i.RaycastTarget = false; });
         o.AddComponent<Outline>(l => { l.EffectColor = new Color(0f, 0f, 0f, 0.6f); l.EffectDistance = new Vector2(2f, 2f); });
         var bob = new AnimationClip("Bob", 0.8f, loop: true);

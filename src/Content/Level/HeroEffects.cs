@@ -21,18 +21,24 @@ public static class HeroEffects
     public static SceneObject Attach(SceneObject hero)
     {
         var scene = hero.Scene;
-        var existing = hero.Transform.Find(HolderName);
-        if (existing != null) return existing.SceneObject;
-
-        var holder = scene.Create(HolderName, hero.Transform);
-        // Children are kept in creation order: move the others behind the holder.
-        var others = hero.Transform.Children.Where(c => c != holder.Transform).ToList();
-        foreach (var child in others)
+        var holder = hero.Transform.Find(HolderName)?.SceneObject ?? scene.Create(HolderName, hero.Transform);
+        if (hero.Transform.GetChild(0) != holder.Transform)
         {
-            child.SetParent(null, keepWorldPose: false);
-            child.SetParent(hero.Transform, keepWorldPose: false);
+            // Children are kept in creation order: move the others behind the holder.
+            var others = hero.Transform.Children.Where(c => c != holder.Transform).ToList();
+            foreach (var child in others)
+            {
+                child.SetParent(null, keepWorldPose: false);
+                child.SetParent(hero.Transform, keepWorldPose: false);
+            }
         }
+        // A holder made by another part of the game may hold the first effects already: add the rest in order.
+        Action<SceneObject>[] builders = [faith, candle, shield, holyWater, armour, contactVolume];
+        for (int i = holder.Transform.ChildCount; i < builders.Length; i++) builders[i](holder);
+        return holder;
+    }
 
+    static void faith(SceneObject holder) =>
         Particles(holder, "FaithEffect", p =>
         {
             p.StartColor = new Color(1f, 0.9f, 0.5f); p.ColorAtDeath = new Color(1f, 0.8f, 0.3f, 0f);
@@ -40,6 +46,8 @@ public static class HeroEffects
             p.GravityModifier = -0.3f; p.Looping = false; p.Duration = 0.5f; p.Bursts.Add(new ParticleBurst(0f, 40));
             p.EmissionRate = 0f;
         });
+
+    static void candle(SceneObject holder) =>
         Particles(holder, "CandleEffect", p =>
         {
             p.StartColor = new Color(1f, 0.75f, 0.3f); p.StartColorAlternative = new Color(1f, 0.95f, 0.6f);
@@ -50,6 +58,10 @@ public static class HeroEffects
             // Drawn over, not added: added light washes warm colours out to white on a bright day.
             p.Additive = false;
         });
+
+    static void shield(SceneObject holder)
+    {
+        var scene = holder.Scene;
         var shield = Particles(holder, "ShieldEffect", p =>
         {
             p.StartColor = new Color(0.55f, 0.85f, 1f); p.ColorAtDeath = new Color(0.3f, 0.6f, 1f, 0f);
@@ -61,6 +73,9 @@ public static class HeroEffects
         bubble.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Sphere); r.Material = Bubble; r.CastShadows = false; });
         shield.AddComponent<ShowWhilePlaying>(s => s.Shown = bubble);
         bubble.SetActive(false);
+    }
+
+    static void holyWater(SceneObject holder) =>
         Particles(holder, "HolyWaterEffect", p =>
         {
             p.StartColor = new Color(0.5f, 0.75f, 1f); p.StartColorAlternative = new Color(0.85f, 0.95f, 1f);
@@ -69,6 +84,9 @@ public static class HeroEffects
             p.StartSize = new ValueRange(0.1f, 0.22f); p.StartLifetime = new ValueRange(0.6f, 1.1f);
             p.GravityModifier = 1f; p.EmissionRate = 90f; p.Bursts.Add(new ParticleBurst(0f, 60));
         });
+
+    static void armour(SceneObject holder)
+    {
         var armour = Particles(holder, "ArmorEffect", p =>
         {
             p.StartColor = new Color(0.9f, 0.92f, 1f); p.StartColorAlternative = new Color(1f, 0.85f, 0.4f);
@@ -77,8 +95,11 @@ public static class HeroEffects
             p.StartSize = new ValueRange(0.06f, 0.12f); p.StartLifetime = new ValueRange(0.5f, 1f); p.EmissionRate = 25f;
         });
         armour.SetActive(false);
+    }
 
-        var volume = scene.Create("PowerUpVolume", holder.Transform);
+    static void contactVolume(SceneObject holder)
+    {
+        var volume = holder.Scene.Create("PowerUpVolume", holder.Transform);
         volume.Layer = Layers.IgnoreRaycast;
         volume.AddComponent<BoxCollider>(c =>
         {
@@ -89,7 +110,6 @@ public static class HeroEffects
         });
         volume.AddComponent<PowerUpColTrigger>();
         volume.SetActive(false);
-        return holder;
     }
 
     static SceneObject Particles(SceneObject holder, string name, Action<ParticleSystem> configure)

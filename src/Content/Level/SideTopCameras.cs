@@ -33,7 +33,7 @@ public static class SideTopCameras
             f.topCam = topCam;
         });
         bool desktop = !scene.Runtime.App.IsMobile;
-        var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-60f, -118f), new Vector2(92f, 48f)); r.SortOrder = 10; },
+        var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-80f, -196f), new Vector2(92f, 48f)); r.SortOrder = 10; },
             desktop ? "View C" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
         void click() { flip.OnCamClick(); follow.PosSetup(); }
         button.OnClick.AddListener(click);

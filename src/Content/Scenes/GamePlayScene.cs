@@ -25,6 +25,7 @@ public static class GamePlayScene
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
+        GamePlayRules.Add(scene, hero);
         GamePlayStore.Add(scene, hero);
     }
 

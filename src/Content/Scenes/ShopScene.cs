@@ -5,17 +5,14 @@ using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
-using Pilgrim.Game.character;
-using Pilgrim.Game.combat;
 using Pilgrim.Game.control;
-using Pilgrim.Game.game;
-using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
 /// <summary>
 /// Coins and power-ups on a flat stretch: ten coins one metre apart, a candle, a shield and holy water to
-/// pick up, three enemies standing beyond them, the power-up bar and purse, and the store behind a button.
+/// pick up, three enemies beyond them, the in-game interface with the power-up bar and purse, and the store
+/// behind a button.
 /// </summary>
 public static class ShopScene
 {
@@ -32,16 +29,16 @@ public static class ShopScene
         level.Block(new Vector3(60f, 0f, 0f), 90f, 1f, 3f, SceneKit.Stone, "WallEnd");
         level.Finish();
 
-        var hero = SceneKit.CreateHero(scene, Vector3.Zero, angle: 90f, CharacterDirection.Right, ChosenLook(scene));
+        var hero = RulesScene.CreateHero(scene, Vector3.Zero, ChosenLook(scene));
         var camera = SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
-        AddRules(scene);
+        GameInterface.Create(scene);
 
         for (int i = 0; i < 10; i++) Pickups.Coin(scene, $"Coin{i + 1}", 3f + i);
         Pickups.Candle(scene, "Candle1", CandleX);
         Pickups.Shield(scene, "Shield1", ShieldX);
         Pickups.HolyWater(scene, "Water1", WaterX);
-        for (int i = 0; i < EnemyX.Length; i++) CreateEnemy(scene, $"Enemy{i + 1}", EnemyX[i]);
+        for (int i = 0; i < EnemyX.Length; i++) RulesScene.CreateEnemy(scene, $"Enemy{i + 1}", new Vector3(EnemyX[i], 0f, 0f));
 
         PowerUpBar.Create(scene, hero);
         SideTopCameras.Add(scene, camera);
@@ -56,32 +53,12 @@ public static class ShopScene
         return index >= 0 && index < heroes.Count ? heroes[index] : heroes[0];
     }
 
-    /// <summary>The game-rule managers a game scene holds.</summary>
-    public static void AddRules(Scene scene)
-    {
-        var rules = scene.Create("GameRules");
-        rules.AddComponent<HealthMain>();
-        rules.AddComponent<GamePlayHandler>();
-        rules.AddComponent<UIHandler>();
-    }
-
-    /// <summary>An enemy standing on the path facing the hero, tagged "Enemy", with its health.</summary>
-    public static SceneObject CreateEnemy(Scene scene, string name, float x)
-    {
-        return CharacterFactory.Create(scene, name, new Vector3(x, 0f, 0f), 90f, CharacterDirection.Left, e =>
-        {
-            e.Tag = "Enemy";
-            CharacterRig.Attach(e, CharacterLook.Bandit);
-            e.AddComponent<CharacterHealth>();
-        });
-    }
-
     /// <summary>A "Store" button (key B) opening the store screen; the hero holds still while it is open.</summary>
     static void AddStoreButton(Scene scene, SceneObject hero)
     {
         var navigator = StoreScreen.Build(scene);
         bool desktop = !scene.Runtime.App.IsMobile;
-        var button = Ui.TextButton(scene, "StoreButton", null, r => { r.Place(new Vector2(0f, 1f), new Vector2(90f, -48f), new Vector2(150f, 52f)); r.SortOrder = 10; },
+        var button = Ui.TextButton(scene, "StoreButton", null, r => { r.Place(new Vector2(0f, 1f), new Vector2(90f, -172f), new Vector2(150f, 52f)); r.SortOrder = 10; },
             desktop ? "Store B" : "Store", new Color(0.45f, 0.3f, 0.15f, 0.85f), 24f);
         var controller = hero.GetComponent<PlayerController>();
         void open()

@@ -13,7 +13,7 @@ public class PowerUpTests
     const float Shield = 4f, Candle = 3f, Water = 2f, Armor = 5f;
 
     /// <summary>A hero with its effect children, the manager with its texts and armour button, and two armour looks.</summary>
-    static RulesStage Stage(bool effects = true, int armorSets = 2, params (string, int)[] keys) => RulesStage.Build(scene =>
+    static StoreStage Stage(bool effects = true, int armorSets = 2, params (string, int)[] keys) => StoreStage.Build(scene =>
     {
         var hero = scene.Create("Hero");
         hero.Tag = "Player";
@@ -40,11 +40,11 @@ public class PowerUpTests
         var top = scene.Create("Top").AddComponent<Camera>();
         top.Enabled = false;
         scene.Create("Flip").AddComponent<CameraFlip>(f => { f.sideCam = side; f.topCam = top; });
-        var shieldText = RulesStage.Text(scene, "ShieldText");
-        var candleText = RulesStage.Text(scene, "CandleText");
-        var waterText = RulesStage.Text(scene, "WaterText");
-        var armorText = RulesStage.Text(scene, "ArmorText");
-        var armorBtn = RulesStage.Button(scene, "ArmorButton");
+        var shieldText = StoreStage.Text(scene, "ShieldText");
+        var candleText = StoreStage.Text(scene, "CandleText");
+        var waterText = StoreStage.Text(scene, "WaterText");
+        var armorText = StoreStage.Text(scene, "ArmorText");
+        var armorBtn = StoreStage.Button(scene, "ArmorButton");
         scene.Create("PowerUps").AddComponent<PowerUpHandler>(p =>
         {
             p.shieldActive = Shield; p.candleActive = Candle; p.hollyWaterActive = Water; p.ArmorActive = Armor;
@@ -53,8 +53,8 @@ public class PowerUpTests
         });
     }, keys);
 
-    static PowerUpHandler Powers(RulesStage s) => s["PowerUps"].GetComponent<PowerUpHandler>()!;
-    static string TextOf(RulesStage s, string name) => s[name].GetComponent<Text>()!.Content;
+    static PowerUpHandler Powers(StoreStage s) => s["PowerUps"].GetComponent<PowerUpHandler>()!;
+    static string TextOf(StoreStage s, string name) => s[name].GetComponent<Text>()!.Content;
 
     [Fact]
     public void Setup_ReadsTheStoredCounts_ShowsThem_AndOffersArmourOnlyWhenOwned()

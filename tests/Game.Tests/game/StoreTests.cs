@@ -12,7 +12,7 @@ public class StoreTests
     static readonly string[] DefaultPrices = ["50", "40", "60", "30", "30", "40", "60", "50", "70"];
 
     /// <summary>A store screen with nine priced buttons and detail views, the coin text and the coin animation.</summary>
-    static RulesStage Store(string[]? prices = null, bool shown = true, params (string, int)[] keys) => RulesStage.Build(scene =>
+    static StoreStage Store(string[]? prices = null, bool shown = true, params (string, int)[] keys) => StoreStage.Build(scene =>
     {
         prices ??= DefaultPrices;
         var root = scene.Create("Store");
@@ -20,12 +20,12 @@ public class StoreTests
         var views = new List<SceneObject>();
         for (int i = 0; i < prices.Length; i++)
         {
-            var b = RulesStage.Button(scene, $"Item{i}");
-            RulesStage.Text(scene, "Price", b.SceneObject).Content = prices[i];
+            var b = StoreStage.Button(scene, $"Item{i}");
+            StoreStage.Text(scene, "Price", b.SceneObject).Content = prices[i];
             buttons.Add(b);
             views.Add(scene.Create($"View{i}"));
         }
-        var coinText = RulesStage.Text(scene, "CoinText");
+        var coinText = StoreStage.Text(scene, "CoinText");
         var coin = scene.Create("Coin").AddComponent<ClipAnimation>(a => a.Clips.Add(new AnimationClip("Spend", 0.5f)));
         root.AddComponent<InventoryStoreHandler>(h => { h.btn.AddRange(buttons); h.inventoryObj.AddRange(views); h.coinText = coinText; h.inventoryCoin = coin; });
         root.AddComponent<StoreNavigator>(n =>
@@ -37,9 +37,9 @@ public class StoreTests
         root.SetActive(shown);
     }, keys);
 
-    static InventoryStoreHandler Handler(RulesStage s) => s["Store"].GetComponent<InventoryStoreHandler>()!;
-    static string CoinText(RulesStage s) => s["CoinText"].GetComponent<Text>()!.Content;
-    static bool Played(RulesStage s) => s["Coin"].GetComponent<ClipAnimation>()!.IsPlaying();
+    static InventoryStoreHandler Handler(StoreStage s) => s["Store"].GetComponent<InventoryStoreHandler>()!;
+    static string CoinText(StoreStage s) => s["CoinText"].GetComponent<Text>()!.Content;
+    static bool Played(StoreStage s) => s["Coin"].GetComponent<ClipAnimation>()!.IsPlaying();
 
     [Theory]
     [InlineData(50, 0, "50", 0, "Candle", 1, true)]
@@ -168,9 +168,9 @@ public class StoreTests
     [Fact]
     public void TenCoinsTouched_RaiseThePurseByTen_AndTheTextFollowsEachTouch()
     {
-        var s = RulesStage.Build(scene =>
+        var s = StoreStage.Build(scene =>
         {
-            var text = RulesStage.Text(scene, "CoinText");
+            var text = StoreStage.Text(scene, "CoinText");
             scene.Create("Menu").AddComponent<MenuHandler>(m => m.coinText = text);
             var hero = scene.Create("Hero");
             hero.Tag = "Player";
@@ -193,7 +193,7 @@ public class StoreTests
     [Fact]
     public void ACoinWithoutAMenuHandler_ChangesNothing()
     {
-        var s = RulesStage.Build(scene =>
+        var s = StoreStage.Build(scene =>
         {
             var hero = scene.Create("Hero");
             hero.Tag = "Player";

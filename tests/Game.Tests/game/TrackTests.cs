@@ -9,7 +9,7 @@ namespace Pilgrim.Game.Tests.game;
 public class TrackTests
 {
     /// <summary>A track builder with marked templates ("Straight", "Turn") and first pieces at the given places.</summary>
-    static RulesStage Track(bool isSet, params Vector3[] pieces) => RulesStage.Build(scene =>
+    static StoreStage Track(bool isSet, params Vector3[] pieces) => StoreStage.Build(scene =>
     {
         var straight = scene.Create("Straight");
         straight.SetActive(false);
@@ -25,7 +25,7 @@ public class TrackTests
         });
     });
 
-    static PlatformGenerator Generator(RulesStage s) => s["Generator"].GetComponent<PlatformGenerator>()!;
+    static PlatformGenerator Generator(StoreStage s) => s["Generator"].GetComponent<PlatformGenerator>()!;
     static string Kind(SceneObject o) => o.Name.StartsWith("Turn") ? "turn" : o.Name.StartsWith("Straight") ? "straight" : "first";
 
     [Fact]
@@ -93,7 +93,7 @@ public class TrackTests
     }
 
     /// <summary>A church with three hero models, both cameras, a camera move of two seconds, a fade and interface groups.</summary>
-    static RulesStage Church(int hero) => RulesStage.Build(scene =>
+    static StoreStage Church(int hero) => StoreStage.Build(scene =>
     {
         var player = scene.Create("Hero");
         player.Tag = "Player";
@@ -162,7 +162,7 @@ public class TrackTests
     [Fact]
     public void TopCameraFollow_PutsTheCameraBackWhereItStarted()
     {
-        var s = RulesStage.Build(scene =>
+        var s = StoreStage.Build(scene =>
         {
             var rig = scene.Create("Rig", new Vector3(5f, 0f, 0f));
             scene.Create("Top", rig.Transform).Transform.LocalPosition = new Vector3(0f, 9f, 4f);

@@ -24,17 +24,17 @@ public class TutorialTests
     }
 
     /// <summary>The tutorial manager with its buttons, touch controls, hints, prompt, volumes and panel; the hero carries a player controller.</summary>
-    static RulesStage Tutorial(params (string, int)[] keys) => RulesStage.Build(scene =>
+    static StoreStage Tutorial(params (string, int)[] keys) => StoreStage.Build(scene =>
     {
         var hero = scene.Create("Hero");
         hero.Tag = "Player";
         hero.AddComponent<PlayerController>();
-        var movement = RulesStage.Button(scene, "Stick");
-        var jump = RulesStage.Button(scene, "JumpButton");
+        var movement = StoreStage.Button(scene, "Stick");
+        var jump = StoreStage.Button(scene, "JumpButton");
         jump.SceneObject.AddComponent<TouchJump>();
-        var hit = RulesStage.Button(scene, "AttackButton");
+        var hit = StoreStage.Button(scene, "AttackButton");
         hit.SceneObject.AddComponent<TouchAttack>();
-        var text = RulesStage.Text(scene, "Prompt");
+        var text = StoreStage.Text(scene, "Prompt");
         text.SceneObject.SetActive(false);
         var volumes = scene.Create("Volumes");
         volumes.SetActive(false);
@@ -54,10 +54,10 @@ public class TutorialTests
         hit.OnClick.AddListener(() => PlayMotion.instance!.Hit_Click());
     }, keys);
 
-    static PlayMotion Manager(RulesStage s) => s["Tutorial"].GetComponent<PlayMotion>()!;
-    static string Prompt(RulesStage s) => s["Prompt"].GetComponent<Text>()!.Content;
-    static bool Jumps(RulesStage s) => s["JumpButton"].GetComponent<TouchJump>()!.Enabled && s["Hero"].GetComponent<PlayerController>()!.JumpKeys;
-    static bool Attacks(RulesStage s) => s["AttackButton"].GetComponent<TouchAttack>()!.Enabled && s["Hero"].GetComponent<PlayerController>()!.AttackKeys;
+    static PlayMotion Manager(StoreStage s) => s["Tutorial"].GetComponent<PlayMotion>()!;
+    static string Prompt(StoreStage s) => s["Prompt"].GetComponent<Text>()!.Content;
+    static bool Jumps(StoreStage s) => s["JumpButton"].GetComponent<TouchJump>()!.Enabled && s["Hero"].GetComponent<PlayerController>()!.JumpKeys;
+    static bool Attacks(StoreStage s) => s["AttackButton"].GetComponent<TouchAttack>()!.Enabled && s["Hero"].GetComponent<PlayerController>()!.AttackKeys;
 
     [Fact]
     public void AFreshSave_StartsWithJumpAndAttackOff_HintsVolumesAndPanelShown()
@@ -169,13 +169,13 @@ public class TutorialTests
     [InlineData("OtherTrigger", "", false)]
     public void ATutorialVolume_HoldsTheHeroForOneAndAHalfSeconds_WhileItsPromptShows(string name, string prompt, bool holds)
     {
-        var s = RulesStage.Build(scene =>
+        var s = StoreStage.Build(scene =>
         {
             scene.Ground();
             var hero = scene.Hero(Vector3.Zero);
             hero.Tag = "Player";
             hero.Pilot().Movement = 1f;
-            var text = RulesStage.Text(scene, "Prompt");
+            var text = StoreStage.Text(scene, "Prompt");
             scene.Create("Tutorial").AddComponent<PlayMotion>(p => p.text = text);
             var volume = scene.Create(name, new Vector3(3f, 1.5f, 0f));
             volume.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 3f, 6f));
@@ -200,7 +200,7 @@ public class TutorialTests
         Assert.True(hero.Transform.Position.X > 4f);
     }
 
-    static bool RunUntil(RulesStage s, Func<bool> done, float seconds)
+    static bool RunUntil(StoreStage s, Func<bool> done, float seconds)
     {
         for (int i = 0; i < seconds * 60; i++)
         {
