@@ -54,8 +54,9 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void ACandleUsedFarFromTheEnemies_LeavesThemAlive()
     {
-        var play = new ScenePlay(ShopScene.Name, "0-200 hold Right\n201 press D2", store: Save());
-        play.Run(260);
+        // A few metres on, well short of the enemies: the candle's reach ends metres before them.
+        var play = new ScenePlay(ShopScene.Name, "0-80 hold Right\n82 press D2\n100-200 hold Right", store: Save(("Candle", 1)));
+        play.Run(120);
         Assert.All(new[] { "Enemy1", "Enemy2", "Enemy3" }, n => Assert.False(play.Scene.Find(n)!.GetComponent<CharacterHealth>()!.playerDie));
     }
 
