@@ -87,7 +87,7 @@ public sealed class ShopTests : IDisposable
         GamePlayHandler.instance!.OnGameOver();
         play.Host.Advance(3.5f);
         Assert.Equal((0, 0, 0, 2), (Saved("Shield"), Saved("Candle"), Saved("Hollywater"), Saved("Armor")));
-        Assert.Equal(1, PowerUpHandler.instace.candleCounter);
+        Assert.Equal(1, PowerUpHandler.instace!.candleCounter);
     }
 
     [Fact]
