@@ -18,5 +18,6 @@ public static class SceneCatalog
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);
         scenes.Register(HeavenScene.Name, HeavenScene.Build);
+        scenes.Register(ArenaScene.Name, ArenaScene.Build);
     }
 }

@@ -5,9 +5,7 @@ using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
-using Pilgrim.Game.combat;
 using Pilgrim.Game.game;
-using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -36,6 +34,7 @@ public static class RulesScene
         level.Finish();
 
         var hero = CreateHero(scene, Vector3.Zero);
+        Fighters.ArmHero(hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         var ui = GameInterface.Create(scene, faith: 1f, souls: 0);
@@ -49,7 +48,7 @@ public static class RulesScene
         RuleProps.FaithPickUp(scene, "Faith1", new Vector3(FaithX, 0f, 0f), ui.PickSound);
         float pitMiddle = (PitFromX + PitToX) / 2f;
         RuleProps.DeathVolume(scene, "Death1", new Vector3(pitMiddle, -PitDepth + 0.6f, 0f), new Vector3(PitToX - PitFromX, 1.2f, LevelBuilder.PathWidth));
-        CreateEnemy(scene, "Enemy1", new Vector3(EnemyX, 0f, 0f));
+        Fighters.CreateEnemy(scene, "Enemy1", new Vector3(EnemyX, 0f, 0f));
     }
 
     /// <summary>The hero "Hero" (tag "Player") with its faith effect as the first child and a respawn point.</summary>
@@ -62,18 +61,6 @@ public static class RulesScene
             RuleProps.HeroEffects(scene, h);
             CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
             h.AddComponent<SavePointPlayer>();
-        });
-    }
-
-    /// <summary>An enemy (tag "Enemy") with health and its behaviour, facing the hero's side.</summary>
-    public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position)
-    {
-        return CharacterFactory.Create(scene, name, position, 90f, CharacterDirection.Left, e =>
-        {
-            e.Tag = "Enemy";
-            CharacterRig.Attach(e, CharacterLook.Bandit);
-            e.AddComponent<CharacterHealth>();
-            e.AddComponent<AIController>();
         });
     }
 
