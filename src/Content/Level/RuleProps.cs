@@ -52,7 +52,8 @@ public static class RuleProps
             Part(s, look, "Heart Glow", new Vector3(0f, 0f, 0.05f), new Vector3(1.3f, 1.3f, 1f), PrimitiveShape.Quad, GlowMaterial.Tinted(new Color(1f, 0.45f, 0.45f, 0.6f)), shadows: false);
             Part(s, look, "Heart Picture", Vector3.Zero, new Vector3(0.75f, 0.75f, 1f), PrimitiveShape.Quad, HeartPicture, shadows: false);
             look.AddComponent<Bobbing>();
-            pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 2.4f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 1.2f, 0f); });
+            // Low enough that a running jump clears it: a heart can be saved for later.
+            pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 1.8f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 0.9f, 0f); });
             pick.AddComponent<HealthTrigger>(h => h.pickSound = sound);
         });
         return pick;
