@@ -18,6 +18,10 @@ public sealed class PlayerController : Component
     /// <summary>The action button; shown exactly while the motor has an available action.</summary>
     public SceneObject? ActionUI;
 
+    /// <summary>Space jumps and 1 attacks; the first game's tutorial keeps each off until it is taught.</summary>
+    public bool JumpKeys = true;
+    public bool AttackKeys = true;
+
     /// <summary>True while the touch stick is deflected (written by the stick every frame).</summary>
     internal bool HasMovement;
 
@@ -44,7 +48,7 @@ public sealed class PlayerController : Component
             return;
         }
 
-        if (Input.WentDown(Key.D1) && !motor.IsHangingOnEdge) motor.InputAttack();
+        if (AttackKeys && Input.WentDown(Key.D1) && !motor.IsHangingOnEdge) motor.InputAttack();
 
         if (Input.IsHeld(Key.Up) || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
         if (Input.IsHeld(Key.Down) || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
@@ -60,7 +64,7 @@ public sealed class PlayerController : Component
             if (canTurn(motor)) motor.Direction = CharacterDirection.Right;
         }
 
-        if (Input.WentDown(Key.Space)) motor.InputJump();
+        if (JumpKeys && Input.WentDown(Key.Space)) motor.InputJump();
 
         if (Input.WentDown(ActionKey))
         {

@@ -1,4 +1,6 @@
+using System.Globalization;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
 
 namespace Pilgrim.Game.menus;
 
@@ -9,6 +11,16 @@ public class MenuHandler : Component
 
     protected override void Awake() => instance = this;
 
-    /// <summary>One coin picked up.</summary>
-    public void OnCoinGet() { }
+    // ---- coins ----
+
+    /// <summary>Shows "Coins : " and the stored purse.</summary>
+    public Text? coinText;
+
+    /// <summary>One coin picked up: the stored purse grows by one and the coin text follows.</summary>
+    public void OnCoinGet()
+    {
+        var store = Runtime.Store;
+        store.SetInt("Coins", store.GetInt("Coins") + 1);
+        if (coinText != null) coinText.Content = "Coins : " + store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    }
 }
