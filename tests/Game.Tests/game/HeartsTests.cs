@@ -165,7 +165,8 @@ public class HeartsTests
 
         Assert.Equal(20f, stage.Hero.Transform.Position.X, 1);
         Assert.True(alive.GetComponent<AIController>()!.Enabled);
-        Assert.Equal(30f, alive.Transform.Position.X, 1);
+        // Home, and its behaviour running again for the few frames since.
+        Assert.InRange(alive.Transform.Position.X, 29.5f, 30.5f);
         Assert.Equal(43f, stage.Scene.Find("Dead")!.Transform.Position.X, 0);
         var late = stage.Scene.Find("DiesMeanwhile")!;
         Assert.False(late.GetComponent<AIController>()!.Enabled);
