@@ -10,8 +10,8 @@ using Raylib_cs;
 namespace Pilgrim.Desktop;
 
 /// <summary>
-/// The windowed game: a resizable 1280×720 window titled "Pilgrim" at 60 frames per second with
-/// vertical sync; F11 toggles borderless full screen (the desktop's resolution is never changed), F3
+/// The windowed game: a resizable 1280×720 window titled "Pilgrim", with the player's settings (full
+/// screen, vertical sync, frame-rate cap, volumes, pause on focus loss) applied; F11 toggles borderless full screen (the desktop's resolution is never changed), F3
 /// the debug overlay; Esc belongs to the game and never closes the window.
 /// </summary>
 public static class WindowRun
@@ -32,6 +32,7 @@ public static class WindowRun
         }
 
         var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), errors.WriteLine);
+        var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = Pilgrim.Game.menus.SettingsFile.Open(KeyValueStore.DefaultDirectory(), errors.WriteLine));
         var runtime = new Runtime(options.Seed, store);
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
@@ -48,7 +49,7 @@ public static class WindowRun
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Settings.VSync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
@@ -76,7 +77,7 @@ public static class WindowRun
             UpdateScreen(runtime);
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, errors);
+            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);
         }
         catch (Exception e)
         {
@@ -100,7 +101,7 @@ public static class WindowRun
     }
 
     static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
-        AudioBackend audio, DebugOverlay overlay, TextWriter errors)
+        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, TextWriter errors)
     {
         var shots = options.Screenshots;
         bool failed = false;
@@ -109,11 +110,17 @@ public static class WindowRun
         int fpsFrames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
+
+            // Scripted and counted runs never hold for the focus, so they play the same everywhere.
+            if (!settings.Apply(runtime, followFocus: options.Frames == null && script == null))
+            {
+                DrawHeld(runtime, gpu, scene, widgets);
+                continue;
+            }
 
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             overlay.Record(dt);
@@ -162,6 +169,17 @@ public static class WindowRun
         if (options.Frames != null && seconds > 0)
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
         return failed;
+    }
+
+    // The game holds still while the window is in the background: the last picture, nothing advances.
+    static void DrawHeld(Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets)
+    {
+        Raylib.BeginDrawing();
+        gpu.BeginFrame();
+        scene.Draw(runtime, Camera.Main(runtime), false);
+        widgets.Draw(runtime);
+        widgets.DrawGui(runtime.Interface.Gui);
+        Raylib.EndDrawing();
     }
 
     static void UpdateScreen(Runtime runtime)
