@@ -114,6 +114,8 @@ public static class WindowRun
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
+            // Scripted runs play on whether or not a window manager hands them the focus.
+            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused();
 
             // Scripted and counted runs never hold for the focus, so they play the same everywhere.
             if (!settings.Apply(runtime, followFocus: options.Frames == null && script == null))

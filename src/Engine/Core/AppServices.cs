@@ -11,6 +11,9 @@ public sealed class AppServices(Log log)
     /// <summary>False on the desktop; tests and hosts may set it.</summary>
     public bool IsMobile { get; set; }
 
+    /// <summary>Whether the game's window has the input focus; the window backend reports it each frame, headless hosts leave it true.</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>How an accepted address is handed to the desktop; replaced in tests.</summary>
     public Action<string> Opener { get; set; } = OpenWithDesktop;
 

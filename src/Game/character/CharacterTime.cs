@@ -1,6 +1,7 @@
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.character;
 
@@ -46,5 +47,9 @@ public class CharacterTime : Component
     }
 
     // The in-game pause menu owns time while it is open; a scene without that menu is never paused.
-    static bool isGamePaused() => false;
+    bool isGamePaused()
+    {
+        var ui = UIHandler.instance;
+        return ui != null && ui.Scene == Scene && ui.isPause;
+    }
 }

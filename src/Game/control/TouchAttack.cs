@@ -1,6 +1,7 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.control;
 
@@ -17,7 +18,7 @@ public sealed class TouchAttack : Component, IPointerDownHandler
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (HeroState.IsDown(Scene) || Motor == null) return;
+        if (GamePlayHandler.IsDown(Scene) || Motor == null) return;
         Motor.InputAttack();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.control;
 
@@ -119,7 +120,7 @@ public sealed class TouchMovement : Component, IPointerDownHandler
     /// <summary>A pointer went down on the stick's own widget.</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        if (HeroState.IsDown(Scene) || _isPressed || !isInside(e.Position)) return;
+        if (GamePlayHandler.IsDown(Scene) || _isPressed || !isInside(e.Position)) return;
         _isPressed = true;
         _isActive = false;
         _touchId = e.PointerId;

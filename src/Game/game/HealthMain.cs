@@ -1,10 +1,22 @@
 using System.Collections;
+using System.Text.Json;
+using Pilgrim.Engine.Animation;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.combat;
+using Pilgrim.Game.level;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
-/// <summary>The hearts manager of a game scene. (Interface only; the rules come with the hearts.)</summary>
-public class HealthMain : Component
+/// <summary>
+/// The hearts manager of a game scene: every unprotected hit wears down the last heart held, the third
+/// hit on a heart takes it, knocks the hero down and brings it back at the last checkpoint with the
+/// living enemies sent home; losing the last heart ends the game.
+/// </summary>
+public class HealthMain : Component, ITraceFrameFields
 {
     [ThreadStatic] public static HealthMain? instance;
 
@@ -12,13 +24,126 @@ public class HealthMain : Component
     /// <summary>Hearts still held; static so it survives scene loads.</summary>
     public static int helCount { get => _helCount ?? 5; set => _helCount = value; }
 
+    /// <summary>One image per heart, first heart first; its fill amount is the heart's wear.</summary>
+    public List<Image> Health = new();
+    public Sprite? fillSprite;
+    public Sprite? emptySprite;
+    /// <summary>Screen fade played when the hero comes back after losing a heart.</summary>
+    public ClipAnimation? fadeImage;
+    /// <summary>Played when a heart is lost, if sound effects are on.</summary>
+    public AudioSource? loseSound;
+
+    float amount;
+    bool isHealthDec;
+
+    /// <summary>Fill amount one hit takes off a heart.</summary>
+    public float HitAmount => amount;
+    /// <summary>A heart loss started by a hit is running; further hits are ignored until it ends.</summary>
+    public bool IsLosingHeart => isHealthDec;
+
     protected override void Awake() => instance = this;
 
+    protected override void Start()
+    {
+        if (Health.Count == 0) return;
+        amount = Health[0].FillAmount / 3f;
+        for (int i = 0; i < helCount && i < Health.Count; i++) Health[i].Sprite = fillSprite;
+    }
+
     /// <summary>The hero took one unprotected hit.</summary>
-    public void HealthMinus() { }
+    public void HealthMinus()
+    {
+        int last = helCount - 1;
+        if (last < 0 || last >= Health.Count) return;
+        var heart = Health[last];
+        // The test is on the fill before the hit, in double precision: a third (0.333…) is not above 0.4.
+        if ((double)heart.FillAmount > 0.4)
+        {
+            if (!isHealthDec) heart.FillAmount -= amount;
+        }
+        else if (!isHealthDec)
+        {
+            isHealthDec = true;
+            StartSequence(HealthDecrese(1));
+        }
+    }
 
     /// <summary>The heart-loss sequence for <paramref name="n"/> hearts; the caller starts it.</summary>
-    public IEnumerator HealthDecrese(int n) { yield break; }
+    public IEnumerator HealthDecrese(int n)
+    {
+        var game = GamePlayHandler.instance;
+        if (helCount <= 1)
+        {
+            Scene.FindObjectOfType<SoundHandler>()?.BGSound_Stop();
+            if (game != null) game.OnGameOver();
+            yield break;
+        }
 
-    public void HealthIncrese(int n) { }
+        helCount -= n;
+        if (helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
+        Log.Info("Dec : " + helCount);
+        SoundHandler.PlayEffect(loseSound);
+
+        if (game != null)
+        {
+            game.isDie = true;
+            game.heroAnimator?.Play("Knock Out");
+        }
+
+        var enemies = new List<SceneObject>();
+        Scene.FindAllWithTag("Enemy", enemies);
+        foreach (var enemy in enemies)
+        {
+            var health = enemy.GetComponent<CharacterHealth>();
+            if (health == null || health.playerDie) continue;
+            var ai = enemy.GetComponent<AIController>();
+            if (ai != null) ai.Enabled = false;
+            enemy.GetComponent<Animator>()?.Play("Standing");
+        }
+
+        yield return new WaitForSeconds(3f);
+
+        fadeImage?.Play();
+        if (game != null) game.isDie = false;
+
+        var hero = Scene.FindWithTag("Player");
+        if (hero != null)
+        {
+            hero.GetComponent<SavePointPlayer>()?.PositionSetup();
+            hero.GetComponent<Animator>()?.Play("Standing");
+        }
+
+        foreach (var enemy in enemies)
+        {
+            if (enemy == null) continue;
+            var health = enemy.GetComponent<CharacterHealth>();
+            if (health == null || health.playerDie) continue;
+            var ai = enemy.GetComponent<AIController>();
+            if (ai != null) ai.Enabled = true;
+            enemy.GetComponent<Animator>()?.Play("Standing");
+            enemy.Transform.Position = health.pos;
+        }
+
+        isHealthDec = false;
+    }
+
+    /// <summary>Gives back <paramref name="n"/> hearts, five at most; a regained heart keeps the wear it had.</summary>
+    public void HealthIncrese(int n)
+    {
+        if (helCount > 4 || Health.Count == 0) return;
+        helCount += n;
+        int index = helCount - 1;
+        if (index >= 0 && index < Health.Count) Health[index].Sprite = fillSprite;
+        Log.Info("Inc : " + helCount);
+    }
+
+    public void WriteFrameFields(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("hearts");
+        writer.WriteNumber("count", helCount);
+        writer.WriteStartArray("fill");
+        foreach (var heart in Health) writer.WriteNumberValue(heart == null ? 0.0 : TraceWriter.Round(heart.FillAmount));
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
 }

@@ -1,13 +1,23 @@
-using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
+using Pilgrim.Game.character;
 
 namespace Pilgrim.Game.level;
 
-/// <summary>An action zone: its commands run when the player presses the action button inside it. (Outline; filled in with trigger scripts.)</summary>
-public class OnAction : Component
+/// <summary>
+/// An action zone: characters entering its trigger volume list it, and while its conditions hold for
+/// the player the action button shows; pressing it runs the commands with the player as the actor.
+/// </summary>
+public class OnAction : Executable, ITriggerEnter, ITriggerExit
 {
-    /// <summary>Whether the zone's conditions hold for <paramref name="actor"/>; without conditions they always do.</summary>
-    public virtual bool IsValid(SceneObject? actor) => true;
+    public void OnTriggerEnter(Collider other)
+    {
+        var motor = other.SceneObject.GetComponent<CharacterMotor>();
+        if (motor != null) motor.EnterAction(this);
+    }
 
-    /// <summary>Runs the zone's commands with <paramref name="actor"/> as the one who acted.</summary>
-    public virtual void Execute(SceneObject? actor) { }
+    public void OnTriggerExit(Collider other)
+    {
+        var motor = other.SceneObject.GetComponent<CharacterMotor>();
+        if (motor != null) motor.LeaveAction(this);
+    }
 }

@@ -1,16 +1,108 @@
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
-/// <summary>The in-game interface. (Interface only; panels and buttons come with the game rules.)</summary>
+/// <summary>
+/// The operations the interface's buttons call in every scene: pause and resume through the time
+/// scale, scene changes, quitting, the settings panel, web pages and the leaderboard. Esc (the pad's
+/// start button arrives as Esc) and the window losing focus open the pause panel; Esc closes it.
+/// </summary>
 public class UIHandler : Component
 {
     [ThreadStatic] public static UIHandler? instance;
 
+    public string leaderboardID = "pilgrim.souls";
     /// <summary>The game is paused through the interface; the hit pause and character time leave time alone then.</summary>
     public bool isPause;
+    /// <summary>The pause panel that Esc and a lost window focus open; none in scenes that cannot pause.</summary>
+    public SceneObject? pausePanel;
+    /// <summary>The settings panel inside the pause panel, closed again on resume.</summary>
+    public SceneObject? settingPanel;
+
+    // Only a focus once held can be lost: a window that never had it (a bare X server) plays on.
+    bool _hadFocus;
 
     protected override void Awake() => instance = this;
 
-    public void Report_Score(int soul) { }
+    protected override void Update()
+    {
+        bool focus = Runtime.App.HasFocus;
+        bool lostFocus = _hadFocus && !focus;
+        _hadFocus = focus;
+        if (pausePanel == null) return;
+        if (lostFocus)
+        {
+            if (!isPause && canPause()) Pause_Open();
+            return;
+        }
+        if (!Input.WentDown(Key.Escape)) return;
+        if (isPause) Pause_Close();
+        else if (canPause()) Pause_Open();
+    }
+
+    // Once the game is over only the game-over panel's buttons lead on.
+    bool canPause()
+    {
+        var game = GamePlayHandler.instance;
+        return game == null || game.Scene != Scene || !game.IsGameOver;
+    }
+
+    public void Game_Pause()
+    {
+        isPause = true;
+        Time.TimeScale = 0f;
+    }
+
+    public void Game_Release()
+    {
+        isPause = false;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The pause button: shows the pause panel and stops game time.</summary>
+    public void Pause_Open()
+    {
+        pausePanel?.SetActive(true);
+        Game_Pause();
+    }
+
+    /// <summary>The resume button: hides the pause and settings panels and lets game time run again.</summary>
+    public void Pause_Close()
+    {
+        settingPanel?.SetActive(false);
+        pausePanel?.SetActive(false);
+        Game_Release();
+    }
+
+    public void OnExit() => Runtime.App.Quit();
+
+    public void Load_MainMenu()
+    {
+        isPause = false;
+        // Leaving a paused game must not leave the menu frozen: nothing in the menu sets time running again.
+        Time.TimeScale = 1f;
+        Runtime.Scenes.Load("MainMenu");
+    }
+
+    public void Load_GamePlay()
+    {
+        isPause = false;
+        Time.TimeScale = 1f;
+        Runtime.Scenes.Load("GamePlay");
+    }
+
+    /// <summary>Shows <paramref name="settingPanel"/> if it is hidden, hides it if it is shown.</summary>
+    public void Setting_Click(SceneObject? settingPanel)
+    {
+        if (settingPanel == null) return;
+        settingPanel.SetActive(!settingPanel.ActiveSelf);
+    }
+
+    public void LeaderBoard_Show() => LeaderboardManager.ShowLeaderboard();
+
+    public void Report_Score(int soul) => LeaderboardManager.ReportScore(soul, leaderboardID);
+
+    public void OpenURL(string url) => Runtime.App.OpenUrl(url);
 }

@@ -1,0 +1,21 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
+
+namespace Pilgrim.Game.game;
+
+/// <summary>A checkpoint volume: the hero entering it will come back here; its first child is the marker, hidden once reached.</summary>
+public class SavePointTrigger : Component, ITriggerEnter
+{
+    public Vector3 newPos;
+
+    protected override void Start() => newPos = Transform.Position;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        var save = other.SceneObject.GetComponent<SavePointPlayer>();
+        if (save != null) save.playerPos = newPos;
+        if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
+    }
+}

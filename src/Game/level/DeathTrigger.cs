@@ -1,0 +1,18 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
+using Pilgrim.Game.game;
+
+namespace Pilgrim.Game.level;
+
+/// <summary>A deadly place (pit, spikes, water): the player entering it loses a heart through the hearts manager.</summary>
+public class DeathTrigger : Component, ITriggerEnter
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "Player") return;
+        var hearts = HealthMain.instance;
+        if (hearts == null) return;
+        // The heart loss runs on this volume, as a sequence of its own.
+        StartSequence(hearts.HealthDecrese(1));
+    }
+}

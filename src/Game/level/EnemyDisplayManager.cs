@@ -1,0 +1,67 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.character;
+
+namespace Pilgrim.Game.level;
+
+/// <summary>
+/// Gives every other character in sight a floating health bar copied from a prototype, placed above
+/// the character on screen; a bar goes as soon as its character leaves sight, dies or sleeps.
+/// </summary>
+[RunOrder(110)]
+public class EnemyDisplayManager : Component
+{
+    public RectTransform? HealthPrototype;
+    public SceneObject? Player;
+    /// <summary>Screen offset of a bar from the point 1 m above its character, in screen heights.</summary>
+    public Vector2 Offset = new(0f, 0.2f);
+
+    readonly Dictionary<SceneObject, SceneObject> _bars = new(ReferenceEqualityComparer.Instance);
+    readonly List<SceneObject> _keep = new();
+    readonly List<SceneObject> _stale = new();
+
+    /// <summary>The bar of <paramref name="character"/>, if it has one now.</summary>
+    public SceneObject? BarOf(SceneObject character) => _bars.TryGetValue(character, out var bar) ? bar : null;
+
+    public int BarCount => _bars.Count;
+
+    protected override void Start() => Player = Scene.FindWithTag("Player");
+
+    protected override void LateUpdate()
+    {
+        _keep.Clear();
+        if (HealthPrototype != null)
+        {
+            float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+            foreach (var character in Characters.All)
+            {
+                var o = character.Object;
+                if (o == null || o == Player) continue;
+                var p = character.ViewportPoint(1f);
+                if (!character.IsInSight(0.5f, -0.01f)) continue;
+                _keep.Add(o);
+                if (!_bars.TryGetValue(o, out var bar) || bar == null)
+                {
+                    bar = Scene.Instantiate(HealthPrototype.SceneObject, Transform);
+                    var health = bar.GetComponent<HealthBar>();
+                    if (health != null) health.Target = o;
+                    _bars[o] = bar;
+                }
+                if (!bar.ActiveSelf) bar.SetActive(true);
+                var rect = bar.GetComponent<RectTransform>();
+                if (rect != null) rect.Position = new Vector2(p.X * w + Offset.X * h, p.Y * h + Offset.Y * h);
+            }
+        }
+
+        _stale.Clear();
+        foreach (var (character, _) in _bars)
+            if (!_keep.Contains(character)) _stale.Add(character);
+        foreach (var character in _stale)
+        {
+            var bar = _bars[character];
+            if (bar != null) Scene.Destroy(bar);
+            _bars.Remove(character);
+        }
+    }
+}
