@@ -20,6 +20,10 @@ public sealed class PlayerController : Component
     /// <summary>The action button; shown exactly while the motor has an available action.</summary>
     public SceneObject? ActionUI;
 
+    /// <summary>Space jumps and 1 attacks; the first game's tutorial keeps each off until it is taught.</summary>
+    public bool JumpKeys = true;
+    public bool AttackKeys = true;
+
     /// <summary>True while the touch stick is deflected (written by the stick every frame).</summary>
     internal bool HasMovement;
 
@@ -47,7 +51,7 @@ public sealed class PlayerController : Component
         }
 
         var keys = GameSettings.Current.Bindings;
-        if (keys.WentDown(Input, InputAction.Attack) && !motor.IsHangingOnEdge) motor.InputAttack();
+        if (AttackKeys && keys.WentDown(Input, InputAction.Attack) && !motor.IsHangingOnEdge) motor.InputAttack();
 
         if (keys.IsHeld(Input, InputAction.Up) || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
         if (keys.IsHeld(Input, InputAction.Down) || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
@@ -63,7 +67,7 @@ public sealed class PlayerController : Component
             if (canTurn(motor)) motor.Direction = CharacterDirection.Right;
         }
 
-        if (keys.WentDown(Input, InputAction.Jump)) motor.InputJump();
+        if (JumpKeys && keys.WentDown(Input, InputAction.Jump)) motor.InputJump();
 
         if (keys.WentDown(Input, InputAction.Action))
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
@@ -32,7 +33,7 @@ public class MenuHandler : Component
 
     protected override void Start()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins");
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows only the model of the stored hero.</summary>
@@ -59,6 +60,13 @@ public class MenuHandler : Component
         if (anim != null) anim.Play();
     }
 
-    /// <summary>One coin picked up.</summary>
-    public void OnCoinGet() { }
+    // ---- coins ----
+
+    /// <summary>One coin picked up: the stored purse grows by one and the coin text follows.</summary>
+    public void OnCoinGet()
+    {
+        var store = Runtime.Store;
+        store.SetInt("Coins", store.GetInt("Coins") + 1);
+        if (coinText != null) coinText.Content = "Coins : " + store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    }
 }
