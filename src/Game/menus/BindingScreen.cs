@@ -11,7 +11,8 @@ namespace Pilgrim.Game.menus;
 /// </summary>
 public sealed class BindingScreen : Component
 {
-    public MenuFocus? focus;
+    /// <summary>The bindings screen's focus, held while a key is awaited so the key is not also a menu key.</summary>
+    public ButtonFocus? focus;
 
     /// <summary>Tells the player what happens: the wait, the new key, or why a key was refused.</summary>
     public Text? message;
@@ -20,17 +21,19 @@ public sealed class BindingScreen : Component
 
     (InputAction Action, int Slot)? _waiting;
     int _startedFrame = -1;
+    Button? _from;
 
     public KeyBindings Bindings => GameSettings.Current.Bindings;
 
     public bool IsWaiting => _waiting != null;
 
     /// <summary>Starts waiting for the key of one slot.</summary>
-    public void Listen(InputAction action, int slot)
+    public void Listen(InputAction action, int slot, Button? from = null)
     {
         _waiting = (action, slot);
+        _from = from;
         _startedFrame = Time.FrameCount;
-        if (focus != null) focus.Suspended = true;
+        if (focus != null) focus.Enabled = false;
         Say(slot == KeyBindings.PadSlot
             ? $"Press a pad button for {KeyBindings.ActionName(action)} (Esc cancels, Backspace clears)"
             : $"Press a key for {KeyBindings.ActionName(action)} (Esc cancels, Backspace clears)");
@@ -39,9 +42,17 @@ public sealed class BindingScreen : Component
     public void Cancel()
     {
         if (_waiting == null) return;
-        _waiting = null;
-        if (focus != null) focus.Suspended = false;
+        Release();
         Say("Choose a key to change it");
+    }
+
+    // The focus comes back on the slot that was being changed.
+    void Release()
+    {
+        _waiting = null;
+        if (focus == null) return;
+        focus.Enabled = true;
+        if (_from != null) focus.Focus(_from);
     }
 
     public void ResetToDefaults()
@@ -76,8 +87,7 @@ public sealed class BindingScreen : Component
 
     void Finish(string text)
     {
-        _waiting = null;
-        if (focus != null) focus.Suspended = false;
+        Release();
         Say(text);
     }
 

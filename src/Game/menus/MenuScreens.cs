@@ -1,13 +1,14 @@
 using System.Text.Json;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Engine.UI;
 
 namespace Pilgrim.Game.menus;
 
 /// <summary>
 /// Which screen of the main menu is open: the menu itself, the level map, the store, the settings, the
 /// key bindings or the extras. Opening one hides the one before; Esc (or the pad's east button) goes back
-/// one step. Writes the menu's state into each frame's trace as "menu".
+/// one step. Each screen carries its own <see cref="ButtonFocus"/> for the keys and the pad. Writes the menu's state into each frame's trace as "menu".
 /// </summary>
 public sealed class MenuScreens : Component, ITraceFrameFields
 {
@@ -17,7 +18,9 @@ public sealed class MenuScreens : Component, ITraceFrameFields
     public List<SceneObject> panels = new();
 
     public LoadingScreen? loading;
-    public MenuFocus? focus;
+
+    /// <summary>While it waits for a key, Esc belongs to it.</summary>
+    public BindingScreen? bindings;
 
     /// <summary>Called when a screen is left by going back, with its name (the bindings screen cancels a wait).</summary>
     public Action<string>? OnLeave;
@@ -38,7 +41,7 @@ public sealed class MenuScreens : Component, ITraceFrameFields
     protected override void Update()
     {
         if (loading != null && loading.IsFilling) return;
-        if (focus != null && focus.Suspended) return;
+        if (bindings != null && bindings.IsWaiting) return;
         if (Input.WentDown(Key.Escape) || Input.WentDown(Key.PadEast)) Back();
     }
 
@@ -50,7 +53,6 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         Find(Current)?.SetActive(false);
         panel.SetActive(true);
         _path.Add(name);
-        focus?.Focus(panel.GetComponentInChildren<MenuItem>());
     }
 
     /// <summary>Back to the screen before; on the menu itself nothing happens.</summary>
@@ -64,13 +66,9 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         var back = Find(Current);
         if (back == null) return;
         back.SetActive(true);
-        // The focus returns to the button that opened the screen just left, when there is one.
-        MenuItem? opener = null;
-        var items = new List<MenuItem>();
-        back.GetComponentsInChildren(items);
-        foreach (var item in items)
-            if (item.Name == left + " Button") opener = item;
-        focus?.Focus(opener ?? (items.Count > 0 ? items[0] : null));
+        // The focus returns to the button that opened the screen just left.
+        var opener = back.Transform.Find(left + " Button")?.SceneObject.GetComponent<Button>();
+        if (opener != null) back.GetComponent<ButtonFocus>()?.Focus(opener);
     }
 
     SceneObject? Find(string name)
