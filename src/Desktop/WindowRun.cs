@@ -114,15 +114,10 @@ public static class WindowRun
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
-            // Scripted runs play on whether or not a window manager hands them the focus.
-            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused();
-
-            // Scripted and counted runs never hold for the focus, so they play the same everywhere.
-            if (!settings.Apply(runtime, followFocus: options.Frames == null && script == null))
-            {
-                DrawHeld(runtime, gpu, scene, widgets);
-                continue;
-            }
+            // Scripted runs play on whether or not a window manager hands them the focus; with the
+            // player's pause-on-focus-loss off, the game is never told it lost it.
+            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;
+            settings.Apply(runtime);
 
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             overlay.Record(dt);
@@ -171,17 +166,6 @@ public static class WindowRun
         if (options.Frames != null && seconds > 0)
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
         return failed;
-    }
-
-    // The game holds still while the window is in the background: the last picture, nothing advances.
-    static void DrawHeld(Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets)
-    {
-        Raylib.BeginDrawing();
-        gpu.BeginFrame();
-        scene.Draw(runtime, Camera.Main(runtime), false);
-        widgets.Draw(runtime);
-        widgets.DrawGui(runtime.Interface.Gui);
-        Raylib.EndDrawing();
     }
 
     static void UpdateScreen(Runtime runtime)

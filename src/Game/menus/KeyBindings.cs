@@ -164,6 +164,15 @@ public sealed class KeyBindings
         return string.Join(" or ", names);
     }
 
+    /// <summary>What a prompt names for an action: its keys and its pad button ("Space or south button").</summary>
+    public string PromptLabel(InputAction action)
+    {
+        var keys = KeysLabel(action);
+        var pad = Get(action, PadSlot);
+        if (pad == Key.None) return keys;
+        return keys.Length == 0 ? KeyName(pad) : keys + " or " + KeyName(pad);
+    }
+
     /// <summary>The four movement keys in one phrase: "arrows or WASD" for the defaults, else the keys themselves.</summary>
     public string MoveLabel()
     {
