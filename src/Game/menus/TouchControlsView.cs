@@ -70,7 +70,7 @@ public sealed class TouchControlsView : Component
         {
             if (rect == null) continue;
             if (home.Moves) rect.AnchoredPosition = home.Position * _size;
-            rect.Transform.LocalScale = home.Scale * _size;
+            rect.Transform.LocalScale = new Vector3(home.Scale.X * _size, home.Scale.Y * _size, home.Scale.Z);
         }
     }
 }
