@@ -23,8 +23,10 @@ public static class GamePlayScene
         SceneKit.Prepare(scene);
         BuildLevel(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
+        GamePlayRules.Add(scene, hero);
     }
 
     static void BuildLevel(Scene scene)

@@ -1,0 +1,16 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
+
+namespace Pilgrim.Content.Interface;
+
+/// <summary>On the game-over panel: the souls of the run that just ended, read when the panel is shown.</summary>
+public sealed class RunSoulsText : Component
+{
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        var faith = FaithCounter.instance;
+        if (text != null) text.Content = "SOULS SAVED : " + (faith != null ? faith.soul : 0);
+    }
+}
