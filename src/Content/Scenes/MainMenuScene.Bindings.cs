@@ -32,7 +32,7 @@ public static partial class MainMenuScene
                 button.Transform.Find($"{action} {slot} Button Text")!.SceneObject.AddComponent<MenuLabel>(l => l.Source = () =>
                 {
                     var key = GameSettings.Current.Bindings.Get(action, s);
-                    return key == Pilgrim.Engine.Input.Key.None ? "—" : KeyBindings.KeyName(key);
+                    return key == Pilgrim.Engine.Input.Key.None ? "(none)" : KeyBindings.KeyName(key);
                 });
             }
         }

@@ -10,9 +10,9 @@ public static partial class MainMenuScene
     /// <summary>The showcase and test scenes the extras list opens, with a line about each.</summary>
     public static readonly (string Scene, string About)[] ExtraScenes =
     [
-        ("Village", "three villagers, a door, a window and the sky"),
-        ("Showcase", "shapes, lights, particles and widgets"),
-        ("AnimationViewer", "every character and animation"),
+        ("Village", "villagers, a door and a window"),
+        ("Showcase", "shapes, lights and widgets"),
+        ("AnimationViewer", "every animation"),
         ("Proving", "the motion test ground"),
         ("Arena", "fights"),
         ("Climb", "ledges and ropes"),
@@ -39,7 +39,7 @@ public static partial class MainMenuScene
                 button.GetComponent<Button>()!.Interactable = false;
                 text.Content = name + " (not in this build)";
             }
-            else text.Content = name + "  ·  " + about;
+            else text.Content = name + " - " + about;
             text.FontSize = 20f;
         }
         BackButton(scene, card, screens, sounds);

@@ -58,7 +58,8 @@ public static partial class MainMenuScene
     static Texture LevelPicture(string name, Color sky, Color land, int seed) =>
         Texture.FromFunction(96, 96, (x, y) =>
         {
-            float u = x / 95f, v = y / 95f;
+            // Texture rows run from the top: v grows upwards in the picture.
+            float u = x / 95f, v = 1f - y / 95f;
             float hill = 0.45f + 0.12f * MathF.Sin(u * 6.3f + seed) + 0.05f * MathF.Sin(u * 17f + seed * 2f);
             if (v > hill)
             {

@@ -11,7 +11,7 @@ public static partial class MainMenuScene
     /// <summary>Where the privacy-policy button leads.</summary>
     public const string PrivacyPolicyUrl = "https://pilgrim-game.org/privacy";
 
-    const float RowHeight = 46f;
+    const float RowHeight = 44f;
 
     static void BuildSettings(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
@@ -38,7 +38,7 @@ public static partial class MainMenuScene
             () => GameSettings.Current.TouchControlsShown = !GameSettings.Current.TouchControlsShown, sounds);
         Stepper(scene, card, row++, "Touch controls size", () => Percent(GameSettings.Current.TouchControlsSize), d => GameSettings.Current.TouchControlsSize += d * 0.1f, sounds);
 
-        float y = RowY(row) - 14f;
+        float y = RowY(row) - 10f;
         MenuButton(scene, card, "Bindings Button", "Key bindings", new Vector2(0.5f, 0.5f), new Vector2(-250f, y), new Vector2(260f, 50f), sounds, () => screens.Open("Bindings"));
         MenuButton(scene, card, "Privacy Button", "Privacy policy", new Vector2(0.5f, 0.5f), new Vector2(30f, y), new Vector2(260f, 50f), sounds, sounds.PrivacyPolicy_Click);
         BackButton(scene, card, screens, sounds);
@@ -46,7 +46,7 @@ public static partial class MainMenuScene
 
     static string Percent(float v) => MathF.Round(v * 100f) + " %";
     static string OnOff(bool v) => v ? "On" : "Off";
-    static float RowY(int row) => 215f - row * RowHeight;
+    static float RowY(int row) => 238f - row * RowHeight;
 
     static void RowLabel(Scene scene, SceneObject card, int row, string text) =>
         Label(scene, card, text + " Label", text, new Vector2(0.5f, 0.5f), new Vector2(-160f, RowY(row)), new Vector2(560f, 40f), 24f);
@@ -72,7 +72,7 @@ public static partial class MainMenuScene
     static void Stepper(Scene scene, SceneObject card, int row, string label, Func<string> value, Action<int> step, SoundHandler sounds)
     {
         RowLabel(scene, card, row, label);
-        MenuButton(scene, card, label + " Down Button", "−", new Vector2(0.5f, 0.5f), new Vector2(175f, RowY(row)), new Vector2(50f, 40f), sounds, () => step(-1), fontSize: 28f);
+        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(175f, RowY(row)), new Vector2(50f, 40f), sounds, () => step(-1), fontSize: 28f);
         var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(100f, 40f), 22f, TextAnchor.MiddleCenter);
         shown.AddComponent<MenuLabel>(l => l.Source = value);
         MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(325f, RowY(row)), new Vector2(50f, 40f), sounds, () => step(1), fontSize: 28f);

@@ -11,18 +11,18 @@ namespace Pilgrim.Content.Scenes;
 
 public static partial class MainMenuScene
 {
-    /// <summary>The store's nine items in item order: name, price, what it does.</summary>
-    public static readonly (string Name, int Price, string About)[] StoreItems =
+    /// <summary>The store's nine items in item order: name, price, and two lines on what it does.</summary>
+    public static readonly (string Name, int Price, string About, string Note)[] StoreItems =
     [
-        ("Candle", 50, "Its light strikes down every enemy that comes near, for a while. Good for the next game."),
-        ("Shield", 80, "Turns every blow aside for a while. Good for the next game."),
-        ("Holy water", 60, "Like the candle, reaching much further ahead. Good for the next game."),
-        ("Belt", 120, "Armour piece. One of each of the six makes a suit of armour."),
-        ("Shoes", 120, "Armour piece. One of each of the six makes a suit of armour."),
-        ("Helmet", 150, "Armour piece. One of each of the six makes a suit of armour."),
-        ("Breastplate", 200, "Armour piece. One of each of the six makes a suit of armour."),
-        ("Armour shield", 150, "Armour piece. One of each of the six makes a suit of armour."),
-        ("Sword", 250, "Armour piece. One of each of the six makes a suit of armour."),
+        ("Candle", 50, "Strikes down enemies that come near", "Good for the next game"),
+        ("Shield", 80, "Turns every blow aside for a while", "Good for the next game"),
+        ("Holy water", 60, "Like the candle, reaching further", "Good for the next game"),
+        ("Belt", 120, "A piece of the suit of armour", "Six different pieces make a suit"),
+        ("Shoes", 120, "A piece of the suit of armour", "Six different pieces make a suit"),
+        ("Helmet", 150, "A piece of the suit of armour", "Six different pieces make a suit"),
+        ("Breastplate", 200, "A piece of the suit of armour", "Six different pieces make a suit"),
+        ("Armour shield", 150, "A piece of the suit of armour", "Six different pieces make a suit"),
+        ("Sword", 250, "A piece of the suit of armour", "Six different pieces make a suit"),
     ];
 
     static void BuildStore(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
@@ -40,7 +40,7 @@ public static partial class MainMenuScene
         for (int i = 0; i < StoreItems.Length; i++)
         {
             int item = i;
-            var (name, price, about) = StoreItems[i];
+            var (name, price, about, note) = StoreItems[i];
             var at = new Vector2(-500f + (i % 3) * 190f, 150f - (i / 3) * 120f);
             var button = Widget(scene, "Item " + i + " Button", card, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(176f, 104f), new Vector2(0f, 0.5f)));
             button.AddComponent<Image>(img => { img.Sprite = Rounded; img.Color = ButtonBlue; });
@@ -56,10 +56,11 @@ public static partial class MainMenuScene
             detail.AddComponent<Image>(img => { img.Sprite = PanelSprite; img.Color = new Color(1f, 1f, 1f, 0.08f); });
             Label(scene, detail, "Item " + i + " Title", name, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(400f, 44f), 34f, TextAnchor.MiddleCenter)
                 .GetComponent<Text>()!.Color = Gold;
-            Label(scene, detail, "Item " + i + " About", about, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(400f, 120f), 22f, TextAnchor.MiddleCenter);
+            Label(scene, detail, "Item " + i + " About", about, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(420f, 30f), 21f, TextAnchor.MiddleCenter);
+            Label(scene, detail, "Item " + i + " Note", note, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(420f, 30f), 21f, TextAnchor.MiddleCenter);
             var key = InventoryStoreHandler.ItemKeys[i];
             var owned = Label(scene, detail, "Item " + i + " Owned", "", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(400f, 30f), 22f, TextAnchor.MiddleCenter);
-            owned.AddComponent<MenuLabel>(l => l.Source = () => $"Price {price}   ·   owned {screens.Runtime.Store.GetInt(key)}");
+            owned.AddComponent<MenuLabel>(l => l.Source = () => $"Price {price},  owned {screens.Runtime.Store.GetInt(key)}");
             Label(scene, detail, "Item " + i + " Armour", "", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(400f, 30f), 20f, TextAnchor.MiddleCenter)
                 .AddComponent<MenuLabel>(l => l.Source = () => "Suits of armour: " + screens.Runtime.Store.GetInt("Armor"));
             detail.SetActive(i == 0);

@@ -221,7 +221,9 @@ public static partial class MainMenuScene
     static SceneObject Card(Scene scene, SceneObject panel, string title, Vector2 size)
     {
         var card = Widget(scene, panel.Name + " Card", panel, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
-        card.AddComponent<Image>(i => { i.Sprite = PanelSprite; i.Color = PanelDark; });
+        // Drawn at half the card's size, so the corners stay small and round however big the card is.
+        var sprite = Sprite.Create(Texture.RoundedBox((int)size.X / 2, (int)size.Y / 2, 12, panel.Name + "-card"), panel.Name + "-card");
+        card.AddComponent<Image>(i => { i.Sprite = sprite; i.Color = PanelDark; });
         var heading = Widget(scene, panel.Name + " Title", card, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 56f), new Vector2(0.5f, 1f)));
         heading.AddComponent<Text>(t => { t.Content = title; t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
         return card;

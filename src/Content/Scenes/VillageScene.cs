@@ -59,8 +59,8 @@ public static class VillageScene
         help.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 0f), new Vector2(20f, 16f), new Vector2(1240f, 60f), new Vector2(0f, 0f)));
         help.AddComponent<Text>(t =>
         {
-            t.Content = "WASD walk · Left/Right arrow: next villager · right mouse drag looks · U lifts the camera · C fly camera (mouse looks, WASD flies, hold the left button on the door or window) · Esc menu";
-            t.FontSize = 18f;
+            t.Content = "WASD walk, Left/Right arrows: next villager, right mouse drag looks, U lifts the camera.  C: fly camera (mouse looks, WASD flies, hold the left button on the door or window).  Esc: menu";
+            t.FontSize = 17f;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });
         help.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.7f));
