@@ -82,6 +82,9 @@ public class MainMenuTests
         Assert.Equal("Play Button", play.Focused);
         play.Press("Enter");
         Assert.Equal(GamePlayScene.Name, play.SceneName);
+        // the game's hero wears the chosen hero's look
+        var chest = play.Scene.Find("Hero")!.Transform.FindDeep("Chest Mesh")!.SceneObject.GetComponent<Pilgrim.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(Pilgrim.Content.Rigs.CharacterLook.Maiden.Shirt, chest.Material!.Color);
 
         // Paused through the interface, the hero stands still; leaving for the menu shows it at once.
         var ui = play.Scene.Create("Interface").AddComponent<UIHandler>();

@@ -161,6 +161,14 @@ public static partial class MainMenuScene
 
     static readonly string[] HeroNames = ["Pilgrim", "Knight", "Maiden"];
 
+    /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
+    public static CharacterLook ChosenHero(Runtime runtime)
+    {
+        int chosen = runtime.Store.GetInt("Player");
+        var heroes = CharacterLook.Heroes;
+        return (uint)chosen < (uint)heroes.Count ? heroes[chosen] : heroes[0];
+    }
+
     static void BuildMain(Scene scene, SceneObject main, MenuScreens screens, MenuHandler handler, SoundHandler sounds)
     {
         var title = Widget(scene, "Title", main, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(520f, 90f), new Vector2(0f, 1f)));
