@@ -182,7 +182,7 @@ public class MainMenuTests
         Assert.Equal("80 %", play.Scene.Find("Music volume Value")!.GetComponent<Text>()!.Content);
         Assert.Equal("Off", play.Scene.Find("Vertical sync Button Text")!.GetComponent<Text>()!.Content);
 
-        var saved = SettingsFile.Open(play.Directory, null);
+        var saved = play.SavedSettings();
         Assert.Equal(0.8f, saved.MusicVolume);
         Assert.False(saved.VSync);
         Assert.False(saved.TouchControlsShown);
@@ -218,7 +218,7 @@ public class MainMenuTests
         play.Press("Escape");
         Assert.Equal("Main", play.Screens.Current);
         Assert.Contains("K jumps", play.Scene.Find("Hint")!.GetComponent<Text>()!.Content);
-        Assert.Equal(Pilgrim.Engine.Input.Key.K, SettingsFile.Open(play.Directory, null).Bindings.Get(InputAction.Jump, 0));
+        Assert.Equal(Pilgrim.Engine.Input.Key.K, play.SavedSettings().Bindings.Get(InputAction.Jump, 0));
 
         play.Runtime.Scenes.LoadNow(ProvingScene.Name);
         play.Host.Run(30);

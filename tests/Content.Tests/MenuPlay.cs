@@ -16,12 +16,16 @@ internal sealed class MenuPlay : IDisposable
     public readonly string Directory = Path.Combine(Path.GetTempPath(), "pilgrim-menu-" + Guid.NewGuid().ToString("N"));
     public readonly HeadlessHost Host;
     public readonly List<string> Reports = new();
+    readonly DataDirectory _data;
+    readonly SettingsFile _settings;
 
     public MenuPlay(string scene = "MainMenu", bool coldStart = true)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        var store = KeyValueStore.Open(Path.Combine(Directory, KeyValueStore.FileName), Reports.Add);
-        GameSettings.Current = SettingsFile.Open(Directory, Reports.Add);
+        _data = DataDirectory.Open(Directory, Reports.Add);
+        var store = KeyValueStore.Open(_data, KeyValueStore.FileName, Reports.Add);
+        _settings = SettingsFile.Open(_data, Reports.Add);
+        GameSettings.Current = _settings.Settings;
         LoadingScreen.isLoad = !coldStart;
         Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: ScenePlay.FrameTime, store: store);
         Host.Runtime.RethrowExceptions = true;
@@ -95,8 +99,21 @@ internal sealed class MenuPlay : IDisposable
         return JsonDocument.Parse(line).RootElement.GetProperty("menu").Clone();
     }
 
+    /// <summary>The settings as the next start would read them from the folder.</summary>
+    public GameSettings SavedSettings()
+    {
+        _settings.Dispose();
+        var again = SettingsFile.Open(_data, Reports.Add);
+        var copy = again.Settings;
+        again.Dispose();
+        return copy;
+    }
+
     public void Dispose()
     {
+        _settings.Dispose();
+        Store.Dispose();
+        _data.Dispose();
         GameSettings.Current = new GameSettings();
         LoadingScreen.isLoad = false;
         try { System.IO.Directory.Delete(Directory, recursive: true); }

@@ -29,7 +29,7 @@ public sealed class GameSettings
     public GameSettings() => Bindings.Changed += OnChanged;
 
     /// <summary>Where the settings are written; null keeps them in memory.</summary>
-    public SettingsFile? File { get; set; }
+    public SettingsFile? File { get; internal set; }
 
     /// <summary>Grows by one with every change, so appliers can tell cheaply that something moved.</summary>
     public int Version { get; private set; }

@@ -1,64 +1,75 @@
 using System.Text.Json;
+using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Game.menus;
 
 /// <summary>
-/// "settings.json" beside the save file. Written whole through a temporary file renamed over the old one,
-/// so a crash leaves either the old or the new settings. A file that cannot be read is set aside as
-/// "settings.json.corrupt", reported in one line, and the defaults are used. Values missing from the
-/// file (one written by an older game) take their defaults.
+/// "settings.json" beside the save file, in the same data folder and written the same way (the
+/// folder's <see cref="AtomicFile"/>): a crash leaves either the old or the new settings, never half.
+/// A file that cannot be read is set aside under a ".corrupt" name, reported in one line, and the
+/// defaults are used. Values missing from the file (one written by an older game) take their defaults.
 /// </summary>
-public sealed class SettingsFile
+public sealed class SettingsFile : IDisposable
 {
     public const string FileName = "settings.json";
 
-    readonly Action<string>? _report;
+    // Settings are a few hundred bytes; anything far larger is not ours.
+    const int MaxFileBytes = 64 * 1024;
 
-    SettingsFile(string path, Action<string>? report)
+    readonly AtomicFile _file;
+    readonly DataDirectory? _ownedDirectory;
+    bool _disposed;
+
+    SettingsFile(AtomicFile file, DataDirectory? ownedDirectory)
     {
-        Path = path;
-        _report = report;
+        _file = file;
+        _ownedDirectory = ownedDirectory;
+        Settings = new GameSettings();
     }
 
-    public string Path { get; }
+    /// <summary>The settings read from the file; every change to them is written back at once.</summary>
+    public GameSettings Settings { get; }
 
-    /// <summary>Reads the settings in <paramref name="directory"/> and ties them to the file, so each change is saved.</summary>
-    public static GameSettings Open(string directory, Action<string>? report)
+    public string Path => _file.Path;
+
+    /// <summary>Opens the settings in a data folder the caller opened (and disposes after this).</summary>
+    public static SettingsFile Open(DataDirectory directory, Action<string> report) => Open(directory, report, owns: false);
+
+    /// <summary>Opens the settings in <paramref name="directory"/>, taking the folder's lock until <see cref="Dispose"/>.</summary>
+    public static SettingsFile Open(string directory, Action<string>? report)
     {
-        var file = new SettingsFile(System.IO.Path.Combine(directory, FileName), report);
-        var settings = new GameSettings();
-        file.Load(settings);
-        settings.File = file;
-        return settings;
+        report ??= _ => { };
+        return Open(DataDirectory.Open(directory, report), report, owns: true);
     }
 
-    void Load(GameSettings settings)
+    static SettingsFile Open(DataDirectory directory, Action<string> report, bool owns)
     {
-        if (!File.Exists(Path)) return;
+        var file = new SettingsFile(new AtomicFile(directory, FileName, MaxFileBytes, report), owns ? directory : null);
+        file._file.Load(file.TryLoad);
+        file.Settings.File = file;
+        return file;
+    }
+
+    string? TryLoad(byte[] content)
+    {
         try
         {
-            var parsed = Parse(File.ReadAllBytes(Path));
-            settings.CopyFrom(parsed);
+            Settings.CopyFrom(Parse(content));
+            return null;
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
-            var aside = Path + ".corrupt";
-            try
-            {
-                File.Move(Path, aside, overwrite: true);
-                _report?.Invoke($"settings file {Path} could not be read ({e.Message}); kept it as {aside} and used the defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _report?.Invoke($"settings file {Path} could not be read ({e.Message}) nor set aside ({moveError.Message}); using the defaults");
-            }
+            return e.Message;
         }
     }
 
     /// <summary>Reads the file form; throws on anything that is not a settings object.</summary>
-    public static GameSettings Parse(ReadOnlySpan<byte> json)
+    public static GameSettings Parse(byte[] json)
     {
-        using var document = JsonDocument.Parse(json.ToArray());
+        var text = json.AsMemory();
+        // Editors on some systems start UTF-8 files with a byte order mark; the JSON reader does not expect one.
+        if (json.AsSpan().StartsWith("\uFEFF"u8)) text = text[3..];
+        using var document = JsonDocument.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
         var s = new GameSettings();
@@ -135,27 +146,17 @@ public sealed class SettingsFile
 
     internal void Save(GameSettings settings)
     {
-        try
-        {
-            WriteAtomically(Path, Serialize(settings));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The settings stay in effect for this run; the old file stays whole on disk.
-            _report?.Invoke($"could not write settings file {Path}: {e.Message}");
-        }
+        // A write that cannot happen now was reported by the file; the settings stay in effect for this run.
+        if (!_disposed) _file.Write(Serialize(settings));
     }
 
-    static void WriteAtomically(string path, byte[] bytes)
+    /// <summary>Saves what is pending, stops the file's writer and releases the folder if this took it.</summary>
+    public void Dispose()
     {
-        var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        Directory.CreateDirectory(directory);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
+        if (_disposed) return;
+        _disposed = true;
+        _file.Flush(TimeSpan.FromSeconds(3));
+        _file.Dispose();
+        _ownedDirectory?.Dispose();
     }
 }

@@ -8,14 +8,27 @@ public sealed class SettingsFileTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "pilgrim-settings-" + Guid.NewGuid().ToString("N"));
     readonly List<string> _reports = new();
+    SettingsFile? _open;
 
     public SettingsFileTests() => Directory.CreateDirectory(_dir);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        _open?.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     string FilePath => Path.Combine(_dir, SettingsFile.FileName);
 
-    GameSettings Open() => SettingsFile.Open(_dir, _reports.Add);
+    /// <summary>Opens the settings as a fresh start would, closing the run before (so its writes are on disk and the folder free).</summary>
+    GameSettings Open()
+    {
+        _open?.Dispose();
+        _open = SettingsFile.Open(_dir, _reports.Add);
+        return _open.Settings;
+    }
+
+    string Aside => Assert.Single(Directory.GetFiles(_dir, "settings.json.*.corrupt"));
 
     [Fact]
     public void NoFile_GivesTheDefaults_AndWritesNothingUntilAChange()
@@ -60,7 +73,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(1.4f, again.TouchControlsSize);
         Assert.Equal(Key.K, again.Bindings.Get(InputAction.Jump, 0));
         Assert.Equal(Key.PadRightShoulder, again.Bindings.Get(InputAction.Attack, KeyBindings.PadSlot));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp*"));
         Assert.Empty(_reports);
     }
 
@@ -90,9 +103,9 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Key.Space, s.Bindings.Get(InputAction.Jump, 0));
         Assert.Equal(1f, s.MusicVolume);
         var report = Assert.Single(_reports);
-        Assert.Contains("settings.json.corrupt", report);
+        Assert.Contains("settings.json", report);
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
+        Assert.Equal(content, File.ReadAllText(Aside));
 
         // The next change writes a good file again.
         s.MusicVolume = 0.5f;
@@ -139,6 +152,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         var s = Open();
         s.VSync = false;
+        Open();
         var text = Encoding.UTF8.GetString(File.ReadAllBytes(FilePath));
         foreach (var action in KeyBindings.Actions) Assert.Contains("\"" + action + "\"", text);
         Assert.Contains("\"vSync\": false", text);
