@@ -17,6 +17,8 @@ public static class SceneCatalog
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
         scenes.Register(VillageScene.Name, VillageScene.Build);
+        scenes.Register(ShopScene.Name, ShopScene.Build);
+        scenes.Register(TrackScene.Name, TrackScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);
         scenes.Register(HeavenScene.Name, HeavenScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);

@@ -16,11 +16,12 @@ public static class GamePlayRules
             if (hero.GetComponent<SavePointPlayer>() == null) hero.AddComponent<SavePointPlayer>();
             var ui = GameInterface.Create(s);
 
-            // First stretch (+x): a checkpoint, two people past the first bandit's beat before the steps, a
-            // heart on the platform, and a faith zone past the wall where no enemy walks.
-            RuleProps.Checkpoint(s, "Checkpoint1", new Vector3(9f, 0f, 0f));
-            People.Create(s, "Person1", new Vector3(16f, 0f, 0f), People.LookFor(0), ui.SaveSound);
-            People.Create(s, "Person2", new Vector3(18f, 0f, 0f), People.LookFor(1), ui.SaveSound);
+            // First stretch (+x): two people just before the first bandit's beat, where the tutorial shows
+            // them, a checkpoint past it, a heart on the platform and a faith zone past the wall where no
+            // enemy walks.
+            People.Create(s, "Person1", new Vector3(8f, 0f, 0f), People.LookFor(0), ui.SaveSound);
+            People.Create(s, "Person2", new Vector3(9.5f, 0f, 0f), People.LookFor(1), ui.SaveSound);
+            RuleProps.Checkpoint(s, "Checkpoint1", new Vector3(17f, 0f, 0f));
             RuleProps.HeartPickUp(s, "Heart1", new Vector3(39f, 1.2f, 0f), ui.PickSound);
             RuleProps.FaithZone(s, "FaithZone1", 54.5f, 58.5f);
             RuleProps.FaithPickUp(s, "Faith1", new Vector3(60f, 0f, 0f), ui.PickSound);

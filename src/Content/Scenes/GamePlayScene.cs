@@ -27,6 +27,7 @@ public static class GamePlayScene
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         GamePlayRules.Add(scene, hero);
+        GamePlayStore.Add(scene, hero);
     }
 
     static void BuildLevel(Scene scene)

@@ -38,6 +38,7 @@ public static class RulesScene
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         var ui = GameInterface.Create(scene, faith: 1f, souls: 0);
+        PowerUpBar.Create(scene, hero);
         ui.EnterButton.GetComponent<TouchEnter>()!.faithParticle = FaithEffectOf(hero);
 
         for (int i = 0; i < PeopleX.Length; i++)
@@ -48,21 +49,24 @@ public static class RulesScene
         RuleProps.FaithPickUp(scene, "Faith1", new Vector3(FaithX, 0f, 0f), ui.PickSound);
         float pitMiddle = (PitFromX + PitToX) / 2f;
         RuleProps.DeathVolume(scene, "Death1", new Vector3(pitMiddle, -PitDepth + 0.6f, 0f), new Vector3(PitToX - PitFromX, 1.2f, LevelBuilder.PathWidth));
-        Fighters.CreateEnemy(scene, "Enemy1", new Vector3(EnemyX, 0f, 0f));
+        CreateEnemy(scene, "Enemy1", new Vector3(EnemyX, 0f, 0f));
     }
 
-    /// <summary>The hero "Hero" (tag "Player") with its faith effect as the first child and a respawn point.</summary>
+    /// <summary>The hero "Hero" (tag "Player") with its effects as the first child and a respawn point.</summary>
     public static SceneObject CreateHero(Scene scene, Vector3 position, CharacterLook? look = null)
     {
         return CharacterFactory.Create(scene, SceneKit.HeroName, position, 90f, CharacterDirection.Right, h =>
         {
             h.Tag = "Player";
             h.AddComponent<PlayerController>();
-            RuleProps.HeroEffects(scene, h);
             CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
+            HeroEffects.Attach(h);
             h.AddComponent<SavePointPlayer>();
         });
     }
+
+    /// <summary>An enemy (tag "Enemy") with health and its fighting behaviour, facing the hero's side.</summary>
+    public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position) => Fighters.CreateEnemy(scene, name, position);
 
     static Pilgrim.Engine.Rendering.ParticleSystem? FaithEffectOf(SceneObject hero) =>
         hero.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();

@@ -186,6 +186,18 @@ public sealed class RulesSceneTests : IDisposable
     }
 
     [Fact]
+    public void HeartsLostInAnEarlierScene_StayLostInTheNext()
+    {
+        var host = Start("");
+        HealthMain.helCount = 3;
+        host.Load(RulesScene.Name);
+        host.Run(1);
+        var hearts = HealthMain.instance!.Health;
+        Assert.Equal([true, true, true, false, false], hearts.Select(h => h.Sprite == Interface.InterfaceSprites.Heart));
+        Assert.Equal(3, HealthMain.helCount);
+    }
+
+    [Fact]
     public void TheTrace_CarriesHeartsFaithAndGameAtTheTopOfEveryFrame()
     {
         var frame = Trace(Start(""), 1)[0];
