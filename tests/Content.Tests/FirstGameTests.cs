@@ -28,15 +28,16 @@ public class FirstGameTests
         Assert.InRange(play.Position.X, held - 0.2f, held + 0.2f);
         play.Run(45);
         Assert.True(play.Position.X > held + 0.5f, "released after 1.5 s");
-        play.Run(300);
-        Assert.StartsWith("Tap to Jump", Prompt(play));
-        Assert.True(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
-
-        // the attack is taught up on the platform; its first press ends the tutorial
-        Game.game.PlayMotion.instance!.EnemyMotion();
+        // the next volume stands before the first bandit: it teaches the attack, whose first press ends the tutorial
+        frames = 0;
+        while (!Prompt(play).StartsWith("Tap to Attack") && frames++ < 300) play.Run(1);
+        Assert.True(frames < 300, "the enemy volume's prompt shows");
+        Assert.True(play.Scene.Find("AttackButton")!.GetComponent<TouchAttack>()!.Enabled);
+        Assert.False(store.HasKey("PlayMotion"));
         play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press D1");
         play.Run(5);
         Assert.Equal(1, store.GetInt("PlayMotion"));
+        Assert.False(play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf);
 
         var again = new ScenePlay(GamePlayScene.Name, store: store);
         again.Run(2);

@@ -21,6 +21,12 @@ internal sealed class ScenePlay
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
         Pilgrim.Engine.Storage.KeyValueStore? store = null)
     {
+        // Each play is a fresh run of the game: what outlives scene loads (hearts, hit pause, registry) starts anew.
+        Pilgrim.Game.game.HealthMain.helCount = 5;
+        Pilgrim.Game.combat.HitPauseManager.Reset();
+        Characters.list.Clear();
+        Characters.dictionary.Clear();
+        Characters.MainPlayer = default;
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
         Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime, store: store);

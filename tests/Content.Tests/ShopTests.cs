@@ -54,23 +54,28 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void ACandleUsedFarFromTheEnemies_LeavesThemAlive()
     {
-        var play = new ScenePlay(ShopScene.Name, "0-200 hold Right\n201 press D2", store: Save());
-        play.Run(260);
+        // A few metres on, well short of the enemies: the candle's reach ends metres before them.
+        var play = new ScenePlay(ShopScene.Name, "0-80 hold Right\n82 press D2\n100-200 hold Right", store: Save(("Candle", 1)));
+        play.Run(120);
         Assert.All(new[] { "Enemy1", "Enemy2", "Enemy3" }, n => Assert.False(play.Scene.Find(n)!.GetComponent<CharacterHealth>()!.playerDie));
     }
 
-    [Fact]
-    public void TheShieldPickedUp_WorksFromItsKey_ForItsTime()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AmongTheEnemies_AShieldInUseLetsTheirHitsThroughWithoutLosingAHeart(bool shield)
     {
-        var play = new ScenePlay(ShopScene.Name, WalkRight + "320 press D3", store: Save());
-        var trace = play.Trace(330);
+        var play = new ScenePlay(ShopScene.Name, WalkRight + (shield ? "300 press D3" : ""), store: Save());
+        var trace = play.Trace(600);
+        var hearts = trace[^1].GetProperty("hearts");
+        bool whole = hearts.GetProperty("count").GetInt32() == 5 && hearts.GetProperty("fill").EnumerateArray().All(f => f.GetSingle() == 1f);
+        Assert.Equal(shield, whole);
+        if (!shield) return;
         Assert.Equal(["shield"], trace[^1].GetProperty("powerups").GetProperty("active").EnumerateArray().Select(e => e.GetString()));
-        var powers = PowerUpHandler.instace!;
-        Assert.True(powers.isShield);
         Assert.Equal(0, Saved("Shield"));
         Assert.True(play.Hero.Transform.FindDeep("Bubble")!.SceneObject.ActiveSelf);
-        play.Host.Advance(powers.shieldActive + 0.1f);
-        Assert.False(powers.isShield);
+        play.Host.Advance(PowerUpHandler.instace!.shieldActive);
+        Assert.False(PowerUpHandler.instace.isShield);
     }
 
     [Fact]
@@ -78,9 +83,11 @@ public sealed class ShopTests : IDisposable
     {
         var play = new ScenePlay(ShopScene.Name, WalkRight, store: Save(("Armor", 2)));
         play.Run(300);
-        PowerUpHandler.instace!.PowerReset();
+        Assert.Equal(1, Saved("Candle"));
+        GamePlayHandler.instance!.OnGameOver();
+        play.Host.Advance(3.5f);
         Assert.Equal((0, 0, 0, 2), (Saved("Shield"), Saved("Candle"), Saved("Hollywater"), Saved("Armor")));
-        Assert.Equal(1, PowerUpHandler.instace.candleCounter);
+        Assert.Equal(1, PowerUpHandler.instace!.candleCounter);
     }
 
     [Fact]

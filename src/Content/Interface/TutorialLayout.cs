@@ -18,8 +18,8 @@ public static class TutorialLayout
     /// <summary>Where along the path (x, at the ground height given) the volumes stand, and where the first person is.</summary>
     public sealed record Places(float PeopleX, float JumpX, float EnemyX, float EnemyGround, Vector3 PersonAt);
 
-    /// <summary>"GamePlay": before the first person, before the first steps, and up on the platform where the enemies are.</summary>
-    public static readonly Places GamePlayPlaces = new(PeopleX: 4f, JumpX: 16f, EnemyX: 40f, EnemyGround: 1.2f, PersonAt: new Vector3(6f, 0f, 0f));
+    /// <summary>"GamePlay": before the first person, before the first bandit, and before the first steps.</summary>
+    public static readonly Places GamePlayPlaces = new(PeopleX: 4f, JumpX: 17f, EnemyX: 10.3f, EnemyGround: 0f, PersonAt: new Vector3(8f, 0f, 0f));
 
     public const string MoveKeys = "(or arrows, pad stick)";
     public const string JumpKeys = "(or Space, pad A)";

@@ -30,6 +30,7 @@ public static class ShopScene
         level.Finish();
 
         var hero = RulesScene.CreateHero(scene, Vector3.Zero, ChosenLook(scene));
+        Fighters.ArmHero(hero);
         var camera = SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         GameInterface.Create(scene);
@@ -38,7 +39,7 @@ public static class ShopScene
         Pickups.Candle(scene, "Candle1", CandleX);
         Pickups.Shield(scene, "Shield1", ShieldX);
         Pickups.HolyWater(scene, "Water1", WaterX);
-        for (int i = 0; i < EnemyX.Length; i++) RulesScene.CreateEnemy(scene, $"Enemy{i + 1}", new Vector3(EnemyX[i], 0f, 0f));
+        for (int i = 0; i < EnemyX.Length; i++) Fighters.CreateEnemy(scene, $"Enemy{i + 1}", new Vector3(EnemyX[i], 0f, 0f), new FighterOptions { PatrolLeft = 0.5f, PatrolRight = 0.5f });
 
         PowerUpBar.Create(scene, hero);
         SideTopCameras.Add(scene, camera);
