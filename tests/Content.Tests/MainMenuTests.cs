@@ -227,6 +227,13 @@ public class MainMenuTests
         Assert.True(hero.Transform.Position.Y < 0.05f);
         play.Play("0 press K", 30);
         Assert.True(hero.Transform.Position.Y > 1f);
+
+        // The first game's tutorial names it too.
+        play.Runtime.Scenes.LoadNow(GamePlayScene.Name);
+        play.Host.Run(2);
+        var tutorials = new List<PlayMotion>();
+        play.Scene.FindObjectsOfType(tutorials, includeInactive: true);
+        Assert.Equal("(or K, pad A)", Assert.Single(tutorials).jumpKeys);
     }
 
     [Fact]
