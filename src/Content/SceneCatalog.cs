@@ -16,6 +16,7 @@ public static class SceneCatalog
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(VillageScene.Name, VillageScene.Build);
         scenes.Register(ShopScene.Name, ShopScene.Build);
         scenes.Register(TrackScene.Name, TrackScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);

@@ -35,7 +35,8 @@ public sealed class SaveUnderKillTests : IDisposable
             process.WaitForExit();
 
             var reports = new List<string>();
-            var store = KeyValueStore.Open(save, reports.Add);
+            // Closed before the next run, which must find the data folder free.
+            using var store = KeyValueStore.Open(save, reports.Add);
             Assert.Empty(reports);
             Assert.False(File.Exists(save + ".corrupt"));
             int soul = store.GetInt("Soul");

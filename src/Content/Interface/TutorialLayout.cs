@@ -4,7 +4,9 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Engine.Input;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Interface;
 
@@ -21,9 +23,18 @@ public static class TutorialLayout
     /// <summary>"GamePlay": before the first person, before the first bandit, and before the first steps.</summary>
     public static readonly Places GamePlayPlaces = new(PeopleX: 4f, JumpX: 17f, EnemyX: 10.3f, EnemyGround: 0f, PersonAt: new Vector3(8f, 0f, 0f));
 
-    public const string MoveKeys = "(or arrows, pad stick)";
-    public const string JumpKeys = "(or Space, pad A)";
-    public const string AttackKeys = "(or 1, pad X)";
+    // The keys as bound in the settings when the scene is built, so a remapped key is the one named.
+    public static string MoveKeys => $"(or {Keys.MoveLabel()}, pad stick)";
+    public static string JumpKeys => $"(or {Keys.KeysLabel(InputAction.Jump)}, pad {Pad(InputAction.Jump)})";
+    public static string AttackKeys => $"(or {Keys.KeysLabel(InputAction.Attack)}, pad {Pad(InputAction.Attack)})";
+
+    static KeyBindings Keys => GameSettings.Current.Bindings;
+
+    static string Pad(InputAction action) => Keys.Get(action, KeyBindings.PadSlot) switch
+    {
+        Key.PadSouth => "A", Key.PadEast => "B", Key.PadWest => "X", Key.PadNorth => "Y",
+        var other => KeyBindings.KeyName(other),
+    };
 
     static readonly Sprite Arrow = Sprite.Create(Texture.FromFunction(64, 96, (x, y) =>
     {

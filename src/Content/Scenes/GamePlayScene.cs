@@ -22,7 +22,7 @@ public static class GamePlayScene
     {
         SceneKit.Prepare(scene);
         BuildLevel(scene);
-        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right, MainMenuScene.ChosenHero(scene.Runtime));
         GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);

@@ -69,9 +69,10 @@ public class PlayMotion : Component
     {
         if (!_running) return;
         // A keyboard or pad press counts as the first press of the matching button.
-        if (_moveBound && (Input.IsHeld(Key.Left) || Input.IsHeld(Key.Right))) Movement_Click();
-        if (_jumpBound && jumpOn() && Input.WentDown(Key.Space)) Jump_Click();
-        if (_hitBound && attackOn() && Input.WentDown(Key.D1)) Hit_Click();
+        var keys = Pilgrim.Game.menus.GameSettings.Current.Bindings;
+        if (_moveBound && (keys.IsHeld(Input, Pilgrim.Game.menus.InputAction.Left) || keys.IsHeld(Input, Pilgrim.Game.menus.InputAction.Right))) Movement_Click();
+        if (_jumpBound && jumpOn() && keys.WentDown(Input, Pilgrim.Game.menus.InputAction.Jump)) Jump_Click();
+        if (_hitBound && attackOn() && keys.WentDown(Input, Pilgrim.Game.menus.InputAction.Attack)) Hit_Click();
     }
 
     public void MoveMotion()

@@ -103,6 +103,22 @@ public class HeartsTests
     }
 
     [Fact]
+    public void AfterGameOver_NeitherBlowsNorFallsTakeTheRefilledHearts()
+    {
+        var stage = RulesStage.Build(hearts: 1);
+        var pit = RulesStage.Holder(stage.Scene);
+        pit.StartSequence(stage.Hearts.HealthDecrese(1));
+        stage.Advance(3.1f);
+        Assert.Equal(5, HealthMain.helCount);
+        stage.Hit(3);
+        pit.StartSequence(stage.Hearts.HealthDecrese(1));
+        stage.Advance(3.1f);
+        Assert.Equal(5, HealthMain.helCount);
+        Assert.Equal(1f, stage.HeartImages[4].FillAmount);
+        Assert.True(stage.Game.isDie);
+    }
+
+    [Fact]
     public void AHeartPickUp_DoesNothingAtFive_AndAtFourRestoresTheFifthWithTheWearItHad()
     {
         var stage = RulesStage.Build();
