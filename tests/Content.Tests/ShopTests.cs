@@ -14,17 +14,28 @@ public sealed class ShopTests : IDisposable
 
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
+    KeyValueStore? _live;
+
     KeyValueStore Save(params (string Key, int Value)[] keys)
     {
-        var store = KeyValueStore.Open(SavePath, _ => { });
-        foreach (var (key, value) in keys) store.SetInt(key, value);
-        return store;
+        _live = KeyValueStore.Open(SavePath, _ => { });
+        foreach (var (key, value) in keys) _live.SetInt(key, value);
+        return _live;
     }
 
-    /// <summary>What a fresh process would read back from the save file.</summary>
-    int Saved(string key) => KeyValueStore.Open(SavePath, _ => { }).GetInt(key);
+    /// <summary>What a fresh process would read back from the save file, once the game's writes have reached it.</summary>
+    int Saved(string key)
+    {
+        _live?.Flush();
+        using var reread = KeyValueStore.Open(SavePath, _ => { });
+        return reread.GetInt(key);
+    }
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose()
+    {
+        _live?.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
 
     const string WalkRight = "0-299 hold Right\n";
 
