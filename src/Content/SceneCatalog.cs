@@ -21,5 +21,8 @@ public static class SceneCatalog
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);
         scenes.Register(HeavenScene.Name, HeavenScene.Build);
+        scenes.Register(VillageScene.Name, VillageScene.Build);
+        scenes.Register(ShopScene.Name, ShopScene.Build);
+        scenes.Register(TrackScene.Name, TrackScene.Build);
     }
 }

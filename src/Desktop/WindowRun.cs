@@ -10,8 +10,8 @@ using Raylib_cs;
 namespace Pilgrim.Desktop;
 
 /// <summary>
-/// The windowed game: a resizable 1280×720 window titled "Pilgrim" at 60 frames per second with
-/// vertical sync; F11 toggles borderless full screen (the desktop's resolution is never changed), F3
+/// The windowed game: a resizable 1280×720 window titled "Pilgrim", with the player's settings (full
+/// screen, vertical sync, frame-rate cap, volumes, pause on focus loss) applied; F11 toggles borderless full screen (the desktop's resolution is never changed), F3
 /// the debug overlay; Esc belongs to the game and never closes the window.
 /// </summary>
 public static class WindowRun
@@ -61,9 +61,11 @@ public static class WindowRun
         using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
+        using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);
+        var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Settings.VSync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
@@ -91,7 +93,7 @@ public static class WindowRun
             UpdateScreen(runtime);
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, errors);
+            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);
         }
         catch (Exception e)
         {
@@ -115,7 +117,7 @@ public static class WindowRun
     }
 
     static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
-        AudioBackend audio, DebugOverlay overlay, TextWriter errors)
+        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, TextWriter errors)
     {
         var shots = options.Screenshots;
         bool failed = false;
@@ -124,13 +126,14 @@ public static class WindowRun
         int fpsFrames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
-            // Scripted runs play on whether or not a window manager hands them the focus.
-            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused();
+            // Scripted runs play on whether or not a window manager hands them the focus; with the
+            // player's pause-on-focus-loss off, the game is never told it lost it.
+            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;
+            settings.Apply(runtime);
 
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             overlay.Record(dt);

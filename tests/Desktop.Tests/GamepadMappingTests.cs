@@ -74,6 +74,6 @@ public class GamepadMappingTests
         var keys = InputBackend.Keys.Select(k => k.Key).ToList();
         Assert.Equal(keys.Count, keys.Distinct().Count());
         Assert.Equal(InputBackend.Keys.Count, InputBackend.Keys.Select(k => k.Raylib).Distinct().Count());
-        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None)) Assert.Contains(key, keys);
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None && k < Key.PadUp)) Assert.Contains(key, keys);
     }
 }

@@ -73,6 +73,7 @@ public sealed class GameInterface
         UI.pausePanel = PausePanel;
         UI.settingPanel = SettingPanel;
         Game.gameOverPanel = GameOverPanel;
+        Faith.EnterBtn = EnterButton;
         Game.overSound = OverSound;
         Hearts.loseSound = HeartSound;
     }
@@ -110,9 +111,11 @@ public sealed class GameInterface
             var slot = Widget(scene, "Heart Slot " + (k + 1), hud, r => r.Place(top, at, new Vector2(52f, 52f), new Vector2(0f, 1f)));
             slot.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.HeartEmpty; i.RaycastTarget = false; });
             var heart = Widget(scene, "Heart " + (k + 1), hud, r => r.Place(top, at, new Vector2(52f, 52f), new Vector2(0f, 1f)));
+            // Drawn as lost until the hearts manager starts and fills the hearts still held: hearts lost in an
+            // earlier scene stay lost.
             images.Add(heart.AddComponent<Image>(i =>
             {
-                i.Sprite = InterfaceSprites.Heart;
+                i.Sprite = InterfaceSprites.HeartEmpty;
                 i.FillMethod = ImageFill.Horizontal;
                 i.FillAmount = 1f;
                 i.RaycastTarget = false;

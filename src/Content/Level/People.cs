@@ -16,7 +16,7 @@ namespace Pilgrim.Content.Level;
 /// </summary>
 public static class People
 {
-    public static readonly Color AuraColor = new(0.55f, 0.5f, 0.75f, 0.55f);
+    public static readonly Color AuraColor = new(0.42f, 0.34f, 0.78f, 0.8f);
     static readonly Texture GlowTexture = Texture.Disc(64, 1f, "aura");
     static readonly Pilgrim.Engine.Animation.AnimatorController Controller = PeopleAnimations.CreateController();
 

@@ -9,7 +9,7 @@ using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level;
 
-/// <summary>The level pieces of the game rules: checkpoints, heart and faith pick-ups, faith zones, death volumes and the hero's faith effect.</summary>
+/// <summary>The level pieces of the game rules: checkpoints, heart and faith pick-ups, faith zones and death volumes.</summary>
 public static class RuleProps
 {
     static readonly Texture Glow = Texture.Disc(64, 1f, "rule-glow");
@@ -52,7 +52,8 @@ public static class RuleProps
             Part(s, look, "Heart Glow", new Vector3(0f, 0f, 0.05f), new Vector3(1.3f, 1.3f, 1f), PrimitiveShape.Quad, GlowMaterial.Tinted(new Color(1f, 0.45f, 0.45f, 0.6f)), shadows: false);
             Part(s, look, "Heart Picture", Vector3.Zero, new Vector3(0.75f, 0.75f, 1f), PrimitiveShape.Quad, HeartPicture, shadows: false);
             look.AddComponent<Bobbing>();
-            pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 2.4f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 1.2f, 0f); });
+            // Low enough that a running jump clears it: a heart can be saved for later.
+            pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 1.8f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 0.9f, 0f); });
             pick.AddComponent<HealthTrigger>(h => h.pickSound = sound);
         });
         return pick;
@@ -121,35 +122,6 @@ public static class RuleProps
             volume.AddComponent<DeathTrigger>();
         });
         return volume;
-    }
-
-    /// <summary>
-    /// Gives the hero its first child of effects with the faith effect at index 0 (golden motes rising
-    /// around it while faith is being filled). Call before the rig is attached, so the effects come first.
-    /// </summary>
-    public static SceneObject HeroEffects(Scene scene, SceneObject hero)
-    {
-        var effects = scene.Create("Effects", hero.Transform);
-        var faith = scene.Create("Faith Effect", effects.Transform);
-        faith.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
-        faith.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnAwake = false;
-            p.Looping = false;
-            p.Duration = 0.5f;
-            p.EmissionRate = 30f;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.5f;
-            p.StartSpeed = new ValueRange(0.5f, 1.2f);
-            p.StartLifetime = new ValueRange(0.8f, 1.3f);
-            p.StartSize = new ValueRange(0.06f, 0.14f);
-            p.GravityModifier = -0.3f;
-            p.StartColor = new Color(1f, 0.88f, 0.5f);
-            p.ColorAtDeath = new Color(1f, 1f, 1f, 0f);
-            p.Additive = true;
-            p.Texture = Glow;
-        });
-        return effects;
     }
 
     static SceneObject Part(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material, bool shadows = true)

@@ -3,6 +3,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Level;
 
@@ -43,6 +44,7 @@ public static class TouchControlsLayout
 
         var controller = hero.GetComponent<PlayerController>();
         if (controller != null) controller.ActionUI = action;
+        scene.Create("Touch Controls View").AddComponent<TouchControlsView>(v => { v.widgets = [stick, jump, attack]; v.followers = [knob]; v.pressedOnly = [selection, centre]; v.controller = controller; });
     }
 
     static SceneObject Widget(Scene scene, string name, Vector2 anchor, Vector2 position, float size, Color color, bool raycast, int sort)

@@ -16,14 +16,20 @@ public static class GamePlayRules
             if (hero.GetComponent<SavePointPlayer>() == null) hero.AddComponent<SavePointPlayer>();
             var ui = GameInterface.Create(s);
 
-            // First stretch (+x): people before the steps, a checkpoint, a heart on the platform and a faith zone below the slope.
-            float[] firstPeople = [6f, 9f, 12f, 15f];
-            for (int i = 0; i < firstPeople.Length; i++)
-                People.Create(s, "Person" + (i + 1), new Vector3(firstPeople[i], 0f, 0f), People.LookFor(i), ui.SaveSound);
-            RuleProps.Checkpoint(s, "Checkpoint1", new Vector3(17.5f, 0f, 0f));
+            // First stretch (+x): two people just before the first bandit's beat, where the tutorial shows
+            // them, a checkpoint past it, a heart on the platform and a faith zone past the wall where no
+            // enemy walks.
+            People.Create(s, "Person1", new Vector3(8f, 0f, 0f), People.LookFor(0), ui.SaveSound);
+            People.Create(s, "Person2", new Vector3(9.5f, 0f, 0f), People.LookFor(1), ui.SaveSound);
+            RuleProps.Checkpoint(s, "Checkpoint1", new Vector3(17f, 0f, 0f));
             RuleProps.HeartPickUp(s, "Heart1", new Vector3(39f, 1.2f, 0f), ui.PickSound);
-            RuleProps.FaithZone(s, "FaithZone1", 46.5f, 50.5f);
-            RuleProps.FaithPickUp(s, "Faith1", new Vector3(57f, 0f, 0f), ui.PickSound);
+            RuleProps.FaithZone(s, "FaithZone1", 54.5f, 58.5f);
+            RuleProps.FaithPickUp(s, "Faith1", new Vector3(60f, 0f, 0f), ui.PickSound);
+
+            // Second stretch (−z): two people before the pit.
+            var second = GamePlayScene.FirstCorner + new Vector3(0f, 0f, -LevelBuilder.PathWidth * 0.5f);
+            People.Create(s, "Person3", second + new Vector3(0f, 0f, -5f), People.LookFor(2), ui.SaveSound);
+            People.Create(s, "Person4", second + new Vector3(0f, 0f, -7.5f), People.LookFor(3), ui.SaveSound);
 
             // Third stretch (+x again, past both corners): more people and a checkpoint before the slope up.
             var third = GamePlayScene.SecondCorner + new Vector3(LevelBuilder.PathWidth * 0.5f, 0f, 0f);

@@ -23,12 +23,13 @@ public static class GamePlayScene
         SceneKit.Prepare(scene);
         BuildLevel(scene);
         GamePlayClimbing.Build(scene);
-        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right, MainMenuScene.ChosenHero(scene.Runtime));
         GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         GamePlayRules.Add(scene, hero);
         GamePlayMechanisms.Add(scene, hero);
+        GamePlayStore.Add(scene, hero);
     }
 
     static void BuildLevel(Scene scene)

@@ -28,7 +28,7 @@ public static class HeavenScene
     {
         var camera = scene.Create("Main Camera", new Vector3(0f, 1.7f, -6f));
         camera.Tag = Camera.MainTag;
-        camera.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
+        camera.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Background = new Color(0.98f, 0.93f, 0.8f); });
         var sun = scene.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(40f, -20f, 0f);
@@ -71,14 +71,14 @@ public static class HeavenScene
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Tap);
         var sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
 
-        var panel = Widget(scene, CongratulationPanelName, null, r => { r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(620f, 300f)); r.SortOrder = 30; });
+        var panel = Widget(scene, CongratulationPanelName, null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(640f, 236f), new Vector2(0.5f, 0f)); r.SortOrder = 30; });
         panel.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Panel; i.Color = new Color(0.2f, 0.16f, 0.3f, 0.9f); });
         panel.AddComponent<Outline>(o => { o.EffectColor = new Color(1f, 0.85f, 0.4f, 0.8f); o.EffectDistance = new Vector2(3f, 3f); });
-        var title = Widget(scene, "Congratulation Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(580f, 70f)));
+        var title = Widget(scene, "Congratulation Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(580f, 64f)));
         title.AddComponent<Text>(t => { t.Content = "CONGRATULATIONS!"; t.FontSize = 52f; t.Color = new Color(1f, 0.87f, 0.45f); t.Alignment = TextAnchor.MiddleCenter; });
-        var line = Widget(scene, "Congratulation Text", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(580f, 50f)));
+        var line = Widget(scene, "Congratulation Text", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(580f, 44f)));
         line.AddComponent<Text>(t => { t.Content = FaithCounter.HeavenSouls + " souls saved. Welcome to heaven."; t.FontSize = 28f; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
-        var button = Widget(scene, "Main Menu Button", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 66f), new Vector2(300f, 66f)));
+        var button = Widget(scene, "Main Menu Button", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 64f)));
         button.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Button; i.Color = new Color(0.28f, 0.42f, 0.7f); });
         button.AddComponent<Button>().OnClick.AddListener(() => { sound.Tap_Sound(); ui.Load_MainMenu(); });
         var label = Widget(scene, "Main Menu Text", button, r => r.Stretch());

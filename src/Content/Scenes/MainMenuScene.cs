@@ -1,74 +1,220 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Engine.Animation;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
 /// <summary>
-/// The first screen: the title, the three heroes standing on a hill, and buttons to the playable
-/// scenes. The full menu (hero choice, store, level map, settings) grows out of this one.
+/// The title screen: the first-run loading bar, then the menu with the chosen hero on a lit stage, the
+/// purse, the hero choice and the way to play, the store, the level map, the settings, the extras and
+/// out. Every screen works with the mouse, with the keyboard alone and with a pad.
 /// </summary>
-public static class MainMenuScene
+public static partial class MainMenuScene
 {
-    static readonly (string Label, string Scene)[] Entries =
-    [
-        ("Play", "GamePlay"),
-        ("Proving ground", "Proving"),
-        ("Animations", "AnimationViewer"),
-        ("Showcase", "Showcase"),
-    ];
+    public const string Name = "MainMenu";
+
+    static readonly Color Gold = new(1f, 0.93f, 0.70f);
+    static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);
+    static readonly Color PanelDark = new(0.07f, 0.08f, 0.13f, 0.86f);
+    static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 32, 10, "menu-button"), "menu-button");
+    static readonly Sprite PanelSprite = Sprite.Create(Texture.RoundedBox(64, 64, 16, "menu-panel"), "menu-panel");
 
     public static void Build(Scene scene)
     {
-        var camera = scene.Create("Main Camera", new Vector3(0f, 1.6f, -6.5f));
+        var stage = BuildStage(scene);
+        var sounds = BuildSounds(scene);
+
+        var canvas = Widget(scene, "Menu Canvas", null, r => r.Stretch());
+        var main = Panel(scene, MenuScreens.MainPanel, canvas);
+        var map = Panel(scene, "Map", canvas);
+        var store = Panel(scene, "Store", canvas);
+        var settings = Panel(scene, "Settings", canvas);
+        var bindings = Panel(scene, "Bindings", canvas);
+        var extras = Panel(scene, "Extras", canvas);
+
+        var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
+        screens.panels = [main, map, store, settings, bindings, extras];
+        foreach (var panel in screens.panels) panel.AddComponent<ButtonFocus>();
+
+        var handler = scene.Create("Menu Handler").AddComponent<MenuHandler>(m => m.player = stage);
+        BuildMain(scene, main, screens, handler, sounds);
+        BuildMap(scene, map, screens, sounds);
+        BuildStore(scene, store, screens, sounds);
+        BuildSettings(scene, settings, screens, sounds);
+        screens.bindings = BuildBindings(scene, bindings, screens, sounds);
+        BuildExtras(scene, extras, screens, sounds);
+
+        screens.loading = BuildLoading(scene, main);
+    }
+
+    // ---- the stage ----
+
+    /// <summary>A round stage under a warm key light and a cool rim, one hero model per hero on it.</summary>
+    static List<SceneObject> BuildStage(Scene scene)
+    {
+        var camera = scene.Create("Main Camera", new Vector3(0f, 1.5f, -5.2f));
         camera.Tag = Camera.MainTag;
-        camera.Transform.LookAt(new Vector3(1.6f, 1.1f, 0f));
-        camera.AddComponent<Camera>(c => c.FieldOfView = 50f);
-        var sun = scene.Create("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.94f, 0.84f); });
-        scene.Create("Sky Light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.42f, 0.45f, 0.55f); });
-        scene.Create("Sky").AddComponent<Sky>();
+        camera.Transform.LookAt(new Vector3(-1.3f, 1.0f, 0f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 45f);
+        camera.AddComponent<AudioListener>();
+        var sun = scene.Create("Key Light");
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.92f, 0.80f); l.Intensity = 1.1f; });
+        scene.Create("Fill Light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.36f, 0.38f, 0.52f); });
+        scene.Create("Sky").AddComponent<Sky>(s => { s.TopColor = new Color(0.10f, 0.13f, 0.30f); s.HorizonColor = new Color(0.85f, 0.62f, 0.45f); });
 
-        var hill = scene.Create("Hill", new Vector3(1.6f, -0.5f, 0f));
-        hill.Transform.LocalScale = new Vector3(14f, 1f, 8f);
-        hill.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = new Material(new Color(0.45f, 0.62f, 0.34f)); });
-
-        var heroes = CharacterLook.Heroes;
-        for (int i = 0; i < heroes.Count; i++)
+        var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 4f));
+        floor.Transform.LocalScale = new Vector3(40f, 1f, 30f);
+        floor.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = new Material(new Color(0.30f, 0.36f, 0.26f)); });
+        var stage = scene.Create("Stage", new Vector3(-1.3f, -0.1f, 0f));
+        stage.Transform.LocalScale = new Vector3(2.6f, 0.2f, 2.6f);
+        stage.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.62f, 0.52f, 0.40f)); });
+        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, -0.18f, 0f));
+        rim.Transform.LocalScale = new Vector3(3.0f, 0.16f, 3.0f);
+        rim.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.38f, 0.30f, 0.24f)); });
+        for (int i = 0; i < 2; i++)
         {
-            var stand = scene.Create("Hero Stand " + i, new Vector3(0.4f + i * 1.3f, 0f, 0.5f));
-            stand.Transform.Rotation = Angles.Yaw(200f - i * 10f);
-            CharacterRig.Build(scene, heroes[i], stand.Transform);
+            var pillar = scene.Create("Pillar " + i, new Vector3(-3.4f + i * 4.2f, 1.4f, 2.2f));
+            pillar.Transform.LocalScale = new Vector3(0.5f, 3f, 0.5f);
+            pillar.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.80f, 0.76f, 0.68f)); });
         }
 
-        var title = Widget(scene, "Title", null, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(520f, 90f), new Vector2(0f, 1f)));
-        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 84f; t.Color = new Color(1f, 0.93f, 0.70f); });
+        var heroes = new List<SceneObject>();
+        var looks = CharacterLook.Heroes;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var stand = scene.Create("Hero Stand " + i, new Vector3(-1.3f, 0f, 0f));
+            stand.Transform.Rotation = Angles.Yaw(200f);
+            heroes.Add(CharacterRig.Build(scene, looks[i], stand.Transform));
+        }
+        return heroes;
+    }
+
+    // ---- sounds ----
+
+    /// <summary>The menu's sound settings, music and tap; its icons are added with the settings screen.</summary>
+    static SoundHandler BuildSounds(Scene scene)
+    {
+        var tune = MenuTune();
+        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = tune; a.Loop = true; a.Music = true; a.Volume = 0.45f; });
+        var tap = scene.Create("Tap Sound").AddComponent<AudioSource>(a => { a.Clip = AudioClip.Tone("tap", 880f, 660f, 0.07f, 0.35f); a.Volume = 0.8f; });
+        return scene.Create("Sound Handler").AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = tune; });
+    }
+
+    /// <summary>A slow modal tune, eight bars of plucked notes over a drone, looped.</summary>
+    static AudioClip MenuTune()
+    {
+        float[] notes = [220f, 261.63f, 329.63f, 293.66f, 246.94f, 293.66f, 261.63f, 196f];
+        const float beat = 0.5f;
+        float length = notes.Length * 2 * beat;
+        return AudioClip.Synthesize("menu-tune", length, t =>
+        {
+            int step = (int)(t / beat);
+            float local = t - step * beat;
+            float note = notes[(step / 2) % notes.Length] * (step % 2 == 0 ? 1f : 1.5f);
+            float pluck = MathF.Sin(2f * MathF.PI * note * t) * MathF.Exp(-local * 5f);
+            float drone = MathF.Sin(2f * MathF.PI * 110f * t) * 0.25f + MathF.Sin(2f * MathF.PI * 165f * t) * 0.12f;
+            return (pluck * 0.5f + drone) * 0.5f;
+        });
+    }
+
+    // ---- the loading screen ----
+
+    static LoadingScreen BuildLoading(Scene scene, SceneObject main)
+    {
+        var panel = Widget(scene, "Loading Panel", null, r => { r.Stretch(); r.SortOrder = 50; });
+        panel.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.06f, 0.10f, 1f));
+        var title = Widget(scene, "Loading Title", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(800f, 110f)));
+        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 96f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        var track = Widget(scene, "Loading Bar", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(720f, 26f)));
+        track.AddComponent<Image>(i => { i.Sprite = Rounded; i.Color = new Color(1f, 1f, 1f, 0.18f); });
+        var fill = Widget(scene, "Loading Fill", track, r => r.Stretch(3f));
+        fill.AddComponent<Image>(i => { i.Sprite = Rounded; i.Color = new Color(0.95f, 0.75f, 0.32f); });
+        var slider = track.AddComponent<Slider>(s => { s.FillRect = fill.GetComponent<RectTransform>(); s.Interactable = false; });
+        slider.SetValueWithoutNotify(0f);
+        var hint = Widget(scene, "Loading Hint", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 34f)));
+        hint.AddComponent<Text>(t => { t.Content = "Press any key, click or press a pad button to skip"; t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.7f); });
+
+        var fade = Widget(scene, "Fade", null, r => { r.Stretch(); r.SortOrder = 60; });
+        fade.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.06f, 0.10f, 0f); i.RaycastTarget = false; });
+        var fadeClip = new AnimationClip("Fade", 0.8f).Property("", (o, a) => { var img = o.GetComponent<Image>(); if (img != null) img.Color = img.Color with { A = a }; }, (0f, 1f), (1f, 0f));
+        var fadeAnim = fade.AddComponent<ClipAnimation>(c => { c.Clips.Add(fadeClip); c.UnscaledTime = true; });
+
+        var salt = scene.Create("Loading Sound").AddComponent<AudioSource>(a => a.Clip = AudioClip.Tone("salt", 392f, 784f, 0.6f, 0.3f));
+        panel.SetActive(false);
+        return scene.Create("Loading Screen").AddComponent<LoadingScreen>(l =>
+        {
+            l.loadSlider = slider;
+            l.audioSalt = salt;
+            l.fadeImage = fadeAnim;
+            l.loadingPanel = panel;
+            l.MainMenuPanel = main;
+        });
+    }
+
+    // ---- the menu itself ----
+
+    static readonly string[] HeroNames = ["Pilgrim", "Knight", "Maiden"];
+
+    /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
+    public static CharacterLook ChosenHero(Runtime runtime)
+    {
+        int chosen = runtime.Store.GetInt("Player");
+        var heroes = CharacterLook.Heroes;
+        return (uint)chosen < (uint)heroes.Count ? heroes[chosen] : heroes[0];
+    }
+
+    static void BuildMain(Scene scene, SceneObject main, MenuScreens screens, MenuHandler handler, SoundHandler sounds)
+    {
+        var title = Widget(scene, "Title", main, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(520f, 90f), new Vector2(0f, 1f)));
+        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 84f; t.Color = Gold; });
         title.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.08f, 0.05f, 0.85f); o.EffectDistance = new Vector2(3f, 3f); });
 
-        for (int i = 0; i < Entries.Length; i++)
+        var purse = Widget(scene, "Coin Text", main, r => r.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 50f), new Vector2(1f, 1f)));
+        var coinText = purse.AddComponent<Text>(t => { t.FontSize = 34f; t.Alignment = TextAnchor.MiddleRight; t.Color = Gold; });
+        purse.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.8f));
+        handler.coinText = coinText;
+
+        (string Label, string Panel)[] entries = [("Play", ""), ("Store", "Store"), ("Level map", "Map"), ("Settings", "Settings"), ("Extras", "Extras"), ("Quit", "")];
+        for (int i = 0; i < entries.Length; i++)
         {
-            var (label, target) = Entries[i];
-            var button = Widget(scene, label + " Button", null, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -190f - i * 76f), new Vector2(300f, 60f), new Vector2(0f, 1f)));
-            button.AddComponent<Image>(img => { img.Sprite = Sprite.Create(Texture.RoundedBox(64, 32, 10, "menu-button")); img.Color = new Color(0.22f, 0.36f, 0.62f, 0.92f); });
-            var b = button.AddComponent<Button>();
-            b.OnClick.AddListener(() => scene.Runtime.Scenes.Load(target));
-            var text = Widget(scene, label + " Text", button, r => r.Stretch());
-            text.AddComponent<Text>(t => { t.Content = label; t.FontSize = 28f; t.Alignment = TextAnchor.MiddleCenter; });
+            var (label, panel) = entries[i];
+            Action click = label switch
+            {
+                "Play" => () => screens.Runtime.Scenes.Load(GamePlayScene.Name),
+                "Quit" => () => screens.Runtime.App.Quit(),
+                _ => () => screens.Open(panel),
+            };
+            string name = panel.Length > 0 ? panel + " Button" : label + " Button";
+            MenuButton(scene, main, name, label, new Vector2(0f, 1f), new Vector2(60f, -160f - i * 70f), new Vector2(300f, 58f), sounds, click, pivot: new Vector2(0f, 1f));
         }
 
-        var hint = Widget(scene, "Hint", null, r => r.Place(new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(900f, 30f), new Vector2(0f, 0f)));
-        hint.AddComponent<Text>(t =>
+        var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(600f, 34f)));
+        choice.AddComponent<Text>(t => { t.Content = "Choose your hero"; t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        for (int i = 0; i < HeroNames.Length; i++)
         {
-            t.Content = "Arrows or WASD move, Space jumps, 1 attacks, E acts; F11 full screen, F3 debug view";
-            t.FontSize = 20f;
-            t.Color = new Color(1f, 1f, 1f, 0.85f);
-        });
-        scene.Create("Menu Keys").AddComponent<MenuKeys>();
+            int index = i;
+            var button = MenuButton(scene, main, "Hero " + i + " Button", HeroNames[i], new Vector2(0.5f, 0f), new Vector2(-40f + i * 190f, 96f), new Vector2(170f, 54f), sounds,
+                () => handler.OnProfileClick(index));
+            button.AddComponent<HeroChoiceLook>(h => { h.index = index; h.chosen = new Color(0.85f, 0.62f, 0.22f, 0.96f); h.normal = ButtonBlue; });
+        }
+
+        var hint = Widget(scene, "Hint", main, r => r.Place(new Vector2(0f, 0f), new Vector2(60f, 28f), new Vector2(1160f, 30f), new Vector2(0f, 0f)));
+        hint.AddComponent<Text>(t => { t.FontSize = 19f; t.Color = new Color(1f, 1f, 1f, 0.85f); });
+        hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings));
     }
+
+    /// <summary>The menu's one-line reminder of the controls, naming the keys bound now.</summary>
+    public static string ControlsHint(KeyBindings keys) =>
+        $"In the game: {keys.MoveLabel()} move, {keys.KeyLabel(InputAction.Jump)} jumps, {keys.KeyLabel(InputAction.Attack)} attacks, " +
+        $"{keys.KeyLabel(InputAction.Action)} acts, {keys.KeyLabel(InputAction.Pause)} pauses.  Menu: arrows or Tab move, Enter presses, Esc goes back";
+
+    // ---- widgets ----
 
     static SceneObject Widget(Scene scene, string name, SceneObject? parent, Action<RectTransform> place)
     {
@@ -77,12 +223,40 @@ public static class MainMenuScene
         return o;
     }
 
-    /// <summary>Enter starts the game, so the menu works without a mouse too.</summary>
-    public sealed class MenuKeys : Component
+    static SceneObject Panel(Scene scene, string name, SceneObject canvas) => Widget(scene, name, canvas, r => r.Stretch());
+
+    /// <summary>A dark rounded card for a screen's content, with its title.</summary>
+    static SceneObject Card(Scene scene, SceneObject panel, string title, Vector2 size)
     {
-        protected override void Update()
-        {
-            if (Input.WentDown(Key.Enter) || Input.WentDown(Key.Space)) Runtime.Scenes.Load("GamePlay");
-        }
+        var card = Widget(scene, panel.Name + " Card", panel, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
+        // Drawn at half the card's size, so the corners stay small and round however big the card is.
+        var sprite = Sprite.Create(Texture.RoundedBox((int)size.X / 2, (int)size.Y / 2, 12, panel.Name + "-card"), panel.Name + "-card");
+        card.AddComponent<Image>(i => { i.Sprite = sprite; i.Color = PanelDark; });
+        var heading = Widget(scene, panel.Name + " Title", card, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 56f), new Vector2(0.5f, 1f)));
+        heading.AddComponent<Text>(t => { t.Content = title; t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        return card;
     }
+
+    static SceneObject Label(Scene scene, SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var o = Widget(scene, name, parent, r => r.Place(anchor, position, size));
+        o.AddComponent<Text>(t => { t.Content = text; t.FontSize = fontSize; t.Alignment = align; });
+        return o;
+    }
+
+    /// <summary>A focusable button with its label; the tap sounds on every press.</summary>
+    static SceneObject MenuButton(Scene scene, SceneObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, SoundHandler sounds,
+        Action click, Vector2? pivot = null, float fontSize = 26f)
+    {
+        var button = Widget(scene, name, parent, r => r.Place(anchor, position, size, pivot));
+        button.AddComponent<Image>(img => { img.Sprite = Rounded; img.Color = ButtonBlue; });
+        var b = button.AddComponent<Button>();
+        b.OnClick.AddListener(() => { sounds.Tap_Sound(); click(); });
+        var text = Widget(scene, name + " Text", button, r => r.Stretch(8f));
+        text.AddComponent<Text>(t => { t.Content = label; t.FontSize = fontSize; t.Alignment = TextAnchor.MiddleCenter; });
+        return button;
+    }
+
+    static SceneObject BackButton(Scene scene, SceneObject card, MenuScreens screens, SoundHandler sounds) =>
+        MenuButton(scene, card, card.Name + " Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back, pivot: new Vector2(0.5f, 0f));
 }

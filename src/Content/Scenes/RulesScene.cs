@@ -5,9 +5,7 @@ using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
-using Pilgrim.Game.combat;
 using Pilgrim.Game.game;
-using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -36,9 +34,11 @@ public static class RulesScene
         level.Finish();
 
         var hero = CreateHero(scene, Vector3.Zero);
+        Fighters.ArmHero(hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
         var ui = GameInterface.Create(scene, faith: 1f, souls: 0);
+        PowerUpBar.Create(scene, hero);
         ui.EnterButton.GetComponent<TouchEnter>()!.faithParticle = FaithEffectOf(hero);
 
         for (int i = 0; i < PeopleX.Length; i++)
@@ -52,30 +52,21 @@ public static class RulesScene
         CreateEnemy(scene, "Enemy1", new Vector3(EnemyX, 0f, 0f));
     }
 
-    /// <summary>The hero "Hero" (tag "Player") with its faith effect as the first child and a respawn point.</summary>
+    /// <summary>The hero "Hero" (tag "Player") with its effects as the first child and a respawn point.</summary>
     public static SceneObject CreateHero(Scene scene, Vector3 position, CharacterLook? look = null)
     {
         return CharacterFactory.Create(scene, SceneKit.HeroName, position, 90f, CharacterDirection.Right, h =>
         {
             h.Tag = "Player";
             h.AddComponent<PlayerController>();
-            RuleProps.HeroEffects(scene, h);
             CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
+            HeroEffects.Attach(h);
             h.AddComponent<SavePointPlayer>();
         });
     }
 
-    /// <summary>An enemy (tag "Enemy") with health and its behaviour, facing the hero's side.</summary>
-    public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position)
-    {
-        return CharacterFactory.Create(scene, name, position, 90f, CharacterDirection.Left, e =>
-        {
-            e.Tag = "Enemy";
-            CharacterRig.Attach(e, CharacterLook.Bandit);
-            e.AddComponent<CharacterHealth>();
-            e.AddComponent<AIController>();
-        });
-    }
+    /// <summary>An enemy (tag "Enemy") with health and its fighting behaviour, facing the hero's side.</summary>
+    public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position) => Fighters.CreateEnemy(scene, name, position);
 
     static Pilgrim.Engine.Rendering.ParticleSystem? FaithEffectOf(SceneObject hero) =>
         hero.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();

@@ -1,12 +1,15 @@
 using Pilgrim.Engine.Input;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Desktop.Window;
 
-/// <summary>What a gamepad reports in one frame: the left stick (y down, as pads report it) and the buttons the game uses.</summary>
+/// <summary>What a gamepad reports in one frame: the left stick (y down, as pads report it) and its buttons.</summary>
 public readonly record struct GamepadState(
     float StickX, float StickY,
     bool DpadUp, bool DpadDown, bool DpadLeft, bool DpadRight,
-    bool South, bool West, bool North, bool Start)
+    bool South, bool West, bool North, bool Start,
+    bool East = false, bool LeftShoulder = false, bool RightShoulder = false,
+    bool LeftTrigger = false, bool RightTrigger = false, bool Select = false)
 {
     public static readonly GamepadState None = default;
 
@@ -15,14 +18,18 @@ public readonly record struct GamepadState(
         MathF.Abs(o.StickX) > MathF.Abs(StickX) ? o.StickX : StickX,
         MathF.Abs(o.StickY) > MathF.Abs(StickY) ? o.StickY : StickY,
         DpadUp | o.DpadUp, DpadDown | o.DpadDown, DpadLeft | o.DpadLeft, DpadRight | o.DpadRight,
-        South | o.South, West | o.West, North | o.North, Start | o.Start);
+        South | o.South, West | o.West, North | o.North, Start | o.Start,
+        East | o.East, LeftShoulder | o.LeftShoulder, RightShoulder | o.RightShoulder,
+        LeftTrigger | o.LeftTrigger, RightTrigger | o.RightTrigger, Select | o.Select);
 }
 
 /// <summary>
-/// Maps a gamepad onto the keys the game already reads, so a player with a controller needs no keyboard:
+/// Feeds a gamepad into the input state: every button as its pad key (<see cref="Key.PadSouth"/> and the
+/// rest; the left stick beyond half-way holds the d-pad direction it points to), the stick as the
+/// "Horizontal" and "Vertical" axes, and each bound pad button also as the first keyboard key of its
+/// action, so code that reads keys hears the pad too. With the default bindings:
 /// <list type="bullet">
-/// <item>left stick: the "Horizontal" and "Vertical" axes (analog), and beyond half-way the arrow keys;</item>
-/// <item>d-pad: the arrow keys (movement and climbing);</item>
+/// <item>left stick and d-pad: the arrow keys (movement and climbing);</item>
 /// <item>south button (A / Cross): Space, jump;</item>
 /// <item>west button (X / Square): the digit 1 key, attack;</item>
 /// <item>north button (Y / Triangle): E, action;</item>
@@ -35,7 +42,7 @@ public static class GamepadMapping
     /// <summary>Stick deflection below this counts as centred (pads rest slightly off zero).</summary>
     public const float DeadZone = 0.2f;
 
-    /// <summary>Stick deflection beyond this also holds the arrow key of that direction.</summary>
+    /// <summary>Stick deflection beyond this also holds the d-pad direction (and so the arrow key) of that direction.</summary>
     public const float ArrowThreshold = 0.5f;
 
     public const Key Jump = Key.Space;
@@ -43,19 +50,41 @@ public static class GamepadMapping
     public const Key Action = Key.E;
     public const Key Pause = Key.Escape;
 
-    public static void Apply(in GamepadState pad, InputState input)
+    static readonly KeyBindings Defaults = new();
+
+    public static void Apply(in GamepadState pad, InputState input, KeyBindings? bindings = null)
     {
         float x = Shape(pad.StickX), y = -Shape(pad.StickY);
         input.SetAnalogAxis("Horizontal", x);
         input.SetAnalogAxis("Vertical", y);
-        Hold(input, Key.Left, pad.DpadLeft || x <= -ArrowThreshold);
-        Hold(input, Key.Right, pad.DpadRight || x >= ArrowThreshold);
-        Hold(input, Key.Up, pad.DpadUp || y >= ArrowThreshold);
-        Hold(input, Key.Down, pad.DpadDown || y <= -ArrowThreshold);
-        Hold(input, Jump, pad.South);
-        Hold(input, Attack, pad.West);
-        Hold(input, Action, pad.North);
-        Hold(input, Pause, pad.Start);
+        Hold(input, Key.PadLeft, pad.DpadLeft || x <= -ArrowThreshold);
+        Hold(input, Key.PadRight, pad.DpadRight || x >= ArrowThreshold);
+        Hold(input, Key.PadUp, pad.DpadUp || y >= ArrowThreshold);
+        Hold(input, Key.PadDown, pad.DpadDown || y <= -ArrowThreshold);
+        Hold(input, Key.PadSouth, pad.South);
+        Hold(input, Key.PadWest, pad.West);
+        Hold(input, Key.PadNorth, pad.North);
+        Hold(input, Key.PadEast, pad.East);
+        Hold(input, Key.PadStart, pad.Start);
+        Hold(input, Key.PadSelect, pad.Select);
+        Hold(input, Key.PadLeftShoulder, pad.LeftShoulder);
+        Hold(input, Key.PadRightShoulder, pad.RightShoulder);
+        Hold(input, Key.PadLeftTrigger, pad.LeftTrigger);
+        Hold(input, Key.PadRightTrigger, pad.RightTrigger);
+
+        bindings ??= Defaults;
+        foreach (var action in KeyBindings.Actions)
+        {
+            var button = bindings.Get(action, KeyBindings.PadSlot);
+            if (button == Key.None || !input.IsHeld(button)) continue;
+            for (int slot = 0; slot < KeyBindings.KeyboardSlots; slot++)
+            {
+                var key = bindings.Get(action, slot);
+                if (key == Key.None) continue;
+                input.SetKey(key, true);
+                break;
+            }
+        }
     }
 
     /// <summary>Removes the dead zone and rescales the rest to 0–1, keeping the sign.</summary>
@@ -67,8 +96,6 @@ public static class GamepadMapping
         return MathF.Sign(v) * MathF.Min(1f, (a - DeadZone) / (1f - DeadZone));
     }
 
-    static void Hold(InputState input, Key key, bool held)
-    {
-        if (held) input.SetKey(key, true);
-    }
+    // Pad keys are set every frame, held or not: unlike keyboard keys nothing else feeds them.
+    static void Hold(InputState input, Key key, bool held) => input.SetKey(key, held);
 }

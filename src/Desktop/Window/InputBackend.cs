@@ -110,10 +110,16 @@ internal sealed class InputBackend
                 Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
                 Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft),
                 Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp),
-                Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger2),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2),
+                Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
             combined = combined.Combine(state);
         }
-        GamepadMapping.Apply(combined, input);
+        GamepadMapping.Apply(combined, input, Pilgrim.Game.menus.GameSettings.Current.Bindings);
     }
 
     void ApplyCursor(InputState input)

@@ -18,6 +18,9 @@ public sealed class AudioSource : Component
     /// <summary>Heard from the object's position relative to the listener (false: everywhere alike, music).</summary>
     public bool Spatial;
 
+    /// <summary>Plays at the music volume rather than the effects volume.</summary>
+    public bool Music;
+
     Voice? _voice;
 
     public bool IsPlaying => _voice is { Finished: false };

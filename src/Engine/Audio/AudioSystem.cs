@@ -25,6 +25,12 @@ public sealed class AudioSystem(Runtime runtime)
     /// <summary>Master volume 0–1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Volume 0–1 of sources marked as music.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume 0–1 of every other sound: sources not marked as music and one-shot clips.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     /// <summary>Voices playing now; finished voices leave at the next <see cref="Advance"/>.</summary>
     public IReadOnlyList<Voice> Voices => _voices;
 
@@ -88,7 +94,7 @@ public sealed class AudioSystem(Runtime runtime)
 
     void UpdateMix(Voice v, AudioListener? listener)
     {
-        float gain = Math.Clamp(v.Volume, 0f, 1f) * MasterVolume;
+        float gain = Math.Clamp(v.Volume, 0f, 1f) * MasterVolume * (v.Source is { Music: true } ? MusicVolume : EffectsVolume);
         float pan = 0f;
         if (v.Position is { } p && listener != null)
         {

@@ -8,7 +8,7 @@ namespace Pilgrim.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)Key.Grave + 1;
+    const int KeyCount = (int)Key.PadStart + 1;
     public const int MouseButtonCount = 3;
 
     readonly bool[] _held = new bool[KeyCount];

@@ -2,21 +2,27 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Game.character;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.control;
 
 /// <summary>
 /// Makes its object's character the player's: every frame it publishes the character as the main
-/// player and turns the arrow keys, Space, the digit 1 and the touch stick into the motor's inputs.
-/// No input axis is read: a gamepad reaches it as the keys its buttons and stick hold.
+/// player and turns the bound keys (by default the arrows or WASD, Space, 1 and E; see the settings'
+/// <see cref="KeyBindings"/>), the pad buttons bound beside them and the touch stick into the motor's inputs.
+/// No input axis is read.
 /// </summary>
 public sealed class PlayerController : Component
 {
-    /// <summary>Runs the available action zone, as the on-screen action button does (a gamepad's north button holds it).</summary>
+    /// <summary>The default key that runs the available action zone, as the on-screen action button does.</summary>
     public const Key ActionKey = Key.E;
 
     /// <summary>The action button; shown exactly while the motor has an available action.</summary>
     public SceneObject? ActionUI;
+
+    /// <summary>Space jumps and 1 attacks; the first game's tutorial keeps each off until it is taught.</summary>
+    public bool JumpKeys = true;
+    public bool AttackKeys = true;
 
     /// <summary>True while the touch stick is deflected (written by the stick every frame).</summary>
     internal bool HasMovement;
@@ -44,25 +50,26 @@ public sealed class PlayerController : Component
             return;
         }
 
-        if (Input.WentDown(Key.D1) && !motor.IsHangingOnEdge) motor.InputAttack();
+        var keys = GameSettings.Current.Bindings;
+        if (AttackKeys && keys.WentDown(Input, InputAction.Attack) && !motor.IsHangingOnEdge) motor.InputAttack();
 
-        if (Input.IsHeld(Key.Up) || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
-        if (Input.IsHeld(Key.Down) || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
+        if (keys.IsHeld(Input, InputAction.Up) || (HasMovement && Movement.Y > 0.05f)) motor.InputClimb(1f);
+        if (keys.IsHeld(Input, InputAction.Down) || (HasMovement && Movement.Y < -0.05f)) motor.InputClimb(-1f);
 
-        if (Input.IsHeld(Key.Left) || (HasMovement && Movement.X < -0.05f))
+        if (keys.IsHeld(Input, InputAction.Left) || (HasMovement && Movement.X < -0.05f))
         {
             motor.InputMovement(-1f);
             if (canTurn(motor)) motor.Direction = CharacterDirection.Left;
         }
-        if (Input.IsHeld(Key.Right) || (HasMovement && Movement.X > 0.05f))
+        if (keys.IsHeld(Input, InputAction.Right) || (HasMovement && Movement.X > 0.05f))
         {
             motor.InputMovement(1f);
             if (canTurn(motor)) motor.Direction = CharacterDirection.Right;
         }
 
-        if (Input.WentDown(Key.Space)) motor.InputJump();
+        if (JumpKeys && keys.WentDown(Input, InputAction.Jump)) motor.InputJump();
 
-        if (Input.WentDown(ActionKey))
+        if (keys.WentDown(Input, InputAction.Action))
         {
             var action = motor.Action;
             if (action != null) action.Execute(SceneObject);

@@ -53,6 +53,7 @@ public class HealthMain : Component, ITraceFrameFields
     /// <summary>The hero took one unprotected hit.</summary>
     public void HealthMinus()
     {
+        if (isGameOver()) return;
         int last = helCount - 1;
         if (last < 0 || last >= Health.Count) return;
         var heart = Health[last];
@@ -72,6 +73,9 @@ public class HealthMain : Component, ITraceFrameFields
     public IEnumerator HealthDecrese(int n)
     {
         var game = GamePlayHandler.instance;
+        // Once the game is over nothing more is lost: the hearts are refilled for the next game, and a
+        // late blow or another fall must neither wear them nor bring the hero back up.
+        if (isGameOver()) yield break;
         if (helCount <= 1)
         {
             Scene.FindObjectOfType<SoundHandler>()?.BGSound_Stop();
@@ -125,6 +129,12 @@ public class HealthMain : Component, ITraceFrameFields
         }
 
         isHealthDec = false;
+    }
+
+    bool isGameOver()
+    {
+        var game = GamePlayHandler.instance;
+        return game != null && game.Scene == Scene && game.IsGameOver;
     }
 
     /// <summary>Gives back <paramref name="n"/> hearts, five at most; a regained heart keeps the wear it had.</summary>

@@ -23,6 +23,7 @@ public class ButtonFocus : Component
 
     readonly List<Button> _buttons = new();
     long _stamp;
+    int _shownFrame = -1;
     int _index;
     Button? _focused;
 
@@ -32,6 +33,7 @@ public class ButtonFocus : Component
     protected override void OnEnable()
     {
         _stamp = ++_stamps;
+        _shownFrame = Time.FrameCount;
         _index = 0;
         refresh();
     }
@@ -46,11 +48,13 @@ public class ButtonFocus : Component
         if (Input.WentDown(Key.Down) || Input.WentDown(Key.Right) || (Input.WentDown(Key.Tab) && !shift)) move = 1;
         else if (Input.WentDown(Key.Up) || Input.WentDown(Key.Left) || (Input.WentDown(Key.Tab) && shift)) move = -1;
         bool press = Input.WentDown(Key.Enter) || Input.WentDown(Key.Space);
+        // The key that opened this panel is not also meant for it.
+        if (Time.FrameCount == _shownFrame) return;
         if ((move == 0 && !press) || _buttons.Count == 0 || !isTopmost()) return;
         if (move != 0)
         {
             _index = (_index + move + _buttons.Count) % _buttons.Count;
-            refresh();
+            mark(_buttons[_index]);
         }
         else if (_focused != null) _focused.OnClick.Invoke();
     }
@@ -62,13 +66,12 @@ public class ButtonFocus : Component
         int i = _buttons.IndexOf(button);
         if (i < 0) return;
         _index = i;
-        refresh();
+        mark(button);
     }
 
     // The panel's buttons change as sub-panels open and close, so they are gathered again each frame.
     void refresh()
     {
-        var keep = _focused;
         _buttons.Clear();
         SceneObject.GetComponentsInChildren(_buttons);
         for (int i = _buttons.Count - 1; i >= 0; i--)
@@ -77,11 +80,9 @@ public class ButtonFocus : Component
             if (!b.Interactable || !b.IsActiveAndEnabled || !ownsButton(b)) _buttons.RemoveAt(i);
         }
         if (_buttons.Count == 0) { mark(null); return; }
-        if (keep != null && _index < _buttons.Count && _buttons[_index] != keep)
-        {
-            int at = _buttons.IndexOf(keep);
-            if (at >= 0) _index = at;
-        }
+        // The focused button keeps the focus while it is still there, wherever the others went.
+        int at = _focused != null ? _buttons.IndexOf(_focused) : -1;
+        if (at >= 0) _index = at;
         _index = Math.Clamp(_index, 0, _buttons.Count - 1);
         mark(_buttons[_index]);
     }

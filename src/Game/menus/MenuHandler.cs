@@ -1,14 +1,72 @@
+using System.Globalization;
+using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
 
 namespace Pilgrim.Game.menus;
 
-/// <summary>The main menu and the coin purse. (Interface only; the menu comes with the main menu.)</summary>
+/// <summary>
+/// The main menu's hero choice and coin purse: shows the chosen hero's model, stores the choice under
+/// "Player" (every later scene reads it) and shows the stored "Coins". Game scenes may hold one too,
+/// for the coin text.
+/// </summary>
 public class MenuHandler : Component
 {
     [ThreadStatic] public static MenuHandler? instance;
 
-    protected override void Awake() => instance = this;
+    /// <summary>One hero model per hero index.</summary>
+    public List<SceneObject> player = new();
 
-    /// <summary>One coin picked up.</summary>
-    public void OnCoinGet() { }
+    public int playerIndex;
+
+    /// <summary>Shows "Coins : " and the stored "Coins".</summary>
+    public Text? coinText;
+
+    protected override void Awake()
+    {
+        instance = this;
+        var store = Runtime.Store;
+        if (!store.HasKey("Player")) store.SetInt("Player", 0);
+        if (!store.HasKey("Coins")) store.SetInt("Coins", 0);
+        ObjectActive();
+    }
+
+    protected override void Start()
+    {
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows only the model of the stored hero.</summary>
+    public void ObjectActive()
+    {
+        foreach (var model in player)
+            if (model != null) model.SetActive(false);
+        int chosen = Runtime.Store.GetInt("Player");
+        // A hand-edited save may name a hero that is not there: show the first rather than none.
+        if ((uint)chosen >= (uint)player.Count) chosen = 0;
+        if (chosen < player.Count && player[chosen] != null) player[chosen].SetActive(true);
+    }
+
+    /// <summary>The hero choice buttons: stores the hero and shows it.</summary>
+    public void OnProfileClick(int index)
+    {
+        Runtime.Store.SetInt("Player", index);
+        ObjectActive();
+    }
+
+    /// <summary>Plays a button's press animation.</summary>
+    public void Btn_Anim(ClipAnimation? anim)
+    {
+        if (anim != null) anim.Play();
+    }
+
+    // ---- coins ----
+
+    /// <summary>One coin picked up: the stored purse grows by one and the coin text follows.</summary>
+    public void OnCoinGet()
+    {
+        var store = Runtime.Store;
+        store.SetInt("Coins", store.GetInt("Coins") + 1);
+        if (coinText != null) coinText.Content = "Coins : " + store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    }
 }

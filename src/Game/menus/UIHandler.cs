@@ -6,8 +6,8 @@ namespace Pilgrim.Game.menus;
 
 /// <summary>
 /// The operations the interface's buttons call in every scene: pause and resume through the time
-/// scale, scene changes, quitting, the settings panel, web pages and the leaderboard. Esc (the pad's
-/// start button arrives as Esc) and the window losing focus open the pause panel; Esc closes it.
+/// scale, scene changes, quitting, the settings panel, web pages and the leaderboard. The bound pause
+/// keys (Esc or P, the pad's start button) and the window losing focus open the pause panel; they close it too.
 /// </summary>
 public class UIHandler : Component
 {
@@ -37,7 +37,7 @@ public class UIHandler : Component
             if (!isPause && canPause()) Pause_Open();
             return;
         }
-        if (!Input.WentDown(Key.Escape)) return;
+        if (!GameSettings.Current.Bindings.WentDown(Input, InputAction.Pause)) return;
         if (isPause) Pause_Close();
         else if (canPause()) Pause_Open();
     }

@@ -111,7 +111,9 @@ public class PlayerControllerTests
     [InlineData("0-59 hold Right", 5f, CharacterDirection.Right)]
     [InlineData("0-59 hold Left", -5f, CharacterDirection.Left)]
     [InlineData("0-59 hold Left\n0-59 hold Right", 5f, CharacterDirection.Right)]
-    [InlineData("0-59 hold D", 0f, CharacterDirection.Right)]   // the letter keys are not the arrows
+    [InlineData("0-59 hold D", 5f, CharacterDirection.Right)]   // the default bindings hold WASD beside the arrows
+    [InlineData("0-59 hold A", -5f, CharacterDirection.Left)]
+    [InlineData("0-59 hold PadLeft", -5f, CharacterDirection.Left)]
     [InlineData("0-19 hold Right\n20-59 hold Left", -5f, CharacterDirection.Left)]
     public void Keys_MoveAndFace(string script, float speed, CharacterDirection facing)
     {

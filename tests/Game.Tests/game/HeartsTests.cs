@@ -103,6 +103,22 @@ public class HeartsTests
     }
 
     [Fact]
+    public void AfterGameOver_NeitherBlowsNorFallsTakeTheRefilledHearts()
+    {
+        var stage = RulesStage.Build(hearts: 1);
+        var pit = RulesStage.Holder(stage.Scene);
+        pit.StartSequence(stage.Hearts.HealthDecrese(1));
+        stage.Advance(3.1f);
+        Assert.Equal(5, HealthMain.helCount);
+        stage.Hit(3);
+        pit.StartSequence(stage.Hearts.HealthDecrese(1));
+        stage.Advance(3.1f);
+        Assert.Equal(5, HealthMain.helCount);
+        Assert.Equal(1f, stage.HeartImages[4].FillAmount);
+        Assert.True(stage.Game.isDie);
+    }
+
+    [Fact]
     public void AHeartPickUp_DoesNothingAtFive_AndAtFourRestoresTheFifthWithTheWearItHad()
     {
         var stage = RulesStage.Build();
@@ -165,7 +181,8 @@ public class HeartsTests
 
         Assert.Equal(20f, stage.Hero.Transform.Position.X, 1);
         Assert.True(alive.GetComponent<AIController>()!.Enabled);
-        Assert.Equal(30f, alive.Transform.Position.X, 1);
+        // Home, and its behaviour running again for the few frames since.
+        Assert.InRange(alive.Transform.Position.X, 29.5f, 30.5f);
         Assert.Equal(43f, stage.Scene.Find("Dead")!.Transform.Position.X, 0);
         var late = stage.Scene.Find("DiesMeanwhile")!;
         Assert.False(late.GetComponent<AIController>()!.Enabled);

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Pilgrim.Content.Interface;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
+
+namespace Pilgrim.Content.Level;
+
+/// <summary>
+/// A second, top view riding on the follow camera (high above and ahead, looking down on the path), the
+/// camera switch between them, and a view button (key C) that flips the view and puts the top camera back.
+/// </summary>
+public static class SideTopCameras
+{
+    public const string TopCameraName = "Top Camera";
+    public const Key ViewKey = Key.C;
+
+    public static CameraFlip Add(Scene scene, SceneObject sideCamera)
+    {
+        var top = scene.Create(TopCameraName, sideCamera.Transform);
+        top.Tag = Camera.MainTag;
+        top.Transform.LocalPosition = new Vector3(0f, 9f, 4f);
+        top.Transform.LocalRotation = Angles.FromEuler(58f, 0f, 0f);
+        var topCam = top.AddComponent<Camera>(c => { c.Background = SceneKit.Sky; c.FieldOfView = 55f; });
+        topCam.Enabled = false;
+        var follow = top.AddComponent<TopCameraFollow>();
+
+        var flip = scene.Create("Camera Switch").AddComponent<CameraFlip>(f =>
+        {
+            f.sideCam = sideCamera.GetComponent<Camera>();
+            f.topCam = topCam;
+        });
+        bool desktop = !scene.Runtime.App.IsMobile;
+        var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-80f, -196f), new Vector2(92f, 48f)); r.SortOrder = 10; },
+            desktop ? "View C" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+        void click() { flip.OnCamClick(); follow.PosSetup(); }
+        button.OnClick.AddListener(click);
+        flip.SceneObject.AddComponent<KeyClick>(k => { k.Key = ViewKey; k.Target = button; });
+        return flip;
+    }
+
+    /// <summary>A key that clicks a button (while the button can be clicked).</summary>
+    public sealed class KeyClick : Component
+    {
+        public Key Key;
+        public Button? Target;
+
+        protected override void Update()
+        {
+            if (Target != null && Target.Interactable && Target.SceneObject.ActiveInHierarchy && Input.WentDown(Key)) Target.OnClick.Invoke();
+        }
+    }
+}

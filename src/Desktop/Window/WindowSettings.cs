@@ -1,0 +1,33 @@
+using Pilgrim.Engine.Core;
+using Pilgrim.Game.menus;
+using Raylib_cs;
+
+namespace Pilgrim.Desktop.Window;
+
+/// <summary>
+/// Puts the player's settings on the window each frame they change: full screen, vertical sync, the
+/// frame-rate cap and the two volumes. F11 flips the full-screen setting, so it is remembered too.
+/// (Pausing when the focus is lost is the in-game interface's; the window only reports the focus.)
+/// </summary>
+internal sealed class WindowSettings(GameSettings settings)
+{
+    int _applied = -1;
+
+    public GameSettings Settings => settings;
+
+    /// <summary>Applies what changed since the last frame.</summary>
+    public void Apply(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.FullScreen = !settings.FullScreen;
+        if (settings.Version != _applied)
+        {
+            _applied = settings.Version;
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != settings.FullScreen) Raylib.ToggleBorderlessWindowed();
+            if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(settings.FrameRateCap);
+        }
+        runtime.Audio.MusicVolume = settings.MusicVolume;
+        runtime.Audio.EffectsVolume = settings.EffectsVolume;
+    }
+}

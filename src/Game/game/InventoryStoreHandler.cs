@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text.Json;
+using Pilgrim.Engine.Animation;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Storage;
+using Pilgrim.Engine.UI;
+
+namespace Pilgrim.Game.game;
+
+/// <summary>
+/// The store screen: nine items, each with its button (whose label carries the price) and its detail view;
+/// buying takes the price from the stored purse. Also turns complete sets of armour pieces into armour.
+/// </summary>
+public class InventoryStoreHandler : Component, ITraceFrameFields
+{
+    [ThreadStatic] public static InventoryStoreHandler? instance;
+
+    /// <summary>Item buttons in item order; each one's first child has the price text.</summary>
+    public List<Button> btn = new();
+    /// <summary>Detail views in item order; only the selected one shows.</summary>
+    public List<SceneObject> inventoryObj = new();
+    public int index;
+    public Text? coinText;
+    public ClipAnimation? inventoryCoin;
+
+    /// <summary>The stored key each item adds to, by item index.</summary>
+    public static readonly string[] ItemKeys = ["Candle", "Shield", "Hollywater", "Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+
+    /// <summary>The six armour pieces; one of each makes a set.</summary>
+    public static readonly string[] PieceKeys = ["Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        var store = Runtime.Store;
+        // Consumables are good for the one game that follows a visit.
+        store.SetInt("Shield", 0);
+        store.SetInt("Candle", 0);
+        store.SetInt("Hollywater", 0);
+        if (!store.HasKey("Armor")) store.SetInt("Armor", 0);
+        foreach (var key in PieceKeys)
+            if (!store.HasKey(key)) store.SetInt(key, 0);
+        showCoins();
+    }
+
+    public void OnInvetorySelect(int no)
+    {
+        index = no;
+        for (int i = 0; i < inventoryObj.Count; i++)
+            if (inventoryObj[i] != null) inventoryObj[i].SetActive(i == no);
+    }
+
+    public void OnBuyClick()
+    {
+        if (!TryPrice(index, out int price)) return;
+        var store = Runtime.Store;
+        int coins = store.GetInt("Coins");
+        if (coins >= price && index >= 0 && index < ItemKeys.Length)
+        {
+            store.SetInt("Coins", coins - price);
+            add(ItemKeys[index]);
+            if (inventoryCoin != null) inventoryCoin.Play();
+        }
+        showCoins();
+    }
+
+    /// <summary>The price written on item <paramref name="item"/>'s button; false when there is no such button or the label is not a whole number.</summary>
+    public bool TryPrice(int item, out int price)
+    {
+        price = 0;
+        if (item < 0 || item >= btn.Count || btn[item] == null) return false;
+        var label = btn[item].Transform;
+        if (label.ChildCount == 0) return false;
+        var text = label.GetChild(0).SceneObject.GetComponent<Text>();
+        return text != null && int.TryParse(text.Content.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
+    }
+
+    public void OnCandle_Count() => add("Candle");
+    public void OnShield_Count() => add("Shield");
+    public void OnHollyWater_Count() => add("Hollywater");
+    public void OnBelt_Count() => add("Belt");
+    public void OnShoes_Count() => add("Shoes");
+    public void OnHelmet_Count() => add("Helmet");
+    public void OnBrestplate_Count() => add("Brestplate");
+    public void OnShieldArmor_Count() => add("ShieldArmor");
+    public void OnSword_Count() => add("Sword");
+
+    void add(string key) => Runtime.Store.SetInt(key, Runtime.Store.GetInt(key) + 1);
+
+    /// <summary>Every complete set of the six pieces becomes one "Armor"; surplus pieces stay.</summary>
+    public void OnArmor_Count() => AssembleArmor(Runtime.Store);
+
+    /// <summary>The armour assembly on the stored keys alone, so a game scene can run it with no store about.</summary>
+    public static void AssembleArmor(KeyValueStore store)
+    {
+        while (PieceKeys.All(k => store.GetInt(k) > 0))
+        {
+            store.SetInt("Armor", store.GetInt("Armor") + 1);
+            foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - 1);
+        }
+    }
+
+    void showCoins()
+    {
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void WriteFrameFields(Utf8JsonWriter writer)
+    {
+        // In a game scene the power-up manager reports the purse.
+        if (PowerUpHandler.instace != null && PowerUpHandler.instace.Scene == Scene) return;
+        writer.WriteNumber("coins", Runtime.Store.GetInt("Coins"));
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
+using Pilgrim.Engine.UI;
+
+namespace Pilgrim.Game.game;
+
+/// <summary>
+/// Works the store screen without a mouse and shows what the player owns: arrows (a pad's d-pad) move the
+/// selection through the item grid, Enter or Space (the pad's south button) buys, Escape or Backspace (start)
+/// closes. A purchase the purse cannot pay shows a short refusal.
+/// </summary>
+public class StoreNavigator : Component
+{
+    public InventoryStoreHandler? store;
+    /// <summary>Items per row of the grid.</summary>
+    public int columns = 3;
+    /// <summary>"Owned" line per item, in item order.</summary>
+    public List<Text> ownedText = new();
+    /// <summary>The armour sets owned and the sets the pieces will make.</summary>
+    public Text? armorText;
+    /// <summary>Frame moved over the selected item's button.</summary>
+    public SceneObject? selection;
+    /// <summary>Shown for <see cref="refusalSeconds"/> when the purse is short.</summary>
+    public SceneObject? refusal;
+    public float refusalSeconds = 1.5f;
+
+    /// <summary>Close was asked for (button, Escape or the pad's start button); the screen hides itself first.</summary>
+    public UiEvent OnClose { get; } = new();
+
+    Sequence? _refusing;
+    // What the texts show, so they are rewritten only when a count changes.
+    readonly int[] _shown = Enumerable.Repeat(int.MinValue, InventoryStoreHandler.ItemKeys.Length + 2).ToArray();
+
+    protected override void Start()
+    {
+        if (refusal != null) refusal.SetActive(false);
+        Select(store != null ? store.index : 0);
+    }
+
+    protected override void Update()
+    {
+        if (store == null) return;
+        int count = Math.Max(1, store.btn.Count);
+        int at = store.index;
+        if (Input.WentDown(Key.Right)) Select((at + 1) % count);
+        else if (Input.WentDown(Key.Left)) Select((at - 1 + count) % count);
+        else if (Input.WentDown(Key.Down)) Select(Math.Min(count - 1, at + columns));
+        else if (Input.WentDown(Key.Up)) Select(Math.Max(0, at - columns));
+        if (Input.WentDown(Key.Enter) || Input.WentDown(Key.Space)) Buy();
+        if (Input.WentDown(Key.Escape) || Input.WentDown(Key.Backspace)) Close();
+    }
+
+    protected override void LateUpdate()
+    {
+        var keys = Runtime.Store;
+        var items = InventoryStoreHandler.ItemKeys;
+        for (int i = 0; i < ownedText.Count && i < items.Length; i++)
+        {
+            int owned = keys.GetInt(items[i]);
+            if (ownedText[i] == null || _shown[i] == owned) continue;
+            _shown[i] = owned;
+            ownedText[i].Content = "Owned: " + owned.ToString(CultureInfo.InvariantCulture);
+        }
+        if (armorText != null)
+        {
+            int sets = keys.GetInt("Armor");
+            int coming = int.MaxValue;
+            foreach (var piece in InventoryStoreHandler.PieceKeys) coming = Math.Min(coming, Math.Max(0, keys.GetInt(piece)));
+            if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
+            _shown[items.Length] = sets;
+            _shown[items.Length + 1] = coming;
+            armorText.Content = coming > 0
+                ? $"Armour sets: {sets} (+{coming} when the next game starts)"
+                : $"Armour sets: {sets}  -  one of each of the six pieces makes a set";
+        }
+    }
+
+    /// <summary>Selects item <paramref name="no"/> (its detail view shows) and frames its button.</summary>
+    public void Select(int no)
+    {
+        if (store == null) return;
+        store.OnInvetorySelect(no);
+        if (selection == null || no < 0 || no >= store.btn.Count || store.btn[no] == null) return;
+        var frame = selection.GetComponent<RectTransform>();
+        var target = store.btn[no].GetComponent<RectTransform>();
+        if (frame == null || target == null) return;
+        frame.AnchorMin = target.AnchorMin;
+        frame.AnchorMax = target.AnchorMax;
+        frame.AnchoredPosition = target.AnchoredPosition;
+        frame.SizeDelta = target.SizeDelta + new Vector2(14f, 14f);
+    }
+
+    /// <summary>Buys the selected item; a short purse shows the refusal.</summary>
+    public void Buy()
+    {
+        if (store == null) return;
+        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt("Coins") < price) refuse();
+        store.OnBuyClick();
+    }
+
+    public void Close()
+    {
+        SceneObject.SetActive(false);
+        OnClose.Invoke();
+    }
+
+    void refuse()
+    {
+        if (refusal == null) return;
+        StopSequence(_refusing);
+        _refusing = StartSequence(showRefusal());
+    }
+
+    IEnumerator showRefusal()
+    {
+        refusal!.SetActive(true);
+        yield return new WaitForRealSeconds(refusalSeconds);
+        refusal.SetActive(false);
+    }
+}

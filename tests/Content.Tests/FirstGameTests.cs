@@ -1,0 +1,50 @@
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.Storage;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.control;
+
+namespace Pilgrim.Content.Tests;
+
+public class FirstGameTests
+{
+    [Fact]
+    public void AFreshSave_StartsTheTutorial_AndTheFirstAttackPressFinishesItForGood()
+    {
+        var store = KeyValueStore.InMemory();
+        // Enter closes the power-up panel (the first prompt); walking right meets the people volume first.
+        var play = new ScenePlay(GamePlayScene.Name, "5 press Enter\n10-700 hold Right", firstGame: true, store: store);
+        play.Run(4);
+        Assert.True(play.Scene.Find("PowerUpInstructions")!.ActiveSelf);
+        Assert.False(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        play.Run(4);
+        Assert.Equal("Drag to Move  " + Interface.TutorialLayout.MoveKeys, Prompt(play));
+        Assert.False(play.Scene.FindIncludingInactive("PowerUpInstructions")!.ActiveSelf);
+
+        int frames = 0;
+        while (!Prompt(play).StartsWith("Touch the Person to Save his Soul") && frames++ < 300) play.Run(1);
+        Assert.True(frames < 300, "the people volume's prompt shows");
+        float held = play.Position.X;
+        play.Run(75);
+        Assert.InRange(play.Position.X, held - 0.2f, held + 0.2f);
+        play.Run(45);
+        Assert.True(play.Position.X > held + 0.5f, "released after 1.5 s");
+        // the next volume stands before the first bandit: it teaches the attack, whose first press ends the tutorial
+        frames = 0;
+        while (!Prompt(play).StartsWith("Tap to Attack") && frames++ < 300) play.Run(1);
+        Assert.True(frames < 300, "the enemy volume's prompt shows");
+        Assert.True(play.Scene.Find("AttackButton")!.GetComponent<TouchAttack>()!.Enabled);
+        Assert.False(store.HasKey("PlayMotion"));
+        play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press D1");
+        play.Run(5);
+        Assert.Equal(1, store.GetInt("PlayMotion"));
+        Assert.False(play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf);
+
+        var again = new ScenePlay(GamePlayScene.Name, store: store);
+        again.Run(2);
+        Assert.Null(again.Scene.Find("PowerUpInstructions"));
+        Assert.True(again.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        Assert.False(again.Scene.FindIncludingInactive("TutorialVolumes")!.ActiveSelf);
+    }
+
+    static string Prompt(ScenePlay play) => play.Scene.FindIncludingInactive("TutorialText")!.GetComponent<Text>()!.Content;
+}
