@@ -16,5 +16,6 @@ public static class SceneCatalog
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(CrowdScene.Name, CrowdScene.Build);
     }
 }

@@ -48,7 +48,9 @@ public static class WindowRun
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
@@ -58,7 +60,7 @@ public static class WindowRun
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         // Under Xvfb the refresh rate reads 0, so the frame target is fixed rather than derived from it.
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
 
         var gpu = new GpuResources();
         var scene = new SceneRenderer(gpu);
@@ -74,6 +76,7 @@ public static class WindowRun
             widgets.Initialize(runtime.Log);
             audio.Initialize(runtime.Audio, runtime.Log);
             UpdateScreen(runtime);
+            if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
             failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, errors);
@@ -107,6 +110,7 @@ public static class WindowRun
         int frame = 0;
         long fpsStart = Stopwatch.GetTimestamp();
         int fpsFrames = 0;
+        var stats = new FrameStats(options.Frames ?? 0);
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -147,6 +151,7 @@ public static class WindowRun
                 }
             }
             Raylib.EndDrawing();
+            stats.EndFrame(scene.DrawCalls);
 
             frame++;
             fpsFrames++;
@@ -160,7 +165,10 @@ public static class WindowRun
         }
         double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
         if (options.Frames != null && seconds > 0)
+        {
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
+            if (stats.Summary() is { } summary) errors.WriteLine($"pilgrim: {summary}");
+        }
         return failed;
     }
 

@@ -51,6 +51,7 @@ public static class HeadlessRun
         using (var trace = traceFile == null ? null : new TraceWriter(new BufferedStream(traceFile, 1 << 16), options.TraceFilter))
         {
             host.Trace = trace;
+            if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             host.Load(options.Scene!);
             host.Run(options.Frames!.Value);
         }
