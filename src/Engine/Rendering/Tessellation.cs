@@ -9,19 +9,22 @@ public static class Tessellation
     /// <summary>The detail the shared primitives are built with.</summary>
     public const int FullSegments = 24;
 
-    static readonly int[] Steps = [6, 8, 12, 16, FullSegments];
+    static readonly int[] Steps = [6, 8, 10, 12, 16, 20, FullSegments];
+
+    /// <summary>How far (in pixels) a drawn outline may stray from the true curve.</summary>
+    public static float TolerancePixels { get; set; } = 0.75f;
     static readonly Dictionary<(PrimitiveShape, int), Mesh> Meshes = new();
     static readonly Lock MeshesLock = new();
 
     /// <summary>
     /// Segments around a round shape of <paramref name="radiusPixels"/> on screen, so its outline strays
-    /// from the true circle by about half a pixel at most.
+    /// from the true circle by <see cref="TolerancePixels"/> at most.
     /// </summary>
     public static int Segments(float radiusPixels)
     {
         if (!(radiusPixels > 0f)) return Steps[0];
         // A polygon of n sides misses the circle by r (1 − cos(π / n)).
-        float ratio = 1f - 0.5f / radiusPixels;
+        float ratio = 1f - TolerancePixels / radiusPixels;
         float needed = ratio <= 0f ? 3f : MathF.PI / MathF.Acos(ratio);
         foreach (int s in Steps)
             if (s >= needed) return s;
@@ -40,8 +43,9 @@ public static class Tessellation
             if (Meshes.TryGetValue((shape, segments), out var mesh)) return mesh;
             mesh = shape switch
             {
-                PrimitiveShape.Sphere => MeshBuilder.Sphere(0.5f, segments, Math.Max(4, segments * 2 / 3)),
-                PrimitiveShape.Capsule => MeshBuilder.Capsule(0.25f, 1f, segments, Math.Max(2, segments / 3)),
+                // Rings from pole to pole need half the segments around to keep the same step.
+                PrimitiveShape.Sphere => MeshBuilder.Sphere(0.5f, segments, Math.Max(3, segments / 2)),
+                PrimitiveShape.Capsule => MeshBuilder.Capsule(0.25f, 1f, segments, Math.Max(1, segments / 4)),
                 _ => MeshBuilder.Cylinder(0.5f, 1f, segments),
             };
             Meshes[(shape, segments)] = mesh;
