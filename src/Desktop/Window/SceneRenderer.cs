@@ -67,6 +67,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _mergedBuffer = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<Light> _lights = new();
+    readonly List<Sky> _skies = new();
+    Scene? _skyScene;
+    int _skyVersion = -1;
     Scene? _collectedScene;
     int _collectedVersion = -1;
 
@@ -147,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MergedFigures = 0;
         ParticleQuads = 0;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var sky = Sky.Find(runtime);
+        var sky = FindSky(runtime.Scene);
         var skyTop = sky?.TopColor ?? Sky.DefaultTop;
         var skyHorizon = sky?.HorizonColor ?? Sky.DefaultHorizon;
         if (camera == null)
@@ -282,6 +285,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderers.Clear();
         foreach (var r in _allRenderers)
             if (!r.IsRemoved && !_merged.Contains(r)) _renderers.Add(r);
+    }
+
+    /// <summary>The first active, enabled sky, looked up again only after the hierarchy changed.</summary>
+    Sky? FindSky(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _skyScene) || scene.HierarchyVersion != _skyVersion)
+        {
+            _skyScene = scene;
+            _skyVersion = scene.HierarchyVersion;
+            _skies.Clear();
+            scene.FindObjectsOfType(_skies);
+        }
+        for (int i = 0; i < _skies.Count; i++)
+            if (_skies[i].IsActiveAndEnabled) return _skies[i];
+        return null;
     }
 
     /// <summary>About how many pixels a metre spans at <paramref name="point"/>: the detail a figure there needs.</summary>
