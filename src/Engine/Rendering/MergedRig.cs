@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Engine.Rendering;
@@ -84,7 +85,8 @@ public sealed class MergedRig : Component
         if (Scene.HierarchyVersion != _gatheredVersion) stale = true;
         else
         {
-            for (int i = 0; i < _parts.Count && !stale; i++) stale = Changed(_parts[i]);
+            var parts = CollectionsMarshal.AsSpan(_parts);
+            for (int i = 0; i < parts.Length && !stale; i++) stale = Changed(parts[i]);
             if (!stale && DetailChanged(pixelsPerMetre)) stale = true;
         }
         if (!stale) return false;
@@ -97,7 +99,8 @@ public sealed class MergedRig : Component
         if (sameSet && Mesh != null && !DetailChanged(pixelsPerMetre))
         {
             bool any = false;
-            for (int i = 0; i < _parts.Count && !any; i++) any = Changed(_parts[i]);
+            var parts = CollectionsMarshal.AsSpan(_parts);
+            for (int i = 0; i < parts.Length && !any; i++) any = Changed(parts[i]);
             if (!any) return false;
         }
         int before = _parts.Count;
