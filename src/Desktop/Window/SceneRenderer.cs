@@ -91,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Raylib_cs.Material _skinnedDepthMaterial;
     RenderTexture2D _shadowMap;
     bool _shadowsAvailable;
+    bool _skinning;
 
     public SceneRenderer(GpuResources gpu) => _gpu = gpu;
 
@@ -114,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
         _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
+        // A driver that cannot build the skinning shaders still draws every part on its own.
+        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -260,7 +263,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _allRenderers.Clear();
             scene.FindObjectsOfType(_allRenderers);
             _rigs.Clear();
-            scene.FindObjectsOfType(_rigs);
+            if (_skinning) scene.FindObjectsOfType(_rigs);
             _lights.Clear();
             scene.FindObjectsOfType(_lights);
             _particles.Clear();

@@ -12,7 +12,7 @@ public static class Tessellation
     static readonly int[] Steps = [6, 8, 10, 12, 16, 20, FullSegments];
 
     /// <summary>How far (in pixels) a drawn outline may stray from the true curve.</summary>
-    public static float TolerancePixels { get; set; } = 0.75f;
+    public const float TolerancePixels = 0.75f;
     static readonly Dictionary<(PrimitiveShape, int), Mesh> Meshes = new();
     static readonly Lock MeshesLock = new();
 
@@ -44,8 +44,9 @@ public static class Tessellation
             mesh = shape switch
             {
                 // Rings from pole to pole need half the segments around to keep the same step.
-                PrimitiveShape.Sphere => MeshBuilder.Sphere(0.5f, segments, Math.Max(3, segments / 2)),
-                PrimitiveShape.Capsule => MeshBuilder.Capsule(0.25f, 1f, segments, Math.Max(1, segments / 4)),
+                // (at least two rings per capsule cap, or its ends turn into cones).
+                PrimitiveShape.Sphere => MeshBuilder.Sphere(0.5f, segments, Math.Max(4, segments / 2)),
+                PrimitiveShape.Capsule => MeshBuilder.Capsule(0.25f, 1f, segments, Math.Max(2, segments / 4)),
                 _ => MeshBuilder.Cylinder(0.5f, 1f, segments),
             };
             Meshes[(shape, segments)] = mesh;
