@@ -16,6 +16,8 @@ public static class SceneCatalog
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register("Showcase", ShowcaseScene.Build);
         scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(ClimbScene.Name, ClimbScene.Build);
+        scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(CrowdScene.Name, CrowdScene.Build);
     }
 }

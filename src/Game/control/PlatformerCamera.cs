@@ -4,6 +4,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
+using Pilgrim.Game.combat;
 
 namespace Pilgrim.Game.control;
 
@@ -71,7 +72,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
 
     protected override void LateUpdate()
     {
-        // The hit pause's per-frame step goes first here once blows can land; until then the time scale is left alone.
+        // The hit pause owns the time scale; the camera keeps it current even when no character runs a late step.
+        HitPauseManager.Update(Runtime);
         if (Target == null) return;
 
         float dt = Time.DeltaTime;

@@ -24,6 +24,8 @@ public class CharacterTimeTests
         stage.Advance(1f);
         float x = hero.Transform.Position.X;
         stage.Runtime.Time.TimeScale = 0f;
+        // The hit pause owns the time scale every frame: freeze through it, as a landed blow does.
+        Pilgrim.Game.combat.HitPauseManager.Pause(stage.Runtime, 10f, 0f);
         stage.Advance(0.1f);
         Assert.Equal(metres, hero.Transform.Position.X - x, 1);
         if (ownTime) Assert.Equal(1f / 60f, hero.GetComponent<CharacterTime>()!.DeltaTime, 4);

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Pilgrim.Engine.Audio;
+using Pilgrim.Engine.Core;
+using Pilgrim.Game.character;
+
+namespace Pilgrim.Game.combat;
+
+/// <summary>
+/// Turns a character's landings, footsteps, hits taken and slides into short-lived effects. The landing,
+/// step and slide templates come from the scene's shared effects object (tagged "Particle").
+/// </summary>
+public class CharacterEffects : Component
+{
+    public SceneObject? BigLand;
+    public SceneObject? SmallLand;
+    public SceneObject? Step;
+    public SceneObject? Slide;
+    /// <summary>Where a hit lands on this character.</summary>
+    public SceneObject? Hit;
+    /// <summary>Landing speed (m/s, downwards) from which the hard landing shows.</summary>
+    public float BigLandThreshold = 10f;
+
+    SceneObject? _slide;
+    int _slideCounter;
+    EffectPool? _pool;
+
+    /// <summary>The slide effect now following the character, if any.</summary>
+    public SceneObject? SlideEffect => _slide;
+
+    /// <summary>Seconds a spawned effect shows.</summary>
+    public const float EffectLifetime = 3f;
+    /// <summary>Seconds a finished slide's dust gets to settle.</summary>
+    public const float SlideFadeTime = 4f;
+
+    protected override void Start()
+    {
+        var effects = Scene.FindWithTag("Particle");
+        if (effects == null || effects.Transform.ChildCount == 0) return;
+        var templates = effects.Transform.GetChild(0);
+        BigLand = childOrKeep(templates, 4, BigLand);
+        SmallLand = childOrKeep(templates, 5, SmallLand);
+        Step = childOrKeep(templates, 2, Step);
+        Slide = childOrKeep(templates, 3, Slide);
+    }
+
+    static SceneObject? childOrKeep(Transform parent, int index, SceneObject? keep) =>
+        index < parent.ChildCount ? parent.GetChild(index).SceneObject : keep;
+
+    EffectPool pool => _pool != null ? _pool : _pool = EffectPool.For(Scene);
+
+    public void OnHit(Hit hit) => spawn(Hit, hit.Position);
+
+    public void OnLand(float speed) => spawn(speed >= BigLandThreshold ? BigLand : SmallLand, Transform.Position);
+
+    public void OnStep(Vector3 foot) => spawn(Step, foot);
+
+    public void OnSlide(Vector3 point)
+    {
+        if (_slide == null && Slide != null) _slide = pool.Spawn(Slide, point, float.PositiveInfinity);
+        if (_slide != null) _slide.Transform.Position = point;
+        _slideCounter = 2;
+    }
+
+    protected override void Update()
+    {
+        if (_slideCounter <= 0 && _slide != null)
+        {
+            // The dust stops here; its particles get a while to die out.
+            var sound = _slide.GetComponentInChildren<AudioSource>();
+            if (sound != null) sound.Stop();
+            pool.Release(_slide, SlideFadeTime);
+            stopEmitting(_slide);
+            _slide = null;
+        }
+        _slideCounter--;
+    }
+
+    static void stopEmitting(SceneObject effect)
+    {
+        var particles = effect.GetComponentInChildren<Engine.Rendering.ParticleSystem>();
+        if (particles != null) particles.Stop();
+    }
+
+    void spawn(SceneObject? template, Vector3 position)
+    {
+        if (template == null) return;
+        pool.Spawn(template, position, EffectLifetime);
+    }
+}

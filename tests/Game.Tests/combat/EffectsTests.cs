@@ -1,0 +1,147 @@
+using System.Numerics;
+using Pilgrim.Engine.Audio;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Game.character;
+using Pilgrim.Game.combat;
+using Pilgrim.Game.Tests.character;
+
+namespace Pilgrim.Game.Tests.combat;
+
+public class EffectsTests
+{
+    /// <summary>A character with effects, and a shared effects object whose templates are named by their index.</summary>
+    static (Stage, SceneObject hero, CharacterEffects effects) stage()
+    {
+        SceneObject hero = null!;
+        var stage = Fight.Build(s =>
+        {
+            s.Ground();
+            var shared = s.Create("Effects");
+            shared.Tag = "Particle";
+            var templates = s.Create("Templates", shared.Transform);
+            templates.SetActive(false);
+            for (int i = 0; i < 6; i++)
+            {
+                var t = s.Create("Template " + i, templates.Transform);
+                t.AddComponent<ParticleSystem>(p => { p.Looping = i == 3; p.EmissionRate = 20f; });
+                if (i == 3) t.AddComponent<AudioSource>(a => { a.Clip = AudioClip.Tone("scrape", 200f, 200f, 0.5f); a.Loop = true; a.PlayOnAwake = true; });
+            }
+            var hit = s.Create("Hit Template");
+            hit.SetActive(false);
+            hero = s.Fighter("Hero", Vector3.Zero);
+            hero.AddComponent<CharacterEffects>(e => e.Hit = hit);
+        });
+        stage.Run(1);
+        return (stage, hero, hero.GetComponent<CharacterEffects>()!);
+    }
+
+    /// <summary>Names of the effect copies showing now.</summary>
+    static List<string> live(Stage stage)
+    {
+        var names = new List<string>();
+        var pool = stage.Scene.FindObjectOfType<EffectPool>();
+        if (pool == null) return names;
+        foreach (var o in stage.Scene.Objects)
+            if (!o.IsRemoved && o.Transform.Parent == null && o.Name.Contains("Template") && pool.IsLive(o)) names.Add(o.Name);
+        return names;
+    }
+
+    [Fact]
+    public void Start_TakesTheTemplatesFromTheSharedEffectsObject()
+    {
+        var (_, _, e) = stage();
+        Assert.Equal("Template 4", e.BigLand!.Name);
+        Assert.Equal("Template 5", e.SmallLand!.Name);
+        Assert.Equal("Template 2", e.Step!.Name);
+        Assert.Equal("Template 3", e.Slide!.Name);
+        Assert.Equal("Hit Template", e.Hit!.Name);
+    }
+
+    [Theory]
+    [InlineData(10f, "Template 4")]
+    [InlineData(9.9f, "Template 5")]
+    [InlineData(25f, "Template 4")]
+    public void Landing_ShowsTheHardDustFromTheThreshold(float speed, string shown)
+    {
+        var (s, hero, _) = stage();
+        hero.SendMessage("OnLand", speed);
+        Assert.Equal([shown], live(s));
+        Assert.Equal(Vector3.Zero, s.Scene.Find(shown)!.Transform.Position);
+    }
+
+    [Fact]
+    public void SpawnedEffects_GoAfterThreeSecondsAndAreReused()
+    {
+        var (s, hero, _) = stage();
+        hero.SendMessage("OnStep", new Vector3(1f, 0f, 0f));
+        s.Advance(2.9f);
+        Assert.Equal(["Template 2"], live(s));
+        s.Advance(0.2f);
+        Assert.Empty(live(s));
+        hero.SendMessage("OnStep", new Vector3(2f, 0f, 0f));
+        hero.SendMessage("OnHit", new Hit(new Vector3(0f, 1f, 0f), Vector3.UnitX, 10f, null, 0f, 0f));
+        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
+        Assert.Equal(2, pool.LiveCount);
+        Assert.Equal(2, pool.CopiesMade);
+    }
+
+    [Fact]
+    public void Sliding_KeepsOneDustStreamFollowingAndStopsItOnTheThirdQuietFrame()
+    {
+        var (s, hero, e) = stage();
+        // The motor announces a slide in its late step, after this frame's effects update.
+        for (int i = 0; i < 5; i++)
+        {
+            s.Run(1);
+            hero.SendMessage("OnSlide", new Vector3(i, 0f, 0f));
+        }
+        var dust = e.SlideEffect!;
+        Assert.Equal(new Vector3(4f, 0f, 0f), dust.Transform.Position);
+        Assert.Single(live(s));
+        Assert.True(dust.GetComponent<AudioSource>()!.IsPlaying);
+        s.Run(2);
+        Assert.Same(dust, e.SlideEffect);
+        s.Run(1);
+        Assert.Null(e.SlideEffect);
+        Assert.False(dust.GetComponent<AudioSource>()!.IsPlaying);
+        // Its particles get four seconds to settle.
+        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
+        s.Advance(3.9f);
+        Assert.True(pool.IsLive(dust));
+        s.Advance(0.2f);
+        Assert.False(pool.IsLive(dust));
+        Assert.Equal(0, dust.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>()!.ParticleCount);
+    }
+
+    [Fact]
+    public void WeaponEffects_BurstAtTheLaunchTrailForTheAttackAndSparkWhereTheBlowLands()
+    {
+        var (s, hero, _) = stage();
+        var weaponObject = hero.Weapon().SceneObject;
+        var trailObject = s.Scene.Create("Trail", weaponObject.Transform);
+        trailObject.AddComponent<MeshRenderer>(r => r.Material = new Material(Color.White));
+        var trail = trailObject.AddComponent<Trail>();
+        var hit = s.Scene.Create("Spark Template");
+        hit.SetActive(false);
+        var effects = weaponObject.AddComponent<WeaponEffects>(w => { w.Trail = trail; w.Hit = hit; });
+        s.Run(1);
+        Assert.Equal("Template 1", effects.Attack!.Name);
+
+        var gold = new Material(new Color(1f, 0.8f, 0.2f));
+        var attack = Attack.Default();
+        attack.TrailMaterialOverride = gold;
+        var weapon = hero.Weapon();
+        weapon.InitiateAttack();
+        Assert.Equal(1f, trail.FadeTarget);
+        weapon.AttackBy(null, attack, Vector3.UnitX);
+        Assert.Same(gold, trailObject.GetComponent<MeshRenderer>()!.Material);
+        Assert.Contains("Template 1", live(s));
+        weapon.AttackBy(null, Attack.Default(), Vector3.UnitX);
+        Assert.NotSame(gold, trailObject.GetComponent<MeshRenderer>()!.Material);
+        weaponObject.SendMessage("OnHitTarget", new Hit(new Vector3(1f, 1f, 0f), Vector3.UnitX, 1f, null, 0f, 0f));
+        Assert.Contains("Spark Template", live(s));
+        weapon.FinishAttack();
+        Assert.Equal(0f, trail.FadeTarget);
+    }
+}
