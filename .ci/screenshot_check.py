@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Checks showcase screenshots: a PNG must not be one colour, and with --markers the red
-marker (the object at +x) must appear to the right of the blue one (the object at -x)."""
+marker (the object at +x) must appear to the right of the blue one (the object at -x).
+With --figures (the crowd) enough of the picture must be neither sky nor grass: the figures."""
 import struct
 import sys
 import zlib
@@ -58,9 +59,22 @@ def centroid_x(rows, channels, want):
     return total / count if count else None
 
 
+def figure_share(rows, channels):
+    """The share of pixels that are neither sky (blue strongest) nor grass (green strongest)."""
+    count, total = 0, 0
+    for row in rows:
+        for x in range(0, len(row), channels):
+            r, g, b = row[x], row[x + 1], row[x + 2]
+            total += 1
+            if not (b > r and b > g) and not (g > r and g > b):
+                count += 1
+    return count / total if total else 0.0
+
+
 def main(args):
     markers = "--markers" in args
-    paths = [a for a in args if a != "--markers"]
+    figures = "--figures" in args
+    paths = [a for a in args if a not in ("--markers", "--figures")]
     failed = False
     for path in paths:
         width, height, channels, rows = read_png(path)
@@ -78,6 +92,13 @@ def main(args):
             elif not red > width / 2 > blue:
                 print(f"{path}: +x marker at x={red:.0f} is not right of the -x marker at x={blue:.0f}")
                 failed = True
+        if figures:
+            share = figure_share(rows, channels)
+            if share < 0.01:
+                print(f"{path}: figures cover only {share:.2%} of the picture")
+                failed = True
+                continue
+            print(f"{path}: figures cover {share:.1%}")
         print(f"{path}: ok ({width}x{height})")
     return 1 if failed else 0
 

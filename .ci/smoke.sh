@@ -1,22 +1,29 @@
 #!/usr/bin/env bash
-# Windowed smoke run: the showcase in a real window under Xvfb for a few hundred frames.
-# Fails if a frame throws or logs an error, if a screenshot is missing or a single colour,
-# or if the object at +x is not drawn on the right. Needs xvfb-run (apt-get install xvfb xauth).
+# Windowed smoke run: the showcase in a real window under Xvfb for a few hundred frames, then the
+# crowd of rigged characters. Fails if a frame throws or logs an error, if a screenshot is missing or
+# a single colour, if the object at +x is not drawn on the right, or if the crowd's figures are not
+# on screen. Needs xvfb-run (apt-get install xvfb xauth).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 out="${SMOKE_OUT:-artifacts/smoke}"
 frames="${SMOKE_FRAMES:-300}"
 mkdir -p "$out"
-rm -f "$out"/showcase-*.png
+rm -f "$out"/showcase-*.png "$out"/crowd-*.png
 
-dotnet build src/Desktop -c Release --nologo -v quiet
+# The README's published build (ReadyToRun starts faster); a plain build where it cannot be made.
+app="$out/app/Pilgrim.Desktop.dll"
+if ! dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$out/app" --nologo -v quiet >"$out/publish.log" 2>&1; then
+  echo "smoke: note: the ReadyToRun publish failed (see $out/publish.log); using a plain build" >&2
+  dotnet build src/Desktop -c Release --nologo -v quiet
+  app=src/Desktop/bin/Release/net10.0/Pilgrim.Desktop.dll
+fi
 shots=(--screenshot 5 "$out/showcase-first.png" --screenshot 120 "$out/showcase-120.png" --screenshot $((frames - 1)) "$out/showcase-last.png")
 
 # The program's exit code is 1 when a frame failed, an error was logged or a screenshot came out blank.
 set +e
 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet src/Desktop/bin/Release/net10.0/Pilgrim.Desktop.dll --scene Showcase --frames "$frames" "${shots[@]}" 2>&1 | tee "$out/showcase.log"
+  dotnet "$app" --scene Showcase --frames "$frames" "${shots[@]}" 2>&1 | tee "$out/showcase.log"
 status=${PIPESTATUS[0]}
 set -e
 if [ "$status" -ne 0 ]; then
@@ -41,7 +48,7 @@ if [ -f /usr/share/alsa/alsa.conf ]; then
   printf '10 mouse 107 426 down\n11-30 mouse 107 426\n40 mouse 107 426 down\n41-119 mouse 107 426\n' > "$out/sparks.input"
   set +e
   ALSA_CONFIG_PATH="$out/alsa-null.conf" xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet src/Desktop/bin/Release/net10.0/Pilgrim.Desktop.dll --scene Showcase --frames 120 --input "$out/sparks.input" >"$out/sound.log" 2>&1
+    dotnet "$app" --scene Showcase --frames 120 --input "$out/sparks.input" >"$out/sound.log" 2>&1
   status=$?
   set -e
   if [ "$status" -ne 0 ]; then
@@ -56,4 +63,19 @@ else
   echo "smoke: note: no ALSA configuration here; the sound path was not exercised" >&2
 fi
 
-echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1))"
+# The crowd: fifty rigged characters walking in rows, each drawn as one merged mesh.
+set +e
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet "$app" --scene Crowd --frames 150 --screenshot 20 "$out/crowd-20.png" --screenshot 149 "$out/crowd-last.png" 2>&1 | tee "$out/crowd.log"
+status=${PIPESTATUS[0]}
+set -e
+if [ "$status" -ne 0 ]; then
+  echo "smoke: the crowd run failed (exit $status)" >&2
+  exit 1
+fi
+for f in "$out/crowd-20.png" "$out/crowd-last.png"; do
+  [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
+done
+python3 .ci/screenshot_check.py --figures "$out"/crowd-*.png
+
+echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1); crowd $(grep -o '[0-9.]* fps' "$out/crowd.log" | tail -1))"

@@ -24,5 +24,6 @@ public static class SceneCatalog
         scenes.Register(VillageScene.Name, VillageScene.Build);
         scenes.Register(ShopScene.Name, ShopScene.Build);
         scenes.Register(TrackScene.Name, TrackScene.Build);
+        scenes.Register(CrowdScene.Name, CrowdScene.Build);
     }
 }

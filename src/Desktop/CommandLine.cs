@@ -22,8 +22,14 @@ public sealed record CommandLine
     /// <summary>Shows the debug overlay (F3) from the first frame.</summary>
     public bool Overlay { get; init; }
 
+    /// <summary>Draws as fast as it can (no vertical sync, no 60 fps target), for measuring drawn frames.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>How many characters the "Crowd" scene places, when given.</summary>
+    public int? Crowd { get; init; }
+
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
 
     /// <summary>
@@ -82,6 +88,14 @@ public sealed record CommandLine
                     break;
                 }
                 case "--overlay": result = result with { Overlay = true }; break;
+                case "--uncapped": result = result with { Uncapped = true }; break;
+                case "--crowd":
+                {
+                    int n = PositiveInt(flag, Value());
+                    if (n > 1000) throw new ArgumentException($"--crowd takes at most 1000 characters, not {n}");
+                    result = result with { Crowd = n };
+                    break;
+                }
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
@@ -93,6 +107,7 @@ public sealed record CommandLine
             if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
             if (result.Overlay) throw new ArgumentException("--overlay needs a window; drop --headless");
+            if (result.Uncapped) throw new ArgumentException("--uncapped needs a window; drop --headless");
         }
         else if (result.TracePath != null || result.TraceFilter != null)
         {

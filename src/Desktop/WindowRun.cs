@@ -62,10 +62,12 @@ public static class WindowRun
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
         using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);
-        var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings);
+        var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings, options.Uncapped);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (settings.Settings.VSync ? ConfigFlags.VSyncHint : 0) | ConfigFlags.AlwaysRunWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (settings.Settings.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
@@ -75,7 +77,7 @@ public static class WindowRun
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         // Under Xvfb the refresh rate reads 0, so the frame target is fixed rather than derived from it.
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
 
         var gpu = new GpuResources();
         var scene = new SceneRenderer(gpu);
@@ -91,6 +93,7 @@ public static class WindowRun
             widgets.Initialize(runtime.Log);
             audio.Initialize(runtime.Audio, runtime.Log);
             UpdateScreen(runtime);
+            if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
             failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);
@@ -124,6 +127,7 @@ public static class WindowRun
         int frame = 0;
         long fpsStart = Stopwatch.GetTimestamp();
         int fpsFrames = 0;
+        var stats = new FrameStats(options.Frames ?? 0);
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
@@ -169,6 +173,7 @@ public static class WindowRun
             Raylib.EndDrawing();
             // A screenshot that failed ends the run: its one line says why.
             if (failed) return true;
+            stats.EndFrame(scene.DrawCalls);
 
             frame++;
             fpsFrames++;
@@ -182,7 +187,10 @@ public static class WindowRun
         }
         double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
         if (options.Frames != null && seconds > 0)
+        {
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
+            if (stats.Summary() is { } summary) errors.WriteLine($"pilgrim: {summary}");
+        }
         return failed;
     }
 

@@ -36,6 +36,7 @@ public static class CharacterRig
     public static Animator Attach(SceneObject character, CharacterLook look, AnimatorController? controller = null)
     {
         BuildBones(character.Scene, character.Transform, look);
+        if (character.GetComponent<MergedRig>() == null) character.AddComponent<MergedRig>();
         var animator = character.GetComponent<Animator>();
         if (animator == null) return character.AddComponent<Animator>(a => a.Controller = controller ?? HeroAnimations.Shared);
         animator.Controller = controller ?? HeroAnimations.Shared;

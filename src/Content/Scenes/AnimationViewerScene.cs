@@ -18,7 +18,10 @@ namespace Pilgrim.Content.Scenes;
 public static class AnimationViewerScene
 {
     public const int Columns = 8;
-    const float CellWidth = 2.4f, CellHeight = 3.3f;
+    const float CellWidth = 3f, CellHeight = 3.8f;
+    // Both labels sit under the floor, where no figure reaches: climbs rise, swords and arms swing
+    // high, but nothing goes below the feet.
+    const float TitleDrop = 0.33f, LookDrop = 0.64f, LabelBand = 0.85f;
 
     enum Prop { None, Ledge, Rope, Wall, Crate, Slope }
 
@@ -84,11 +87,11 @@ public static class AnimationViewerScene
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainTag;
-        camera.Transform.Position = new Vector3(width / 2f - CellWidth / 2f, height / 2f - 0.3f, -30f);
+        camera.Transform.Position = new Vector3(width / 2f - CellWidth / 2f, height / 2f - LabelBand + 0.55f, -30f);
         camera.AddComponent<Camera>(c =>
         {
             c.Orthographic = true;
-            c.OrthographicSize = height / 2f + 0.3f;
+            c.OrthographicSize = height / 2f + 0.55f;
             c.Background = new Color(0.8f, 0.84f, 0.9f);
             c.Sky = false;
         });
@@ -121,8 +124,8 @@ public static class AnimationViewerScene
                 p.ClimbsRope = e.State == S.RopeClimb;
                 p.Swings = e.State == S.RopeHang;
             });
-            labels.Add(cell + new Vector3(0f, 2.55f, 0f), e.Label, large: true);
-            labels.Add(cell + new Vector3(0f, -0.28f, 0f), e.Look.Name, large: false);
+            labels.Add(cell + new Vector3(0f, -TitleDrop, 0f), e.Label, large: true);
+            labels.Add(cell + new Vector3(0f, -LookDrop, 0f), e.Look.Name, large: false);
         }
     }
 
@@ -194,8 +197,9 @@ public static class AnimationViewerScene
                 Box(scene, "Crate", origin + new Vector3(0.75f, 0.5f, 0f), new Vector3(0.9f, 1f, 0.9f), new Color(0.6f, 0.42f, 0.22f));
                 break;
             case Prop.Slope:
-                var slope = Box(scene, "Slope", origin + new Vector3(0.1f, -0.1f, 0f), new Vector3(1.6f, 0.2f, 1.2f), stone);
-                slope.Transform.Rotation = Angles.FromEuler(0f, 0f, -20f); // down towards +x, the way the figure faces
+                // Short and shallow enough to stay clear of the labels under the floor.
+                var slope = Box(scene, "Slope", origin + new Vector3(-0.1f, 0f, 0f), new Vector3(1f, 0.1f, 1.2f), stone);
+                slope.Transform.Rotation = Angles.FromEuler(0f, 0f, -12f); // down towards +x, the way the figure faces
                 break;
         }
     }

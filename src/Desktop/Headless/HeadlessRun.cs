@@ -58,6 +58,7 @@ public static class HeadlessRun
         try
         {
             host.Trace = trace;
+            if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             host.Load(options.Scene!);
             for (int i = 0; i < options.Frames!.Value && !host.Runtime.App.QuitRequested; i++)
             {

@@ -15,7 +15,25 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled; big enough to stay crisp for titles.</summary>
     const int FontRasterSize = 64;
 
+    /// <summary>
+    /// A text as NUL-terminated UTF-8 lines with each line's width at size 1, made again only when the
+    /// text or its font changes, so drawing it allocates nothing and measures nothing.
+    /// </summary>
+    sealed class TextLayout
+    {
+        public string? Source;
+        public uint FontTexture;
+        public byte[] Bytes = new byte[64];
+        public int[] LineStarts = new int[2];
+        public float[] LineWidths = new float[2];
+        public int LineCount;
+    }
+
     readonly GpuResources _gpu;
+    readonly Dictionary<Text, TextLayout> _widgetTexts = new(ReferenceEqualityComparer.Instance);
+    readonly List<TextLayout> _guiTexts = new();
+    readonly TextLayout _looseText = new();
+    Scene? _textScene;
     readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     readonly HashSet<string> _missingFonts = new(StringComparer.Ordinal);
     Log? _log;
@@ -23,7 +41,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     public InterfaceRenderer(GpuResources gpu) => _gpu = gpu;
 
     /// <summary>The shipped font, copied next to the program at build time.</summary>
-    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
+    public static string DefaultFontPath { get; } = Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf");
 
     public int WidgetCount { get; private set; }
 
@@ -54,8 +72,15 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         float scale = runtime.Interface.ScaleFactor;
         var order = runtime.Interface.DrawOrder();
         WidgetCount = order.Count;
-        foreach (var graphic in order)
+        if (!ReferenceEquals(runtime.Scene, _textScene))
         {
+            // Texts of the old scene are gone.
+            _textScene = runtime.Scene;
+            _widgetTexts.Clear();
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            var graphic = order[i];
             var rectTransform = graphic.RectTransform;
             if (rectTransform == null) continue;
             var rect = rectTransform.ScreenRect;
@@ -84,7 +109,8 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
                 DrawImage(image, rectTransform, rect, color, screenHeight);
                 break;
             case Text text:
-                DrawText(text.Content, text.FontPath, text.FontSize * scale, text.Alignment,
+                if (!_widgetTexts.TryGetValue(text, out var layout)) _widgetTexts[text] = layout = new TextLayout();
+                DrawText(layout, text.Content, text.FontPath, text.FontSize * scale, text.Alignment,
                     new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height), color);
                 break;
         }
@@ -179,39 +205,72 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     }
 
     /// <summary>Draws text aligned in a rectangle given in raylib's top-left pixels.</summary>
-    public void DrawText(string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color)
+    public void DrawText(string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color) =>
+        DrawText(_looseText, text, fontPath, size, alignment, box, color);
+
+    void DrawText(TextLayout layout, string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var font = GetFont(fontPath);
+        Prepare(layout, text, font);
         var tint = SceneRenderer.ToRaylib(color);
         int column = (int)alignment % 3, row = (int)alignment / 3;
-        if (!text.Contains('\n'))
-        {
-            // The common case, without splitting.
-            var measured = Raylib.MeasureTextEx(font, text, size, 0f);
-            float sx = column switch { 0 => box.X, 1 => box.X + (box.Width - measured.X) * 0.5f, _ => box.X + box.Width - measured.X };
-            float sy = row switch { 0 => box.Y, 1 => box.Y + (box.Height - size) * 0.5f, _ => box.Y + box.Height - size };
-            Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(sx), MathF.Round(sy)), size, 0f, tint);
-            return;
-        }
-        var lines = text.Split('\n');
         float lineHeight = size * 1.15f;
-        float total = lineHeight * (lines.Length - 1) + size;
+        float total = lineHeight * (layout.LineCount - 1) + size;
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
-        foreach (var line in lines)
+        fixed (byte* bytes = layout.Bytes)
         {
-            float width = Raylib.MeasureTextEx(font, line, size, 0f).X;
-            float x = column switch { 0 => box.X, 1 => box.X + (box.Width - width) * 0.5f, _ => box.X + box.Width - width };
-            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, tint);
-            y += lineHeight;
+            for (int i = 0; i < layout.LineCount; i++)
+            {
+                float width = layout.LineWidths[i] * size;
+                float x = column switch { 0 => box.X, 1 => box.X + (box.Width - width) * 0.5f, _ => box.X + box.Width - width };
+                Raylib.DrawTextEx(font, (sbyte*)(bytes + layout.LineStarts[i]), new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, tint);
+                y += lineHeight;
+            }
+        }
+    }
+
+    /// <summary>Encodes and measures <paramref name="text"/> into <paramref name="layout"/> unless it holds it already.</summary>
+    static void Prepare(TextLayout layout, string text, Font font)
+    {
+        if (layout.FontTexture == font.Texture.Id && (ReferenceEquals(layout.Source, text) || string.Equals(layout.Source, text, StringComparison.Ordinal))) return;
+        layout.Source = text;
+        layout.FontTexture = font.Texture.Id;
+        int needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + text.Length + 1;
+        if (layout.Bytes.Length < needed) layout.Bytes = new byte[needed];
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        if (layout.LineStarts.Length < lines)
+        {
+            layout.LineStarts = new int[lines];
+            layout.LineWidths = new float[lines];
+        }
+        int written = 0, start = 0;
+        layout.LineCount = 0;
+        fixed (byte* bytes = layout.Bytes)
+        {
+            for (int i = 0; i <= text.Length; i++)
+            {
+                if (i < text.Length && text[i] != '\n') continue;
+                int lineStart = written;
+                written += System.Text.Encoding.UTF8.GetBytes(text.AsSpan(start, i - start), layout.Bytes.AsSpan(written));
+                layout.Bytes[written++] = 0;
+                // Widths grow in proportion to the size (no spacing), so one measure serves every size.
+                layout.LineStarts[layout.LineCount] = lineStart;
+                layout.LineWidths[layout.LineCount] = Raylib.MeasureTextEx(font, (sbyte*)(bytes + lineStart), FontRasterSize, 0f).X / FontRasterSize;
+                layout.LineCount++;
+                start = i + 1;
+            }
         }
     }
 
     /// <summary>The immediate-mode pass: rectangles are already top-left pixels.</summary>
     public void DrawGui(ImmediateGui gui)
     {
-        foreach (var c in gui.Commands)
+        var commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             var box = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
             if (c.Kind == ImmediateGui.CommandKind.Texture && c.Texture != null)
             {
@@ -220,7 +279,9 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             }
             else if (c.Kind == ImmediateGui.CommandKind.Label)
             {
-                DrawText(c.Text, null, c.Style.FontSize > 0 ? c.Style.FontSize : 14, c.Style.Alignment, box, c.Style.TextColor);
+                // Labels are matched to their layouts by their place in the pass, which is stable frame to frame.
+                while (_guiTexts.Count <= i) _guiTexts.Add(new TextLayout());
+                DrawText(_guiTexts[i], c.Text, null, c.Style.FontSize > 0 ? c.Style.FontSize : 14, c.Style.Alignment, box, c.Style.TextColor);
             }
         }
     }

@@ -18,32 +18,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     const int ShadowSize = 1024;
     const float ShadowArea = 36f; // metres across the shadowed square around the view
+    // How far a caster's shadow is followed along the light when deciding whether it can reach the view.
+    const float ShadowReach = 20f;
 
     static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
     static readonly Color DefaultLightColor = new(1f, 0.96f, 0.88f);
     static readonly Color DefaultAmbient = new(0.42f, 0.46f, 0.55f);
 
+    /// <summary>A lit shader program and where its uniforms live.</summary>
+    sealed class LitProgram
+    {
+        public Shader Shader;
+        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, Texel, Unlit, Shadows, ShadowMap, Bones;
+
+        public LitProgram(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Haze = Raylib.GetShaderLocation(Shader, "hazeColor");
+            View = Raylib.GetShaderLocation(Shader, "viewPosition");
+            HazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
+            Texel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Shadows = Raylib.GetShaderLocation(Shader, "shadows");
+            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            Bones = Raylib.GetShaderLocation(Shader, "bones");
+            int slot = 10;
+            Raylib.SetShaderValue(Shader, ShadowMap, &slot, ShaderUniformDataType.Int);
+            float texel = 1f / ShadowSize;
+            Raylib.SetShaderValue(Shader, Texel, &texel, ShaderUniformDataType.Float);
+        }
+
+        public void SetVector(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+        public void SetInt(int location, int v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Int);
+        public void SetFloat(int location, float v) => Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Float);
+    }
+
     readonly GpuResources _gpu;
+    // What there is to draw, collected again only when the scene's hierarchy changes.
+    readonly List<MeshRenderer> _allRenderers = new();
     readonly List<MeshRenderer> _renderers = new();
-    readonly List<MeshRenderer> _transparent = new();
+    readonly List<MergedRig> _rigs = new();
+    readonly HashSet<MeshRenderer> _merged = new(ReferenceEqualityComparer.Instance);
+    readonly List<MeshRenderer> _mergedBuffer = new();
     readonly List<ParticleSystem> _particles = new();
     readonly List<Light> _lights = new();
+    readonly List<Sky> _skies = new();
+    Scene? _skyScene;
+    int _skyVersion = -1;
+    Scene? _collectedScene;
+    int _collectedVersion = -1;
+
+    readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
+    readonly Matrix4x4[] _bones = new Matrix4x4[Shaders.MaxBones];
     float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
-    Shader _lit;
+    LitProgram _lit = null!;
+    LitProgram _skinned = null!;
     Shader _depth;
+    Shader _skinnedDepth;
+    int _skinnedDepthBones;
     Raylib_cs.Material _litMaterial;
+    Raylib_cs.Material _skinnedMaterial;
     Raylib_cs.Material _depthMaterial;
+    Raylib_cs.Material _skinnedDepthMaterial;
     RenderTexture2D _shadowMap;
     bool _shadowsAvailable;
-    int _locLightVP, _locUvScale, _locLightDirection, _locLightColor, _locAmbient, _locHaze, _locView, _locHazeDensity, _locTexel, _locUnlit, _locShadows, _locShadowMap;
+    bool _skinning;
 
     public SceneRenderer(GpuResources gpu) => _gpu = gpu;
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Draw calls of the last frame's shadow pass (part of <see cref="DrawCalls"/>).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Figures drawn as one merged mesh in the last frame.</summary>
+    public int MergedFigures { get; private set; }
 
     /// <summary>Draws bodies moved by physics between their last two steps, so motion is smooth at any frame rate.</summary>
     public bool Interpolate { get; set; } = true;
@@ -52,32 +110,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Initialize()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
+        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locUvScale = Raylib.GetShaderLocation(_lit, "uvScale");
-        _locLightDirection = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambientColor");
-        _locHaze = Raylib.GetShaderLocation(_lit, "hazeColor");
-        _locView = Raylib.GetShaderLocation(_lit, "viewPosition");
-        _locHazeDensity = Raylib.GetShaderLocation(_lit, "hazeDensity");
-        _locTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locShadows = Raylib.GetShaderLocation(_lit, "shadows");
-        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
+        _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
+        // A driver that cannot build the skinning shaders still draws every part on its own.
+        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
 
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
+        _litMaterial.Shader = _lit.Shader;
+        _skinnedMaterial = Raylib.LoadMaterialDefault();
+        _skinnedMaterial.Shader = _skinned.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _skinnedDepthMaterial = Raylib.LoadMaterialDefault();
+        _skinnedDepthMaterial.Shader = _skinnedDepth;
 
         _shadowMap = LoadShadowMap(ShadowSize);
         _shadowsAvailable = _shadowMap.Id != 0;
-        int slot = 10;
-        Raylib.SetShaderValue(_lit, _locShadowMap, &slot, ShaderUniformDataType.Int);
-        float texel = 1f / ShadowSize;
-        Raylib.SetShaderValue(_lit, _locTexel, &texel, ShaderUniformDataType.Float);
     }
 
     /// <summary>A framebuffer with only a depth texture: the light's view of the scene.</summary>
@@ -98,9 +149,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, EngineCamera? camera, bool drawColliders)
     {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
+        MergedFigures = 0;
         ParticleQuads = 0;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var sky = Sky.Find(runtime);
+        var sky = FindSky(runtime.Scene);
         var skyTop = sky?.TopColor ?? Sky.DefaultTop;
         var skyHorizon = sky?.HorizonColor ?? Sky.DefaultHorizon;
         if (camera == null)
@@ -114,25 +167,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(camera.Background));
         if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
-        CollectRenderers(runtime);
+        Collect(runtime, camera, height);
         _bodyOffsets.Clear();
         _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
-        var (lightDirection, lightColor, ambient, shadows) = FindLights(runtime);
+        var (lightDirection, lightColor, ambient, shadows) = FindLights();
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
 
         bool castShadows = shadows && _shadowsAvailable;
         Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (castShadows) lightVP = DrawShadowPass(camera, raylibLight);
+        if (castShadows) lightVP = DrawShadowPass(camera, raylibLight, Vector3.Normalize(lightDirection));
 
-        SetVector(_locLightDirection, raylibLight);
-        SetVector(_locLightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
-        SetVector(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        SetVector(_locHaze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
-        SetVector(_locView, view.Position);
         float haze = camera.Sky ? MathF.Max(0f, sky?.HazeDensity ?? Sky.DefaultHaze) : 0f;
-        Raylib.SetShaderValue(_lit, _locHazeDensity, &haze, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+        foreach (var program in (ReadOnlySpan<LitProgram>)[_lit, _skinned])
+        {
+            program.SetVector(program.LightDirection, raylibLight);
+            program.SetVector(program.LightColor, new Vector3(lightColor.R, lightColor.G, lightColor.B));
+            program.SetVector(program.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+            program.SetVector(program.Haze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
+            program.SetVector(program.View, view.Position);
+            program.SetFloat(program.HazeDensity, haze);
+            Raylib.SetShaderValueMatrix(program.Shader, program.LightVP, lightVP);
+        }
+        _skinned.SetInt(_skinned.Unlit, 0);
+        _skinned.SetInt(_skinned.Shadows, castShadows ? 1 : 0);
+        var uvScale = Vector2.One;
+        Raylib.SetShaderValue(_skinned.Shader, _skinned.UvScale, &uvScale, ShaderUniformDataType.Vec2);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
@@ -143,19 +203,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        _transparent.Clear();
-        foreach (var r in _renderers)
+        _skinnedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        _skinnedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.White;
+        for (int i = 0; i < _rigs.Count; i++)
         {
+            var rig = _rigs[i];
+            if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
+            var (center, radius) = rig.WorldBounds();
+            if (!camera.CanSee(center, radius)) continue;
+            if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
+            SetBones(_skinned.Shader, _skinned.Bones, rig);
+            Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            MergedFigures++;
+        }
+
+        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
             if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
-            if (r.Material is { Transparent: true }) _transparent.Add(r);
+            if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
         if (_transparent.Count > 0)
         {
-            var eye = camera.Transform.Position;
-            _transparent.Sort((a, b) => Vector3.DistanceSquared(b.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(a.Transform.Position, eye)));
+            // Far to near, so nearer surfaces blend over farther ones.
+            _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) DrawRenderer(r, castShadows && r.ReceiveShadows);
+            for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].Renderer, castShadows && _transparent[i].Renderer.ReceiveShadows);
             Rlgl.EnableDepthMask();
         }
         if (castShadows)
@@ -165,29 +243,99 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        DrawParticles(runtime, camera);
+        DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
     }
 
-    void CollectRenderers(Runtime runtime)
+    /// <summary>
+    /// Brings the lists of what to draw up to date: the scene's renderers, merged figures, lights and particles
+    /// are looked up again only after its hierarchy changed; each figure checks its own parts every frame.
+    /// </summary>
+    void Collect(Runtime runtime, EngineCamera camera, int screenHeight)
     {
-        _renderers.Clear();
-        runtime.Scene.FindObjectsOfType(_renderers);
-        for (int i = _renderers.Count - 1; i >= 0; i--)
+        var scene = runtime.Scene;
+        bool regroup = false;
+        if (!ReferenceEquals(scene, _collectedScene) || scene.HierarchyVersion != _collectedVersion)
         {
-            var r = _renderers[i];
-            if (!r.IsActiveAndEnabled || r.Mesh == null) _renderers.RemoveAt(i);
+            _collectedScene = scene;
+            _collectedVersion = scene.HierarchyVersion;
+            _allRenderers.Clear();
+            scene.FindObjectsOfType(_allRenderers);
+            _rigs.Clear();
+            if (_skinning) scene.FindObjectsOfType(_rigs);
+            _lights.Clear();
+            scene.FindObjectsOfType(_lights);
+            _particles.Clear();
+            scene.FindObjectsOfType(_particles);
+            regroup = true;
         }
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (!rig.IsActiveAndEnabled) continue;
+            if (rig.Refresh(PixelsPerMetre(camera, rig.Transform.Position, screenHeight))) regroup = true;
+        }
+        if (!regroup) return;
+        _merged.Clear();
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            if (!_rigs[i].IsActiveAndEnabled) continue;
+            _mergedBuffer.Clear();
+            _rigs[i].GetMergedRenderers(_mergedBuffer);
+            foreach (var r in _mergedBuffer) _merged.Add(r);
+        }
+        _renderers.Clear();
+        foreach (var r in _allRenderers)
+            if (!r.IsRemoved && !_merged.Contains(r)) _renderers.Add(r);
     }
 
-    (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights(Runtime runtime)
+    /// <summary>The first active, enabled sky, looked up again only after the hierarchy changed.</summary>
+    Sky? FindSky(Scene scene)
     {
-        _lights.Clear();
-        runtime.Scene.FindObjectsOfType(_lights);
-        Light? sun = null, sky = null;
-        foreach (var l in _lights)
+        if (!ReferenceEquals(scene, _skyScene) || scene.HierarchyVersion != _skyVersion)
         {
+            _skyScene = scene;
+            _skyVersion = scene.HierarchyVersion;
+            _skies.Clear();
+            scene.FindObjectsOfType(_skies);
+        }
+        for (int i = 0; i < _skies.Count; i++)
+            if (_skies[i].IsActiveAndEnabled) return _skies[i];
+        return null;
+    }
+
+    /// <summary>About how many pixels a metre spans at <paramref name="point"/>: the detail a figure there needs.</summary>
+    static float PixelsPerMetre(EngineCamera camera, Vector3 point, int screenHeight)
+    {
+        if (camera.Orthographic) return screenHeight / MathF.Max(2f * camera.OrthographicSize, 1e-3f);
+        float distance = MathF.Max(camera.WorldToCameraSpace(point).Z, camera.NearClip);
+        return screenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad) * distance);
+    }
+
+    /// <summary>Hands the figure's posed bones (drawn where its body is drawn) to a skinning shader.</summary>
+    void SetBones(Shader shader, int location, MergedRig rig)
+    {
+        var bones = rig.Bones;
+        var body = rig.GetComponentInParent<RigidBody>();
+        bool offset = _alpha < 1f && body != null && !body.IsKinematic && body.IsActiveAndEnabled;
+        var bodyOffset = offset ? BodyOffset(body!) : Matrix4x4.Identity;
+        int count = Math.Min(bones.Count, _bones.Length);
+        for (int i = 0; i < count; i++)
+        {
+            var world = bones[i].LocalToWorld;
+            _bones[i] = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
+        }
+        Rlgl.EnableShader(shader.Id);
+        fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(location, p, count);
+    }
+
+    (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights()
+    {
+        Light? sun = null, sky = null;
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var l = _lights[i];
             if (!l.IsActiveAndEnabled) continue;
             if (l.Kind == LightKind.Directional) sun ??= l;
             else sky ??= l;
@@ -201,7 +349,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     /// <summary>Renders the casters' depth from the light into the shadow map; returns the light's view-projection.</summary>
-    Matrix4x4 DrawShadowPass(EngineCamera camera, Vector3 raylibLight)
+    Matrix4x4 DrawShadowPass(EngineCamera camera, Vector3 raylibLight, Vector3 engineLight)
     {
         // The shadowed square follows the view: centred a little ahead of the camera, on its focus.
         var t = camera.Transform;
@@ -231,22 +379,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightProjection = Rlgl.GetMatrixProjection();
         var lightRotation = Quaternion.Inverse(Angles.LookRotation(Handedness.FromRaylib(raylibLight)));
         var engineFocus = Handedness.FromRaylib(focus);
-        foreach (var r in _renderers)
+        // Shadows show only inside the light's square, so nothing farther than its far corner needs casters.
+        float shadowDistance = Vector3.Distance(t.Position, engineFocus) + ShadowArea * 0.75f;
+
+        for (int i = 0; i < _rigs.Count; i++)
         {
-            if (!r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
-            // Only casters inside the light's square matter.
-            var across = Vector3.Transform(BoundingSphere(r, out float radius) - engineFocus, lightRotation);
-            if (MathF.Abs(across.X) > ShadowArea * 0.5f + radius || MathF.Abs(across.Y) > ShadowArea * 0.5f + radius) continue;
+            var rig = _rigs[i];
+            if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.CasterTriangleCount == 0) continue;
+            var (center, radius) = rig.WorldBounds();
+            if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
+            if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
+            if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
+            // Only the casting prefix of the triangles (small parts come last).
+            mesh.TriangleCount = rig.CasterTriangleCount;
+            SetBones(_skinnedDepth, _skinnedDepthBones, rig);
+            Raylib.DrawMesh(mesh, _skinnedDepthMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+            ShadowDrawCalls++;
+        }
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == null || !r.CastShadows || r.Material is { Transparent: true } || r.Material is { Unlit: true }) continue;
+            var center = BoundingSphere(r, out float radius);
+            if (radius < MergedRig.SmallPartRadius) continue;
+            if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
+            if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
             if (!_gpu.TryGetMesh(r.Mesh!, out var mesh)) continue;
             var world = WorldMatrix(r);
             Rlgl.SetCullFace(Handedness.FlipsWinding(world) ? 0 : 1);
             Raylib.DrawMesh(mesh, _depthMaterial, Handedness.ModelMatrix(world));
             DrawCalls++;
+            ShadowDrawCalls++;
         }
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(lightView, lightProjection);
+    }
+
+    static bool InLightSquare(Vector3 fromFocus, float radius, Quaternion lightRotation)
+    {
+        var across = Vector3.Transform(fromFocus, lightRotation);
+        return MathF.Abs(across.X) <= ShadowArea * 0.5f + radius && MathF.Abs(across.Y) <= ShadowArea * 0.5f + radius;
     }
 
     /// <summary>The world centre and radius of a sphere around the renderer's mesh.</summary>
@@ -266,12 +441,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = r.Material ?? DefaultMaterial;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.GetTexture(material.Texture);
-        int unlit = material.Unlit ? 1 : 0;
-        int shadows = receiveShadows ? 1 : 0;
         var uvScale = material.TextureScale;
-        Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locShadows, &shadows, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
+        _lit.SetInt(_lit.Unlit, material.Unlit ? 1 : 0);
+        _lit.SetInt(_lit.Shadows, receiveShadows ? 1 : 0);
+        Raylib.SetShaderValue(_lit.Shader, _lit.UvScale, &uvScale, ShaderUniformDataType.Vec2);
         var world = WorldMatrix(r);
         bool flip = Handedness.FlipsWinding(world);
         if (flip) Rlgl.SetCullFace(0);
@@ -292,32 +465,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // where they should be drawn; only bodies the simulation moves lag behind the frame.
         var body = r.GetComponentInParent<RigidBody>();
         if (body == null || body.IsKinematic || !body.IsActiveAndEnabled) return world;
-        if (!_bodyOffsets.TryGetValue(body, out var offset))
-        {
-            var position = body.Transform.Position;
-            var rotation = body.Transform.Rotation;
-            var drawnPosition = body.InterpolatedPosition(_alpha);
-            var drawnRotation = body.InterpolatedRotation(_alpha);
-            offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation))
-                   * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
-            _bodyOffsets[body] = offset;
-        }
-        return world * offset;
+        return world * BodyOffset(body);
+    }
+
+    Matrix4x4 BodyOffset(RigidBody body)
+    {
+        if (_bodyOffsets.TryGetValue(body, out var offset)) return offset;
+        var position = body.Transform.Position;
+        var rotation = body.Transform.Rotation;
+        var drawnPosition = body.InterpolatedPosition(_alpha);
+        var drawnRotation = body.InterpolatedRotation(_alpha);
+        offset = Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation))
+               * Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnPosition);
+        _bodyOffsets[body] = offset;
+        return offset;
     }
 
     static readonly EngineMaterial DefaultMaterial = new(new Color(0.8f, 0.8f, 0.8f));
 
-    void DrawParticles(Runtime runtime, EngineCamera camera)
+    void DrawParticles(EngineCamera camera)
     {
-        _particles.Clear();
-        runtime.Scene.FindObjectsOfType(_particles);
         if (_particles.Count == 0) return;
         var right = Handedness.ToRaylib(camera.Transform.Right);
         var up = Handedness.ToRaylib(camera.Transform.Up);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var system in _particles)
+        for (int i = 0; i < _particles.Count; i++)
         {
+            var system = _particles[i];
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
             var texture = _gpu.GetTexture(system.Texture ?? _particleDisc);
             Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -390,8 +565,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if ((i & bit) == 0) Raylib.DrawLine3D(corners[i], corners[i | bit], color);
     }
 
-    void SetVector(int location, Vector3 v) => Raylib.SetShaderValue(_lit, location, &v, ShaderUniformDataType.Vec3);
-
     public static RlColor ToRaylib(Color c) => new(GpuResources.ToByte(c.R), GpuResources.ToByte(c.G), GpuResources.ToByte(c.B), GpuResources.ToByte(c.A));
 
     public void Dispose()
@@ -402,7 +575,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowMap.Id);
         }
         // The materials' map arrays belong to raylib; the shaders are unloaded with them.
-        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_lit.Shader);
+        Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_skinnedDepth);
     }
 }

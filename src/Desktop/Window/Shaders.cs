@@ -31,6 +31,49 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Bones a skinned mesh can carry; matches the merged rigs' limit.</summary>
+    public const int MaxBones = 64;
+
+    /// <summary>
+    /// Merged figures: each vertex is rigidly bound to one bone, whose index rides in the first texture
+    /// coordinate (the merged parts are untextured); the bone matrices carry it into the world.
+    /// </summary>
+    public const string SkinnedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform mat4 bones[64];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragLightPosition;
+        void main()
+        {
+            mat4 bone = bones[int(vertexTexCoord.x + 0.5)];
+            vec4 world = bone * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vec2(0.5);
+            fragColor = vertexColor;
+            fragNormal = normalize(mat3(bone) * vertexNormal);
+            fragLightPosition = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string SkinnedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 bones[64];
+        void main() { gl_Position = mvp * (bones[int(vertexTexCoord.x + 0.5)] * vec4(vertexPosition, 1.0)); }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;

@@ -9,7 +9,7 @@ namespace Pilgrim.Desktop.Window;
 /// frame-rate cap and the two volumes. F11 flips the full-screen setting, so it is remembered too.
 /// (Pausing when the focus is lost is the in-game interface's; the window only reports the focus.)
 /// </summary>
-internal sealed class WindowSettings(GameSettings settings)
+internal sealed class WindowSettings(GameSettings settings, bool uncapped = false)
 {
     int _applied = -1;
 
@@ -23,9 +23,10 @@ internal sealed class WindowSettings(GameSettings settings)
         {
             _applied = settings.Version;
             if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != settings.FullScreen) Raylib.ToggleBorderlessWindowed();
-            if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            // A measuring run (--uncapped) keeps both limits off whatever the player chose.
+            if (settings.VSync && !uncapped) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(settings.FrameRateCap);
+            Raylib.SetTargetFPS(uncapped ? 0 : settings.FrameRateCap);
         }
         runtime.Audio.MusicVolume = settings.MusicVolume;
         runtime.Audio.EffectsVolume = settings.EffectsVolume;

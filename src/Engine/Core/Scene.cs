@@ -33,6 +33,13 @@ public sealed class Scene
     public string Name { get; }
     public Runtime Runtime { get; }
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// Grows whenever an object is created, moved to another parent, activated, deactivated or removed, or a
+    /// component is added, set up, enabled, disabled or removed: the renderer and the interface rebuild their
+    /// lists of what to draw only when it changed.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
     internal SequenceRunner Sequences { get; }
     internal bool IsUnloaded { get; private set; }
 
@@ -99,8 +106,17 @@ public sealed class Scene
         return copy;
     }
 
-    internal void Register(SceneObject created) => _objects.Add(created);
-    internal void RegisterComponent(Component component) => _components.Add(component);
+    internal void Register(SceneObject created)
+    {
+        _objects.Add(created);
+        HierarchyVersion++;
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        HierarchyVersion++;
+    }
 
     // ---- life cycle ----
 
@@ -108,6 +124,7 @@ public sealed class Scene
     {
         if (c.IsRemoved || c.IsAwake || !c.SceneObject.ActiveInHierarchy) return;
         c.IsAwake = true;
+        HierarchyVersion++;
         var steps = c.Steps;
         if (_walking > 0) _joinAfterWalk.Add(c);
         else JoinStepLists(c);
@@ -139,6 +156,7 @@ public sealed class Scene
 
     internal void OnActiveInHierarchyChanged(SceneObject o, bool active)
     {
+        HierarchyVersion++;
         foreach (var c in o.Components.ToArray())
         {
             if (active)
@@ -156,13 +174,14 @@ public sealed class Scene
 
     internal void OnEnabledChanged(Component c)
     {
+        HierarchyVersion++;
         if (!c.SceneObject.ActiveInHierarchy || c.IsRemoved) return;
         if (!c.IsAwake) { SetUpComponent(c); return; }
         if (c.Enabled && !c.EnableSent) SendEnable(c);
         else if (!c.Enabled && c.EnableSent) SendDisable(c);
     }
 
-    internal void OnParentChanged(SceneObject o) { }
+    internal void OnParentChanged(SceneObject o) => HierarchyVersion++;
 
     void SendEnable(Component c)
     {
@@ -260,6 +279,7 @@ public sealed class Scene
             }
         }
         if (_removals.Count == 0 && _componentRemovals.Count == 0) return;
+        HierarchyVersion++;
 
         for (int i = 0; i < _componentRemovals.Count; i++) RemoveComponent(_componentRemovals[i]);
         _componentRemovals.Clear();

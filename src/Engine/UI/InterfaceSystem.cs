@@ -31,6 +31,13 @@ public sealed class InterfaceSystem(Runtime runtime)
     readonly List<Component> _handlerBuffer = new();
     readonly List<int> _seen = new();
     readonly List<IGuiDrawer> _guiDrawers = new();
+    // The widget registry: the drawing order and the roots whose sort order placed it, kept until the
+    // scene's hierarchy changes (or a root's sort order does), so a frame costs nothing per scene object.
+    readonly List<(RectTransform Rect, int Sort)> _roots = new();
+    Scene? _orderScene;
+    int _orderVersion = -1;
+    Scene? _drawersScene;
+    int _drawersVersion = -1;
 
     public Runtime Runtime { get; } = runtime;
 
@@ -45,11 +52,17 @@ public sealed class InterfaceSystem(Runtime runtime)
     /// <summary>
     /// Every active graphic in drawing order: root widgets by <see cref="RectTransform.SortOrder"/>, then
     /// scene order; below a root, depth first in child order, so children draw over their parents.
+    /// The list is kept and built again only after the hierarchy or a root's sort order changed.
     /// </summary>
     public IReadOnlyList<Graphic> DrawOrder()
     {
+        var scene = Runtime.Scene;
+        if (ReferenceEquals(scene, _orderScene) && scene.HierarchyVersion == _orderVersion && !SortOrdersChanged()) return _order;
+        _orderScene = scene;
+        _orderVersion = scene.HierarchyVersion;
         _order.Clear();
         _sortBuffer.Clear();
+        _roots.Clear();
         var objects = Runtime.Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -63,6 +76,13 @@ public sealed class InterfaceSystem(Runtime runtime)
         return _order;
     }
 
+    bool SortOrdersChanged()
+    {
+        for (int i = 0; i < _roots.Count; i++)
+            if (_roots[i].Rect.SortOrder != _roots[i].Sort) return true;
+        return false;
+    }
+
     void Collect(Transform t, int sort)
     {
         var o = t.SceneObject;
@@ -71,7 +91,11 @@ public sealed class InterfaceSystem(Runtime runtime)
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is RectTransform r && !HasRectAbove(t)) sort = r.SortOrder;
+            if (c is RectTransform r && !HasRectAbove(t))
+            {
+                sort = r.SortOrder;
+                _roots.Add((r, sort));
+            }
         }
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Graphic g && g.Enabled && !g.IsRemoved && g.RectTransform != null)
@@ -240,10 +264,17 @@ public sealed class InterfaceSystem(Runtime runtime)
     public void RunGui()
     {
         Gui.Clear();
-        _guiDrawers.Clear();
-        Runtime.Scene.FindObjectsOfType(_guiDrawers);
-        foreach (var drawer in _guiDrawers)
+        var scene = Runtime.Scene;
+        if (!ReferenceEquals(scene, _drawersScene) || scene.HierarchyVersion != _drawersVersion)
         {
+            _drawersScene = scene;
+            _drawersVersion = scene.HierarchyVersion;
+            _guiDrawers.Clear();
+            scene.FindObjectsOfType(_guiDrawers);
+        }
+        for (int i = 0; i < _guiDrawers.Count; i++)
+        {
+            var drawer = _guiDrawers[i];
             if (drawer is not Component c || !c.IsActiveAndEnabled || !c.IsStarted) continue;
             Runtime.Scene.Call(c, static x => ((IGuiDrawer)x).OnGUI(), "OnGUI");
         }
