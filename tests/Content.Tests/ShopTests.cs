@@ -14,17 +14,29 @@ public sealed class ShopTests : IDisposable
 
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
+    // Stores write through a writer thread: each is closed before the folder goes.
+    readonly List<KeyValueStore> _opened = new();
+
     KeyValueStore Save(params (string Key, int Value)[] keys)
     {
         var store = KeyValueStore.Open(SavePath, _ => { });
+        _opened.Add(store);
         foreach (var (key, value) in keys) store.SetInt(key, value);
         return store;
     }
 
     /// <summary>What a fresh process would read back from the save file.</summary>
-    int Saved(string key) => KeyValueStore.Open(SavePath, _ => { }).GetInt(key);
+    int Saved(string key)
+    {
+        using var store = KeyValueStore.Open(SavePath, _ => { });
+        return store.GetInt(key);
+    }
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    public void Dispose()
+    {
+        foreach (var store in _opened) store.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
 
     const string WalkRight = "0-299 hold Right\n";
 
