@@ -28,6 +28,8 @@ public sealed class ShopTests : IDisposable
     /// <summary>What a fresh process would read back from the save file.</summary>
     int Saved(string key)
     {
+        // The game's store finishes its writes first, as it does before a process ends.
+        foreach (var open in _opened) open.Flush();
         using var store = KeyValueStore.Open(SavePath, _ => { });
         return store.GetInt(key);
     }

@@ -18,14 +18,34 @@ public sealed class RulesSceneTests : IDisposable
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-rules-").FullName;
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    // Stores write through a writer thread and hold the folder's lock: each run's store is closed before
+    // the next run starts and before the folder goes.
+    readonly List<KeyValueStore> _opened = new();
+
+    public void Dispose()
+    {
+        foreach (var store in _opened) store.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    /// <summary>What a fresh process would read back from the save file.</summary>
+    int SavedSoul()
+    {
+        foreach (var open in _opened) open.Flush();
+        using var store = KeyValueStore.Open(SavePath, _ => { });
+        return store.GetInt("Soul");
+    }
 
     /// <summary>A fresh start of the game on the saved progress: hearts are full as at application start.</summary>
     HeadlessHost Start(string script, Vector3? heroAt = null)
     {
         HealthMain.helCount = 5;
         FaithHandler.isFaith = false;
-        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, _ => { }));
+        foreach (var open in _opened) open.Dispose();
+        _opened.Clear();
+        var store = KeyValueStore.Open(SavePath, _ => { });
+        _opened.Add(store);
+        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: store);
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;
         host.Load(RulesScene.Name);
@@ -67,12 +87,12 @@ public sealed class RulesSceneTests : IDisposable
         }
         Assert.Null(host.Runtime.Scene.Find("Person7"));
         Assert.True(HeroX(frames[^1]) > RulesScene.PeopleX[^1]);
-        Assert.Equal(6, KeyValueStore.Open(SavePath, _ => { }).GetInt("Soul"));
+        Assert.Equal(6, SavedSoul());
 
         var again = Start("0-99 hold Right");
         again.Run(240);
         Assert.Equal(2, FaithCounter.instance!.soul);
-        Assert.Equal(6, KeyValueStore.Open(SavePath, _ => { }).GetInt("Soul"));
+        Assert.Equal(6, SavedSoul());
     }
 
     [Fact]
