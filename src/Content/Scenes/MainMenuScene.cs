@@ -258,7 +258,10 @@ public static partial class MainMenuScene
         var button = Widget(scene, name, parent, r => r.Place(anchor, position, size, pivot));
         button.AddComponent<Image>(img => { img.Sprite = Rounded; img.Color = ButtonBlue; });
         var b = button.AddComponent<Button>();
-        b.OnClick.AddListener(() => { sounds.Tap_Sound(); click(); });
+        // A quick squeeze on every press, in real time so it plays over a stopped game too.
+        var press = new AnimationClip("Press", 0.18f).Property("", (o, k) => o.Transform.LocalScale = new Vector3(k, k, 1f), (0f, 1f), (0.4f, 0.92f), (1f, 1f));
+        var anim = button.AddComponent<ClipAnimation>(c => { c.Clips.Add(press); c.UnscaledTime = true; });
+        b.OnClick.AddListener(() => { sounds.Tap_Sound(); MenuHandler.instance?.Btn_Anim(anim); click(); });
         var text = Widget(scene, name + " Text", button, r => r.Stretch(8f));
         text.AddComponent<Text>(t => { t.Content = label; t.FontSize = fontSize; t.Alignment = TextAnchor.MiddleCenter; });
         return button;
