@@ -14,29 +14,26 @@ public sealed class ShopTests : IDisposable
 
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
-    // Stores write through a writer thread: each is closed before the folder goes.
-    readonly List<KeyValueStore> _opened = new();
+    KeyValueStore? _live;
 
     KeyValueStore Save(params (string Key, int Value)[] keys)
     {
-        var store = KeyValueStore.Open(SavePath, _ => { });
-        _opened.Add(store);
-        foreach (var (key, value) in keys) store.SetInt(key, value);
-        return store;
+        _live = KeyValueStore.Open(SavePath, _ => { });
+        foreach (var (key, value) in keys) _live.SetInt(key, value);
+        return _live;
     }
 
-    /// <summary>What a fresh process would read back from the save file.</summary>
+    /// <summary>What a fresh process would read back from the save file, once the game's writes have reached it.</summary>
     int Saved(string key)
     {
-        // The game's store finishes its writes first, as it does before a process ends.
-        foreach (var open in _opened) open.Flush();
-        using var store = KeyValueStore.Open(SavePath, _ => { });
-        return store.GetInt(key);
+        _live?.Flush();
+        using var reread = KeyValueStore.Open(SavePath, _ => { });
+        return reread.GetInt(key);
     }
 
     public void Dispose()
     {
-        foreach (var store in _opened) store.Dispose();
+        _live?.Dispose();
         Directory.Delete(_directory, recursive: true);
     }
 

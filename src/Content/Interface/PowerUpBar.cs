@@ -2,7 +2,6 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;

@@ -1,8 +1,8 @@
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
@@ -69,10 +69,10 @@ public class PlayMotion : Component
     {
         if (!_running) return;
         // A keyboard or pad press counts as the first press of the matching button.
-        var keys = Pilgrim.Game.menus.GameSettings.Current.Bindings;
-        if (_moveBound && (keys.IsHeld(Input, Pilgrim.Game.menus.InputAction.Left) || keys.IsHeld(Input, Pilgrim.Game.menus.InputAction.Right))) Movement_Click();
-        if (_jumpBound && jumpOn() && keys.WentDown(Input, Pilgrim.Game.menus.InputAction.Jump)) Jump_Click();
-        if (_hitBound && attackOn() && keys.WentDown(Input, Pilgrim.Game.menus.InputAction.Attack)) Hit_Click();
+        var keys = GameSettings.Current.Bindings;
+        if (_moveBound && (keys.IsHeld(Input, InputAction.Left) || keys.IsHeld(Input, InputAction.Right))) Movement_Click();
+        if (_jumpBound && jumpOn() && keys.WentDown(Input, InputAction.Jump)) Jump_Click();
+        if (_hitBound && attackOn() && keys.WentDown(Input, InputAction.Attack)) Hit_Click();
     }
 
     public void MoveMotion()

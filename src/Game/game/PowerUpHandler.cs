@@ -5,7 +5,6 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
-using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 

@@ -31,6 +31,8 @@ public class StoreNavigator : Component
     public UiEvent OnClose { get; } = new();
 
     Sequence? _refusing;
+    // What the texts show, so they are rewritten only when a count changes.
+    readonly int[] _shown = Enumerable.Repeat(int.MinValue, InventoryStoreHandler.ItemKeys.Length + 2).ToArray();
 
     protected override void Start()
     {
@@ -54,12 +56,22 @@ public class StoreNavigator : Component
     protected override void LateUpdate()
     {
         var keys = Runtime.Store;
-        for (int i = 0; i < ownedText.Count && i < InventoryStoreHandler.ItemKeys.Length; i++)
-            if (ownedText[i] != null) ownedText[i].Content = "Owned: " + keys.GetInt(InventoryStoreHandler.ItemKeys[i]).ToString(CultureInfo.InvariantCulture);
+        var items = InventoryStoreHandler.ItemKeys;
+        for (int i = 0; i < ownedText.Count && i < items.Length; i++)
+        {
+            int owned = keys.GetInt(items[i]);
+            if (ownedText[i] == null || _shown[i] == owned) continue;
+            _shown[i] = owned;
+            ownedText[i].Content = "Owned: " + owned.ToString(CultureInfo.InvariantCulture);
+        }
         if (armorText != null)
         {
             int sets = keys.GetInt("Armor");
-            int coming = InventoryStoreHandler.PieceKeys.Min(k => Math.Max(0, keys.GetInt(k)));
+            int coming = int.MaxValue;
+            foreach (var piece in InventoryStoreHandler.PieceKeys) coming = Math.Min(coming, Math.Max(0, keys.GetInt(piece)));
+            if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
+            _shown[items.Length] = sets;
+            _shown[items.Length + 1] = coming;
             armorText.Content = coming > 0
                 ? $"Armour sets: {sets} (+{coming} when the next game starts)"
                 : $"Armour sets: {sets}  -  one of each of the six pieces makes a set";
