@@ -18,7 +18,17 @@ public sealed class RulesSceneTests : IDisposable
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-rules-").FullName;
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    readonly List<HeadlessHost> _hosts = new();
+
+    public void Dispose()
+    {
+        // The character registry belongs to the thread, not the host: unload every scene so the next
+        // test does not meet this one's hero and enemy.
+        foreach (var host in _hosts) host.Runtime.Scenes.LoadNow(Unloaded);
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    const string Unloaded = "Unloaded";
 
     /// <summary>A fresh start of the game on the saved progress: hearts are full as at application start.</summary>
     HeadlessHost Start(string script, Vector3? heroAt = null)
@@ -28,6 +38,8 @@ public sealed class RulesSceneTests : IDisposable
         var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, _ => { }));
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;
+        host.Runtime.Scenes.Register(Unloaded, _ => { });
+        _hosts.Add(host);
         host.Load(RulesScene.Name);
         if (heroAt is { } p) host.Runtime.Scene.Find("Hero")!.Transform.Position = p;
         host.Input = InputScript.Parse(script);
