@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Desktop;
 
@@ -25,7 +26,10 @@ public sealed record CommandLine
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]";
 
-    /// <summary>Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a one-line message.</summary>
+    /// <summary>
+    /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
+    /// one-line message that quotes at most a short, escaped excerpt of what was given.
+    /// </summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var result = new CommandLine();
@@ -48,14 +52,14 @@ public sealed record CommandLine
                 {
                     var v = Value();
                     if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not \"{v}\"");
+                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not {TextExcerpt.Quote(v)}");
                     result = result with { FrameTime = s };
                     break;
                 }
                 case "--seed":
                 {
                     var v = Value();
-                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) throw new ArgumentException($"--seed needs a whole number, not \"{v}\"");
+                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) throw new ArgumentException($"--seed needs a whole number, not {TextExcerpt.Quote(v)}");
                     result = result with { Seed = seed };
                     break;
                 }
@@ -73,13 +77,13 @@ public sealed record CommandLine
                     var v = Value();
                     var parts = v.Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
-                        throw new ArgumentException($"--size needs WIDTHxHEIGHT such as 1280x720, not \"{v}\"");
+                        throw new ArgumentException($"--size needs WIDTHxHEIGHT such as 1280x720, not {TextExcerpt.Quote(v)}");
                     result = result with { Width = w, Height = h };
                     break;
                 }
                 case "--overlay": result = result with { Overlay = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
-                default: throw new ArgumentException($"unknown option \"{flag}\"");
+                default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
         }
         result = result with { Screenshots = shots };
@@ -94,18 +98,25 @@ public sealed record CommandLine
         {
             throw new ArgumentException("--trace and --trace-filter work with --headless only");
         }
+        foreach (var (frame, path) in shots)
+        {
+            if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                throw new ArgumentException($"--screenshot writes PNG files; {TextExcerpt.Quote(path)} does not end in .png");
+            if (result.Frames is { } frames && frame >= frames)
+                throw new ArgumentException($"--screenshot at frame {frame} comes after the last frame of --frames {frames} (frames count from 0)");
+        }
         return result;
     }
 
     static int PositiveInt(string flag, string v)
     {
-        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0) throw new ArgumentException($"{flag} needs a positive whole number, not \"{v}\"");
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0) throw new ArgumentException($"{flag} needs a positive whole number, not {TextExcerpt.Quote(v)}");
         return n;
     }
 
     static int NonNegativeInt(string flag, string v)
     {
-        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{flag} needs a frame number, not \"{v}\"");
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{flag} needs a frame number, not {TextExcerpt.Quote(v)}");
         return n;
     }
 }

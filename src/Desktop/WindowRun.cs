@@ -23,21 +23,30 @@ public static class WindowRun
         InputScript? script = null;
         if (options.InputPath != null)
         {
-            try { script = InputScript.Parse(File.ReadAllText(options.InputPath), options.InputPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            try { script = InputScript.Load(options.InputPath); }
+            catch (Exception e) when (e is IOException or FormatException)
             {
-                errors.WriteLine($"pilgrim: cannot use input script {options.InputPath}: {e.Message}");
+                errors.WriteLine($"pilgrim: {e.Message}");
                 return 2;
             }
         }
 
-        var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), errors.WriteLine);
-        var runtime = new Runtime(options.Seed, store);
+        // Every screenshot path is proved writable now: finding out at its frame would cost the whole run.
+        foreach (var (_, path) in options.Screenshots)
+        {
+            if (PathChecks.ScreenshotProblem(path) is { } shotProblem)
+            {
+                errors.WriteLine($"pilgrim: {shotProblem}");
+                return 2;
+            }
+        }
+
+        var runtime = new Runtime(options.Seed);
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
         if (!runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named \"{sceneName}\" (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
             return 2;
         }
 
@@ -46,6 +55,12 @@ public static class WindowRun
             errors.WriteLine($"pilgrim: cannot open a window: {problem}; run under a desktop or xvfb-run, or use --headless");
             return 1;
         }
+
+        // The folder is opened (and locked) once; every file the game keeps there is opened in it.
+        Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
+        using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
+        using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
+        runtime.Store = store;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -149,6 +164,8 @@ public static class WindowRun
                 }
             }
             Raylib.EndDrawing();
+            // A screenshot that failed ends the run: its one line says why.
+            if (failed) return true;
 
             frame++;
             fpsFrames++;

@@ -13,6 +13,10 @@ public class GamePlayTests
         // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit.
         var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 39).Select(i => $"{i * 45} press Space"));
         var play = new ScenePlay(GamePlayScene.Name, script);
+        // The corners and the camera are under test here, not the fights: the level's enemies stay out of it.
+        var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
+        play.Scene.FindAllWithTag("Enemy", enemies);
+        foreach (var enemy in enemies) enemy.SetActive(false);
 
         var stretches = new (int Frame, float Angle)[] { (800, 90f), (1300, 180f), (1800, 90f) };
         foreach (var (frame, angle) in stretches)

@@ -4,11 +4,13 @@ using Pilgrim.Desktop.Headless;
 
 namespace Pilgrim.Desktop.Tests;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-headless-").FullName;
 
-    public HeadlessRunTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", _directory);
+    // The saved progress lives in a folder of its own: traces may not be written beside it.
+    public HeadlessRunTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", Path.Combine(_directory, "data"));
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 

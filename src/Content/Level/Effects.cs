@@ -63,8 +63,8 @@ public static class Effects
             p.Bursts.Add(new ParticleBurst(0f, 3));
             p.Shape = ParticleShape.Point;
             p.StartSpeed = 0f;
-            p.StartSize = new ValueRange(0.7f, 0.9f);
-            p.StartLifetime = new ValueRange(0.09f, 0.12f);
+            p.StartSize = new ValueRange(0.6f, 0.8f);
+            p.StartLifetime = new ValueRange(0.12f, 0.16f);
             p.StartColor = new Color(1f, 1f, 0.92f);
             p.ColorAtDeath = new Color(1f, 0.9f, 0.6f, 0f);
             p.SizeAtDeath = 1.6f;
@@ -77,11 +77,11 @@ public static class Effects
             p.Looping = false;
             p.Duration = 0.1f;
             p.EmissionRate = 0f;
-            p.Bursts.Add(new ParticleBurst(0f, 24));
+            p.Bursts.Add(new ParticleBurst(0f, 32));
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.05f;
             p.StartSpeed = new ValueRange(3f, 7f);
-            p.StartSize = new ValueRange(0.05f, 0.1f);
+            p.StartSize = new ValueRange(0.08f, 0.15f);
             p.StartLifetime = new ValueRange(0.2f, 0.45f);
             p.StartColor = new Color(1f, 0.95f, 0.55f);
             p.StartColorAlternative = new Color(1f, 0.6f, 0.15f);

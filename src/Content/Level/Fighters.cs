@@ -17,6 +17,7 @@ namespace Pilgrim.Content.Level;
 /// </summary>
 public static class Fighters
 {
+    public const string WeaponName = "Weapon";
     public const string WeaponTrailName = "Swing Trail";
     public const string SpeedTrailName = "Speed Trail";
     public const string MarkerName = "Foe Marker";
@@ -161,22 +162,30 @@ public static class Fighters
         if (held == null) return null;
         var scene = character.Scene;
         var (center, size, length) = VolumeOf(character);
-        held.Layer = Layers.IgnoreRaycast;
-        held.AddComponent<BoxCollider>(b =>
+        // The weapon's own object sits in the middle of the blade, so a blow lands there rather than in the
+        // fist, and the item's shapes hang below it, so hiding the weapon hides them too.
+        var armed = scene.Create(WeaponName, held.Transform);
+        armed.Transform.LocalPosition = center;
+        armed.Layer = Layers.IgnoreRaycast;
+        for (int i = held.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var part = held.Transform.GetChild(i);
+            if (!ReferenceEquals(part, armed.Transform)) part.SetParent(armed.Transform, keepWorldPose: true);
+        }
+        armed.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Center = center;
             b.Size = size;
         });
-        var weapon = held.AddComponent<Weapon>(w =>
+        var weapon = armed.AddComponent<Weapon>(w =>
         {
             w.Attack = attack;
             w.Combo = combo;
         });
 
         // The ribbon runs from the guard along the blade: the trail's up axis is the item's forward.
-        var trailObject = scene.Create(WeaponTrailName, held.Transform);
-        trailObject.Transform.LocalPosition = new Vector3(0f, 0f, center.Z - length / 2f);
+        var trailObject = scene.Create(WeaponTrailName, armed.Transform);
+        trailObject.Transform.LocalPosition = new Vector3(0f, 0f, -length / 2f);
         trailObject.Transform.LocalRotation = Angles.FromEuler(90f, 0f, 0f);
         trailObject.AddComponent<MeshRenderer>(r =>
         {
@@ -191,7 +200,7 @@ public static class Fighters
             t.MaxTime = 0.2f;
         });
 
-        held.AddComponent<WeaponEffects>(e =>
+        armed.AddComponent<WeaponEffects>(e =>
         {
             e.Hit = Effects.Template(scene, Effects.HitIndex);
             e.Trail = trail;

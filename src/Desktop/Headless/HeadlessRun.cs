@@ -8,51 +8,74 @@ namespace Pilgrim.Desktop.Headless;
 /// <summary>The executable's headless mode: loads a scene, runs N frames, writes the trace.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Returns the process exit code: 0 on success, 2 for bad input.</summary>
+    /// <summary>Returns the process exit code: 0 on success, 2 for bad input, 1 when writing the trace failed; every problem is one line.</summary>
     public static int Run(CommandLine options, TextWriter errors)
     {
         InputScript? script = null;
         if (options.InputPath != null)
         {
-            string text;
-            try { text = File.ReadAllText(options.InputPath); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.WriteLine($"pilgrim: cannot read input script {options.InputPath}: {e.Message}");
-                return 2;
-            }
-            try { script = InputScript.Parse(text, options.InputPath); }
-            catch (FormatException e)
+            try { script = InputScript.Load(options.InputPath); }
+            catch (Exception e) when (e is IOException or FormatException)
             {
                 errors.WriteLine($"pilgrim: {e.Message}");
                 return 2;
             }
         }
 
-        var store = KeyValueStore.Open(Path.Combine(KeyValueStore.DefaultDirectory(), KeyValueStore.FileName), errors.WriteLine);
-        var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, options.FrameTime, store) { Input = script };
-        if (!host.Runtime.Scenes.Has(options.Scene!))
+        var dataDirectory = KeyValueStore.DefaultDirectory();
+        if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory) is { } traceProblem)
         {
-            errors.WriteLine($"pilgrim: no scene named \"{options.Scene}\" (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: {traceProblem}");
             return 2;
         }
 
-        FileStream? traceFile = null;
+        var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, options.FrameTime) { Input = script };
+        if (!host.Runtime.Scenes.Has(options.Scene!))
+        {
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(options.Scene!)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            return 2;
+        }
+
+        // Unbuffered file under a buffered stream: a failed write then surfaces in the trace writer, never later from a finalizer.
+        Stream? traceFile = null;
         if (options.TracePath != null)
         {
-            try { traceFile = new FileStream(options.TracePath, FileMode.Create, FileAccess.Write); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or DirectoryNotFoundException)
+            try { traceFile = new BufferedStream(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), 1 << 16); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"pilgrim: cannot write trace {options.TracePath}: {e.Message}");
+                errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");
                 return 2;
             }
         }
-        using (traceFile)
-        using (var trace = traceFile == null ? null : new TraceWriter(new BufferedStream(traceFile, 1 << 16), options.TraceFilter))
+
+        // The folder is opened (and locked) once; every file the game keeps there is opened in it.
+        Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
+        using var data = DataDirectory.Open(dataDirectory, report);
+        using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
+        host.Runtime.Store = store;
+        string? failure;
+        var trace = traceFile == null ? null : new TraceWriter(traceFile, options.TraceFilter);
+        try
         {
             host.Trace = trace;
             host.Load(options.Scene!);
-            host.Run(options.Frames!.Value);
+            for (int i = 0; i < options.Frames!.Value && !host.Runtime.App.QuitRequested; i++)
+            {
+                host.Step();
+                if (trace?.Failure != null) break;
+            }
+        }
+        finally
+        {
+            trace?.Dispose();
+            failure = trace?.Failure;
+            try { traceFile?.Dispose(); }
+            catch (IOException e) { failure ??= e.Message; }
+        }
+        if (failure != null)
+        {
+            errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
+            return 1;
         }
         return 0;
     }

@@ -4,10 +4,38 @@ namespace Pilgrim.Engine.Core;
 public sealed class RandomSource
 {
     ulong _state;
+    ulong _seed;
+    RandomSource? _effects;
 
     public RandomSource(ulong seed = 1) => Reseed(seed);
 
-    public void Reseed(ulong seed) => _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed * 0x9E3779B97F4A7C15UL;
+    public void Reseed(ulong seed)
+    {
+        _seed = seed;
+        _state = seed == 0 ? 0x9E3779B97F4A7C15UL : seed * 0x9E3779B97F4A7C15UL;
+        _effects = null;
+    }
+
+    /// <summary>
+    /// A second stream fixed by this source's seed, for visual effects: particles draw from it (through
+    /// <see cref="Fork"/>), so the seed changes them and repeats them, yet an effect more or less never
+    /// moves the numbers the game itself draws.
+    /// </summary>
+    public RandomSource Effects => _effects ??= Derive(0xEFFEC75UL);
+
+    /// <summary>A new source whose numbers depend only on this source's seed and <paramref name="stream"/>; it takes no number from this one.</summary>
+    public RandomSource Derive(ulong stream) => new(Mix(_seed ^ Mix(stream + 0x632BE59BD9B4E019UL)));
+
+    /// <summary>A new source seeded by the next number of this one: each fork has a stream of its own, repeated by the same seed.</summary>
+    public RandomSource Fork() => new(Next() | 1);
+
+    // SplitMix64's finaliser: nearby inputs give unrelated outputs.
+    static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     ulong Next()
     {

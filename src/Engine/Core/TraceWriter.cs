@@ -23,7 +23,23 @@ public sealed class TraceWriter : IDisposable
         _json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = false });
     }
 
+    /// <summary>
+    /// Why writing stopped (a full disk, a closed pipe), or null while all is well. After a failure
+    /// nothing more is written; the host ends the run and reports it.
+    /// </summary>
+    public string? Failure { get; private set; }
+
     public void WriteFrame(int frame, Runtime runtime)
+    {
+        if (Failure != null) return;
+        try { WriteLine(frame, runtime); }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Failure = e.Message;
+        }
+    }
+
+    void WriteLine(int frame, Runtime runtime)
     {
         var scene = runtime.Scene;
         _json.Reset(_stream);
@@ -87,9 +103,17 @@ public sealed class TraceWriter : IDisposable
 
     public static double Round(float v) => Math.Round(v, 4);
 
+    /// <summary>Flushes what is buffered; a failure here is kept in <see cref="Failure"/> rather than thrown.</summary>
     public void Dispose()
     {
-        _json.Dispose();
-        _stream.Flush();
+        try
+        {
+            _json.Dispose();
+            if (Failure == null) _stream.Flush();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            Failure ??= e.Message;
+        }
     }
 }

@@ -32,7 +32,8 @@ public struct Particle
 /// <summary>
 /// Emits particles in bursts and continuously, moves them under gravity and drag, and fades their
 /// colour and size over their life. The renderer draws them as camera-facing quads. Simulated in game
-/// time in the frame update, with its own random source so effects never disturb the game's draws.
+/// time in the frame update, from a stream of the run's seeded source set apart for effects, so the
+/// seed repeats them and they never disturb the game's own draws.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -89,7 +90,11 @@ public sealed class ParticleSystem : Component
     /// <summary>The particle's image; null draws a soft disc.</summary>
     public Texture? Texture;
 
-    /// <summary>Seed of the system's own random source; 0 derives one from the object's name.</summary>
+    /// <summary>
+    /// 0 (the default): the system takes a stream of its own from the run's effects stream when it
+    /// wakes, so every copy of an effect scatters differently and the run's seed repeats them all.
+    /// Otherwise the stream is fixed by this number and the run's seed.
+    /// </summary>
     public ulong Seed;
 
     // ---- state ----
@@ -109,10 +114,12 @@ public sealed class ParticleSystem : Component
     public int ParticleCount => _count;
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    RandomSource RandomSource => _random ??= new RandomSource(Seed != 0 ? Seed : StableHash(SceneObject.Name));
+    RandomSource RandomSource => _random ??= Seed != 0 ? Random.Derive(Seed) : Random.Effects.Fork();
 
     protected override void Awake()
     {
+        // Taken at wake-up, in the scene's creation order, rather than at the first particle, which depends on frame timing.
+        _ = RandomSource;
         if (PlayOnAwake) Play();
     }
 
@@ -268,11 +275,4 @@ public sealed class ParticleSystem : Component
 
     /// <summary>The particle's world position (local systems follow their object).</summary>
     public Vector3 WorldPositionOf(in Particle p) => WorldSpace ? p.Position : Transform.TransformPoint(p.Position);
-
-    static ulong StableHash(string text)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (char c in text) h = (h ^ c) * 1099511628211UL;
-        return h;
-    }
 }

@@ -1,39 +1,73 @@
+using System.Buffers;
 using System.Text.Json;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Engine.Storage;
 
 /// <summary>
-/// The persistent store of 32-bit integers by exact text key. With a file behind it, every set is
-/// written at once through a temporary file renamed over the old one, so the file on disk is always
-/// either the previous or the new version, whenever the process dies.
+/// The persistent store of 32-bit integers by exact text key, kept as a small JSON object in
+/// "save.json" in the data folder. Values live in memory; every change is handed to an
+/// <see cref="AtomicFile"/>, so when <see cref="SetInt"/> returns the value survives the process being
+/// killed, and reaches the disk moments later without the game thread waiting for it. When the file
+/// cannot be written (another instance holds the folder, a folder stands where the file should be, a
+/// read-only folder) the values stay in memory, the problem is reported once and writing is retried.
 /// </summary>
-public sealed class KeyValueStore
+public sealed class KeyValueStore : IDisposable
 {
     public const string FileName = "save.json";
 
-    readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
-    readonly string? _path;
-    readonly Action<string>? _report;
+    /// <summary>A save is a few hundred bytes; anything much larger is not a save and is set aside unread.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
-    KeyValueStore(string? path, Action<string>? report)
+    static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
+
+    readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly AtomicFile? _file;
+    readonly DataDirectory? _ownedDirectory;
+    readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    readonly Utf8JsonWriter _json;
+
+    // A change the file did not take (it could not be written): the next set, even of an unchanged value, tries again.
+    bool _unsaved;
+    bool _disposed;
+
+    KeyValueStore(AtomicFile? file, DataDirectory? ownedDirectory)
     {
-        _path = path;
-        _report = report;
+        _file = file;
+        _ownedDirectory = ownedDirectory;
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
     /// <summary>The file behind this store, or null for a store kept in memory only.</summary>
-    public string? Path => _path;
+    public string? Path => _file?.Path;
+
+    /// <summary>The data folder this store lives in (other files of the game share it), or null in memory.</summary>
+    public DataDirectory? Directory => _file?.Directory;
+
+    /// <summary>True while every value set so far has been handed to the file.</summary>
+    public bool IsSaved => _file != null && !_unsaved;
 
     public static KeyValueStore InMemory() => new(null, null);
 
     /// <summary>
-    /// Opens the store file at <paramref name="path"/>. A file that cannot be read is renamed aside with a
-    /// ".corrupt" suffix, reported once through <paramref name="report"/>, and the store starts empty.
+    /// Opens the store at <paramref name="path"/>, taking the lock of its folder (released on
+    /// <see cref="Dispose"/>). Problems are reported once each through <paramref name="report"/>.
     /// </summary>
     public static KeyValueStore Open(string path, Action<string> report)
     {
-        var store = new KeyValueStore(path, report);
-        store.Load();
+        var full = System.IO.Path.GetFullPath(path);
+        var directory = DataDirectory.Open(System.IO.Path.GetDirectoryName(full)!, report);
+        return Open(directory, System.IO.Path.GetFileName(full), report, ownsDirectory: true);
+    }
+
+    /// <summary>Opens the store file <paramref name="fileName"/> in a data folder opened by the caller, who disposes it after the store.</summary>
+    public static KeyValueStore Open(DataDirectory directory, string fileName, Action<string> report) =>
+        Open(directory, fileName, report, ownsDirectory: false);
+
+    static KeyValueStore Open(DataDirectory directory, string fileName, Action<string> report, bool ownsDirectory)
+    {
+        var store = new KeyValueStore(new AtomicFile(directory, fileName, MaxFileBytes, report), ownsDirectory ? directory : null);
+        store._file!.Load(store.TryLoad);
         return store;
     }
 
@@ -53,71 +87,72 @@ public sealed class KeyValueStore
     /// <summary>The value under <paramref name="key"/>, 0 when absent.</summary>
     public int GetInt(string key) => _values.TryGetValue(key, out int v) ? v : 0;
 
-    /// <summary>Sets a value, creating the key when needed; it is on disk when this returns.</summary>
+    /// <summary>
+    /// Sets a value, creating the key when needed. When this returns, the value survives the process
+    /// being killed (unless the store cannot write at all, which was reported); it is synced to disk
+    /// by the store's writer thread moments later.
+    /// </summary>
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out int old) && old == value && _path != null && File.Exists(_path)) return;
+        if (_values.TryGetValue(key, out int old) && old == value && !_unsaved) return;
         _values[key] = value;
         Save();
     }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
-    void Load()
+    /// <summary>Waits until every value set so far is on disk; false if that failed or timed out. The game never needs this; hosts call it at exit.</summary>
+    public bool Flush(TimeSpan? timeout = null)
     {
-        if (_path == null || !File.Exists(_path)) return;
-        try
-        {
-            var bytes = File.ReadAllBytes(_path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes)
-                         ?? throw new JsonException("the file holds no object");
-            foreach (var (key, element) in parsed)
-            {
-                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value))
-                    throw new JsonException($"\"{key}\" is not a 32-bit integer");
-                _values[key] = value;
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _values.Clear();
-            var aside = _path + ".corrupt";
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-                _report?.Invoke($"save file {_path} could not be read ({e.Message}); kept it as {aside} and started from defaults");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _report?.Invoke($"save file {_path} could not be read ({e.Message}) nor set aside ({moveError.Message}); starting from defaults");
-            }
-        }
+        if (_file == null) return true;
+        if (_unsaved) Save();
+        return _file.Flush(timeout ?? FlushWait) && !_unsaved;
     }
 
     void Save()
     {
-        if (_path == null) return;
-        try
+        if (_file == null || _disposed) return;
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        _json.WriteStartObject();
+        foreach (var (key, value) in _values) _json.WriteNumber(key, value);
+        _json.WriteEndObject();
+        _json.Flush();
+        _unsaved = !_file.Write(_buffer.WrittenSpan);
+    }
+
+    string? TryLoad(byte[] content)
+    {
+        var text = content.AsSpan();
+        // Editors on some systems start UTF-8 files with a byte order mark; the JSON reader does not expect one.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        Dictionary<string, JsonElement>? parsed;
+        try { parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text); }
+        catch (JsonException e) { return e.Message; }
+        if (parsed == null) return "the file holds no object";
+        var values = new List<(string, int)>(parsed.Count);
+        foreach (var (key, element) in parsed)
         {
-            var directory = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(_path))!;
-            Directory.CreateDirectory(directory);
-            var temporary = _path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in _values) writer.WriteNumber(key, value);
-                    writer.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, _path, overwrite: true);
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value)) return $"{TextExcerpt.Quote(key)} is not a 32-bit integer";
+            values.Add((key, value));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        _values.Clear();
+        foreach (var (key, value) in values) _values[key] = value;
+        return null;
+    }
+
+    /// <summary>Saves what is still pending (waiting a few seconds at most), stops the writer and releases the folder if this store took it.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (_file != null)
         {
-            // The value stays in memory; the old file stays intact on disk.
-            _report?.Invoke($"could not write save file {_path}: {e.Message}");
+            if (_unsaved) Save();
+            _file.Flush(FlushWait);
+            _file.Dispose();
         }
+        _disposed = true;
+        _ownedDirectory?.Dispose();
+        _json.Dispose();
     }
 }

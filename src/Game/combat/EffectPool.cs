@@ -1,29 +1,36 @@
 using System.Numerics;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 
 namespace Pilgrim.Game.combat;
 
 /// <summary>
-/// Short-lived effect copies of a scene. A copy is made of a template the first time one is needed and,
-/// once its time is up, put away inactive for the next spawn of the same template instead of being removed,
-/// so a fight's sparks and dust cost no allocation once every kind has been seen. One per scene, made on demand.
+/// Short-lived effect copies of a scene. A copy is made of a template the first time one is needed and, once
+/// its time is up, put away for the next spawn of the same template instead of being removed: its particles
+/// are cleared and its sounds stopped, and it stays where it is, active but showing nothing (switching objects
+/// off and on again costs the engine allocations). So a fight's sparks and dust cost no allocation once every
+/// kind has been copied often enough. One per scene, made on demand.
 /// </summary>
 public sealed class EffectPool : Component
 {
-    struct Live
+    struct Entry
     {
         public SceneObject Copy;
         public SceneObject Template;
+        public ParticleSystem[] Particles;
+        public AudioSource[] Sounds;
         public double Due;
     }
 
-    readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
-    readonly List<Live> _live = new(64);
-    readonly List<ParticleSystem> _systems = new(8);
+    readonly List<Entry> _entries = new(64);
+    readonly List<int> _live = new(64);
+    readonly Dictionary<SceneObject, Stack<int>> _free = new(ReferenceEqualityComparer.Instance);
+    readonly List<ParticleSystem> _particleScratch = new(8);
+    readonly List<AudioSource> _soundScratch = new(4);
 
     /// <summary>Copies made so far (each template's copies are reused after that).</summary>
-    public int CopiesMade { get; private set; }
+    public int CopiesMade => _entries.Count;
     /// <summary>Copies showing now.</summary>
     public int LiveCount => _live.Count;
 
@@ -41,32 +48,70 @@ public sealed class EffectPool : Component
     /// </summary>
     public SceneObject Spawn(SceneObject template, Vector3 position, float lifetime)
     {
-        SceneObject copy;
-        if (_free.TryGetValue(template, out var stack) && stack.Count > 0) copy = stack.Pop();
+        int index;
+        if (_free.TryGetValue(template, out var stack) && stack.Count > 0)
+        {
+            index = stack.Pop();
+            var reused = _entries[index];
+            if (reused.Copy == null)
+            {
+                // Removed behind our back (a scene script, say): make a fresh one in its place.
+                _entries[index] = make(template, position);
+            }
+            else
+            {
+                reused.Copy.Transform.Position = position;
+                foreach (var p in reused.Particles)
+                {
+                    p.Clear();
+                    p.Play();
+                }
+                foreach (var s in reused.Sounds)
+                    if (s.PlayOnAwake) s.Play();
+            }
+        }
         else
         {
-            copy = Instantiate(template);
-            copy.Transform.SetParent(null, keepWorldPose: true);
-            CopiesMade++;
+            index = _entries.Count;
+            _entries.Add(make(template, position));
         }
-        copy.Transform.Position = position;
-        copy.SetActive(true);
-        restart(copy);
-        _live.Add(new Live { Copy = copy, Template = template, Due = Time.GameTime + lifetime });
-        return copy;
+        var entry = _entries[index];
+        entry.Due = Time.GameTime + lifetime;
+        _entries[index] = entry;
+        _live.Add(index);
+        return entry.Copy;
+    }
+
+    Entry make(SceneObject template, Vector3 position)
+    {
+        var copy = Instantiate(template, position, template.Transform.Rotation);
+        if (!copy.ActiveSelf) copy.SetActive(true);
+        _particleScratch.Clear();
+        copy.GetComponentsInChildren(_particleScratch, includeInactive: true);
+        _soundScratch.Clear();
+        copy.GetComponentsInChildren(_soundScratch, includeInactive: true);
+        return new Entry { Copy = copy, Template = template, Particles = _particleScratch.ToArray(), Sounds = _soundScratch.ToArray() };
     }
 
     /// <summary>Puts a spawned copy away after <paramref name="delay"/> seconds of game time.</summary>
     public void Release(SceneObject copy, float delay)
     {
-        for (int i = 0; i < _live.Count; i++)
+        foreach (int index in _live)
         {
-            if (!ReferenceEquals(_live[i].Copy, copy)) continue;
-            var live = _live[i];
-            live.Due = Time.GameTime + delay;
-            _live[i] = live;
+            var entry = _entries[index];
+            if (!ReferenceEquals(entry.Copy, copy)) continue;
+            entry.Due = Time.GameTime + delay;
+            _entries[index] = entry;
             return;
         }
+    }
+
+    /// <summary>Whether a copy is showing: spawned, and its time not up.</summary>
+    public bool IsLive(SceneObject copy)
+    {
+        foreach (int index in _live)
+            if (ReferenceEquals(_entries[index].Copy, copy)) return true;
+        return false;
     }
 
     // Copies are put away in the late step, after everything that may have spawned this frame.
@@ -75,30 +120,17 @@ public sealed class EffectPool : Component
         double now = Time.GameTime;
         for (int i = 0; i < _live.Count; i++)
         {
-            var live = _live[i];
-            if (live.Copy == null)
+            int index = _live[i];
+            var entry = _entries[index];
+            if (entry.Copy != null && entry.Due > now + 1e-9) continue;
+            if (entry.Copy != null)
             {
-                _live.RemoveAt(i--);
-                continue;
+                foreach (var p in entry.Particles) p.Stop(clear: true);
+                foreach (var s in entry.Sounds) s.Stop();
             }
-            if (live.Due > now + 1e-9) continue;
-            live.Copy.SetActive(false);
-            if (!_free.TryGetValue(live.Template, out var stack)) _free[live.Template] = stack = new Stack<SceneObject>(4);
-            stack.Push(live.Copy);
+            if (!_free.TryGetValue(entry.Template, out var stack)) _free[entry.Template] = stack = new Stack<int>(4);
+            stack.Push(index);
             _live.RemoveAt(i--);
         }
-    }
-
-    // A copy shown again plays its particles from the start; its sounds start by themselves when it is shown.
-    void restart(SceneObject copy)
-    {
-        _systems.Clear();
-        copy.GetComponentsInChildren(_systems);
-        foreach (var s in _systems)
-        {
-            s.Clear();
-            s.Play();
-        }
-        _systems.Clear();
     }
 }

@@ -11,6 +11,16 @@ namespace Pilgrim.Content.Tests.Scenes;
 
 public class ArenaTests
 {
+    /// <summary>The Arena in a host of its own, with no hit pause or characters left over from earlier hosts on this thread.</summary>
+    static ScenePlay fresh(string scene, string script = "")
+    {
+        HitPauseManager.Reset();
+        Characters.list.Clear();
+        Characters.dictionary.Clear();
+        Characters.MainPlayer = default;
+        return new ScenePlay(scene, script);
+    }
+
     /// <summary>Holds right from the start and presses attack every <paramref name="every"/> frames.</summary>
     static string walkAndStrike(int frames, int every)
     {
@@ -22,8 +32,7 @@ public class ArenaTests
     [Fact]
     public void Arena_HasTheHeroThreeEnemiesTheEffectsAndTheCamera()
     {
-        HitPauseManager.Reset();
-        var play = new ScenePlay(ArenaScene.Name);
+        var play = fresh(ArenaScene.Name);
         play.Run(2);
         Assert.Equal("Player", play.Hero.Tag);
         Assert.Equal(90f, play.Motor.Angle);
@@ -51,9 +60,8 @@ public class ArenaTests
     [Fact]
     public void WalkingRightAndStriking_KillsEnemy1WithAFreezeAfterEachLandedBlow()
     {
-        HitPauseManager.Reset();
         const int frames = 400;
-        var play = new ScenePlay(ArenaScene.Name, walkAndStrike(frames, 12));
+        var play = fresh(ArenaScene.Name, walkAndStrike(frames, 12));
         var trace = play.Trace(frames);
 
         int deadFrame = trace.FindIndex(f => ScenePlay.Object(f, "Enemy1").GetProperty("health").GetProperty("dead").GetBoolean());
@@ -74,6 +82,14 @@ public class ArenaTests
         }
         Assert.Equal(2, blows);
 
+        // While game time stands still the follow camera still holds the hero inside its borders.
+        foreach (var frame in trace.Where(f => f.GetProperty("timeScale").GetSingle() == 0f))
+        {
+            var viewport = ScenePlay.Vector(ScenePlay.Object(frame, "Main Camera").GetProperty("camera").GetProperty("viewport"));
+            Assert.InRange(viewport.X, 0.29f, 0.71f);
+            Assert.InRange(viewport.Y, 0.38f, 0.62f);
+        }
+
         int down = trace.Count(f => ScenePlay.Object(f, "Hero").GetProperty("motor").GetProperty("falling").GetBoolean());
         Assert.True(down < frames / 4, $"the hero lay down {down} of {frames} frames");
     }
@@ -81,8 +97,7 @@ public class ArenaTests
     [Fact]
     public void ADeadEnemy_FallsLeavesTheRegistryAndLiesStill()
     {
-        HitPauseManager.Reset();
-        var play = new ScenePlay(ArenaScene.Name, walkAndStrike(300, 12));
+        var play = fresh(ArenaScene.Name, walkAndStrike(300, 12));
         var enemy = play.Scene.Find("Enemy1")!;
         var motor = enemy.GetComponent<CharacterMotor>()!;
         Assert.True(new Func<bool>(() => { for (int i = 0; i < 300 && motor.IsAlive; i++) play.Host.Step(); return !motor.IsAlive; })());
@@ -100,9 +115,8 @@ public class ArenaTests
     [Fact]
     public void StandingStrikes_PlayTheThreeStepComboWhoseLastStepDashes()
     {
-        HitPauseManager.Reset();
         // Stop short of the enemy, then press once per step.
-        var play = new ScenePlay(ArenaScene.Name, "0-30 hold Right\n60 press D1\n80 press D1\n100 press D1\n");
+        var play = fresh(ArenaScene.Name, "0-30 hold Right\n60 press D1\n80 press D1\n100 press D1\n");
         var weapon = play.Motor.Weapon!;
         var steps = new List<int>();
         bool dashed = false;

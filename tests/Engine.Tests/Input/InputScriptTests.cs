@@ -73,4 +73,59 @@ public class InputScriptTests
         Assert.Contains("script.txt:" + line.Split(' ')[1], e.Message);
         Assert.Contains(message, e.Message);
     }
+
+    /// <summary>The frame index must give what a scan of every instruction gives, in any order of frames.</summary>
+    [Fact]
+    public void FrameIndex_MatchesEveryInstructionInFileOrder_WhicheverFramesAreAsked()
+    {
+        var script = InputScript.Parse("""
+            0-20 mouse 10 10
+            5 press Space
+            3-8 hold Left
+            4-6 mouse 50 60 down
+            6 mouse 70 80
+            10-12 touch 1 5 5
+            0-1000000 hold Right
+            """);
+        var input = new InputState();
+        string Seen(int frame)
+        {
+            script.Apply(frame, input);
+            return $"{input.MousePosition.X},{input.MousePosition.Y} {input.IsMouseHeld(0)} {input.WentDown(Key.Space)} {input.IsHeld(Key.Left)} {input.IsHeld(Key.Right)} {input.Touches.Length}";
+        }
+        var forwards = Enumerable.Range(0, 25).Select(Seen).ToArray();
+        Assert.Equal("10,10 False False False True 0", forwards[0]);
+        Assert.Equal("50,60 True True True True 0", forwards[5]);
+        Assert.Equal("70,80 True False True True 0", forwards[6]); // the later line wins the position
+        Assert.Equal("10,10 False False True True 0", forwards[7]);
+        Assert.Equal("10,10 False False False True 1", forwards[11]);
+
+        // Jumping about (back, forward, the same frame twice) gives what walking forward gave; presses and touch
+        // phases depend on the frame before, so the held state is compared.
+        foreach (int frame in new[] { 6, 0, 20, 5, 5, 11, 3 })
+        {
+            input = new InputState();
+            var jumped = Seen(frame);
+            Assert.Equal(Held(forwards[frame]), Held(jumped));
+        }
+        static string Held(string seen) => string.Join(' ', seen.Split(' ').Where((_, i) => i is 0 or 1 or 3 or 4));
+    }
+
+    [Theory]
+    [InlineData(20_000_000)]
+    [InlineData(300)]
+    public void LongLines_AreQuotedAsAShortExcerpt(int length)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("1 hold " + new string('Q', length), "s.txt"));
+        Assert.True(e.Message.Length < 200, e.Message);
+        Assert.Contains("…", e.Message);
+    }
+
+    [Fact]
+    public void ControlBytes_AreEscapedInTheMessage()
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("1 hold \u001b[2J\u0007\u0000\u202e", "s.txt"));
+        Assert.DoesNotContain(e.Message, c => char.IsControl(c) || c == '\u202e');
+        Assert.Contains("\\x1B[2J\\x07\\x00\\u202E", e.Message);
+    }
 }

@@ -15,17 +15,21 @@ public sealed class KeyValueStoreTests : IDisposable
 
     KeyValueStore Open() => KeyValueStore.Open(FilePath, _reports.Add);
 
+    string[] Entries() => Directory.GetFileSystemEntries(_directory).Select(p => Path.GetFileName(p)!).Where(n => n != DataDirectory.LockFileName).Order().ToArray();
+
     [Fact]
     public void Values_SurviveReopening_WithExactKeys()
     {
-        var store = Open();
-        Assert.False(store.HasKey("Coins"));
-        Assert.Equal(0, store.GetInt("Coins"));
-        store.SetInt("Coins", 12);
-        store.SetInt("coins", -3);
-        store.SetInt("Soul", int.MaxValue);
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("Coins"));
+            Assert.Equal(0, store.GetInt("Coins"));
+            store.SetInt("Coins", 12);
+            store.SetInt("coins", -3);
+            store.SetInt("Soul", int.MaxValue);
+        }
 
-        var reopened = Open();
+        using var reopened = Open();
         Assert.True(reopened.HasKey("Coins"));
         Assert.Equal(12, reopened.GetInt("Coins"));
         Assert.Equal(-3, reopened.GetInt("coins"));
@@ -36,19 +40,57 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Set_ReplacesTheFileWhole_LeavingNoTemporary()
     {
-        var store = Open();
+        using var store = Open();
         store.SetInt("A", 1);
         store.SetInt("A", 2);
-        Assert.Equal(["save.json"], Directory.GetFiles(_directory).Select(Path.GetFileName));
+        Assert.True(store.Flush());
+        Assert.Equal(["save.json"], Entries());
         Assert.Contains("\"A\": 2", File.ReadAllText(FilePath));
     }
 
     [Fact]
-    public void LeftoverTemporaryFromACrash_DoesNotReplaceTheSave()
+    public void ManyQuickSets_EndAsTheLastValue_InOneFile()
     {
-        Open().SetInt("Coins", 5);
+        using (var store = Open())
+        {
+            for (int i = 1; i <= 300; i++) store.SetInt("Coins", i);
+            Assert.True(store.Flush());
+            Assert.Equal(["save.json"], Entries());
+        }
+        using var reopened = Open();
+        Assert.Equal(300, reopened.GetInt("Coins"));
+        Assert.Empty(_reports);
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFromAnOlderVersion_DoesNotReplaceTheSave()
+    {
+        using (var store = Open()) store.SetInt("Coins", 5);
         File.WriteAllText(FilePath + ".tmp", "{\"Coins\": 9"); // a write that died half-way
-        Assert.Equal(5, Open().GetInt("Coins"));
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("Coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\": 8}", null, 8)] // a killed run's last write, complete: it wins over the file
+    [InlineData("{\"Coins\": 8", null, 5)] // half-written when the run died: the file stands
+    [InlineData("", null, 5)] // created, nothing written yet
+    [InlineData("{\"Coins\": 8", "{\"Coins\": 7}", 7)] // the newest is broken, the one before it is whole
+    public void TemporariesOfAKilledRun_NewestCompleteOneWins(string newest, string? older, int expected)
+    {
+        using (var store = Open()) store.SetInt("Coins", 5);
+        if (older != null) File.WriteAllText(FilePath + ".000041-77.tmp", older);
+        File.WriteAllText(FilePath + ".000042-77.tmp", newest);
+
+        using (var reopened = Open())
+        {
+            Assert.Equal(expected, reopened.GetInt("Coins"));
+            Assert.True(reopened.Flush());
+            Assert.Equal(["save.json"], Entries());
+        }
+        using var again = Open();
+        Assert.Equal(expected, again.GetInt("Coins"));
+        Assert.Empty(_reports);
     }
 
     [Theory]
@@ -58,17 +100,35 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{\"Coins\": 99999999999}")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("null")]
     public void CorruptFile_IsSetAside_AndTheStoreStartsEmpty(string content)
     {
         Directory.CreateDirectory(_directory);
         File.WriteAllText(FilePath, content);
-        var store = Open();
-        Assert.False(store.HasKey("Coins"));
-        Assert.Single(_reports);
-        Assert.Contains(".corrupt", _reports[0]);
-        Assert.Equal(content, File.ReadAllText(FilePath + ".corrupt"));
-        store.SetInt("Coins", 1);
-        Assert.Equal(1, Open().GetInt("Coins"));
+        using (var store = Open())
+        {
+            Assert.False(store.HasKey("Coins"));
+            var aside = Assert.Single(Directory.GetFiles(_directory, "save.json.*.corrupt"));
+            Assert.Equal(content, File.ReadAllText(aside));
+            Assert.Contains(Path.GetFileName(aside), Assert.Single(_reports));
+            store.SetInt("Coins", 1);
+        }
+        using var reopened = Open();
+        Assert.Equal(1, reopened.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void EverySetAsideCopy_KeepsItsOwnName()
+    {
+        Directory.CreateDirectory(_directory);
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(FilePath, $"broken {i}");
+            Open().Dispose();
+        }
+        var copies = Directory.GetFiles(_directory, "save.json.*.corrupt").Select(File.ReadAllText).Order();
+        Assert.Equal(["broken 0", "broken 1", "broken 2"], copies);
+        Assert.Equal(3, _reports.Count);
     }
 
     [Fact]
@@ -83,5 +143,29 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.EndsWith("pilgrim", KeyValueStore.DefaultDirectory());
         }
         finally { Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", before); }
+    }
+
+    [Fact]
+    public void AKilledProcess_NeverLosesAValueSetIntReturnedFrom()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_directory);
+        int acknowledged = 0;
+        for (int round = 0; round < 4; round++)
+        {
+            using var probe = StoreProbe.Start("count", _directory);
+            int last = acknowledged, target = acknowledged + 40 + round * 37;
+            while (last < target && probe.StandardOutput.ReadLine() is { } line)
+                if (int.TryParse(line, out int n)) last = n;
+            probe.Kill(); // SIGKILL, somewhere in the middle of the next set
+            probe.WaitForExit();
+            Assert.True(last >= target, "the probe stopped counting early");
+            acknowledged = last;
+
+            using var store = Open();
+            Assert.True(store.GetInt("Coins") >= acknowledged, $"round {round}: {store.GetInt("Coins")} stored, {acknowledged} acknowledged");
+            Assert.Empty(_reports);
+            acknowledged = store.GetInt("Coins");
+        }
     }
 }

@@ -188,3 +188,39 @@ public class AttackStepTests
         Assert.False(attack.GetProperty("single").GetBoolean());
     }
 }
+
+public class HangingTests
+{
+    [Fact]
+    public void Hanging_PutsAwayWeaponAndShieldAndDropsPresses()
+    {
+        SceneObject hero = null!, shield = null!;
+        Pilgrim.Game.combat.Edge edge = null!;
+        var stage = Fight.Build(s =>
+        {
+            s.Ground();
+            hero = s.Fighter("Hero", Vector3.Zero);
+            shield = s.Create("Shield", hero.Transform);
+            var lip = s.Create("Lip", new Vector3(0.4f, 2.2f, 0f));
+            lip.AddComponent<Pilgrim.Engine.Physics.BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.2f, 0.2f, 4f); });
+            edge = lip.AddComponent<Pilgrim.Game.combat.Edge>();
+        });
+        hero.Motor().Shield = shield;
+        stage.Run(5);
+        hero.Motor().Grab(edge);
+        hero.Motor().InputAttack();
+        stage.Run(2);
+        Assert.True(hero.Motor().IsHangingOnEdge);
+        Assert.False(hero.Weapon().SceneObject.ActiveSelf);
+        Assert.False(shield.ActiveSelf);
+        Assert.False(hero.Motor().WantsToAttack);
+        Assert.Equal(0, hero.WeaponRecord().Count("OnInitiateAttack"));
+
+        // A ledge switched off is let go; a plain release would be caught again while the hands stay in the volume.
+        edge.SceneObject.SetActive(false);
+        stage.Run(2);
+        Assert.Null(hero.Motor().CaughtEdge);
+        Assert.True(hero.Weapon().SceneObject.ActiveSelf);
+        Assert.True(shield.ActiveSelf);
+    }
+}

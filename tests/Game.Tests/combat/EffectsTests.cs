@@ -36,11 +36,14 @@ public class EffectsTests
         return (stage, hero, hero.GetComponent<CharacterEffects>()!);
     }
 
+    /// <summary>Names of the effect copies showing now.</summary>
     static List<string> live(Stage stage)
     {
         var names = new List<string>();
+        var pool = stage.Scene.FindObjectOfType<EffectPool>();
+        if (pool == null) return names;
         foreach (var o in stage.Scene.Objects)
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.Transform.Parent == null && o.Name.Contains("Template")) names.Add(o.Name);
+            if (!o.IsRemoved && o.Transform.Parent == null && o.Name.Contains("Template") && pool.IsLive(o)) names.Add(o.Name);
         return names;
     }
 
@@ -103,10 +106,12 @@ public class EffectsTests
         Assert.Null(e.SlideEffect);
         Assert.False(dust.GetComponent<AudioSource>()!.IsPlaying);
         // Its particles get four seconds to settle.
+        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
         s.Advance(3.9f);
-        Assert.True(dust.ActiveInHierarchy);
+        Assert.True(pool.IsLive(dust));
         s.Advance(0.2f);
-        Assert.False(dust.ActiveInHierarchy);
+        Assert.False(pool.IsLive(dust));
+        Assert.Equal(0, dust.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>()!.ParticleCount);
     }
 
     [Fact]

@@ -1,0 +1,91 @@
+namespace Pilgrim.Engine.Storage;
+
+/// <summary>
+/// The game's data folder and its lock. One running instance holds an exclusive lock on
+/// <see cref="LockFileName"/> and alone writes files in the folder; a second instance finds the lock
+/// taken, says so once and keeps its changes in memory, so two games never write the same files.
+/// Every file stored in the folder (<see cref="AtomicFile"/>, <see cref="KeyValueStore"/>) shares one
+/// <see cref="DataDirectory"/>.
+/// </summary>
+public sealed class DataDirectory : IDisposable
+{
+    public const string LockFileName = "pilgrim.lock";
+
+    readonly Action<string> _report;
+    readonly object _gate = new();
+    FileStream? _lock;
+    bool _reportedUnavailable;
+    bool _disposed;
+
+    DataDirectory(string path, Action<string> report)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        _report = report;
+    }
+
+    public string Path { get; }
+    public DataDirectoryState State { get; private set; } = DataDirectoryState.Unavailable;
+    public bool IsExclusive => State == DataDirectoryState.Exclusive;
+
+    /// <summary>Creates the folder if needed and tries to take its lock; problems are reported once through <paramref name="report"/>.</summary>
+    public static DataDirectory Open(string path, Action<string> report)
+    {
+        var directory = new DataDirectory(path, report);
+        directory.TryAcquire();
+        return directory;
+    }
+
+    /// <summary>The full path of a file kept in this folder.</summary>
+    public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    /// <summary>
+    /// True when this instance holds the lock. A folder that was unavailable is tried again (writers
+    /// call this before each write); a folder held by another instance is never taken over, even
+    /// after that instance ends, since this one may hold older values than the file by then.
+    /// </summary>
+    public bool TryAcquire()
+    {
+        lock (_gate)
+        {
+            if (State == DataDirectoryState.Exclusive) return true;
+            if (State == DataDirectoryState.HeldElsewhere || _disposed) return false;
+            try
+            {
+                Directory.CreateDirectory(Path);
+                // FileShare.None takes an exclusive advisory lock (flock) that the kernel drops when the process ends, however it ends.
+                _lock = new FileStream(PathOf(LockFileName), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+                State = DataDirectoryState.Exclusive;
+                if (_reportedUnavailable) _report($"data folder {Path} is usable again; progress is saved there from now on");
+                return true;
+            }
+            catch (IOException e) when (IsHeldByAnother(e))
+            {
+                State = DataDirectoryState.HeldElsewhere;
+                _report($"another Pilgrim is already using {Path}; this one keeps its progress in memory only");
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (!_reportedUnavailable)
+                    _report($"cannot use data folder {Path} ({e.Message}); progress is kept in memory and saved once the folder can be used");
+                _reportedUnavailable = true;
+                return false;
+            }
+        }
+    }
+
+    // EWOULDBLOCK from flock on Unix, ERROR_SHARING_VIOLATION on Windows.
+    static bool IsHeldByAnother(IOException e) => OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 32 : e.HResult == 11;
+
+    /// <summary>Releases the lock; writers of this folder must be disposed first.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            _lock?.Dispose();
+            _lock = null;
+            if (State == DataDirectoryState.Exclusive) State = DataDirectoryState.Unavailable;
+        }
+    }
+}

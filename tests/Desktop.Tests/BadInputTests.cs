@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Text;
+using Pilgrim.Engine.Storage;
+
+namespace Pilgrim.Desktop.Tests;
+
+/// <summary>Command lines and files as a hostile or unlucky user gives them: each ends in one line, an exit code and no stack trace.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
+{
+    /// <summary>The odd files, made once for all cases.</summary>
+    public sealed class Files : IDisposable
+    {
+        public readonly string Directory = System.IO.Directory.CreateTempSubdirectory("pilgrim-bad-").FullName;
+
+        public Files()
+        {
+            File.WriteAllText(Path.Combine(Directory, "walk.txt"), "0-9 hold Right\n");
+            File.WriteAllText(Path.Combine(Directory, "long.txt"), "0 hold " + new string('x', 20_000_000) + "\n");
+            File.WriteAllBytes(Path.Combine(Directory, "junk.txt"), [.. "0 hold \u001b[2J\u001b]0;owned\u0007"u8, 0, 1, 2, 0x9B, 0xFF, (byte)'\n']);
+            File.WriteAllText(Path.Combine(Directory, "a-file"), "");
+            System.IO.Directory.CreateDirectory(Path.Combine(Directory, "folder.png"));
+            using (var huge = File.Create(Path.Combine(Directory, "huge.txt"))) huge.SetLength(65L * 1024 * 1024); // sparse: costs no disk
+            if (OperatingSystem.IsLinux()) Process.Start("mkfifo", [Path.Combine(Directory, "fifo")])!.WaitForExit();
+        }
+
+        public void Dispose() => System.IO.Directory.Delete(Directory, recursive: true);
+    }
+
+    readonly string _directory;
+    string DataFolder => Path.Combine(_directory, "data");
+
+    public BadInputTests(Files files)
+    {
+        _directory = files.Directory;
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", DataFolder);
+    }
+
+    string Expand(string line) => line.Replace("DIR/", _directory + "/").Replace("DATA/", DataFolder + "/");
+
+    const string Headless = "--headless --scene Drift --frames 5";
+
+    public static TheoryData<string, int, string> Cases => new()
+    {
+        { "--fly", 2, "unknown option \"--fly\"; see --help" },
+        { "--headless --frames 10", 2, "--headless needs --scene NAME; see --help" },
+        { "--headless --scene Drift", 2, "--headless needs --frames N; see --help" },
+        { "--headless --scene Drift --frames 0", 2, "positive whole number" },
+        { "--scene", 2, "--scene needs a value; see --help" },
+        { "--size 12", 2, "--size needs WIDTHxHEIGHT" },
+        { "--seed -3 " + Headless, 2, "--seed needs a whole number" },
+        { "--headless --scene \u001b[31mRed --frames 5", 2, "no scene named \"\\x1B[31mRed\"" },
+        { "--headless --scene GamePlay --frames 10 --trace /dev/full", 1, "cannot write trace /dev/full: No space left on device" },
+        { Headless + " --input /dev/zero", 2, "input script /dev/zero is not a regular file" },
+        { Headless + " --input DIR/fifo", 2, "fifo is not a regular file" },
+        { Headless + " --input DIR/", 2, "is not a regular file" },
+        { Headless + " --input DIR/missing.txt", 2, "cannot read input script" },
+        { Headless + " --input DIR/huge.txt", 2, "is larger than 64 MiB" },
+        { Headless + " --input DIR/long.txt", 2, "long.txt:1: unknown key \"xxxxxxxxxxxxxxxxxxxx…\" in \"0 hold xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx…\"" },
+        { Headless + " --input DIR/junk.txt", 2, "junk.txt:1: unknown key \"\\x1B[2J\\x1B]0;owned\\x07\\x00\\x01\\x02" },
+        { Headless + " --input DIR/walk.txt --trace DIR/walk.txt", 2, "is the input script" },
+        { Headless + " --trace DATA/save.json", 2, "lies in the data folder" },
+        { Headless + " --trace DATA/trace.jsonl", 2, "lies in the data folder" },
+        { "--frames 5 --screenshot 5 DIR/late.png", 2, "--screenshot at frame 5 comes after the last frame of --frames 5" },
+        { "--frames 5 --screenshot 1 DIR/shot.jpg", 2, "does not end in .png" },
+        { "--frames 5 --screenshot 1 DIR/folder.png", 2, "folder.png\" is a folder" },
+        { "--frames 5 --screenshot 1 DIR/a-file/shot.png", 2, "is a file, not a folder" },
+        { "--frames 5 --screenshot 1 /proc/shot.png", 2, "cannot write screenshot \"/proc/shot.png\"" },
+        { "--frames 5 --input DIR/junk.txt", 2, "junk.txt:1: unknown key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void BadInput_EndsInOneLine(string line, int code, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var watch = Stopwatch.StartNew();
+        Assert.Equal(code, Launcher.Run(Expand(line).Split(' '), output, errors));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
+        AssertOneLine(errors.ToString(), message);
+        Assert.Equal("", output.ToString());
+    }
+
+    static void AssertOneLine(string text, string message)
+    {
+        var line = Assert.Single(text.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("pilgrim: ", line);
+        Assert.Contains(message, line);
+        Assert.True(line.Length < 600, $"a line of {line.Length} characters");
+        Assert.DoesNotContain(line, c => char.IsControl(c));
+        Assert.DoesNotContain("   at ", line);
+    }
+
+    [Fact]
+    public void Help_PrintsTheUsage()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--help"], output, errors));
+        Assert.StartsWith("usage: pilgrim", output.ToString());
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void ScreenshotChecks_LeaveNoFileBehind_AndCreateAMissingFolder()
+    {
+        var shot = Path.Combine(_directory, "new", "shot.png");
+        Assert.Null(PathChecks.ScreenshotProblem(shot));
+        Assert.True(Directory.Exists(Path.GetDirectoryName(shot)));
+        Assert.False(File.Exists(shot));
+    }
+
+    /// <summary>The real program, as a shell starts it: the same single line and exit code.</summary>
+    [Theory]
+    [InlineData("--headless --scene GamePlay --frames 10 --trace /dev/full", 1, "cannot write trace /dev/full")]
+    [InlineData(Headless + " --input /dev/zero", 2, "is not a regular file")]
+    [InlineData(Headless + " --input DIR/long.txt", 2, "unknown key")]
+    [InlineData("--bogus", 2, "see --help")]
+    public void TheExecutable_EndsInOneLine(string line, int code, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (exit, output, errors) = RunProgram(Expand(line).Split(' '));
+        Assert.Equal(code, exit);
+        AssertOneLine(errors, message);
+        Assert.Equal("", output);
+    }
+
+    [Fact]
+    public void ASecondInstance_SaysSoInOneLine_AndLeavesTheFirstsSaveAlone()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var savePath = Path.Combine(DataFolder, KeyValueStore.FileName);
+        using var first = KeyValueStore.Open(savePath, _ => { });
+        first.SetInt("Coins", 33);
+        Assert.True(first.Flush());
+        var before = File.ReadAllBytes(savePath);
+
+        var (exit, _, errors) = RunProgram(["--headless", "--scene", "MainMenu", "--frames", "30"]);
+        Assert.Equal(0, exit);
+        AssertOneLine(errors, "another Pilgrim is already using");
+        Assert.Equal(before, File.ReadAllBytes(savePath));
+        first.SetInt("Coins", 34);
+        Assert.True(first.Flush());
+        Assert.Contains("\"Coins\": 34", File.ReadAllText(savePath));
+    }
+
+    [Theory]
+    [InlineData("corrupt save", "kept it beside as save.json.")]
+    [InlineData("fifo save", "not a regular file")]
+    [InlineData("data folder is a file", "cannot use data folder")]
+    public void OddSaves_AreReportedInOneLine_AndTheRunGoesOn(string kind, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "odd-" + Guid.NewGuid().ToString("N"));
+        var save = Path.Combine(folder, KeyValueStore.FileName);
+        if (kind == "data folder is a file") File.WriteAllText(folder, "");
+        else
+        {
+            Directory.CreateDirectory(folder);
+            if (kind == "corrupt save") File.WriteAllText(save, "{\"Coins\": ");
+            else Process.Start("mkfifo", [save])!.WaitForExit();
+        }
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var trace = Path.Combine(_directory, $"odd-{Guid.NewGuid():N}.jsonl");
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20", "--trace", trace], new StringWriter(), errors));
+        AssertOneLine(errors.ToString(), message);
+        Assert.Equal(20, File.ReadAllLines(trace).Length);
+    }
+
+    (int Exit, string Output, string Errors) RunProgram(string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var program = Path.Combine(AppContext.BaseDirectory, "Pilgrim.Desktop.dll");
+        var start = new ProcessStartInfo(dotnet, [program, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardErrorEncoding = Encoding.UTF8,
+        };
+        start.Environment["PILGRIM_DATA_DIR"] = DataFolder;
+        start.Environment.Remove("DISPLAY");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the program hung");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Text;
+using Pilgrim.Engine.Storage;
+
+namespace Pilgrim.Engine.Tests.Storage;
+
+/// <summary>Save files and data folders as an unlucky player's machine may have them; the game always starts, nothing stored is lost.</summary>
+public sealed class OddSaveFileTests : IDisposable
+{
+    readonly string _directory = Path.Combine(Path.GetTempPath(), "pilgrim-odd-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> _reports = new();
+    string FilePath => Path.Combine(_directory, KeyValueStore.FileName);
+
+    public OddSaveFileTests() => Directory.CreateDirectory(_directory);
+
+    public void Dispose()
+    {
+        if (OperatingSystem.IsLinux()) Process.Start("chmod", ["-R", "u+rwx", _directory])!.WaitForExit();
+        if (Directory.Exists(_directory)) Directory.Delete(_directory, recursive: true);
+    }
+
+    KeyValueStore Open() => KeyValueStore.Open(FilePath, _reports.Add);
+
+    static void Shell(string command, params string[] args)
+    {
+        using var p = Process.Start(command, args)!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    public static TheoryData<string> NotSaves => new() { "fifo", "device", "huge" };
+
+    [Theory]
+    [MemberData(nameof(NotSaves))]
+    public void WhatIsNotASave_IsSetAsideUnread_AndANewSaveStarts(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        switch (kind)
+        {
+            case "fifo": Shell("mkfifo", FilePath); break; // opening it for reading would wait for a writer for ever
+            case "device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break; // reading it would never end
+            case "huge":
+                var big = new StringBuilder("{");
+                for (int i = 0; big.Length <= KeyValueStore.MaxFileBytes; i++) big.Append($"\"K{i}\": {i}, ");
+                big.Append("\"Coins\": 3}");
+                File.WriteAllText(FilePath, big.ToString());
+                break;
+        }
+        var watch = Stopwatch.StartNew();
+        using (var store = Open())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
+            Assert.False(store.HasKey("Coins"));
+            var aside = Assert.Single(Directory.GetFileSystemEntries(_directory, "save.json.*.corrupt"));
+            Assert.Contains(kind == "huge" ? "larger than" : "not a regular file", Assert.Single(_reports));
+            if (kind == "huge") Assert.EndsWith("\"Coins\": 3}", File.ReadAllText(aside));
+            store.SetInt("Coins", 4);
+        }
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("Coins"));
+        Assert.Single(_reports);
+    }
+
+    [Fact]
+    public void ByteOrderMark_IsAccepted()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"Coins\": 6, \"Player\": 2}"u8]);
+        using var store = Open();
+        Assert.Equal(6, store.GetInt("Coins"));
+        Assert.Equal(2, store.GetInt("Player"));
+        Assert.Empty(_reports);
+    }
+
+    [Fact]
+    public void AFolderNamedLikeTheSave_IsReportedOnce_AndWritingResumesWhenItGoes()
+    {
+        Directory.CreateDirectory(FilePath);
+        using (var store = Open())
+        {
+            for (int i = 1; i <= 5; i++) store.SetInt("Coins", i);
+            Assert.False(store.Flush(TimeSpan.FromSeconds(2)));
+            Assert.Equal(5, store.GetInt("Coins"));
+            Assert.Contains("is a folder", Assert.Single(_reports));
+
+            Directory.Delete(FilePath);
+            store.SetInt("Soul", 9);
+            Assert.True(store.Flush());
+            Assert.Equal(2, _reports.Count);
+            Assert.Contains("saved again", _reports[1]);
+        }
+        using var reopened = Open();
+        Assert.Equal((5, 9), (reopened.GetInt("Coins"), reopened.GetInt("Soul")));
+        Assert.Equal(2, _reports.Count);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFile_IsReportedOnce_AndWritingResumesWhenItIsAFolder()
+    {
+        Directory.Delete(_directory);
+        File.WriteAllText(_directory, "not a folder");
+        using (var store = Open())
+        {
+            store.SetInt("Coins", 1);
+            store.SetInt("Coins", 2);
+            Assert.False(store.IsSaved);
+            Assert.Equal(2, store.GetInt("Coins"));
+            Assert.Contains("cannot use data folder", Assert.Single(_reports));
+
+            File.Delete(_directory);
+            store.SetInt("Coins", 3);
+            Assert.True(store.IsSaved);
+            Assert.True(store.Flush());
+            Assert.Contains("usable again", _reports[^1]);
+        }
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("Coins"));
+    }
+
+    public static TheoryData<string> PermissionCases => new() { "unreadable file", "read-only folder", "read-only folder, locked before" };
+
+    /// <summary>Permissions bind only an unprivileged user: as root the probe process runs as "nobody".</summary>
+    [Theory]
+    [MemberData(nameof(PermissionCases))]
+    public void PermissionProblems_AreReported_TheFileStays_AndTheRunKeepsItsValues(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string saved = "{\"Coins\": 41}";
+        File.WriteAllText(FilePath, saved);
+        if (kind.EndsWith("locked before")) File.WriteAllText(Path.Combine(_directory, DataDirectory.LockFileName), "");
+        if (kind == "unreadable file")
+        {
+            Shell("chmod", "000", FilePath);
+            Shell("chmod", "777", _directory);
+        }
+        else Shell("chmod", "555", _directory);
+
+        var (code, output) = StoreProbe.Run("set", _directory, unprivileged: true);
+        Shell("chmod", "-R", "u+rwx", _directory);
+
+        Assert.Equal(0, code);
+        var lines = output.TrimEnd().Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(kind == "unreadable file" ? "left it in place" : "kept in memory", lines[0]);
+        Assert.Equal(kind == "unreadable file" ? "before=0 after=1" : "before=41 after=42", lines[1]);
+        Assert.Equal(saved, File.ReadAllText(FilePath));
+        Assert.Equal([KeyValueStore.FileName], Directory.GetFiles(_directory).Select(Path.GetFileName).Where(n => n != DataDirectory.LockFileName));
+    }
+
+    [Fact]
+    public void ASecondInstance_ReadsTheSave_KeepsItsChangesInMemory_AndCannotCorruptTheFirstsFile()
+    {
+        using var first = Open();
+        first.SetInt("Coins", 10);
+        Assert.True(first.Flush());
+
+        var secondReports = new List<string>();
+        using (var second = KeyValueStore.Open(FilePath, secondReports.Add))
+        {
+            Assert.Contains("another Pilgrim is already using", Assert.Single(secondReports));
+            Assert.Equal(10, second.GetInt("Coins"));
+            for (int i = 0; i < 50; i++)
+            {
+                second.SetInt("Coins", 1000 + i);
+                first.SetInt("Soul", i);
+            }
+            Assert.Equal(1049, second.GetInt("Coins"));
+            Assert.False(second.IsSaved);
+        }
+        Assert.Single(secondReports);
+        first.SetInt("Coins", 11);
+        Assert.True(first.Flush());
+        first.Dispose();
+
+        using var reopened = Open();
+        Assert.Equal((11, 49), (reopened.GetInt("Coins"), reopened.GetInt("Soul")));
+        Assert.Empty(_reports);
+        Assert.Equal([KeyValueStore.FileName], Directory.GetFiles(_directory).Select(Path.GetFileName).Where(n => n != DataDirectory.LockFileName));
+    }
+}
