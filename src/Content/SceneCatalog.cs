@@ -21,6 +21,7 @@ public static class SceneCatalog
         scenes.Register(TrackScene.Name, TrackScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);
         scenes.Register(HeavenScene.Name, HeavenScene.Build);
+        scenes.Register(ClimbScene.Name, ClimbScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
     }
 }

@@ -63,7 +63,7 @@ public static class Effects
             p.Bursts.Add(new ParticleBurst(0f, 3));
             p.Shape = ParticleShape.Point;
             p.StartSpeed = 0f;
-            p.StartSize = new ValueRange(0.8f, 1.1f);
+            p.StartSize = new ValueRange(0.6f, 0.8f);
             p.StartLifetime = new ValueRange(0.12f, 0.16f);
             p.StartColor = new Color(1f, 1f, 0.92f);
             p.ColorAtDeath = new Color(1f, 0.9f, 0.6f, 0f);

@@ -56,7 +56,7 @@ public static class SceneKit
         {
             h.Tag = "Player";
             h.AddComponent<PlayerController>();
-            CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
+            h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
     }
 

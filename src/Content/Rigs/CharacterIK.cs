@@ -23,6 +23,8 @@ public static class CharacterIK
     static IKChain Chain(Animator rig, params (BoneRole Role, float Weight)[] bones)
     {
         var chain = IKChain.Default();
+        // Two passes leave a reaching arm some 15 cm short of its target; four bring the hands onto a ledge's lip.
+        chain.Iterations = 4;
         var list = new List<IKBone>();
         foreach (var (role, weight) in bones)
         {

@@ -22,6 +22,7 @@ public static class GamePlayScene
     {
         SceneKit.Prepare(scene);
         BuildLevel(scene);
+        GamePlayClimbing.Build(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right, MainMenuScene.ChosenHero(scene.Runtime));
         GamePlayFights.Add(scene, hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);

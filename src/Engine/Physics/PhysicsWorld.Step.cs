@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         var target = position + Vector3.Transform(b.CenterOfMass, rotation);
         if (b.IsKinematic)
         {
+            b.HeldRotation = null;
             if (moved)
             {
                 var delta = target - (Vector3)native.Position;
@@ -86,8 +87,7 @@ public sealed partial class PhysicsWorld
             {
                 // A script placed the body: take the new pose, keep the velocity.
                 if (Vector3.DistanceSquared(target, native.Position) > 1e-12f) native.Position = target;
-                Quaternion current = native.Orientation;
-                if (MathF.Abs(Quaternion.Dot(current, rotation)) < 0.9999999f) native.Orientation = rotation;
+                ReadScriptRotation(b, native, rotation);
             }
             var impulse = b.PendingForce * dt + b.PendingImpulse;
             if (impulse != Vector3.Zero)
@@ -98,6 +98,29 @@ public sealed partial class PhysicsWorld
         }
         b.PendingForce = Vector3.Zero;
         b.PendingImpulse = Vector3.Zero;
+    }
+
+    // Writing the library's orientation throws away the body's contacts, so a turn too small to matter to
+    // collisions is held as an offset over the library's orientation instead: the transform keeps exactly
+    // what the script wrote (a slow turn still converges) and the library catches up once the offset grows.
+    const float HeldTurnRadians = 0.01f * MathF.PI / 180f;
+
+    static void ReadScriptRotation(RigidBody b, Jitter2.Dynamics.RigidBody native, Quaternion rotation)
+    {
+        Quaternion current = native.Orientation;
+        if (current == rotation)
+        {
+            b.HeldRotation = null;
+            return;
+        }
+        var offset = Quaternion.Conjugate(current) * rotation;
+        float sinHalf = new Vector3(offset.X, offset.Y, offset.Z).Length();
+        if (2f * MathF.Asin(MathF.Min(sinHalf, 1f)) > HeldTurnRadians)
+        {
+            native.Orientation = rotation;
+            b.HeldRotation = null;
+        }
+        else b.HeldRotation = offset;
     }
 
     static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -189,6 +212,7 @@ public sealed partial class PhysicsWorld
         var native = b.Native;
         if (native == null) return;
         Quaternion rotation = native.Orientation;
+        if (b.HeldRotation is { } held) rotation *= held;
         rotation = Quaternion.Normalize(rotation);
         var position = (Vector3)native.Position - Vector3.Transform(b.CenterOfMass, rotation);
         var t = b.Transform;

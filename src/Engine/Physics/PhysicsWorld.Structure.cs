@@ -279,6 +279,7 @@ public sealed partial class PhysicsWorld
 
         native.Position = bodyPosition + Vector3.Transform(com, bodyRotation);
         native.Orientation = bodyRotation;
+        b.HeldRotation = null;
         b.WrittenVersion = b.Transform.WorldVersion;
     }
 

@@ -121,6 +121,8 @@ public sealed class RigidBody : Component
     internal int ShapeGeneration;
     internal Vector3 PendingForce;
     internal Vector3 PendingImpulse;
+    /// <summary>A script's turn too small to hand to the library yet, applied over the library's orientation.</summary>
+    internal Quaternion? HeldRotation;
     internal RotationLocks AppliedLocks = (RotationLocks)(-1);
     internal bool AppliedKinematic;
     internal Vector3 UserVelocity => _velocity;

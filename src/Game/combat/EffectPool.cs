@@ -106,7 +106,7 @@ public sealed class EffectPool : Component
         }
     }
 
-    /// <summary>Whether a copy is showing (spawned and not yet put away).</summary>
+    /// <summary>Whether a copy is showing: spawned, and its time not up.</summary>
     public bool IsLive(SceneObject copy)
     {
         foreach (int index in _live)

@@ -31,7 +31,7 @@ public class Weapon : Component, ITriggerEnter, ITriggerStay
     readonly object _boxedAttack = default(Attack);
     readonly object _boxedHit = default(Hit);
 
-    /// <summary>An attack sequence has been announced and not yet finished.</summary>
+    /// <summary>An attack sequence has been announced and is still running.</summary>
     public bool WasAttackInitiated => _wasAttackInitiated;
     /// <summary>Remaining attack time, in plays of the attack state.</summary>
     public float AttackTimer => _attackTimer;

@@ -18,40 +18,52 @@ public sealed class RulesSceneTests : IDisposable
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-rules-").FullName;
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
-    // Stores write through a writer thread and hold the folder's lock: each run's store is closed before
-    // the next run starts and before the folder goes.
-    readonly List<KeyValueStore> _opened = new();
+    readonly List<HeadlessHost> _hosts = new();
 
     public void Dispose()
     {
-        foreach (var store in _opened) store.Dispose();
+        // The character registry belongs to the thread, not the host: unload every scene so the next
+        // test does not meet this one's hero and enemy.
+        foreach (var host in _hosts)
+        {
+            host.Runtime.Scenes.LoadNow(Unloaded);
+            host.Runtime.Store.Dispose();
+        }
         Directory.Delete(_directory, recursive: true);
     }
 
-    /// <summary>What a fresh process would read back from the save file.</summary>
-    int SavedSoul()
-    {
-        foreach (var open in _opened) open.Flush();
-        using var store = KeyValueStore.Open(SavePath, _ => { });
-        return store.GetInt("Soul");
-    }
+    const string Unloaded = "Unloaded";
 
-    /// <summary>A fresh start of the game on the saved progress: hearts are full as at application start.</summary>
+    /// <summary>
+    /// A fresh start of the game on the saved progress: hearts are full as at application start. The
+    /// previous start ends first, releasing the data folder as a closing game does.
+    /// </summary>
     HeadlessHost Start(string script, Vector3? heroAt = null)
     {
+        foreach (var old in _hosts) old.Runtime.Store.Dispose();
         HealthMain.helCount = 5;
         FaithHandler.isFaith = false;
-        foreach (var open in _opened) open.Dispose();
-        _opened.Clear();
-        var store = KeyValueStore.Open(SavePath, _ => { });
-        _opened.Add(store);
-        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: store);
+        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, Report));
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;
+        host.Runtime.Scenes.Register(Unloaded, _ => { });
+        _hosts.Add(host);
         host.Load(RulesScene.Name);
         if (heroAt is { } p) host.Runtime.Scene.Find("Hero")!.Transform.Position = p;
         host.Input = InputScript.Parse(script);
         return host;
+    }
+
+    readonly List<string> _reports = new();
+    void Report(string line) => _reports.Add(line);
+
+    /// <summary>What the save file holds, read as the next start of the game would (after this one has closed).</summary>
+    int Saved(HeadlessHost host, string key)
+    {
+        host.Runtime.Store.Dispose();
+        using var store = KeyValueStore.Open(SavePath, Report);
+        Assert.Empty(_reports);
+        return store.GetInt(key);
     }
 
     static List<JsonElement> Trace(HeadlessHost host, int frames)
@@ -87,12 +99,12 @@ public sealed class RulesSceneTests : IDisposable
         }
         Assert.Null(host.Runtime.Scene.Find("Person7"));
         Assert.True(HeroX(frames[^1]) > RulesScene.PeopleX[^1]);
-        Assert.Equal(6, SavedSoul());
+        Assert.Equal(6, Saved(host, "Soul"));
 
         var again = Start("0-99 hold Right");
         again.Run(240);
         Assert.Equal(2, FaithCounter.instance!.soul);
-        Assert.Equal(6, SavedSoul());
+        Assert.Equal(6, Saved(again, "Soul"));
     }
 
     [Fact]

@@ -216,8 +216,10 @@ public class HangingTests
         Assert.False(hero.Motor().WantsToAttack);
         Assert.Equal(0, hero.WeaponRecord().Count("OnInitiateAttack"));
 
-        hero.Motor().Release(edge);
+        // A ledge switched off is let go; a plain release would be caught again while the hands stay in the volume.
+        edge.SceneObject.SetActive(false);
         stage.Run(2);
+        Assert.Null(hero.Motor().CaughtEdge);
         Assert.True(hero.Weapon().SceneObject.ActiveSelf);
         Assert.True(shield.ActiveSelf);
     }

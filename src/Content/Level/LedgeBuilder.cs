@@ -1,0 +1,34 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Physics;
+using Pilgrim.Game.combat;
+
+namespace Pilgrim.Content.Level;
+
+/// <summary>Ledges on walls: the trigger box a character catches, placed just outside a wall's top edge.</summary>
+public static class LedgeBuilder
+{
+    /// <summary>How far the box stands out from the wall face: a character's radius, so the hanging body touches the wall.</summary>
+    public const float Depth = 0.6f;
+
+    /// <summary>How far below the lip a character still catches it; the hanging origin lies inside.</summary>
+    public const float Reach = 0.8f;
+
+    /// <summary>Across the path: the two hand points lie this far apart.</summary>
+    public const float Span = 0.5f;
+
+    /// <summary>
+    /// A ledge on the lip at <paramref name="lip"/> (where the wall face meets its top) of a wall whose face
+    /// looks against the yaw <paramref name="intoWall"/>; the box's right axis runs into the wall. Its inner
+    /// face lies on the lip, so the hand points rest on the lip and a hanging body is drawn to the face.
+    /// </summary>
+    public static SceneObject Ledge(Scene scene, string name, Vector3 lip, float intoWall, Transform? parent = null)
+    {
+        var into = Angles.YawDirection(intoWall);
+        var ledge = scene.Create(name, parent);
+        ledge.Transform.SetPositionAndRotation(lip - into * (Depth / 2f) - Vector3.UnitY * (Reach / 2f), LevelBuilder.PathFrame(intoWall));
+        ledge.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(Depth, Reach, Span); });
+        ledge.AddComponent<Edge>();
+        return ledge;
+    }
+}

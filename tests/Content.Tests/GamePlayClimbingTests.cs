@@ -1,0 +1,136 @@
+using System.Numerics;
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.Input;
+using Pilgrim.Game.character;
+
+namespace Pilgrim.Content.Tests;
+
+public class GamePlayClimbingTests
+{
+    const float WallTop = GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight;
+
+    // The hero put on the third stretch, past both corners, as if it had walked there.
+    static ScenePlay third(float x, float y = 0f, string script = "")
+    {
+        var play = new ScenePlay(GamePlayScene.Name, script);
+        var motor = play.Motor;
+        motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Turn>()!, 180f);
+        motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
+        play.Hero.Transform.Position = new Vector3(x, y, GamePlayScene.SecondCorner.Z);
+        return play;
+    }
+
+    /// <summary>Plays keys the way a player reacts to what happens: instructions are added as the run goes.</summary>
+    sealed class Player(ScenePlay play)
+    {
+        readonly List<string> _lines = new();
+
+        int frame => play.Host.Frame;
+
+        public void Hold(string key, int frames) => add($"{frame}-{frame + frames - 1} hold {key}");
+        public void Clear() => _lines.Clear();
+        public void Press(string key, int after = 0) => add($"{frame + after} press {key}");
+
+        void add(string line)
+        {
+            _lines.Add(line);
+            play.Host.Input = InputScript.Parse(string.Join("\n", _lines));
+        }
+
+        public bool RunUntil(Func<bool> done, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                play.Run(1);
+                if (done()) return true;
+            }
+            return false;
+        }
+    }
+
+    [Fact]
+    public void TheLedgeWalls_AreTooHighForADoubleJump()
+    {
+        var play = new ScenePlay(GamePlayScene.Name, "0-200 hold Right\n20 press Space\n45 press Space");
+        float top = play.HighestDuring(150);
+        Assert.True(top < GamePlayClimbing.WallHeight - 0.5f, $"feet reached {top}");
+    }
+
+    [Fact]
+    public void TheThirdStretch_IsCrossedByTwoLedgesAndTheRope()
+    {
+        var play = third(62.5f);
+        var player = new Player(play);
+        player.Hold("Right", 2000);
+        crossThirdStretch(play, player);
+    }
+
+    [Fact]
+    public void FromTheStart_TheHeroReachesThePlatformBeyondThePit()
+    {
+        // Running and jumping every 0.75 s carries the hero round both corners onto the third stretch.
+        var play = new ScenePlay(GamePlayScene.Name);
+        var player = new Player(play);
+        player.Hold("Right", 2400);
+        for (int i = 1; i < 53; i++) player.Press("Space", i * 45);
+        Assert.True(player.RunUntil(() => play.Motor.TurnCount == 2, 2400), $"not round the second corner; at {play.Position}");
+        Assert.True(play.Position.X < GamePlayClimbing.GateFrom - 4f);
+        player.Clear();
+        player.Hold("Right", 2000);
+        Assert.True(player.RunUntil(() => play.Motor.IsGrounded, 120));
+        crossThirdStretch(play, player);
+    }
+
+    static void crossThirdStretch(ScenePlay play, Player player)
+    {
+        var motor = play.Motor;
+        // The first wall: a jump and a second jump reach its ledge; holding on climbs over.
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.GateFrom - 4f, 120));
+        player.Press("Space");
+        player.Press("Space", 20);
+        Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the first wall; at {play.Position}");
+        Assert.Equal("GateLedge", motor.CaughtEdge!.SceneObject.Name);
+        Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > GamePlayClimbing.WallHeight - 0.1f, 180), "not on top");
+
+        // Down the far side, up the slope onto the plateau, and at the second wall the same again.
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.CliffFrom - 2.5f && motor.IsGrounded, 400), $"not on the plateau; at {play.Position}");
+        player.Press("Space");
+        player.Press("Space", 20);
+        Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the second wall; at {play.Position}");
+        Assert.Equal("CliffLedge", motor.CaughtEdge!.SceneObject.Name);
+        Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > WallTop - 0.1f, 180), "not on top");
+
+        // The pit: a running jump catches the rope, holding on swings it, a jump at the forward swing lands beyond.
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.CliffTo - 0.7f, 120));
+        player.Press("Space");
+        Assert.True(player.RunUntil(() => motor.IsHangingOnRope, 120), $"missed the rope; at {play.Position}");
+        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.RopeAnchor.X + 2.3f, 240), "no swing");
+        player.Press("Space");
+        player.Press("Space", 30);
+        Assert.True(player.RunUntil(() => motor.IsGrounded, 240));
+        play.Run(30);
+        Assert.Equal(WallTop, play.Position.Y, 1);
+        Assert.InRange(play.Position.X, GamePlayClimbing.LandingFrom, GamePlayClimbing.LandingTo);
+    }
+
+    [Fact]
+    public void JumpingAtThePitWithoutTheRope_FallsIn_AndTheLedgeLeadsBackUp()
+    {
+        // From the second wall's top, a running double jump keeps clear of the rope and falls short.
+        var play = third(GamePlayClimbing.CliffFrom + 0.5f, WallTop, "0-400 hold Right\n10 press Space\n35 press Space");
+        play.Scene.Find("PitRope")!.SetActive(false);
+        play.Run(200);
+        Assert.Equal(GamePlayClimbing.PlateauTop, play.Position.Y, 1);
+        Assert.InRange(play.Position.X, GamePlayClimbing.CliffTo, GamePlayClimbing.LandingFrom);
+
+        // Walking back to the wall and jumping at it catches the ledge on its far side.
+        var player = new Player(play);
+        player.Hold("Left", 400);
+        Assert.True(player.RunUntil(() => play.Position.X < GamePlayClimbing.CliffTo + 2f, 240));
+        player.Press("Space");
+        player.Press("Space", 20);
+        Assert.True(player.RunUntil(() => play.Motor.IsHangingOnEdge, 120), $"no ledge; at {play.Position}");
+        Assert.Equal("CliffLedgeBack", play.Motor.CaughtEdge!.SceneObject.Name);
+        Assert.True(player.RunUntil(() => play.Motor.IsGrounded && play.Position.Y > WallTop - 0.1f, 180), "not back on top");
+    }
+}
