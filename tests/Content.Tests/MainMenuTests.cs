@@ -74,7 +74,7 @@ public class MainMenuTests
         Assert.Equal("Store Button", play.Focused);
         play.Press("Enter");
         Assert.Equal("Store", play.Screens.Current);
-        Assert.Equal("Coins : 0", play.Scene.Find("Store Coin Text")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Coins : 0", play.Scene.Find("Purse")!.GetComponent<Text>()!.Content);
         foreach (var key in InventoryStoreHandler.ItemKeys) Assert.True(play.Store.HasKey(key), key);
         play.Press("Escape");
 
@@ -105,11 +105,11 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("Store Button", "Store")]
-    [InlineData("Map Button", "Map")]
-    [InlineData("Settings Button", "Settings")]
-    [InlineData("Extras Button", "Extras")]
-    public void TheMouse_OpensEachScreen_AndItsBackButtonReturns(string button, string panel)
+    [InlineData("Store Button", "Store", "Close Button")]
+    [InlineData("Map Button", "Map", "Map Card Back Button")]
+    [InlineData("Settings Button", "Settings", "Settings Card Back Button")]
+    [InlineData("Extras Button", "Extras", "Extras Card Back Button")]
+    public void TheMouse_OpensEachScreen_AndItsBackButtonReturns(string button, string panel, string back)
     {
         using var play = new MenuPlay(coldStart: false);
         play.Host.Run(2);
@@ -117,8 +117,22 @@ public class MainMenuTests
         Assert.Equal(panel, play.Screens.Current);
         Assert.NotNull(play.Scene.Find(panel));
         Assert.Null(play.Scene.Find(MenuScreens.MainPanel));
-        play.Click(panel + " Card Back Button");
+        play.Click(back);
         Assert.Equal("Main", play.Screens.Current);
+        Assert.NotNull(play.Scene.Find(MenuScreens.MainPanel));
+        Assert.Null(play.Scene.Find(panel));
+    }
+
+    [Fact]
+    public void OnlyOpeningTheStore_ClearsTheConsumablesBoughtForTheNextGame()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Store.SetInt("Candle", 2);
+        play.Runtime.Scenes.LoadNow(MainMenuScene.Name);
+        play.Host.Run(5);
+        Assert.Equal(2, play.Store.GetInt("Candle"));
+        play.Click("Store Button");
+        Assert.Equal(0, play.Store.GetInt("Candle"));
     }
 
     [Theory]

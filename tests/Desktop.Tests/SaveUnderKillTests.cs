@@ -35,11 +35,12 @@ public sealed class SaveUnderKillTests : IDisposable
             process.WaitForExit();
 
             var reports = new List<string>();
-            // Closed before the next run, which must find the data folder free.
+            // Released before the next run starts, or that run would find the folder taken.
             using var store = KeyValueStore.Open(save, reports.Add);
-            Assert.Empty(reports);
+            Assert.True(reports.Count == 0, string.Join(" | ", reports));
             Assert.False(File.Exists(save + ".corrupt"));
             int soul = store.GetInt("Soul");
+            store.Dispose();
             Assert.InRange(soul, best, 6);
             best = soul;
         }

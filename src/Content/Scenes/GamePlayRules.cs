@@ -31,11 +31,12 @@ public static class GamePlayRules
             People.Create(s, "Person3", second + new Vector3(0f, 0f, -5f), People.LookFor(2), ui.SaveSound);
             People.Create(s, "Person4", second + new Vector3(0f, 0f, -7.5f), People.LookFor(3), ui.SaveSound);
 
-            // Third stretch (+x again, past both corners): more people and a checkpoint before the slope up.
+            // Third stretch (+x again, past both corners): past the ledge wall a checkpoint and two people
+            // before the slope up.
             var third = GamePlayScene.SecondCorner + new Vector3(LevelBuilder.PathWidth * 0.5f, 0f, 0f);
-            RuleProps.Checkpoint(s, "Checkpoint2", third + new Vector3(2f, 0f, 0f));
-            for (int i = 0; i < 3; i++)
-                People.Create(s, "Person" + (i + 5), third + new Vector3(4f + i * 2.5f, 0f, 0f), People.LookFor(i + 4), ui.SaveSound);
+            RuleProps.Checkpoint(s, "Checkpoint2", new Vector3(GamePlayClimbing.GateTo + 1f, 0f, third.Z));
+            People.Create(s, "Person5", new Vector3(GamePlayClimbing.GateTo + 2.5f, 0f, third.Z), People.LookFor(4), ui.SaveSound);
+            People.Create(s, "Person6", new Vector3(GamePlayClimbing.GateTo + 3.7f, 0f, third.Z), People.LookFor(5), ui.SaveSound);
         });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Audio;
@@ -32,24 +33,30 @@ public static partial class MainMenuScene
         var canvas = Widget(scene, "Menu Canvas", null, r => r.Stretch());
         var main = Panel(scene, MenuScreens.MainPanel, canvas);
         var map = Panel(scene, "Map", canvas);
-        var store = Panel(scene, "Store", canvas);
+        var store = StoreScreen.Build(scene, shown: false, sortOrder: 30);
         var settings = Panel(scene, "Settings", canvas);
         var bindings = Panel(scene, "Bindings", canvas);
         var extras = Panel(scene, "Extras", canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store, settings, bindings, extras];
-        foreach (var panel in screens.panels) panel.AddComponent<ButtonFocus>();
+        screens.panels = [main, map, store.SceneObject, settings, bindings, extras];
+        // The store screen brings its own keys; the others share the focus component.
+        foreach (var panel in new[] { main, map, settings, bindings, extras }) panel.AddComponent<ButtonFocus>();
+        // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
+        store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
         var handler = scene.Create("Menu Handler").AddComponent<MenuHandler>(m => m.player = stage);
         BuildMain(scene, main, screens, handler, sounds);
         BuildMap(scene, map, screens, sounds);
-        BuildStore(scene, store, screens, sounds);
         BuildSettings(scene, settings, screens, sounds);
         screens.bindings = BuildBindings(scene, bindings, screens, sounds);
         BuildExtras(scene, extras, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
+
+        // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
+        // bindings' wait) happens when it first opens.
+        foreach (var panel in new[] { map, settings, bindings, extras }) panel.SetActive(false);
     }
 
     // ---- the stage ----
@@ -251,7 +258,10 @@ public static partial class MainMenuScene
         var button = Widget(scene, name, parent, r => r.Place(anchor, position, size, pivot));
         button.AddComponent<Image>(img => { img.Sprite = Rounded; img.Color = ButtonBlue; });
         var b = button.AddComponent<Button>();
-        b.OnClick.AddListener(() => { sounds.Tap_Sound(); click(); });
+        // A quick squeeze on every press, in real time so it plays over a stopped game too.
+        var press = new AnimationClip("Press", 0.18f).Property("", (o, k) => o.Transform.LocalScale = new Vector3(k, k, 1f), (0f, 1f), (0.4f, 0.92f), (1f, 1f));
+        var anim = button.AddComponent<ClipAnimation>(c => { c.Clips.Add(press); c.UnscaledTime = true; });
+        b.OnClick.AddListener(() => { sounds.Tap_Sound(); MenuHandler.instance?.Btn_Anim(anim); click(); });
         var text = Widget(scene, name + " Text", button, r => r.Stretch(8f));
         text.AddComponent<Text>(t => { t.Content = label; t.FontSize = fontSize; t.Alignment = TextAnchor.MiddleCenter; });
         return button;

@@ -31,9 +31,10 @@ public static class VillageScene
         Block(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), grass);
         Block(scene, "Square", new Vector3(0f, 0.01f, 0f), new Vector3(10f, 0.02f, 10f), new Material(new Color(0.70f, 0.66f, 0.58f)), collide: false);
 
-        House(scene, "Chapel House", new Vector3(0f, 0f, 9f), withDoor: true);
-        House(scene, "West House", new Vector3(-9f, 0f, 6f), withDoor: false);
-        House(scene, "East House", new Vector3(9f, 0f, 6f), withDoor: false);
+        // Three houses round the square, each with its front to it.
+        House(scene, "Chapel House", new Vector3(0f, 0f, 9f), 0f, withDoor: true);
+        House(scene, "West House", new Vector3(-10f, 0f, 3f), 90f, withDoor: false);
+        House(scene, "East House", new Vector3(10f, 0f, 3f), -90f, withDoor: false);
 
         var people = BuildPeople(scene);
         var (follow, fly) = BuildCameras(scene, people[0]);
@@ -59,7 +60,7 @@ public static class VillageScene
         help.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 0f), new Vector2(20f, 16f), new Vector2(1240f, 60f), new Vector2(0f, 0f)));
         help.AddComponent<Text>(t =>
         {
-            t.Content = "WASD walk, Left/Right arrows: next villager, right mouse drag looks, U lifts the camera.  C: fly camera (mouse looks, WASD flies, hold the left button on the door or window).  Esc: menu";
+            t.Content = "WASD walk, Left/Right: next villager, right drag looks, U lifts the view.  C flies (hold the left button on the door or window).  Esc: menu";
             t.FontSize = 17f;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });
@@ -80,12 +81,13 @@ public static class VillageScene
     }
 
     /// <summary>A house of stone with a roof; the chapel house has a door and a window shutter that open.</summary>
-    static void House(Scene scene, string name, Vector3 at, bool withDoor)
+    static void House(Scene scene, string name, Vector3 at, float yaw, bool withDoor)
     {
         var stone = new Material(new Color(0.80f, 0.74f, 0.64f));
         var roof = new Material(new Color(0.55f, 0.22f, 0.16f));
         var wood = new Material(new Color(0.45f, 0.28f, 0.15f));
         var house = scene.Create(name, at);
+        house.Transform.Rotation = Angles.Yaw(yaw);
         // Walls round a hollow middle, so the open door shows the room behind it.
         Block(scene, name + " Back Wall", new Vector3(0f, 1.75f, 2.9f), new Vector3(6f, 3.5f, 0.2f), stone, house.Transform);
         Block(scene, name + " Left Wall", new Vector3(-2.9f, 1.75f, 0f), new Vector3(0.2f, 3.5f, 6f), stone, house.Transform);
@@ -141,9 +143,9 @@ public static class VillageScene
 
     static (SceneObject Follow, SceneObject Fly) BuildCameras(Scene scene, SceneObject first)
     {
-        var follow = scene.Create("Main Camera", new Vector3(0f, 3.2f, -7.5f));
+        var follow = scene.Create("Main Camera", new Vector3(0f, 2.8f, -7.5f));
         follow.Tag = Camera.MainTag;
-        follow.Transform.EulerAngles = new Vector3(16f, 0f, 0f);
+        follow.Transform.EulerAngles = new Vector3(10f, 0f, 0f);
         follow.AddComponent<Camera>(c => c.FieldOfView = 55f);
         follow.AddComponent<AudioListener>();
         follow.AddComponent<SmoothFollow>(f => f.target = first);
@@ -167,7 +169,7 @@ public static class VillageScene
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14f;
-            var c = Block(scene, "Cloud " + i, new Vector3(MathF.Sin(a) * 38f, 13f + (i % 3) * 2.5f, MathF.Cos(a) * 38f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
+            var c = Block(scene, "Cloud " + i, new Vector3(MathF.Sin(a) * 40f, 10f + (i % 3) * 2f, MathF.Cos(a) * 40f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
             c.Transform.LocalRotation = Angles.Yaw(a * 180f / MathF.PI + 90f);
             c.GetComponent<MeshRenderer>()!.CastShadows = false;
         }

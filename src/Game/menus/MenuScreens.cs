@@ -14,7 +14,7 @@ public sealed class MenuScreens : Component, ITraceFrameFields
 {
     public const string MainPanel = "Main";
 
-    /// <summary>The screens by name; the first is the menu itself.</summary>
+    /// <summary>The screens by name; the menu itself is shown, the others start hidden.</summary>
     public List<SceneObject> panels = new();
 
     public LoadingScreen? loading;
@@ -34,8 +34,6 @@ public sealed class MenuScreens : Component, ITraceFrameFields
     {
         _path.Clear();
         _path.Add(MainPanel);
-        foreach (var p in panels)
-            if (p != null && p.Name != MainPanel && p.ActiveSelf) p.SetActive(false);
     }
 
     protected override void Update()

@@ -18,20 +18,52 @@ public sealed class RulesSceneTests : IDisposable
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-rules-").FullName;
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
-    public void Dispose() => Directory.Delete(_directory, recursive: true);
+    readonly List<HeadlessHost> _hosts = new();
 
-    /// <summary>A fresh start of the game on the saved progress: hearts are full as at application start.</summary>
+    public void Dispose()
+    {
+        // The character registry belongs to the thread, not the host: unload every scene so the next
+        // test does not meet this one's hero and enemy.
+        foreach (var host in _hosts)
+        {
+            host.Runtime.Scenes.LoadNow(Unloaded);
+            host.Runtime.Store.Dispose();
+        }
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    const string Unloaded = "Unloaded";
+
+    /// <summary>
+    /// A fresh start of the game on the saved progress: hearts are full as at application start. The
+    /// previous start ends first, releasing the data folder as a closing game does.
+    /// </summary>
     HeadlessHost Start(string script, Vector3? heroAt = null)
     {
+        foreach (var old in _hosts) old.Runtime.Store.Dispose();
         HealthMain.helCount = 5;
         FaithHandler.isFaith = false;
-        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, _ => { }));
+        var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, Report));
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;
+        host.Runtime.Scenes.Register(Unloaded, _ => { });
+        _hosts.Add(host);
         host.Load(RulesScene.Name);
         if (heroAt is { } p) host.Runtime.Scene.Find("Hero")!.Transform.Position = p;
         host.Input = InputScript.Parse(script);
         return host;
+    }
+
+    readonly List<string> _reports = new();
+    void Report(string line) => _reports.Add(line);
+
+    /// <summary>What the save file holds, read as the next start of the game would (after this one has closed).</summary>
+    int Saved(HeadlessHost host, string key)
+    {
+        host.Runtime.Store.Dispose();
+        using var store = KeyValueStore.Open(SavePath, Report);
+        Assert.Empty(_reports);
+        return store.GetInt(key);
     }
 
     static List<JsonElement> Trace(HeadlessHost host, int frames)
@@ -67,12 +99,12 @@ public sealed class RulesSceneTests : IDisposable
         }
         Assert.Null(host.Runtime.Scene.Find("Person7"));
         Assert.True(HeroX(frames[^1]) > RulesScene.PeopleX[^1]);
-        Assert.Equal(6, KeyValueStore.Open(SavePath, _ => { }).GetInt("Soul"));
+        Assert.Equal(6, Saved(host, "Soul"));
 
         var again = Start("0-99 hold Right");
         again.Run(240);
         Assert.Equal(2, FaithCounter.instance!.soul);
-        Assert.Equal(6, KeyValueStore.Open(SavePath, _ => { }).GetInt("Soul"));
+        Assert.Equal(6, Saved(again, "Soul"));
     }
 
     [Fact]

@@ -67,6 +67,27 @@ public class FaithTests
         Assert.Equal(5f / 6f, stage.Faith.faithbar!.Value, 4);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void BumpingAPerson_ShowsTheTutorialsSavedPrompt_OnlyUntilTheTutorialIsFinished(bool finished, bool prompted)
+    {
+        var store = KeyValueStore.InMemory();
+        if (finished) store.SetInt("PlayMotion", 1);
+        var stage = RulesStage.Build(s =>
+        {
+            Person(s, "Person1", 10f);
+            var prompt = s.Create("Prompt").AddComponent<Pilgrim.Engine.UI.Text>();
+            s.Create("Tutorial").AddComponent<PlayMotion>(t => t.text = prompt);
+        }, store: store);
+        stage.Faith.isHeal = false;
+        Bump(stage, stage.Scene.Find("Person1")!.GetComponent<PeopleHeal>()!);
+        Assert.Equal(prompted, stage.Scene.Find("Prompt")!.GetComponent<Pilgrim.Engine.UI.Text>()!.Content == "Person has been Saved");
+        // Even with an empty bar: the prompt comes with the touch, not the save.
+        stage.Advance(0.3f);
+        Assert.Equal(0, stage.Faith.soul);
+    }
+
     [Fact]
     public void AFaithPickUpOnAnEmptyBar_AllowsTwoMoreSaves()
     {

@@ -28,6 +28,8 @@ public class MenuScreensTests
                 ButtonIn(scene, Map, "Map Back Button");
                 Settings = Panel(scene, "Settings");
                 ButtonIn(scene, Settings, "Settings Back Button");
+                Map.SetActive(false);
+                Settings.SetActive(false);
                 Screens = scene.Create("Screens").AddComponent<MenuScreens>(s => s.panels = [Main, Map, Settings]);
             });
             Stage.Run(1);
