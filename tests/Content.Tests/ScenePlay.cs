@@ -21,6 +21,11 @@ internal sealed class ScenePlay
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
         Pilgrim.Engine.Storage.KeyValueStore? store = null)
     {
+        // The registry belongs to the thread and earlier plays never unload: start from an empty one, as a
+        // fresh game does, so no earlier play's enemies or hero take part in this one.
+        Characters.list.Clear();
+        Characters.dictionary.Clear();
+        Characters.MainPlayer = default;
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
         Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime, store: store);
