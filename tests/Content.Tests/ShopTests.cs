@@ -14,15 +14,22 @@ public sealed class ShopTests : IDisposable
 
     string SavePath => Path.Combine(_directory, KeyValueStore.FileName);
 
+    KeyValueStore? _store;
+
     KeyValueStore Save(params (string Key, int Value)[] keys)
     {
-        var store = KeyValueStore.Open(SavePath, _ => { });
+        var store = _store = KeyValueStore.Open(SavePath, _ => { });
         foreach (var (key, value) in keys) store.SetInt(key, value);
         return store;
     }
 
-    /// <summary>What a fresh process would read back from the save file.</summary>
-    int Saved(string key) => KeyValueStore.Open(SavePath, _ => { }).GetInt(key);
+    /// <summary>What a fresh process would read back from the save file, once the play's writes have reached it.</summary>
+    int Saved(string key)
+    {
+        _store?.Flush();
+        using var reader = KeyValueStore.Open(SavePath, _ => { });
+        return reader.GetInt(key);
+    }
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
