@@ -180,7 +180,8 @@ public sealed class GameInterface
         var glow = Widget(scene, "Enter Glow", EnterButton, r => r.Stretch(-22f));
         glow.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Glow; i.Color = Gold.WithAlpha(0.55f); i.RaycastTarget = false; });
         EnterButton.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Round; i.Color = new Color(0.98f, 0.82f, 0.36f, 0.92f); });
-        EnterButton.AddComponent<TouchEnter>();
+        var control = EnterButton.AddComponent<TouchEnter>();
+        glow.AddComponent<HeldGlow>(g => g.Control = control);
         var text = Widget(scene, "Enter Text", EnterButton, r => r.Stretch());
         text.AddComponent<Text>(t => { t.Content = "PRAY\nhold E"; t.FontSize = 24f; t.Color = new Color(0.25f, 0.14f, 0.02f); t.Alignment = TextAnchor.MiddleCenter; });
         EnterButton.SetActive(false);
