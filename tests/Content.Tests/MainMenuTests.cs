@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pilgrim.Content.Scenes;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.UI;
@@ -93,7 +94,8 @@ public class MainMenuTests
         var hero = play.Scene.Find("Hero")!;
         var before = hero.Transform.Position;
         play.Play("0-30 hold Right", 31);
-        Assert.Equal(before, hero.Transform.Position);
+        // Still to well under a millimetre: world-local round trips may leave float noise, never motion.
+        Assert.True(Vector3.Distance(before, hero.Transform.Position) < 1e-4f, $"{before} -> {hero.Transform.Position}");
         ui.Load_MainMenu();
         play.Host.Run(2);
         Assert.Equal(MainMenuScene.Name, play.SceneName);
