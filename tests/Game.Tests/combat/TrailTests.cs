@@ -111,7 +111,8 @@ public class TrailTests
                 t.Rebuild(now, 1f / 60f);
             }
         }
-        frames(30);
+        // A long warm-up: the start time is the host's real clock, so the lengths a short one meets vary from run to run.
+        frames(150);
         long before = GC.GetAllocatedBytesForCurrentThread();
         frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
