@@ -10,8 +10,10 @@ public class GamePlayTests
     [Fact]
     public void RunningAndJumping_CarriesTheHeroRoundBothCorners_WithTheCameraSquareToEachStretch()
     {
-        // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit.
-        var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 39).Select(i => $"{i * 45} press Space"));
+        // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit; past the second corner a
+        // running double jump catches the ledge of the wall there, and holding on climbs over it.
+        var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 32).Select(i => $"{i * 45} press Space"))
+            + "\n1530 press Space\n1550 press Space";
         var play = new ScenePlay(GamePlayScene.Name, script);
         // The corners and the camera are under test here, not the fights: the level's enemies stay out of it.
         var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
