@@ -34,4 +34,16 @@ public class GamePlayTests
         Assert.Equal(GamePlayScene.SecondCorner.Z, play.Position.Z, 2);
         Assert.True(play.Position.X > GamePlayScene.SecondCorner.X + 10f);
     }
+
+    [Fact]
+    public void StandingAtTheStart_TheCameraLooksDownOnTheHero_BelowTheInterface()
+    {
+        // The first framing must not drop the camera to the hero's height, which leaves the walking
+        // surface a sliver and the hero up among the hearts and power-ups.
+        var play = new ScenePlay(GamePlayScene.Name);
+        play.Run(60);
+        var camera = play.Scene.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.True(camera.Y - play.Position.Y > 2.5f, $"camera {camera.Y - play.Position.Y} m above the hero");
+        Assert.InRange(play.Viewport.Y, 0.35f, 0.5f);
+    }
 }
