@@ -46,4 +46,15 @@ public class GamePlayTests
         Assert.True(camera.Y - play.Position.Y > 2.5f, $"camera {camera.Y - play.Position.Y} m above the hero");
         Assert.InRange(play.Viewport.Y, 0.35f, 0.5f);
     }
+
+    [Fact]
+    public void TheTutorialArrow_PointsAtTheFirstPerson()
+    {
+        var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
+        var arrow = play.Scene.FindIncludingInactive("PersonArrow")!.Transform.Position;
+        var person = play.Scene.Find("Person1")!.Transform.Position;
+        Assert.Equal(person.X, arrow.X, 2);
+        Assert.Equal(person.Z, arrow.Z, 2);
+        Assert.InRange(arrow.Y - person.Y, 1.8f, 3f);
+    }
 }
