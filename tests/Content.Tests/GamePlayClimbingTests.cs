@@ -70,6 +70,10 @@ public class GamePlayClimbingTests
     {
         // Running and jumping every 0.75 s carries the hero round both corners onto the third stretch.
         var play = new ScenePlay(GamePlayScene.Name);
+        // The route and the climbing are under test here, not the fights: the level's enemies stay out of it.
+        var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
+        play.Scene.FindAllWithTag("Enemy", enemies);
+        foreach (var enemy in enemies) enemy.SetActive(false);
         var player = new Player(play);
         player.Hold("Right", 2400);
         for (int i = 1; i < 53; i++) player.Press("Space", i * 45);

@@ -8,7 +8,7 @@ namespace Pilgrim.Content.Tests;
 
 public class GamePlayMechanismsTests
 {
-    // From the plateau before the end wall: jump onto the lift at rest, ride up, cross the wall top
+    // From the rope's landing platform against the end wall: jump onto the lift at rest, ride up, cross the wall top
     // onto its twin, ride down, over the switch and the bridge, up again after the spikes, the lever,
     // through the gate, onto the shuttle at rest, off at the far side.
     const string Route = """
@@ -22,13 +22,13 @@ public class GamePlayMechanismsTests
         2350-2480 hold Right
         """;
 
-    /// <summary>The level with the hero already round both corners, on the plateau at <paramref name="x"/>.</summary>
-    static ScenePlay onThirdStretch(string script, float x)
+    /// <summary>The level with the hero already round both corners, at <paramref name="x"/> on the plateau or on what stands on it.</summary>
+    static ScenePlay onThirdStretch(string script, float x, float y = 1.5f)
     {
         var play = new ScenePlay(GamePlayScene.Name, script);
         play.Motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Turn>()!, 180f);
         play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
-        play.Hero.Transform.Position = new Vector3(x, 1.5f, GamePlayScene.SecondCorner.Z);
+        play.Hero.Transform.Position = new Vector3(x, y, GamePlayScene.SecondCorner.Z);
         return play;
     }
 
@@ -43,7 +43,7 @@ public class GamePlayMechanismsTests
     public void Route_OverTheWallByLift_AcrossBridgeAndShuttle_ToTheLastStretch()
     {
         HealthMain.helCount = 5;
-        var play = onThirdStretch(Route, 96f);
+        var play = onThirdStretch(Route, GamePlayClimbing.LandingFrom + 0.5f, GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight);
         var trace = play.Trace(2500);
         string? riding(int f) => hero(trace[f]).GetProperty("motor").GetProperty("riding").GetString();
         float at(int f, int axis) => hero(trace[f]).GetProperty("pos")[axis].GetSingle();

@@ -10,8 +10,10 @@ public class GamePlayTests
     [Fact]
     public void RunningAndJumping_CarriesTheHeroRoundBothCorners_WithTheCameraSquareToEachStretch()
     {
-        // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit.
-        var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 39).Select(i => $"{i * 45} press Space"));
+        // Holding Right with a jump every 0.75 s clears the steps, the gap and the pit; past the second corner a
+        // running double jump catches the ledge of the wall there, and holding on climbs over it.
+        var script = "0-1799 hold Right\n" + string.Join("\n", Enumerable.Range(1, 32).Select(i => $"{i * 45} press Space"))
+            + "\n1530 press Space\n1550 press Space";
         var play = new ScenePlay(GamePlayScene.Name, script);
         // The corners and the camera are under test here, not the fights: the level's enemies stay out of it.
         var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
@@ -31,5 +33,28 @@ public class GamePlayTests
         // on the third stretch's line, past the second corner
         Assert.Equal(GamePlayScene.SecondCorner.Z, play.Position.Z, 2);
         Assert.True(play.Position.X > GamePlayScene.SecondCorner.X + 10f);
+    }
+
+    [Fact]
+    public void StandingAtTheStart_TheCameraLooksDownOnTheHero_BelowTheInterface()
+    {
+        // The first framing must not drop the camera to the hero's height, which leaves the walking
+        // surface a sliver and the hero up among the hearts and power-ups.
+        var play = new ScenePlay(GamePlayScene.Name);
+        play.Run(60);
+        var camera = play.Scene.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.True(camera.Y - play.Position.Y > 2.5f, $"camera {camera.Y - play.Position.Y} m above the hero");
+        Assert.InRange(play.Viewport.Y, 0.35f, 0.5f);
+    }
+
+    [Fact]
+    public void TheTutorialArrow_PointsAtTheFirstPerson()
+    {
+        var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
+        var arrow = play.Scene.FindIncludingInactive("PersonArrow")!.Transform.Position;
+        var person = play.Scene.Find("Person1")!.Transform.Position;
+        Assert.Equal(person.X, arrow.X, 2);
+        Assert.Equal(person.Z, arrow.Z, 2);
+        Assert.InRange(arrow.Y - person.Y, 1.8f, 3f);
     }
 }

@@ -170,7 +170,8 @@ public static class LevelObjects
         // The prototype is a template: only its copies show.
         prototype.SetActive(false);
 
-        root.AddComponent<EnemyDisplayManager>(m => m.HealthPrototype = rect);
+        // Just above the head: a fifth of the screen up would put the bar among the hearts and power-ups.
+        root.AddComponent<EnemyDisplayManager>(m => { m.HealthPrototype = rect; m.Offset = new Vector2(0f, 0.05f); });
         return root;
     }
 

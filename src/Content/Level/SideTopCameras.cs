@@ -33,8 +33,8 @@ public static class SideTopCameras
             f.topCam = topCam;
         });
         bool desktop = !scene.Runtime.App.IsMobile;
-        var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-80f, -196f), new Vector2(92f, 48f)); r.SortOrder = 10; },
-            desktop ? "View C" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+        var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-86f, -196f), new Vector2(116f, 48f)); r.SortOrder = 10; },
+            desktop ? "View (C)" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
         void click() { flip.OnCamClick(); follow.PosSetup(); }
         button.OnClick.AddListener(click);
         flip.SceneObject.AddComponent<KeyClick>(k => { k.Key = ViewKey; k.Target = button; });

@@ -15,8 +15,10 @@ public static class GamePlayFights
     public static void Add(Scene scene, SceneObject hero)
     {
         Fighters.ArmHero(hero);
-        Fighters.CreateEnemy(scene, "Bandit1", new Vector3(12f, 0f, 0f),
-            new FighterOptions { Look = CharacterLook.Bandit, Sleeps = true, PatrolLeft = 2f, PatrolRight = 2f });
+        // Its beat keeps clear of the first people and of the tutorial's gate before it, and it does not notice a
+        // hero held at that gate: otherwise it jumps at them again and again.
+        Fighters.CreateEnemy(scene, "Bandit1", new Vector3(13.5f, 0f, 0f),
+            new FighterOptions { Look = CharacterLook.Bandit, Sleeps = true, PatrolLeft = 1f, PatrolRight = 2f });
         Fighters.CreateEnemy(scene, "Soldier1", new Vector3(29f, 1.2f, 0f),
             new FighterOptions { Look = CharacterLook.Soldier, Sleeps = true, PatrolLeft = 1.5f, PatrolRight = 1.5f });
         Fighters.CreateEnemy(scene, "Brute1", new Vector3(37f, 1.2f, 0f),

@@ -42,9 +42,10 @@ public static class GamePlayMechanisms
             level.Finish();
 
             // Up the end wall on one lift and down the far side on its twin; both rest at the top together.
-            float rise = WallTop - (Top + 0.3f);
-            LevelObjects.Lift(s, "WallLiftUp", new Vector3(WallX - 2.2f, Top + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f), new Vector3(0f, rise, 0f), seconds: 3f, pause: 2f);
-            LevelObjects.Lift(s, "WallLiftDown", new Vector3(WallX + 1.2f, Top + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f), new Vector3(0f, rise, 0f), seconds: 3f, pause: 2f);
+            // The up lift starts on the rope's landing platform, which stands against the end wall.
+            float landing = GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight + 0.02f;
+            LevelObjects.Lift(s, "WallLiftUp", new Vector3(WallX - 2.2f, landing + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f), new Vector3(0f, WallTop - (landing + 0.3f), 0f), seconds: 3f, pause: 2f);
+            LevelObjects.Lift(s, "WallLiftDown", new Vector3(WallX + 1.2f, Top + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f), new Vector3(0f, WallTop - (Top + 0.3f), 0f), seconds: 3f, pause: 2f);
             RuleProps.Checkpoint(s, "Checkpoint3", new Vector3(WallX + 6f, Top, z));
 
             var bridge = LevelObjects.Bridge(s, "Bridge2", PitFrom - 0.2f, PitTo + 0.2f, Top, z);

@@ -19,7 +19,8 @@ public static class GamePlayRules
             // First stretch (+x): two people just before the first bandit's beat, where the tutorial shows
             // them, a checkpoint past it, a heart on the platform and a faith zone past the wall where no
             // enemy walks.
-            People.Create(s, "Person1", new Vector3(8f, 0f, 0f), People.LookFor(0), ui.SaveSound);
+            // The first stands where the tutorial's arrow points.
+            People.Create(s, "Person1", TutorialLayout.GamePlayPlaces.PersonAt, People.LookFor(0), ui.SaveSound);
             People.Create(s, "Person2", new Vector3(9.5f, 0f, 0f), People.LookFor(1), ui.SaveSound);
             RuleProps.Checkpoint(s, "Checkpoint1", new Vector3(17f, 0f, 0f));
             RuleProps.HeartPickUp(s, "Heart1", new Vector3(39f, 1.2f, 0f), ui.PickSound);

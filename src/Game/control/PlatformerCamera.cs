@@ -68,6 +68,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
         }
         _orientation = PathFrame(angle);
         _offset = sideAndUp(Transform.Position - _pivot);
+        // Look as every later frame will, so the first frame's framing does not judge the target through an unturned camera.
+        Transform.LookAt(_pivot + Vector3.Transform(new Vector3(_offset.X, _offset.Y, 0f), _orientation) + TargetOffset, Vector3.UnitY);
     }
 
     protected override void LateUpdate()
