@@ -44,6 +44,8 @@ public static class ClimbScene
         BuildLift(scene);
 
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);
+        // Armed as in the game, so sword and shield are put away while the hands hold a ledge or rope.
+        Fighters.ArmHero(hero);
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
     }
 
