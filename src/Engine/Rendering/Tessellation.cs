@@ -9,6 +9,9 @@ public static class Tessellation
     /// <summary>The detail the shared primitives are built with.</summary>
     public const int FullSegments = 24;
 
+    /// <summary>The fewest segments a round part is ever drawn with: a square section, for parts a couple of pixels across.</summary>
+    public const int FewestSegments = 4;
+
     static readonly int[] Steps = [6, 8, 10, 12, 16, 20, FullSegments];
 
     /// <summary>How far (in pixels) a drawn outline may stray from the true curve.</summary>
@@ -38,14 +41,15 @@ public static class Tessellation
     /// </summary>
     public static (int Segments, int Rings) Detail(PrimitiveShape shape, float radiusPixels)
     {
-        int segments = Segments(radiusPixels);
+        // Below a couple of pixels even a square section keeps within the tolerance.
+        int segments = radiusPixels * (1f - MathF.Cos(MathF.PI / FewestSegments)) <= TolerancePixels ? FewestSegments : Segments(radiusPixels);
         if (segments >= FullSegments) return (FullSegments, 0);
         float ratio = 1f - TolerancePixels / MathF.Max(radiusPixels, 1e-6f);
         float needed = ratio <= 0f ? 3f : MathF.PI / MathF.Acos(ratio);
         return shape switch
         {
             // A half circle from pole to pole, and a quarter circle over each cap.
-            PrimitiveShape.Sphere => (segments, Math.Clamp((int)MathF.Ceiling(needed * 0.5f), 3, DefaultRings(shape, segments))),
+            PrimitiveShape.Sphere => (segments, Math.Clamp((int)MathF.Ceiling(needed * 0.5f), 2, DefaultRings(shape, segments))),
             PrimitiveShape.Capsule => (segments, Math.Clamp((int)MathF.Ceiling(needed * 0.25f), 1, DefaultRings(shape, segments))),
             _ => (segments, 0),
         };

@@ -313,11 +313,19 @@ public class MergedRigTests
     [InlineData(400f)]
     public void Segments_KeepTheOutlineWithinTolerance(float radiusPixels)
     {
+        int n = Tessellation.Segments(radiusPixels);
+        float error = radiusPixels * (1f - MathF.Cos(MathF.PI / n));
+        Assert.True(n == Tessellation.FullSegments || error <= Tessellation.TolerancePixels + 1e-4f, $"{n} segments stray {error} px");
+        Assert.True(n >= 6 && n <= Tessellation.FullSegments);
+        Assert.True(Tessellation.Segments(radiusPixels * 2f) >= n);
+
         // Rings along a sphere (a half circle) and over a capsule's cap (a quarter circle) too.
         foreach (var (shape, arc) in new[] { (PrimitiveShape.Sphere, MathF.PI), (PrimitiveShape.Capsule, MathF.PI * 0.5f) })
         {
             var (segments, rings) = Tessellation.Detail(shape, radiusPixels);
-            Assert.Equal(Tessellation.Segments(radiusPixels), segments);
+            Assert.InRange(segments, Tessellation.FewestSegments, n);
+            float aroundError = radiusPixels * (1f - MathF.Cos(MathF.PI / segments));
+            Assert.True(segments == Tessellation.FullSegments || aroundError <= Tessellation.TolerancePixels + 1e-4f, $"{shape}: {segments} segments stray {aroundError} px");
             if (segments == Tessellation.FullSegments) continue;
             // Never more rings than the step around asks for; fewer only where the tolerance allows.
             int fewer = Tessellation.Primitive(shape, segments, rings).Triangles.Length, usual = Tessellation.Primitive(shape, segments).Triangles.Length;
@@ -325,11 +333,5 @@ public class MergedRigTests
             float ringError = radiusPixels * (1f - MathF.Cos(arc / rings * 0.5f));
             Assert.True(fewer == usual || ringError <= Tessellation.TolerancePixels + 1e-4f, $"{shape}: {rings} rings stray {ringError} px");
         }
-
-        int n = Tessellation.Segments(radiusPixels);
-        float error = radiusPixels * (1f - MathF.Cos(MathF.PI / n));
-        Assert.True(n == Tessellation.FullSegments || error <= Tessellation.TolerancePixels + 1e-4f, $"{n} segments stray {error} px");
-        Assert.True(n >= 6 && n <= Tessellation.FullSegments);
-        Assert.True(Tessellation.Segments(radiusPixels * 2f) >= n);
     }
 }
