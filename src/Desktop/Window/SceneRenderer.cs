@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Initialize()
     {
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
-        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.LitFragment);
+        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
         _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
