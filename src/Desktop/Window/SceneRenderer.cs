@@ -454,7 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
-    /// not yet passed (the simulation itself is left as it is).
+    /// still to come (the simulation itself is left as it is).
     /// </summary>
     Matrix4x4 WorldMatrix(MeshRenderer r)
     {
