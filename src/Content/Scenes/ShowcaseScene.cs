@@ -339,23 +339,64 @@ public static class ShowcaseScene
             float t = Time.Time;
             if (Fill != null) Fill.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 0.8f);
             if (Radial != null) Radial.FillAmount = t * 0.25f % 1f;
-            if (BarText != null && Fill != null) BarText.Content = $"{Fill.FillAmount * 100f:0}%";
+            if (BarText != null && Fill != null) BarText.Content = Percent(Fill.FillAmount);
             if (Fountain != null) Fountain.EmissionRate = 40f + 30f * MathF.Sin(t);
         }
     }
 
+    static readonly string[] Percents = BuildPercents();
+
+    static string[] BuildPercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = $"{i}%";
+        return texts;
+    }
+
+    /// <summary>"0%" to "100%", made once rather than every frame.</summary>
+    static string Percent(float amount) => Percents[Math.Clamp((int)MathF.Round(amount * 100f, MidpointRounding.AwayFromZero), 0, 100)];
+
     /// <summary>An immediate-mode frame-time label in the upper right corner.</summary>
     public sealed class FrameTimeLabel : Component, IGuiDrawer
     {
-        float _deltaTime = 1f / 60f;
+        /// <summary>How often the figures change: any faster and they flicker past unread.</summary>
+        public const float RefreshSeconds = 0.25f;
 
-        protected override void Update() => _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
+        float _deltaTime = 1f / 60f;
+        float _sinceRefresh = RefreshSeconds;
+        string _text = "";
+        int _shownTenths = -1, _shownFps = -1;
+        GuiStyle? _style;
+        int _styleHeight = -1;
+
+        protected override void Update()
+        {
+            _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
+            _sinceRefresh += Time.UnscaledDeltaTime;
+        }
 
         public void OnGUI()
         {
             int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
-            var style = new GuiStyle { Alignment = TextAnchor.UpperRight, FontSize = h * 3 / 100, TextColor = new Color(0.9f, 0.9f, 0.9f) };
-            Runtime.Interface.Gui.Label(new GuiRect(0, 0, w - 12, h * 2 / 100), $"{_deltaTime * 1000f:0.0} ms ({1f / _deltaTime:0.} fps)", style);
+            if (_style == null || h != _styleHeight)
+            {
+                _style = new GuiStyle { Alignment = TextAnchor.UpperRight, FontSize = h * 3 / 100, TextColor = new Color(0.9f, 0.9f, 0.9f) };
+                _styleHeight = h;
+            }
+            if (_sinceRefresh >= RefreshSeconds)
+            {
+                _sinceRefresh = 0f;
+                // A new text only when the figures shown change.
+                int tenths = (int)MathF.Round(_deltaTime * 10000f, MidpointRounding.AwayFromZero);
+                int fps = (int)MathF.Round(1f / _deltaTime, MidpointRounding.AwayFromZero);
+                if (tenths != _shownTenths || fps != _shownFps)
+                {
+                    _shownTenths = tenths;
+                    _shownFps = fps;
+                    _text = $"{tenths / 10f:0.0} ms ({fps} fps)";
+                }
+            }
+            Runtime.Interface.Gui.Label(new GuiRect(0, 0, w - 12, h * 2 / 100), _text, _style);
         }
     }
 }

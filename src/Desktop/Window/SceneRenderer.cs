@@ -111,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Initialize()
     {
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
-        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.LitFragment);
+        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
         _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
@@ -274,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled) continue;
-            if (rig.Refresh(PixelsPerMetre(camera, rig.Transform.Position, screenHeight))) regroup = true;
+            if (rig.Refresh(PixelsPerMetre(camera, rig.Transform.Position, screenHeight), ShadowSize / ShadowArea)) regroup = true;
         }
         if (!regroup) return;
         _merged.Clear();
@@ -385,13 +385,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
-            if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.CasterTriangleCount == 0) continue;
+            if (!rig.IsActiveAndEnabled || rig.ShadowMesh == null) continue;
             var (center, radius) = rig.WorldBounds();
             if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
             if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
-            if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
-            // Only the casting prefix of the triangles (small parts come last).
-            mesh.TriangleCount = rig.CasterTriangleCount;
+            // The coarse shadow figure: casting parts only, as fine as the shadow map's texels.
+            if (!_gpu.TryGetMesh(rig.ShadowMesh, out var mesh)) continue;
             SetBones(_skinnedDepth, _skinnedDepthBones, rig);
             Raylib.DrawMesh(mesh, _skinnedDepthMaterial, Matrix4x4.Identity);
             DrawCalls++;
@@ -455,7 +454,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
-    /// not yet passed (the simulation itself is left as it is).
+    /// still to come (the simulation itself is left as it is).
     /// </summary>
     Matrix4x4 WorldMatrix(MeshRenderer r)
     {

@@ -48,7 +48,6 @@ internal static class Shaders
         uniform mat4 lightVP;
         uniform mat4 bones[64];
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLightPosition;
@@ -57,7 +56,6 @@ internal static class Shaders
             mat4 bone = bones[int(vertexTexCoord.x + 0.5)];
             vec4 world = bone * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vec2(0.5);
             fragColor = vertexColor;
             fragNormal = normalize(mat3(bone) * vertexNormal);
             fragLightPosition = lightVP * world;
@@ -122,6 +120,14 @@ internal static class Shaders
             finalColor = vec4(mix(color, hazeColor, clamp(haze, 0.0, 0.85)), base.a);
         }
         """;
+
+    /// <summary>
+    /// The lit surface for merged figures: untextured and white-tinted by construction, so the colour is the
+    /// vertices' alone and a texture coordinate need not be carried to every pixel.
+    /// </summary>
+    public static readonly string SkinnedLitFragment = LitFragment
+        .Replace("in vec2 fragTexCoord;\n", "")
+        .Replace("texture(texture0, fragTexCoord) * colDiffuse * fragColor", "fragColor");
 
     public const string DepthVertex = """
         #version 330

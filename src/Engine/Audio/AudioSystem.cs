@@ -18,6 +18,8 @@ public sealed class AudioSystem(Runtime runtime)
 
     readonly List<Voice> _voices = new();
     readonly List<AudioListener> _listeners = new();
+    Scene? _listenersScene;
+    int _listenersVersion = -1;
     int _nextId = 1;
 
     public Runtime Runtime { get; } = runtime;
@@ -54,10 +56,17 @@ public sealed class AudioSystem(Runtime runtime)
     /// <summary>The first active, enabled listener of the scene, or null.</summary>
     public AudioListener? FindListener()
     {
-        _listeners.Clear();
-        Runtime.Scene.FindObjectsOfType(_listeners);
-        foreach (var l in _listeners)
-            if (l.Enabled) return l;
+        // The listeners are looked up again only after the hierarchy changed (which enabling one does too).
+        var scene = Runtime.Scene;
+        if (!ReferenceEquals(scene, _listenersScene) || scene.HierarchyVersion != _listenersVersion)
+        {
+            _listenersScene = scene;
+            _listenersVersion = scene.HierarchyVersion;
+            _listeners.Clear();
+            scene.FindObjectsOfType(_listeners);
+        }
+        for (int i = 0; i < _listeners.Count; i++)
+            if (_listeners[i].Enabled && !_listeners[i].IsRemoved) return _listeners[i];
         return null;
     }
 

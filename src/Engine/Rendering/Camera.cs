@@ -32,16 +32,32 @@ public sealed class Camera : Component
     /// <summary>The enabled, active camera tagged "MainCamera" of the runtime's scene, or null.</summary>
     public static Camera? Main(Runtime runtime)
     {
-        var objects = runtime.Scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // Asked several times a frame: the objects with a camera are listed again only after the hierarchy
+        // changed (adding a camera does that too); tags and the rest are checked on every call.
+        var scene = runtime.Scene;
+        var cameras = _mainCandidates ??= new List<Camera>();
+        if (!ReferenceEquals(scene, _mainScene) || scene.HierarchyVersion != _mainVersion)
         {
-            var o = objects[i];
-            if (o.IsRemoved || !o.ActiveInHierarchy || o.Tag != MainTag) continue;
-            var c = o.GetComponent<Camera>();
-            if (c != null && c.Enabled) return c;
+            _mainScene = scene;
+            _mainVersion = scene.HierarchyVersion;
+            cameras.Clear();
+            var objects = scene.Objects;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i].GetComponent<Camera>() is { } found) cameras.Add(found);
+        }
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            var o = c.SceneObject;
+            if (o.IsRemoved || c.IsRemoved || !o.ActiveInHierarchy || o.Tag != MainTag) continue;
+            if (c.Enabled) return c;
         }
         return null;
     }
+
+    [ThreadStatic] static Scene? _mainScene;
+    [ThreadStatic] static int _mainVersion;
+    [ThreadStatic] static List<Camera>? _mainCandidates;
 
     /// <summary>Screen width over height; a degenerate screen counts as square.</summary>
     public float Aspect

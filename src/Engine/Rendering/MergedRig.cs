@@ -35,21 +35,34 @@ public sealed class MergedRig : Component
         public Quaternion LocalRotation;
         public Vector3 LocalScale;
         public Transform? Parent;
-        public int Segments;
+        public (int Segments, int Rings) Detail;
     }
 
     readonly List<MeshRenderer> _candidates = new();
     readonly List<Part> _parts = new();
     readonly List<Transform> _bones = new();
     readonly List<float> _boneRadii = new();
+    readonly Dictionary<(Vector3, int), int> _shadowWeld = new();
+    readonly Dictionary<(Vector3, Vector3, Color, int), int> _weld = new();
+    readonly List<Vector3> _shadowVertices = new();
+    readonly List<Vector2> _shadowBones = new();
+    readonly List<int> _shadowTriangles = new();
     int _gatheredVersion = -1;
     float _builtPixelsPerMetre = -1f;
+    float _builtShadowPixelsPerMetre = -1f;
 
     /// <summary>The merged parts in bone space; each vertex's first texture coordinate holds its bone's index.</summary>
     public Mesh? Mesh { get; private set; }
 
     /// <summary>The bones the vertices are bound to, by index; their world matrices pose the mesh.</summary>
     public IReadOnlyList<Transform> Bones => _bones;
+
+    /// <summary>
+    /// What the figure's shadow is drawn from: the casting parts only, as positions bound to the same bones
+    /// (first texture coordinate), corners shared wherever parts' faces meet at the same place, and round
+    /// parts only as fine as the shadow map shows them. Null when nothing casts.
+    /// </summary>
+    public Mesh? ShadowMesh { get; private set; }
 
     /// <summary>The first triangles of <see cref="Mesh"/> that throw shadows; the rest (small parts, parts set not to) throw none.</summary>
     public int CasterTriangleCount { get; private set; }
@@ -76,12 +89,13 @@ public sealed class MergedRig : Component
 
     /// <summary>
     /// Brings the mesh up to date with the parts below, built for a figure drawn at about
-    /// <paramref name="pixelsPerMetre"/> (0 when unknown: full detail). Returns true when the set of merged
-    /// renderers changed, so whoever draws the others must look again.
+    /// <paramref name="pixelsPerMetre"/> (0 when unknown: full detail), and the shadow figure for a shadow
+    /// map of <paramref name="shadowPixelsPerMetre"/> (0: as detailed as the drawn figure). Returns true
+    /// when the set of merged renderers changed, so whoever draws the others must look again.
     /// </summary>
-    public bool Refresh(float pixelsPerMetre = 0f)
+    public bool Refresh(float pixelsPerMetre = 0f, float shadowPixelsPerMetre = 0f)
     {
-        bool stale = Mesh == null;
+        bool stale = Mesh == null || shadowPixelsPerMetre != _builtShadowPixelsPerMetre;
         if (Scene.HierarchyVersion != _gatheredVersion) stale = true;
         else
         {
@@ -96,7 +110,7 @@ public sealed class MergedRig : Component
         Gather(Transform, _candidates);
         bool sameSet = _candidates.Count == _parts.Count;
         for (int i = 0; sameSet && i < _parts.Count; i++) sameSet = ReferenceEquals(_candidates[i], _parts[i].Renderer);
-        if (sameSet && Mesh != null && !DetailChanged(pixelsPerMetre))
+        if (sameSet && Mesh != null && !DetailChanged(pixelsPerMetre) && shadowPixelsPerMetre == _builtShadowPixelsPerMetre)
         {
             bool any = false;
             var parts = CollectionsMarshal.AsSpan(_parts);
@@ -104,7 +118,7 @@ public sealed class MergedRig : Component
             if (!any) return false;
         }
         int before = _parts.Count;
-        Build(pixelsPerMetre);
+        Build(pixelsPerMetre, shadowPixelsPerMetre);
         if (!sameSet) return true;
         // Parts past the bone limit fall out of the merge: the others must be told.
         return _parts.Count != before;
@@ -117,7 +131,7 @@ public sealed class MergedRig : Component
         float ratio = pixelsPerMetre / _builtPixelsPerMetre;
         if (ratio < 1.5f && ratio > 1f / 1.5f) return false;
         foreach (var p in _parts)
-            if (SegmentsFor(p.Renderer, p.Source, pixelsPerMetre) != p.Segments) return true;
+            if (DetailFor(p.Renderer, p.Source, pixelsPerMetre) != p.Detail) return true;
         return false;
     }
 
@@ -158,16 +172,46 @@ public sealed class MergedRig : Component
         return ((max - min) * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f;
     }
 
-    static int SegmentsFor(MeshRenderer r, Mesh source, float pixelsPerMetre)
+    static (int Segments, int Rings) DetailFor(MeshRenderer r, Mesh source, float pixelsPerMetre)
     {
-        if (pixelsPerMetre <= 0f || Tessellation.RoundPrimitive(source) is not PrimitiveShape shape) return Tessellation.FullSegments;
+        if (pixelsPerMetre <= 0f || Tessellation.RoundPrimitive(source) is not PrimitiveShape shape) return (Tessellation.FullSegments, 0);
         // The roundness is across the shape: its smaller side for a capsule or a cylinder.
         var s = r.Transform.LossyScale;
         float across = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)) * (shape == PrimitiveShape.Capsule ? 0.25f : 0.5f);
-        return Tessellation.Segments(across * pixelsPerMetre);
+        return Tessellation.Detail(shape, across * pixelsPerMetre);
     }
 
-    void Build(float pixelsPerMetre)
+    /// <summary>
+    /// Shares vertices that are the same in all but float error (a round part's seam and poles repeat
+    /// theirs for texturing, which merged parts do not use): software drawing shades every vertex it is given.
+    /// Compacts the arrays in place, renumbers the triangles and returns how many vertices are left.
+    /// </summary>
+    int Weld(Vector3[] vertices, Vector3[] normals, Color[] colors, Vector2[] uvs, int[] triangles)
+    {
+        _weld.Clear();
+        var remap = new int[vertices.Length];
+        int kept = 0;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var key = (Round(vertices[i], 1e4f), Round(normals[i], 1e3f), colors[i], (int)uvs[i].X);
+            if (_weld.TryGetValue(key, out int shared)) { remap[i] = shared; continue; }
+            vertices[kept] = vertices[i];
+            normals[kept] = normals[i];
+            colors[kept] = colors[i];
+            uvs[kept] = uvs[i];
+            _weld[key] = kept;
+            remap[i] = kept++;
+        }
+        for (int i = 0; i < triangles.Length; i++) triangles[i] = remap[triangles[i]];
+        return kept;
+    }
+
+    static Vector3 Round(Vector3 v, float scale) => new(MathF.Round(v.X * scale), MathF.Round(v.Y * scale), MathF.Round(v.Z * scale));
+
+    static Mesh Shape(Mesh source, (int Segments, int Rings) detail) =>
+        Tessellation.RoundPrimitive(source) is PrimitiveShape shape ? Tessellation.Primitive(shape, detail.Segments, detail.Rings) : source;
+
+    void Build(float pixelsPerMetre, float shadowPixelsPerMetre)
     {
         _parts.Clear();
         _bones.Clear();
@@ -190,8 +234,8 @@ public sealed class MergedRig : Component
                     _bones.Add(bone);
                     _boneRadii.Add(0f);
                 }
-                int segments = SegmentsFor(r, source, pixelsPerMetre);
-                var drawn = Tessellation.RoundPrimitive(source) is PrimitiveShape shape ? Tessellation.Primitive(shape, segments) : source;
+                var detail = DetailFor(r, source, pixelsPerMetre);
+                var drawn = Shape(source, detail);
                 if (vertexCount + drawn.Vertices.Length > ushort.MaxValue) continue;
                 vertexCount += drawn.Vertices.Length;
                 indexCount += drawn.Triangles.Length - drawn.Triangles.Length % 3;
@@ -200,7 +244,7 @@ public sealed class MergedRig : Component
                     Renderer = r, Bone = bone, Source = source, SourceVersion = source.Version, Material = r.Material,
                     Color = r.Material?.Color ?? DefaultColor, CastShadows = r.CastShadows,
                     LocalPosition = t.LocalPosition, LocalRotation = t.LocalRotation, LocalScale = t.LocalScale, Parent = t.Parent,
-                    Segments = segments,
+                    Detail = detail,
                 });
             }
         }
@@ -215,7 +259,7 @@ public sealed class MergedRig : Component
         foreach (var p in _parts)
         {
             var r = p.Renderer;
-            var drawn = Tessellation.RoundPrimitive(p.Source) is PrimitiveShape shape ? Tessellation.Primitive(shape, p.Segments) : p.Source;
+            var drawn = Shape(p.Source, p.Detail);
             int boneIndex = _bones.IndexOf(p.Bone);
             var toBone = ReferenceEquals(p.Bone, r.Transform) ? Matrix4x4.Identity : r.Transform.LocalToWorld * p.Bone.WorldToLocal;
             Matrix4x4.Invert(toBone, out var inverse);
@@ -246,16 +290,84 @@ public sealed class MergedRig : Component
             v += drawn.Vertices.Length;
         }
 
+        BuildShadow(shadowPixelsPerMetre);
+        int kept = Weld(vertices, normals, colors, uvs, triangles);
         var mesh = Mesh ?? new Mesh { Name = Name + " (merged)" };
-        mesh.Vertices = vertices;
-        mesh.Normals = normals;
-        mesh.Colors = colors;
-        mesh.UVs = uvs;
+        mesh.Vertices = vertices.AsSpan(0, kept).ToArray();
+        mesh.Normals = normals.AsSpan(0, kept).ToArray();
+        mesh.Colors = colors.AsSpan(0, kept).ToArray();
+        mesh.UVs = uvs.AsSpan(0, kept).ToArray();
         mesh.Triangles = triangles;
         mesh.MarkChanged();
         Mesh = mesh;
         _builtPixelsPerMetre = pixelsPerMetre;
         Builds++;
+    }
+
+    /// <summary>
+    /// The shadow figure: only depth is drawn from it, so corners are shared by position alone (a box needs
+    /// 8 instead of 24), and round parts get the segments the shadow map's texels can show.
+    /// </summary>
+    void BuildShadow(float shadowPixelsPerMetre)
+    {
+        _shadowWeld.Clear();
+        _shadowVertices.Clear();
+        _shadowBones.Clear();
+        _shadowTriangles.Clear();
+        foreach (var p in _parts)
+        {
+            var r = p.Renderer;
+            if (!p.CastShadows || WorldRadius(r, p.Source) < SmallPartRadius) continue;
+            var detail = p.Detail;
+            if (shadowPixelsPerMetre > 0f)
+            {
+                var coarse = DetailFor(r, p.Source, shadowPixelsPerMetre);
+                if (coarse.Segments < detail.Segments || (coarse.Segments == detail.Segments && coarse.Rings < detail.Rings)) detail = coarse;
+            }
+            var drawn = Shape(p.Source, detail);
+            int boneIndex = _bones.IndexOf(p.Bone);
+            var toBone = ReferenceEquals(p.Bone, r.Transform) ? Matrix4x4.Identity : r.Transform.LocalToWorld * p.Bone.WorldToLocal;
+            bool flip = toBone.GetDeterminant() < 0f;
+            var tris = drawn.Triangles;
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = ShadowVertex(drawn.Vertices[tris[i]], toBone, boneIndex);
+                int b = ShadowVertex(drawn.Vertices[tris[flip ? i + 2 : i + 1]], toBone, boneIndex);
+                int c = ShadowVertex(drawn.Vertices[tris[flip ? i + 1 : i + 2]], toBone, boneIndex);
+                if (a == b || b == c || a == c) continue;
+                _shadowTriangles.Add(a);
+                _shadowTriangles.Add(b);
+                _shadowTriangles.Add(c);
+            }
+        }
+        if (_shadowTriangles.Count == 0)
+        {
+            ShadowMesh = null;
+            _builtShadowPixelsPerMetre = shadowPixelsPerMetre;
+            return;
+        }
+        var mesh = ShadowMesh ?? new Mesh { Name = Name + " (shadow)" };
+        mesh.Vertices = _shadowVertices.ToArray();
+        mesh.UVs = _shadowBones.ToArray();
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.Triangles = _shadowTriangles.ToArray();
+        mesh.MarkChanged();
+        ShadowMesh = mesh;
+        _builtShadowPixelsPerMetre = shadowPixelsPerMetre;
+    }
+
+    int ShadowVertex(Vector3 local, in Matrix4x4 toBone, int boneIndex)
+    {
+        var position = Vector3.Transform(local, toBone);
+        // Rounded to a tenth of a millimetre, so corners that meet up to float error are shared.
+        var key = (new Vector3(MathF.Round(position.X, 4), MathF.Round(position.Y, 4), MathF.Round(position.Z, 4)), boneIndex);
+        if (_shadowWeld.TryGetValue(key, out int index)) return index;
+        index = _shadowVertices.Count;
+        _shadowVertices.Add(position);
+        _shadowBones.Add(new Vector2(boneIndex, 0f));
+        _shadowWeld[key] = index;
+        return index;
     }
 
     /// <summary>A sphere around the posed figure in world space, from its bones and how far their vertices reach.</summary>

@@ -112,6 +112,24 @@ public class CameraConversionTests
         Assert.Same(second, Camera.Main(runtime));
         second.SceneObject.SetActive(false);
         Assert.Null(Camera.Main(runtime));
+
+        // Asked again after each change, as a frame would: a retag, a camera enabled or added later, a new scene.
+        second.SceneObject.SetActive(true);
+        var scene = runtime.Scene;
+        var a = scene.Find("A")!;
+        a.GetComponent<Camera>()!.Enabled = true;
+        Assert.Same(a.GetComponent<Camera>(), Camera.Main(runtime));
+        a.Tag = "Untagged";
+        Assert.Same(second, Camera.Main(runtime));
+        second.SceneObject.Tag = "Untagged";
+        Assert.Null(Camera.Main(runtime));
+        var late = scene.Create("Late");
+        late.Tag = Camera.MainTag;
+        var added = late.AddComponent<Camera>();
+        Assert.Same(added, Camera.Main(runtime));
+        runtime.Scenes.LoadNow("two");
+        Assert.NotSame(added, Camera.Main(runtime));
+        Assert.Equal("B", Camera.Main(runtime)!.SceneObject.Name);
     }
 
     [Theory]

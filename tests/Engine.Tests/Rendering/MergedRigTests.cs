@@ -85,23 +85,17 @@ public class MergedRigTests
         return result;
     }
 
-    /// <summary>Each expected vertex is matched to a distinct posed one at the same place, facing the same way, in the same colour.</summary>
+    /// <summary>
+    /// Each expected vertex has a posed one at the same place, facing the same way, in the same colour, and
+    /// each posed one is some expected vertex (vertices the parts repeat, at seams and poles, are shared).
+    /// </summary>
     static void AssertSameVertices(List<(Vector3 Position, Vector3 Normal, Color Color)> expected, List<(Vector3 Position, Vector3 Normal, Color Color)> actual)
     {
-        Assert.Equal(expected.Count, actual.Count);
-        var used = new bool[actual.Count];
-        foreach (var e in expected)
-        {
-            int found = -1;
-            for (int i = 0; i < actual.Count && found < 0; i++)
-            {
-                if (used[i]) continue;
-                var a = actual[i];
-                if (Vector3.Distance(a.Position, e.Position) < 1e-3f && Vector3.Dot(a.Normal, e.Normal) > 0.999f && a.Color == e.Color) found = i;
-            }
-            Assert.True(found >= 0, $"no merged vertex at {e.Position} facing {e.Normal} in {e.Color}");
-            used[found] = true;
-        }
+        static bool Same((Vector3 Position, Vector3 Normal, Color Color) a, (Vector3 Position, Vector3 Normal, Color Color) b) =>
+            Vector3.Distance(a.Position, b.Position) < 1e-3f && Vector3.Dot(a.Normal, b.Normal) > 0.999f && a.Color == b.Color;
+        Assert.InRange(actual.Count, 1, expected.Count);
+        foreach (var e in expected) Assert.True(actual.Exists(a => Same(a, e)), $"no merged vertex at {e.Position} facing {e.Normal} in {e.Color}");
+        foreach (var a in actual) Assert.True(expected.Exists(e => Same(a, e)), $"merged vertex at {a.Position} facing {a.Normal} belongs to no part");
     }
 
     [Fact]
@@ -217,6 +211,68 @@ public class MergedRigTests
     }
 
     [Fact]
+    public void Merge_SharesRepeatedVerticesWithoutChangingATriangle()
+    {
+        var f = new Figure();
+        f.Rig.Refresh();
+        var mesh = f.Rig.Mesh!;
+        int partVertices = 0, partTriangles = 0;
+        foreach (var r in f.Renderers())
+        {
+            partVertices += r.Mesh!.Vertices.Length;
+            partTriangles += r.Mesh.Triangles.Length / 3;
+        }
+        Assert.True(mesh.Vertices.Length < partVertices, $"{mesh.Vertices.Length} merged vertices of {partVertices}");
+        Assert.Equal(partTriangles, mesh.Triangles.Length / 3);
+        Assert.All(mesh.Triangles, i => Assert.InRange(i, 0, mesh.Vertices.Length - 1));
+        // Every merged triangle still faces out of its part (the head is round about its own centre).
+        var posed = Posed(f.Rig);
+        var head = f.Head.Transform.Position;
+        int facingOut = 0, onHead = 0;
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+        {
+            var (a, b, c) = (posed[mesh.Triangles[i]], posed[mesh.Triangles[i + 1]], posed[mesh.Triangles[i + 2]]);
+            if (Vector3.Distance(a.Position, head) > 0.14f || a.Color != new Color(1f, 0.8f, 0.6f)) continue;
+            onHead++;
+            var n = Vector3.Cross(b.Position - a.Position, c.Position - a.Position);
+            if (Vector3.Dot(n, (a.Position + b.Position + c.Position) / 3f - head) > 0f) facingOut++;
+        }
+        Assert.True(onHead > 0);
+        Assert.Equal(onHead, facingOut);
+    }
+
+    [Fact]
+    public void ShadowMesh_HoldsTheCastersOnlyAtTheShadowMapsDetail()
+    {
+        var f = new Figure();
+        f.Sleeve.GetComponent<MeshRenderer>()!.CastShadows = false;
+        f.Rig.Refresh(pixelsPerMetre: 400f, shadowPixelsPerMetre: 28f);
+        var shadow = f.Rig.ShadowMesh!;
+        Assert.Null(shadow.Normals);
+        Assert.True(shadow.Triangles.Length / 3 < f.Rig.CasterTriangleCount, $"{shadow.Triangles.Length / 3} shadow triangles, {f.Rig.CasterTriangleCount} drawn casters");
+        // Posed, every shadow corner lies on a casting part: the head, the cuff or the blade; none on the
+        // sleeve (set not to cast) or the eye (too small).
+        var head = f.Head.Transform.Position;
+        var sleeve = f.Sleeve.Transform.Position;
+        var eye = f.Eye.Transform.Position;
+        var (center, radius) = f.Rig.WorldBounds();
+        for (int i = 0; i < shadow.Vertices.Length; i++)
+        {
+            var p = Vector3.Transform(shadow.Vertices[i], f.Rig.Bones[(int)shadow.UVs![i].X].LocalToWorld);
+            Assert.True(Vector3.Distance(p, center) <= radius + 1e-3f);
+            Assert.True(Vector3.Distance(p, sleeve) > 0.07f || Vector3.Distance(p, f.Arm.Transform.TransformPoint(new Vector3(0f, -0.3f, 0f))) < 0.1f, $"shadow corner {p} on the sleeve");
+            Assert.True(Vector3.Distance(p, eye) > 0.005f || Vector3.Distance(p, head) < 0.14f);
+        }
+        // A box casts from its 8 corners, not its 24 face vertices: far fewer vertices than the drawn casters.
+        Assert.True(shadow.Vertices.Length * 2 < f.Rig.Mesh!.Vertices.Length);
+
+        // Nothing casting, no shadow figure.
+        foreach (var r in f.Renderers()) r.CastShadows = false;
+        f.Rig.Refresh(pixelsPerMetre: 400f, shadowPixelsPerMetre: 28f);
+        Assert.Null(f.Rig.ShadowMesh);
+    }
+
+    [Fact]
     public void Merge_LeavesANestedFigureToItsOwnRig()
     {
         var f = new Figure();
@@ -262,5 +318,20 @@ public class MergedRigTests
         Assert.True(n == Tessellation.FullSegments || error <= Tessellation.TolerancePixels + 1e-4f, $"{n} segments stray {error} px");
         Assert.True(n >= 6 && n <= Tessellation.FullSegments);
         Assert.True(Tessellation.Segments(radiusPixels * 2f) >= n);
+
+        // Rings along a sphere (a half circle) and over a capsule's cap (a quarter circle) too.
+        foreach (var (shape, arc) in new[] { (PrimitiveShape.Sphere, MathF.PI), (PrimitiveShape.Capsule, MathF.PI * 0.5f) })
+        {
+            var (segments, rings) = Tessellation.Detail(shape, radiusPixels);
+            Assert.InRange(segments, Tessellation.FewestSegments, n);
+            float aroundError = radiusPixels * (1f - MathF.Cos(MathF.PI / segments));
+            Assert.True(segments == Tessellation.FullSegments || aroundError <= Tessellation.TolerancePixels + 1e-4f, $"{shape}: {segments} segments stray {aroundError} px");
+            if (segments == Tessellation.FullSegments) continue;
+            // Never more rings than the step around asks for; fewer only where the tolerance allows.
+            int fewer = Tessellation.Primitive(shape, segments, rings).Triangles.Length, usual = Tessellation.Primitive(shape, segments).Triangles.Length;
+            Assert.InRange(fewer, 3, usual);
+            float ringError = radiusPixels * (1f - MathF.Cos(arc / rings * 0.5f));
+            Assert.True(fewer == usual || ringError <= Tessellation.TolerancePixels + 1e-4f, $"{shape}: {rings} rings stray {ringError} px");
+        }
     }
 }
