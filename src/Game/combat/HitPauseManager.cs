@@ -30,8 +30,9 @@ public static class HitPauseManager
     /// <summary>Sets the time scale from the window: 0 inside it, 1 outside; leaves it alone while the interface pauses the game. Idempotent.</summary>
     public static void Update(Runtime runtime)
     {
+        // Only the running game's interface counts: a menu left paused by another host on this thread does not.
         var ui = UIHandler.instance;
-        if (ui != null && ui.isPause) return;
+        if (ui != null && ui.Runtime == runtime && ui.isPause) return;
         var time = runtime.Time;
         if (!ReferenceEquals(_owner, runtime))
         {

@@ -89,6 +89,19 @@ public class HitPauseTests
         Assert.Equal(0f, s.Runtime.Time.TimeScale);
     }
 
+    [Fact]
+    public void AnInterfaceLeftPausedByAnotherGame_DoesNotHoldThisOnesHitPause()
+    {
+        var earlier = stage(withInterface: true);
+        UIHandler.instance!.isPause = true;
+        // A scene without an interface, later on the same thread: the stale reference is someone else's.
+        var s = stage();
+        HitPauseManager.Pause(s.Runtime, 1f, 0f);
+        s.Run(3);
+        Assert.Equal(0f, s.Runtime.Time.TimeScale);
+        Assert.NotSame(earlier.Runtime, s.Runtime);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
