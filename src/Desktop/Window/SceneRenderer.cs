@@ -76,7 +76,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
-    readonly Matrix4x4[] _bones = new Matrix4x4[Shaders.MaxBones];
+    readonly Vector4[] _bones = new Vector4[Shaders.MaxBones * 3];
     float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
@@ -320,14 +320,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var body = rig.GetComponentInParent<RigidBody>();
         bool offset = _alpha < 1f && body != null && !body.IsKinematic && body.IsActiveAndEnabled;
         var bodyOffset = offset ? BodyOffset(body!) : Matrix4x4.Identity;
-        int count = Math.Min(bones.Count, _bones.Length);
+        int count = Math.Min(bones.Count, Shaders.MaxBones);
         for (int i = 0; i < count; i++)
         {
             var world = bones[i].LocalToWorld;
-            _bones[i] = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
+            var m = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
+            // raylib's matrix is laid out row by row: the first three rows are all a rigid bone needs.
+            _bones[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            _bones[3 * i + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            _bones[3 * i + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
         }
         Rlgl.EnableShader(shader.Id);
-        fixed (Matrix4x4* p = _bones) Rlgl.SetUniformMatrices(location, p, count);
+        fixed (Vector4* p = _bones) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, 3 * count);
     }
 
     (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights()

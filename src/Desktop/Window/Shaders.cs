@@ -36,7 +36,8 @@ internal static class Shaders
 
     /// <summary>
     /// Merged figures: each vertex is rigidly bound to one bone, whose index rides in the first texture
-    /// coordinate (the merged parts are untextured); the bone matrices carry it into the world.
+    /// coordinate (the merged parts are untextured); the bone matrices carry it into the world. A bone is
+    /// passed as its three top rows (the fourth is always 0 0 0 1), which cuts what each vertex reads.
     /// </summary>
     public const string SkinnedLitVertex = """
         #version 330
@@ -46,18 +47,20 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 lightVP;
-        uniform mat4 bones[64];
+        uniform vec4 bones[192];
         out vec3 fragPosition;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLightPosition;
         void main()
         {
-            mat4 bone = bones[int(vertexTexCoord.x + 0.5)];
-            vec4 world = bone * vec4(vertexPosition, 1.0);
+            int b = int(vertexTexCoord.x + 0.5) * 3;
+            vec4 x = bones[b], y = bones[b + 1], z = bones[b + 2];
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 world = vec4(dot(x, local), dot(y, local), dot(z, local), 1.0);
             fragPosition = world.xyz;
             fragColor = vertexColor;
-            fragNormal = normalize(mat3(bone) * vertexNormal);
+            fragNormal = normalize(vec3(dot(x.xyz, vertexNormal), dot(y.xyz, vertexNormal), dot(z.xyz, vertexNormal)));
             fragLightPosition = lightVP * world;
             gl_Position = mvp * world;
         }
@@ -68,8 +71,13 @@ internal static class Shaders
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        uniform mat4 bones[64];
-        void main() { gl_Position = mvp * (bones[int(vertexTexCoord.x + 0.5)] * vec4(vertexPosition, 1.0)); }
+        uniform vec4 bones[192];
+        void main()
+        {
+            int b = int(vertexTexCoord.x + 0.5) * 3;
+            vec4 local = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(bones[b], local), dot(bones[b + 1], local), dot(bones[b + 2], local), 1.0);
+        }
         """;
 
     public const string LitFragment = """
