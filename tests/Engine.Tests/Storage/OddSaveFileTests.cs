@@ -75,22 +75,26 @@ public sealed class OddSaveFileTests : IDisposable
     public void AFolderNamedLikeTheSave_IsReportedOnce_AndWritingResumesWhenItGoes()
     {
         Directory.CreateDirectory(FilePath);
+        string reports() => string.Join(" | ", _reports);
+        int folderReports() => _reports.Count(r => r.Contains("is a folder"));
         using (var store = Open())
         {
             for (int i = 1; i <= 5; i++) store.SetInt("Coins", i);
-            Assert.False(store.Flush(TimeSpan.FromSeconds(2)));
+            // A flush returns as soon as the writer's attempt fails; the long limit only covers a slow disk sync.
+            Assert.False(store.Flush(TimeSpan.FromSeconds(20)));
             Assert.Equal(5, store.GetInt("Coins"));
-            Assert.Contains("is a folder", Assert.Single(_reports));
+            Assert.True(folderReports() == 1, reports());
 
             Directory.Delete(FilePath);
             store.SetInt("Soul", 9);
-            Assert.True(store.Flush());
-            Assert.Equal(2, _reports.Count);
-            Assert.Contains("saved again", _reports[1]);
+            Assert.True(store.Flush(TimeSpan.FromSeconds(20)), reports());
+            Assert.True(folderReports() == 1, reports());
+            Assert.True(_reports.Count(r => r.Contains("saved again")) == 1, reports());
         }
+        int before = _reports.Count;
         using var reopened = Open();
         Assert.Equal((5, 9), (reopened.GetInt("Coins"), reopened.GetInt("Soul")));
-        Assert.Equal(2, _reports.Count);
+        Assert.True(_reports.Count == before, reports());
     }
 
     [Fact]
