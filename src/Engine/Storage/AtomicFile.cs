@@ -233,7 +233,9 @@ public sealed class AtomicFile : IDisposable
             var temporary = TemporaryPath(generation);
             try
             {
-                using var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                // Shared, not exclusive: an exclusive open takes an advisory lock, and a child process forked by
+                // anyone in this process holds a copy of it until it execs, which made the writer's sync fail.
+                using var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
                 RandomAccess.Write(handle, content, 0);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -329,7 +331,7 @@ public sealed class AtomicFile : IDisposable
                     var temporary = TemporaryPath(++_generation);
                     try
                     {
-                        using var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                        using var handle = File.OpenHandle(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
                         RandomAccess.Write(handle, unwritten, 0);
                         _pending.Add(temporary);
                         _unwritten = null;

@@ -53,7 +53,7 @@ public sealed class DataDirectory : IDisposable
             {
                 Directory.CreateDirectory(Path);
                 // FileShare.None takes an exclusive advisory lock (flock) that the kernel drops when the process ends, however it ends.
-                _lock = new FileStream(PathOf(LockFileName), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+                _lock = OpenLock();
                 State = DataDirectoryState.Exclusive;
                 if (_reportedUnavailable) _report($"data folder {Path} is usable again; progress is saved there from now on");
                 return true;
@@ -88,4 +88,16 @@ public sealed class DataDirectory : IDisposable
             if (State == DataDirectoryState.Exclusive) State = DataDirectoryState.Unavailable;
         }
     }
+
+    // A lock that is held only for moments — an instance that is just closing, or a copy of our own descriptor in
+    // a child process between fork and exec — is waited out briefly before the folder counts as someone else's.
+    FileStream OpenLock()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return new FileStream(PathOf(LockFileName), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None); }
+            catch (IOException e) when (attempt < 10 && IsHeldByAnother(e)) { Thread.Sleep(25); }
+        }
+    }
 }
+
