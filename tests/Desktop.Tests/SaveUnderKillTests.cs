@@ -4,6 +4,7 @@ using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Desktop.Tests;
 
+[Collection(DataFolderCollection.Name)]
 public sealed class SaveUnderKillTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-kill-").FullName;

@@ -7,6 +7,7 @@ using Pilgrim.Engine.Physics;
 
 namespace Pilgrim.Engine.Tests.Physics;
 
+[Collection(Pilgrim.Engine.Tests.Storage.SaveFilesCollection.Name)]
 public class DeterminismTests
 {
     const string ProbeVariable = "PILGRIM_PHYSICS_PROBE";

@@ -2,6 +2,7 @@ using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Engine.Tests.Storage;
 
+[Collection(Pilgrim.Engine.Tests.Storage.SaveFilesCollection.Name)]
 public sealed class KeyValueStoreTests : IDisposable
 {
     readonly string _directory = Path.Combine(Path.GetTempPath(), "pilgrim-store-" + Guid.NewGuid().ToString("N"));

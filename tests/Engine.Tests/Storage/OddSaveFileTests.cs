@@ -5,6 +5,7 @@ using Pilgrim.Engine.Storage;
 namespace Pilgrim.Engine.Tests.Storage;
 
 /// <summary>Save files and data folders as an unlucky player's machine may have them; the game always starts, nothing stored is lost.</summary>
+[Collection(Pilgrim.Engine.Tests.Storage.SaveFilesCollection.Name)]
 public sealed class OddSaveFileTests : IDisposable
 {
     readonly string _directory = Path.Combine(Path.GetTempPath(), "pilgrim-odd-" + Guid.NewGuid().ToString("N"));
