@@ -69,6 +69,7 @@ internal static class PathChecks
                 if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
                     next = Canonical(target.FullName, depth + 1);
             }
+            // A link that cannot be read is compared as written: the check stays conservative, never fails the run.
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             current = next;
         }

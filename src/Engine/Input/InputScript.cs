@@ -32,6 +32,7 @@ public sealed class InputScript
     readonly List<int> _active = new();
     int _lastFrame = int.MinValue;
 
+    // Scripts come only from the parsing factories, which check every line.
     InputScript() { }
 
     public int InstructionCount => _instructions.Count;

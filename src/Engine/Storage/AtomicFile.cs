@@ -140,6 +140,7 @@ public sealed class AtomicFile : IDisposable
                 Report($"{Path} {problem}; kept it beside as {System.IO.Path.GetFileName(aside)} and started from defaults");
                 return false;
             }
+            // Another copy took this name between the test and the move: try the next one.
             catch (IOException) when (File.Exists(aside)) { }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -198,6 +199,7 @@ public sealed class AtomicFile : IDisposable
                     found.Add((generation, path));
             }
         }
+        // An unreadable folder simply has no temporaries to recover; opening the file itself reports the problem.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return found;
     }
@@ -424,6 +426,7 @@ public sealed class AtomicFile : IDisposable
     static void TryDelete(string path)
     {
         try { File.Delete(path); }
+        // Best effort: a temporary left behind is older than the file and is cleared at the next start.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
