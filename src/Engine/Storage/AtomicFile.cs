@@ -426,7 +426,7 @@ public sealed class AtomicFile : IDisposable
     static void TryDelete(string path)
     {
         try { File.Delete(path); }
-        // Best effort: a temporary left behind is older than the file and is cleared at the next start.
+        // Best effort: a leftover temporary is sorted out at the next start, where only one that parses can win.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
