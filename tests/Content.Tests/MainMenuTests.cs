@@ -193,7 +193,7 @@ public class MainMenuTests
         play.Click("Music volume Down Button");
         play.Click("Music volume Down Button");
         play.Click("Vertical sync Button");
-        play.Click("On-screen touch controls Button");
+        play.Click("On-screen touch controls Down Button");
         play.Click("Frame-rate cap Up Button");
         Assert.Equal("80 %", play.Scene.Find("Music volume Value")!.GetComponent<Text>()!.Content);
         Assert.Equal("Off", play.Scene.Find("Vertical sync Button Text")!.GetComponent<Text>()!.Content);
@@ -201,7 +201,7 @@ public class MainMenuTests
         var saved = play.SavedSettings();
         Assert.Equal(0.8f, saved.MusicVolume);
         Assert.False(saved.VSync);
-        Assert.False(saved.TouchControlsShown);
+        Assert.Equal(TouchControlsMode.Off, saved.TouchControls);
         Assert.Equal(90, saved.FrameRateCap);
 
         // The stored sound toggles, and their icons turning round.

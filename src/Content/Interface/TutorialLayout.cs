@@ -174,7 +174,7 @@ public static class TutorialLayout
             desktop ? "Got it (Enter)" : "Got it", new Color(0.25f, 0.55f, 0.3f), 26f);
         void close() { panel.SetActive(false); tutorial.MoveMotion(); }
         ok.OnClick.AddListener(close);
-        panel.AddComponent<Level.SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.Enter; k.Target = ok; });
+        panel.AddComponent<Level.SideTopCameras.KeyClick>(k => k.Target = ok);
         panel.SetActive(false);
         return panel;
     }

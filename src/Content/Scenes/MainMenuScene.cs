@@ -36,12 +36,13 @@ public static partial class MainMenuScene
         var store = StoreScreen.Build(scene, shown: false, sortOrder: 30);
         var settings = Panel(scene, "Settings", canvas);
         var bindings = Panel(scene, "Bindings", canvas);
+        var assists = Panel(scene, "Assists", canvas);
         var extras = Panel(scene, "Extras", canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, extras];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, extras }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, assists, extras }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -50,13 +51,14 @@ public static partial class MainMenuScene
         BuildMap(scene, map, screens, sounds);
         BuildSettings(scene, settings, screens, sounds);
         screens.bindings = BuildBindings(scene, bindings, screens, sounds);
+        BuildAssists(scene, assists, screens, sounds);
         BuildExtras(scene, extras, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, extras }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, assists, extras }) panel.SetActive(false);
     }
 
     // ---- the stage ----
@@ -233,14 +235,15 @@ public static partial class MainMenuScene
     static SceneObject Panel(Scene scene, string name, SceneObject canvas) => Widget(scene, name, canvas, r => r.Stretch());
 
     /// <summary>A dark rounded card for a screen's content, with its title.</summary>
-    static SceneObject Card(Scene scene, SceneObject panel, string title, Vector2 size)
+    static SceneObject Card(Scene scene, SceneObject panel, string titleKey, Vector2 size)
     {
         var card = Widget(scene, panel.Name + " Card", panel, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
         // Drawn at half the card's size, so the corners stay small and round however big the card is.
         var sprite = Sprite.Create(Texture.RoundedBox((int)size.X / 2, (int)size.Y / 2, 12, panel.Name + "-card"), panel.Name + "-card");
         card.AddComponent<Image>(i => { i.Sprite = sprite; i.Color = PanelDark; });
         var heading = Widget(scene, panel.Name + " Title", card, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 56f), new Vector2(0.5f, 1f)));
-        heading.AddComponent<Text>(t => { t.Content = title; t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        heading.AddComponent<Text>(t => { t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        heading.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(titleKey));
         return card;
     }
 
@@ -267,6 +270,15 @@ public static partial class MainMenuScene
         return button;
     }
 
+    /// <summary>A menu button whose caption is the table's text for <paramref name="key"/>, in the language chosen now.</summary>
+    static SceneObject TextMenuButton(Scene scene, SceneObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, SoundHandler sounds,
+        Action click, Vector2? pivot = null, float fontSize = 24f)
+    {
+        var button = MenuButton(scene, parent, name, "", anchor, position, size, sounds, click, pivot ?? new Vector2(0.5f, 0f), fontSize);
+        button.Transform.Find(name + " Text")!.SceneObject.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
+        return button;
+    }
+
     static SceneObject BackButton(Scene scene, SceneObject card, MenuScreens screens, SoundHandler sounds) =>
-        MenuButton(scene, card, card.Name + " Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back, pivot: new Vector2(0.5f, 0f));
+        TextMenuButton(scene, card, card.Name + " Back Button", "menu.back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back);
 }

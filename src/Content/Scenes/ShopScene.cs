@@ -69,6 +69,6 @@ public static class ShopScene
         }
         button.OnClick.AddListener(open);
         navigator.OnClose.AddListener(() => { if (controller != null) controller.Enabled = true; });
-        button.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.B; k.Target = button; });
+        button.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = Pilgrim.Game.menus.InputAction.Store; k.Target = button; });
     }
 }

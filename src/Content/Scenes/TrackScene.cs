@@ -147,8 +147,8 @@ public static class TrackScene
         });
         enter.OnClick.AddListener(handler.Church_Enter);
         leave.OnClick.AddListener(handler.Church_Exit);
-        enter.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.E; k.Target = enter; });
-        leave.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.E; k.Target = leave; });
+        enter.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = Pilgrim.Game.menus.InputAction.Action; k.Target = enter; });
+        leave.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = Pilgrim.Game.menus.InputAction.Action; k.Target = leave; });
     }
 
     static void Outside(Scene scene, SceneObject church)

@@ -25,7 +25,7 @@ public sealed class VillageViews : Component
             Runtime.Scenes.Load("MainMenu");
             return;
         }
-        if (Input.WentDown(Key.C) && follow != null && fly != null) SetFlying(!Flying);
+        if (Pilgrim.Game.menus.GameSettings.Current.Bindings.WentDown(Input, Pilgrim.Game.menus.InputAction.View) && follow != null && fly != null) SetFlying(!Flying);
     }
 
     public void SetFlying(bool flying)

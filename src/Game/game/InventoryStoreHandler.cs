@@ -51,9 +51,16 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
             if (inventoryObj[i] != null) inventoryObj[i].SetActive(i == no);
     }
 
+    /// <summary>
+    /// Whether item <paramref name="item"/> is an armour piece already owned and waiting for the rest of its
+    /// set: a second one would make no second set, so it is not sold.
+    /// </summary>
+    public bool HasWaitingPiece(int item) =>
+        item >= 0 && item < ItemKeys.Length && Array.IndexOf(PieceKeys, ItemKeys[item]) >= 0 && Runtime.Store.GetInt(ItemKeys[item]) > 0;
+
     public void OnBuyClick()
     {
-        if (!TryPrice(index, out int price)) return;
+        if (HasWaitingPiece(index) || !TryPrice(index, out int price)) return;
         var store = Runtime.Store;
         int coins = store.GetInt("Coins");
         if (coins >= price && index >= 0 && index < ItemKeys.Length)

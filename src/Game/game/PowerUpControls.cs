@@ -1,11 +1,11 @@
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
+using Pilgrim.Game.menus;
 using Pilgrim.Engine.UI;
 
 namespace Pilgrim.Game.game;
 
 /// <summary>
-/// The power-up buttons beside the keys that do the same on a desktop, and their look: a button whose
+/// The power-up buttons beside the bound keys and pad buttons that do the same on a desktop, and their look: a button whose
 /// power-up has run out shows greyed. The armour button's state is the power-up manager's own.
 /// </summary>
 public class PowerUpControls : Component
@@ -13,19 +13,15 @@ public class PowerUpControls : Component
     public Button? shieldBtn;
     public Button? candleBtn;
     public Button? hollyWaterBtn;
-    public Key shieldKey = Key.D3;
-    public Key candleKey = Key.D2;
-    public Key hollyWaterKey = Key.D4;
-    public Key armorKey = Key.D5;
-
     protected override void Update()
     {
         var powers = PowerUpHandler.instace;
         if (powers == null) return;
-        if (Input.WentDown(shieldKey)) powers.ShildPower_Use();
-        if (Input.WentDown(candleKey)) powers.CandlePower_Use();
-        if (Input.WentDown(hollyWaterKey)) powers.HollywaterPower_Use();
-        if (Input.WentDown(armorKey)) powers.ArmorPower_Use();
+        var keys = GameSettings.Current.Bindings;
+        if (keys.WentDown(Input, InputAction.Shield)) powers.ShildPower_Use();
+        if (keys.WentDown(Input, InputAction.Candle)) powers.CandlePower_Use();
+        if (keys.WentDown(Input, InputAction.HolyWater)) powers.HollywaterPower_Use();
+        if (keys.WentDown(Input, InputAction.Armor)) powers.ArmorPower_Use();
     }
 
     protected override void LateUpdate()

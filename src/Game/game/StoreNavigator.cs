@@ -4,6 +4,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
@@ -45,12 +46,12 @@ public class StoreNavigator : Component
         if (store == null) return;
         int count = Math.Max(1, store.btn.Count);
         int at = store.index;
-        if (Input.WentDown(Key.Right)) Select((at + 1) % count);
-        else if (Input.WentDown(Key.Left)) Select((at - 1 + count) % count);
-        else if (Input.WentDown(Key.Down)) Select(Math.Min(count - 1, at + columns));
-        else if (Input.WentDown(Key.Up)) Select(Math.Max(0, at - columns));
-        if (Input.WentDown(Key.Enter) || Input.WentDown(Key.Space)) Buy();
-        if (Input.WentDown(Key.Escape) || Input.WentDown(Key.Backspace)) Close();
+        if (MenuKeys.Right(Input)) Select((at + 1) % count);
+        else if (MenuKeys.Left(Input)) Select((at - 1 + count) % count);
+        else if (MenuKeys.Down(Input)) Select(Math.Min(count - 1, at + columns));
+        else if (MenuKeys.Up(Input)) Select(Math.Max(0, at - columns));
+        if (MenuKeys.Press(Input)) Buy();
+        if (MenuKeys.Back(Input) || Input.WentDown(Key.Backspace)) Close();
     }
 
     protected override void LateUpdate()
@@ -93,11 +94,12 @@ public class StoreNavigator : Component
         frame.SizeDelta = target.SizeDelta + new Vector2(14f, 14f);
     }
 
-    /// <summary>Buys the selected item; a short purse shows the refusal.</summary>
+    /// <summary>Buys the selected item; a short purse, or an armour piece already waiting for its set, shows the refusal.</summary>
     public void Buy()
     {
         if (store == null) return;
-        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt("Coins") < price) refuse();
+        if (store.HasWaitingPiece(store.index)) { refuse(Texts.Get("store.refuse.piece")); return; }
+        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt("Coins") < price) refuse(Texts.Get("store.refuse.coins"));
         store.OnBuyClick();
     }
 
@@ -107,9 +109,10 @@ public class StoreNavigator : Component
         OnClose.Invoke();
     }
 
-    void refuse()
+    void refuse(string why)
     {
         if (refusal == null) return;
+        if (refusal.GetComponent<Text>() is { } line) line.Content = why;
         StopSequence(_refusing);
         _refusing = StartSequence(showRefusal());
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
@@ -6,9 +7,10 @@ using Pilgrim.Engine.UI;
 namespace Pilgrim.Game.menus;
 
 /// <summary>
-/// Keyboard and pad control of a panel of buttons: arrows or Tab move the focus between the panel's
-/// shown, interactable buttons (in hierarchy order), Enter or Space (the pad's south button) presses
-/// the focused one, which is marked with a bright outline. Put it on the panel's root object. When
+/// Keyboard and pad control of a panel of buttons: the arrows (the d-pad) move the focus to the nearest
+/// shown, interactable button in that direction on screen, wrapping round to the far side when there is
+/// none; Tab and Shift+Tab step through them in hierarchy order. Enter or Space (the pad's south button)
+/// presses the focused one, which is marked with a bright outline. Put it on the panel's root object. When
 /// panels are stacked, the one shown last takes the keys.
 /// </summary>
 public class ButtonFocus : Component
@@ -30,6 +32,9 @@ public class ButtonFocus : Component
     /// <summary>The button that Enter or Space would press now.</summary>
     public Button? Focused => _focused;
 
+    /// <summary>While set, the keys leave the focus where it is (a key is being rebound); the mark stays shown.</summary>
+    public bool Held { get; set; }
+
     protected override void OnEnable()
     {
         _stamp = ++_stamps;
@@ -43,20 +48,76 @@ public class ButtonFocus : Component
     protected override void Update()
     {
         refresh();
+        if (Held) return;
         bool shift = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
-        int move = 0;
-        if (Input.WentDown(Key.Down) || Input.WentDown(Key.Right) || (Input.WentDown(Key.Tab) && !shift)) move = 1;
-        else if (Input.WentDown(Key.Up) || Input.WentDown(Key.Left) || (Input.WentDown(Key.Tab) && shift)) move = -1;
-        bool press = Input.WentDown(Key.Enter) || Input.WentDown(Key.Space);
+        int step = 0;
+        if (Input.WentDown(Key.Tab)) step = shift ? -1 : 1;
+        Vector2 direction = MenuKeys.Up(Input) ? Vector2.UnitY : MenuKeys.Down(Input) ? -Vector2.UnitY
+            : MenuKeys.Left(Input) ? -Vector2.UnitX : MenuKeys.Right(Input) ? Vector2.UnitX : Vector2.Zero;
+        bool press = MenuKeys.Press(Input);
         // The key that opened this panel is not also meant for it.
         if (Time.FrameCount == _shownFrame) return;
-        if ((move == 0 && !press) || _buttons.Count == 0 || !isTopmost()) return;
-        if (move != 0)
+        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0 || !isTopmost()) return;
+        if (step != 0)
         {
-            _index = (_index + move + _buttons.Count) % _buttons.Count;
+            _index = (_index + step + _buttons.Count) % _buttons.Count;
+            mark(_buttons[_index]);
+        }
+        else if (direction != Vector2.Zero)
+        {
+            _index = Neighbour(centres(), _index, direction);
             mark(_buttons[_index]);
         }
         else if (_focused != null) _focused.OnClick.Invoke();
+    }
+
+    readonly List<Vector2> _centres = new();
+
+    List<Vector2> centres()
+    {
+        _centres.Clear();
+        foreach (var b in _buttons)
+        {
+            var rect = b.GetComponent<RectTransform>();
+            _centres.Add(rect != null ? rect.ScreenRect.Center : Vector2.Zero);
+        }
+        return _centres;
+    }
+
+    /// <summary>
+    /// The button the focus moves to from <paramref name="from"/> in <paramref name="direction"/> (a unit axis):
+    /// the nearest one ahead, where a sideways offset costs twice its distance, so a button in line wins over
+    /// a closer one off to the side. With none ahead, it wraps: the farthest one behind, nearest the line;
+    /// with none behind either (a single row pressed up or down), the focus stays.
+    /// </summary>
+    public static int Neighbour(IReadOnlyList<Vector2> centres, int from, Vector2 direction)
+    {
+        if ((uint)from >= (uint)centres.Count) return 0;
+        var origin = centres[from];
+        var side = new Vector2(-direction.Y, direction.X);
+        int best = -1;
+        float bestCost = float.MaxValue;
+        for (int i = 0; i < centres.Count; i++)
+        {
+            if (i == from) continue;
+            var d = centres[i] - origin;
+            float ahead = Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
+            // Half a pixel either way is the same row or column.
+            if (ahead <= 0.5f) continue;
+            float cost = ahead + 2f * across;
+            if (cost < bestCost) { bestCost = cost; best = i; }
+        }
+        if (best >= 0) return best;
+        for (int i = 0; i < centres.Count; i++)
+        {
+            if (i == from) continue;
+            var d = centres[i] - origin;
+            float behind = -Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
+            if (behind <= 0.5f) continue;
+            float cost = 2f * across - behind;
+            if (cost < bestCost) { bestCost = cost; best = i; }
+        }
+        return best >= 0 ? best : from;
     }
 
     /// <summary>Moves the focus to <paramref name="button"/> if it belongs to this panel.</summary>
@@ -119,7 +180,7 @@ public class ButtonFocus : Component
         if (graphic == null) return;
         var outline = graphic.GetComponent<Outline>() ?? graphic.SceneObject.AddComponent<Outline>();
         outline.EffectColor = focusColor;
-        outline.EffectDistance = new System.Numerics.Vector2(focusWidth, focusWidth);
+        outline.EffectDistance = new Vector2(focusWidth, focusWidth);
         outline.Enabled = on;
     }
 }
