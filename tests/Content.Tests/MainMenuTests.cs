@@ -52,14 +52,16 @@ public class MainMenuTests
         using var play = new MenuPlay();
         play.Play("20 press Space", 25);
 
-        // Up from Play wraps round to the last hero button.
+        // Up from Play wraps round to the foot of its column; right from there reaches the hero buttons.
         play.Keys("Up");
+        Assert.Equal("Quit Button", play.Focused);
+        play.Keys("Right", "Right", "Right");
         Assert.Equal("Hero 2 Button", play.Focused);
         play.Press("Enter");
         Assert.Equal(2, play.Store.GetInt("Player"));
         Assert.Equal(["Maiden"], Heroes(play));
 
-        play.Keys("Down", "Down", "Down");
+        play.Keys("Left", "Left", "Left", "Up", "Up", "Up");
         Assert.Equal("Map Button", play.Focused);
         play.Press("Enter");
         Assert.Equal("Map", play.Screens.Current);
@@ -249,7 +251,8 @@ public class MainMenuTests
         play.Host.Run(2);
         var tutorials = new List<PlayMotion>();
         play.Scene.FindObjectsOfType(tutorials, includeInactive: true);
-        Assert.Equal("(or K, pad A)", Assert.Single(tutorials).jumpKeys);
+        Assert.True(Assert.Single(tutorials).followDevice);
+        Assert.Equal("Press K to Jump", PlayMotion.Wording(PlayMotion.Prompt.Jump, Pilgrim.Engine.Input.InputDevice.Keyboard, GameSettings.Current.Bindings));
     }
 
     [Fact]

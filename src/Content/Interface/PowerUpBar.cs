@@ -38,15 +38,15 @@ public static class PowerUpBar
     {
         HeroEffects.Attach(hero);
         var armour = ArmorLooks.Attach(hero);
-        bool desktop = !scene.Runtime.App.IsMobile;
 
         var overlay = Ui.Panel(scene, "CandleOverlay", null, r => { r.Stretch(); r.SortOrder = 1; }, Color.White, Glow, blocks: false);
         overlay.SetActive(false);
 
-        var shield = UseButton(scene, "ShieldButton", 0, Icons.Shield, desktop ? "3" : null, out var shieldText);
-        var candle = UseButton(scene, "CandleButton", 1, Icons.Candle, desktop ? "2" : null, out var candleText);
-        var water = UseButton(scene, "HolyWaterButton", 2, Icons.HolyWater, desktop ? "4" : null, out var waterText);
-        var armor = UseButton(scene, "ArmorButton", 3, Icons.Breastplate, desktop ? "5" : null, out var armorText);
+        // In the order of their keys, 2 to 5.
+        var candle = UseButton(scene, "CandleButton", 0, Icons.Candle, InputAction.Candle, out var candleText);
+        var shield = UseButton(scene, "ShieldButton", 1, Icons.Shield, InputAction.Shield, out var shieldText);
+        var water = UseButton(scene, "HolyWaterButton", 2, Icons.HolyWater, InputAction.HolyWater, out var waterText);
+        var armor = UseButton(scene, "ArmorButton", 3, Icons.Breastplate, InputAction.Armor, out var armorText);
 
         var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -132f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
         counter.AddComponent<Image>(i => { i.Sprite = Ui.Rounded; i.Color = Backing; i.RaycastTarget = false; });
@@ -78,7 +78,7 @@ public static class PowerUpBar
         return new Parts(manager, controls, coins, overlay);
     }
 
-    static Button UseButton(Scene scene, string name, int slot, Sprite icon, string? key, out Text count)
+    static Button UseButton(Scene scene, string name, int slot, Sprite icon, InputAction action, out Text count)
     {
         // Below the souls score at the top centre.
         var at = new Vector2(-165f + slot * 110f, -124f);
@@ -87,8 +87,10 @@ public static class PowerUpBar
         var button = o.AddComponent<Button>(b => b.TargetGraphic = picture);
         var badge = Ui.Panel(scene, "Badge", o, r => r.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(38f, 38f)), Badge, Ui.Round, blocks: false);
         count = Ui.Label(scene, "Count", badge, r => r.Stretch(), "0", 22f);
-        if (key != null)
-            Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(14f, -12f), new Vector2(28f, 28f)), key, 20f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true);
+        // The key or pad button that uses it, as bound, for the device in use; a finger just taps the button.
+        var input = scene.Runtime.Input;
+        Ui.Localize(Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(36f, 28f)), "", 20f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
+            () => Prompts.Control(GameSettings.Current.Bindings, action, input.LastDevice));
         return button;
     }
 }

@@ -16,6 +16,7 @@ public static class ShowcaseScene
 {
     public static void Build(Scene scene)
     {
+        Interface.MenuWayOut.Add(scene);
         var camera = scene.Create("Main Camera", new Vector3(0f, 3.2f, -9.5f));
         camera.Tag = Camera.MainTag;
         camera.Transform.Rotation = Angles.FromEuler(12f, 0f, 0f);

@@ -20,7 +20,7 @@ public sealed class VillageViews : Component
 
     protected override void Update()
     {
-        if (Input.WentDown(Key.Escape))
+        if (Pilgrim.Game.menus.MenuKeys.Back(Input))
         {
             Runtime.Scenes.Load("MainMenu");
             return;

@@ -7,6 +7,7 @@ public static partial class Texts
     {
         // ---- menus ----
         ["menu.back"] = ["Back", "Zurück", "Atrás"],
+        ["menu.toMenu"] = ["Main menu (Esc)", "Hauptmenü (Esc)", "Menú principal (Esc)"],
 
         // ---- settings ----
         ["settings.title"] = ["Settings", "Einstellungen", "Ajustes"],
@@ -120,6 +121,25 @@ public static partial class Texts
         ["key.PadRightTrigger"] = ["RT", "RT", "RT"],
         ["key.PadSelect"] = ["Back", "Back", "Back"],
         ["key.PadStart"] = ["Start", "Start", "Start"],
+
+        // ---- tutorial ----
+        ["tutorial.move"] = ["Drag to Move", "Ziehen zum Bewegen", "Arrastra para moverte"],
+        ["tutorial.person"] = ["Touch the Person to Save his Soul", "Berühre die Person, um ihre Seele zu retten", "Toca a la persona para salvar su alma"],
+        ["tutorial.saved"] = ["Person has been Saved", "Die Person wurde gerettet", "La persona ha sido salvada"],
+        ["tutorial.jump"] = ["Tap to Jump", "Tippen zum Springen", "Toca para saltar"],
+        ["tutorial.attack"] = ["Tap to Attack", "Tippen zum Angreifen", "Toca para atacar"],
+        ["tutorial.move.press"] = ["Use {0} to Move", "Mit {0} bewegen", "Usa {0} para moverte"],
+        ["tutorial.jump.press"] = ["Press {0} to Jump", "{0} drücken zum Springen", "Pulsa {0} para saltar"],
+        ["tutorial.attack.press"] = ["Press {0} to Attack", "{0} drücken zum Angreifen", "Pulsa {0} para atacar"],
+        ["key.stick"] = ["the left stick", "den linken Stick", "el stick izquierdo"],
+
+        ["powerups.title"] = ["Power-ups", "Kräfte", "Poderes"],
+        ["powerups.candle"] = ["Candle: enemies close ahead fall", "Kerze: nahe Feinde vor dir fallen", "Vela: caen los enemigos cercanos"],
+        ["powerups.shield"] = ["Shield: hits do not cost a heart", "Schild: Treffer kosten kein Herz", "Escudo: los golpes no cuestan un corazón"],
+        ["powerups.holyWater"] = ["Holy water: enemies far ahead fall", "Weihwasser: ferne Feinde vor dir fallen", "Agua bendita: caen los enemigos lejanos"],
+        ["powerups.armour"] = ["Armour: a full set of six pieces protects you", "Rüstung: ein Satz aus sechs Teilen schützt dich", "Armadura: un juego de seis piezas te protege"],
+        ["powerups.buy"] = ["Pick them up along the way or buy them in the store with your coins.", "Sammle sie unterwegs oder kaufe sie mit Münzen im Laden.", "Recógelos por el camino o cómpralos en la tienda con tus monedas."],
+        ["powerups.gotIt"] = ["Got it", "Verstanden", "Entendido"],
 
         // ---- store ----
         ["store.refuse.coins"] = ["Not enough coins", "Nicht genug Münzen", "No tienes suficientes monedas"],
