@@ -130,10 +130,10 @@ public static class WindowRun
         var stats = new FrameStats(options.Frames ?? 0);
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
+            if (runtime.Input.WentDown(Pilgrim.Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
             // Scripted runs play on whether or not a window manager hands them the focus; with the
             // player's pause-on-focus-loss off, the game is never told it lost it.
             runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;

@@ -70,15 +70,11 @@ public class TouchControlsTests
     [InlineData("0 touch 1 900 300", true, "Off", false)]
     public void TouchControls_FollowTheDeviceInUse(string script, bool phone, string mode, bool shown)
     {
-        Pilgrim.Game.menus.GameSettings.Current = new Pilgrim.Game.menus.GameSettings { TouchControls = Enum.Parse<Pilgrim.Game.menus.TouchControlsMode>(mode) };
-        try
-        {
-            var play = new ScenePlay(GamePlayScene.Name, script, phone);
-            play.Run(6);
-            Assert.Equal(shown, play.Scene.FindIncludingInactive("Stick")!.ActiveSelf);
-            Assert.Equal(shown, play.Scene.FindIncludingInactive("JumpButton")!.ActiveSelf);
-        }
-        finally { Pilgrim.Game.menus.GameSettings.Current = new Pilgrim.Game.menus.GameSettings(); }
+        var play = new ScenePlay(GamePlayScene.Name, script, phone);
+        Pilgrim.Game.game.PlayThrough.Of(play.Host.Runtime).Settings.TouchControls = Enum.Parse<Pilgrim.Game.menus.TouchControlsMode>(mode);
+        play.Run(6);
+        Assert.Equal(shown, play.Scene.FindIncludingInactive("Stick")!.ActiveSelf);
+        Assert.Equal(shown, play.Scene.FindIncludingInactive("JumpButton")!.ActiveSelf);
     }
 
     [Fact]

@@ -60,6 +60,7 @@ public sealed class GameInterface
         var managers = scene.Create("Game Rules");
         UI = managers.AddComponent<UIHandler>();
         Game = managers.AddComponent<GamePlayHandler>();
+        managers.AddComponent<Assists>();
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
@@ -218,6 +219,9 @@ public sealed class GameInterface
         MenuButton(scene, settings, "Privacy Policy", -318f, () => Sound.PrivacyPolicy_Click());
         MenuButton(scene, settings, "Back", -400f, () => UI.Setting_Click(SettingPanel));
         SettingPanel.AddComponent<ButtonFocus>();
+        var notice = Widget(scene, "Notice", SettingPanel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -262f), new Vector2(900f, 32f)));
+        Sound.notice = notice.AddComponent<Text>(t => { t.FontSize = 22f; t.Color = Gold; t.Alignment = TextAnchor.MiddleCenter; });
+        notice.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.8f); o.EffectDistance = new Vector2(2f, 2f); });
         Sound.sound.Add(soundIcon);
         Sound.music.Add(musicIcon);
         SettingPanel.SetActive(false);
@@ -280,10 +284,13 @@ public sealed class GameInterface
         button.AddComponent<Button>().OnClick.AddListener(() => { onClick(); Sound.Tap_Sound(); });
         var image = Widget(scene, label + " Icon", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f)));
         image.AddComponent<Image>(i => { i.Sprite = icon; i.Color = Ink; i.RaycastTarget = false; });
-        var text = Widget(scene, label + " Text", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(160f, 50f), new Vector2(0f, 0.5f)));
+        var text = Widget(scene, label + " Text", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(120f, 50f), new Vector2(0f, 0.5f)));
         text.AddComponent<Text>(t => { t.Content = label; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
-        var toggle = Widget(scene, label + " Switch", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-64f, 0f), new Vector2(84f, 42f)));
+        var toggle = Widget(scene, label + " Switch", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(72f, 36f)));
         toggle.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Switch; i.RaycastTarget = false; });
+        var state = Widget(scene, label + " State", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(64f, 40f)));
+        var word = state.AddComponent<Text>(t => { t.FontSize = 24f; t.Color = Ink; t.Alignment = TextAnchor.MiddleRight; });
+        toggle.AddComponent<SwitchLook>(l => l.label = word);
         return toggle;
     }
 

@@ -141,7 +141,7 @@ public static class TutorialLayout
         var o = Ui.Widget(scene, "SavedFlash", null, r => { r.Stretch(); r.SortOrder = 19; });
         o.AddComponent<Image>(i => { i.Sprite = Ui.Round; i.Color = new Color(1f, 0.95f, 0.6f, 0f); i.RaycastTarget = false; });
         var flash = new AnimationClip("Saved", 1.2f);
-        flash.Property("", (obj, a) => { var i = obj.GetComponent<Image>(); if (i != null) i.Color = i.Color.WithAlpha(a); }, (0f, 0f), (0.2f, 0.45f), (1f, 0f));
+        flash.Property("", (obj, a) => { var i = obj.GetComponent<Image>(); if (i != null) i.Color = i.Color.WithAlpha(a * GameSettings.Current.FlashStrength); }, (0f, 0f), (0.2f, 0.45f), (1f, 0f));
         return o.AddComponent<ClipAnimation>(a => a.Clips.Add(flash));
     }
 

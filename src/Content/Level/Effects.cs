@@ -3,6 +3,8 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Content.Level;
 
 /// <summary>
@@ -71,6 +73,7 @@ public static class Effects
             p.Additive = true;
             p.Seed = 11;
         });
+        hit.AddComponent<FlashDimmer>();
         var sparks = s.Create("Sparks", hit.Transform);
         sparks.AddComponent<ParticleSystem>(p =>
         {

@@ -56,6 +56,7 @@ public static class SceneKit
         {
             h.Tag = "Player";
             h.AddComponent<PlayerController>();
+            h.AddComponent<AirGuide>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
     }

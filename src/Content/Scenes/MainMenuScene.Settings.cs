@@ -43,6 +43,10 @@ public static partial class MainMenuScene
         Stepper(scene, card, row++, "Language", "settings.language", () => Texts.Get("language." + s().Language),
             d => s().Language = (Language)(((int)s().Language + d + 3) % 3), sounds);
 
+        var notice = Label(scene, card, "Settings Notice", "", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(880f, 28f), 20f, TextAnchor.MiddleCenter);
+        sounds.notice = notice.GetComponent<Text>();
+        sounds.notice!.Color = Gold;
+
         // One row of buttons at the foot: the two sub-screens, the privacy page and back.
         var foot = new Vector2(0.5f, 0f);
         var size = new Vector2(200f, 52f);

@@ -1,4 +1,5 @@
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
 using Pilgrim.Game.menus;
 using Raylib_cs;
 
@@ -18,7 +19,8 @@ internal sealed class WindowSettings(GameSettings settings, bool uncapped = fals
     /// <summary>Applies what changed since the last frame.</summary>
     public void Apply(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.FullScreen = !settings.FullScreen;
+        // Read from the frame's input, so a scripted F11 flips it as the key does.
+        if (runtime.Input.WentDown(Key.F11)) settings.FullScreen = !settings.FullScreen;
         if (settings.Version != _applied)
         {
             _applied = settings.Version;

@@ -56,7 +56,8 @@ public class PlayMotion : Component
 
     protected override void Start()
     {
-        if (Runtime.Store.HasKey("PlayMotion")) return;
+        // The skip-the-tutorial assist starts the game as a finished tutorial would.
+        if (Runtime.Store.HasKey("PlayMotion") || GameSettings.Current.SkipTutorial) return;
         _running = true;
         if (motionPlayCol != null) motionPlayCol.SetActive(true);
         _moveBound = true;

@@ -36,6 +36,9 @@ public static partial class Texts
         ["language.German"] = ["Deutsch", "Deutsch", "Deutsch"],
         ["language.Spanish"] = ["Español", "Español", "Español"],
 
+        ["privacy.opening"] = ["Opening {0} in your browser", "{0} wird im Browser geöffnet", "Abriendo {0} en tu navegador"],
+        ["privacy.failed"] = ["No browser could open {0}: visit it yourself", "Kein Browser konnte {0} öffnen: bitte selbst aufrufen", "Ningún navegador pudo abrir {0}: visítala tú"],
+
         // ---- assists ----
         ["assists.title"] = ["Assists", "Hilfen", "Ayudas"],
         ["assists.gameSpeed"] = ["Game speed", "Spieltempo", "Velocidad del juego"],
