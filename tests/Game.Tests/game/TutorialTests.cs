@@ -24,8 +24,11 @@ public class TutorialTests
     }
 
     /// <summary>The tutorial manager with its buttons, touch controls, hints, prompt, volumes and panel; the hero carries a player controller.</summary>
-    static StoreStage Tutorial(params (string, int)[] keys) => StoreStage.Build(scene =>
+    static StoreStage Tutorial(params (string, int)[] keys) => Tutorial(false, keys);
+
+    static StoreStage Tutorial(bool skip, params (string, int)[] keys) => StoreStage.Build(scene =>
     {
+        GameSettings.Current.SkipTutorial = skip;
         var hero = scene.Create("Hero");
         hero.Tag = "Player";
         hero.AddComponent<PlayerController>();
@@ -241,5 +244,15 @@ public class TutorialTests
         Assert.Equal("Press A button to Jump", Prompt(s));
         s.Host.Run(3);
         Assert.Equal("Tap to Jump", Prompt(s));
+    }
+
+    [Fact]
+    public void TheSkipAssist_StartsAFreshSaveAsAFinishedTutorial()
+    {
+        var s = Tutorial(skip: true);
+        Assert.False(Manager(s).IsRunning);
+        Assert.True(Jumps(s));
+        Assert.True(Attacks(s));
+        Assert.False(s["Volumes"].ActiveSelf);
     }
 }
