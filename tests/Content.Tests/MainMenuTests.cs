@@ -169,7 +169,7 @@ public class MainMenuTests
         Assert.True(play.Scene.Find(hero)!.GetComponent<Animator>()!.GetCurrentState(0).IsName("Idle"));
     }
 
-    public static TheoryData<string> Extras => new(MainMenuScene.ExtraScenes.Select(e => e.Scene));
+    public static TheoryData<string> Extras => new(MainMenuScene.ExtraScenes);
 
     [Theory]
     [MemberData(nameof(Extras))]
@@ -260,7 +260,11 @@ public class MainMenuTests
     {
         using var play = new MenuPlay(coldStart: false);
         play.Host.Run(2);
-        Assert.Equal("In the game: arrows or WASD move, Space jumps, 1 attacks, E acts, Esc pauses.  Menu: arrows or Tab move, Enter presses, Esc goes back",
+        Assert.Equal("In the game: arrows or WASD move, Space jumps, 1 attacks, E acts, Esc pauses.\nMenu: arrows or Tab move, Enter presses, Esc goes back",
+            play.Scene.Find("Hint")!.GetComponent<Text>()!.Content);
+        // A pad button pressed: the hint names the pad's buttons.
+        play.Press("PadDown");
+        Assert.Equal("In the game: the left stick moves, A button jumps, X button attacks, Y button acts, Start pauses.\nMenu: the d-pad moves, A button presses, B button goes back",
             play.Scene.Find("Hint")!.GetComponent<Text>()!.Content);
     }
 

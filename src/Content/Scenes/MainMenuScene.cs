@@ -140,7 +140,7 @@ public static partial class MainMenuScene
         var panel = Widget(scene, "Loading Panel", null, r => { r.Stretch(); r.SortOrder = 50; });
         panel.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.06f, 0.10f, 1f));
         var title = Widget(scene, "Loading Title", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(800f, 110f)));
-        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 96f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("game.title"); t.FontSize = 96f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
         var track = Widget(scene, "Loading Bar", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(720f, 26f)));
         track.AddComponent<Image>(i => { i.Sprite = Rounded; i.Color = new Color(1f, 1f, 1f, 0.18f); });
         var fill = Widget(scene, "Loading Fill", track, r => r.Stretch(3f));
@@ -148,7 +148,8 @@ public static partial class MainMenuScene
         var slider = track.AddComponent<Slider>(s => { s.FillRect = fill.GetComponent<RectTransform>(); s.Interactable = false; });
         slider.SetValueWithoutNotify(0f);
         var hint = Widget(scene, "Loading Hint", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 34f)));
-        hint.AddComponent<Text>(t => { t.Content = "Press any key, click or press a pad button to skip"; t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.7f); });
+        hint.AddComponent<Text>(t => { t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.7f); });
+        hint.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("loading.skip"));
 
         var fade = Widget(scene, "Fade", null, r => { r.Stretch(); r.SortOrder = 60; });
         fade.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.06f, 0.10f, 0f); i.RaycastTarget = false; });
@@ -169,7 +170,7 @@ public static partial class MainMenuScene
 
     // ---- the menu itself ----
 
-    static readonly string[] HeroNames = ["Pilgrim", "Knight", "Maiden"];
+    static readonly string[] HeroNames = ["hero.0", "hero.1", "hero.2"];
 
     /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
     public static CharacterLook ChosenHero(Runtime runtime)
@@ -182,7 +183,7 @@ public static partial class MainMenuScene
     static void BuildMain(Scene scene, SceneObject main, MenuScreens screens, MenuHandler handler, SoundHandler sounds)
     {
         var title = Widget(scene, "Title", main, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(520f, 90f), new Vector2(0f, 1f)));
-        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 84f; t.Color = Gold; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("game.title"); t.FontSize = 84f; t.Color = Gold; });
         title.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.08f, 0.05f, 0.85f); o.EffectDistance = new Vector2(3f, 3f); });
 
         var purse = Widget(scene, "Coin Text", main, r => r.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 50f), new Vector2(1f, 1f)));
@@ -190,10 +191,11 @@ public static partial class MainMenuScene
         purse.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.8f));
         handler.coinText = coinText;
 
-        (string Label, string Panel)[] entries = [("Play", ""), ("Store", "Store"), ("Level map", "Map"), ("Settings", "Settings"), ("Extras", "Extras"), ("Quit", "")];
+        (string Label, string Key, string Panel)[] entries = [("Play", "menu.play", ""), ("Store", "menu.store", "Store"), ("Level map", "menu.map", "Map"),
+            ("Settings", "menu.settings", "Settings"), ("Extras", "menu.extras", "Extras"), ("Quit", "menu.quit", "")];
         for (int i = 0; i < entries.Length; i++)
         {
-            var (label, panel) = entries[i];
+            var (label, key, panel) = entries[i];
             Action click = label switch
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
@@ -201,28 +203,36 @@ public static partial class MainMenuScene
                 _ => () => screens.Open(panel),
             };
             string name = panel.Length > 0 ? panel + " Button" : label + " Button";
-            MenuButton(scene, main, name, label, new Vector2(0f, 1f), new Vector2(60f, -160f - i * 70f), new Vector2(300f, 58f), sounds, click, pivot: new Vector2(0f, 1f));
+            TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -160f - i * 70f), new Vector2(300f, 58f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
         }
 
-        var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(600f, 34f)));
-        choice.AddComponent<Text>(t => { t.Content = "Choose your hero"; t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        // Right of the menu's column, so the two never meet on a 4:3 screen.
+        var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(190f, 150f), new Vector2(520f, 34f)));
+        choice.AddComponent<Text>(t => { t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        choice.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("menu.chooseHero"));
         for (int i = 0; i < HeroNames.Length; i++)
         {
             int index = i;
-            var button = MenuButton(scene, main, "Hero " + i + " Button", HeroNames[i], new Vector2(0.5f, 0f), new Vector2(-40f + i * 190f, 96f), new Vector2(170f, 54f), sounds,
-                () => handler.OnProfileClick(index));
+            var button = TextMenuButton(scene, main, "Hero " + i + " Button", HeroNames[i], new Vector2(0.5f, 0f), new Vector2(20f + i * 170f, 96f), new Vector2(160f, 54f), sounds,
+                () => handler.OnProfileClick(index), pivot: new Vector2(0.5f, 0.5f), fontSize: 26f);
             button.AddComponent<HeroChoiceLook>(h => { h.index = index; h.chosen = new Color(0.85f, 0.62f, 0.22f, 0.96f); h.normal = ButtonBlue; });
         }
 
-        var hint = Widget(scene, "Hint", main, r => r.Place(new Vector2(0f, 0f), new Vector2(60f, 28f), new Vector2(1160f, 30f), new Vector2(0f, 0f)));
-        hint.AddComponent<Text>(t => { t.FontSize = 19f; t.Color = new Color(1f, 1f, 1f, 0.85f); });
-        hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings));
+        var hint = Widget(scene, "Hint", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(920f, 50f), new Vector2(0.5f, 0f)));
+        hint.AddComponent<Text>(t => { t.FontSize = 18f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.85f); });
+        var input = scene.Runtime.Input;
+        hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings, input.LastDevice));
     }
 
-    /// <summary>The menu's one-line reminder of the controls, naming the keys bound now.</summary>
-    public static string ControlsHint(KeyBindings keys) =>
-        $"In the game: {keys.MoveLabel()} move, {keys.KeyLabel(InputAction.Jump)} jumps, {keys.KeyLabel(InputAction.Attack)} attacks, " +
-        $"{keys.KeyLabel(InputAction.Action)} acts, {keys.KeyLabel(InputAction.Pause)} pauses.  Menu: arrows or Tab move, Enter presses, Esc goes back";
+    /// <summary>The menu's two-line reminder of the controls, naming the keys (or pad buttons) bound now for the device in use.</summary>
+    public static string ControlsHint(KeyBindings keys, Pilgrim.Engine.Input.InputDevice device = Pilgrim.Engine.Input.InputDevice.Keyboard)
+    {
+        if (device == Pilgrim.Engine.Input.InputDevice.Touch) return Texts.Get("menu.hint.touch");
+        string Name(InputAction a) => Prompts.Control(keys, a, device);
+        bool pad = device == Pilgrim.Engine.Input.InputDevice.Pad;
+        return Texts.Format(pad ? "menu.hint.pad" : "menu.hint.keys", pad ? Texts.Get("key.stick") : keys.MoveLabel(), Name(InputAction.Jump), Name(InputAction.Attack),
+            Name(InputAction.Action), Name(InputAction.Pause));
+    }
 
     // ---- widgets ----
 

@@ -6,6 +6,26 @@ public static partial class Texts
     static readonly Dictionary<string, string[]> Table = new(StringComparer.Ordinal)
     {
         // ---- menus ----
+        ["game.title"] = ["Pilgrim", "Pilgrim", "Pilgrim"],
+        ["loading.skip"] = ["Press any key, click or press a pad button to skip", "Eine Taste, ein Klick oder eine Gamepad-Taste überspringt", "Pulsa una tecla, haz clic o pulsa un botón del mando para saltar"],
+        ["menu.play"] = ["Play", "Spielen", "Jugar"],
+        ["menu.store"] = ["Store", "Laden", "Tienda"],
+        ["menu.map"] = ["Level map", "Levelkarte", "Mapa de niveles"],
+        ["menu.settings"] = ["Settings", "Einstellungen", "Ajustes"],
+        ["menu.extras"] = ["Extras", "Extras", "Extras"],
+        ["menu.quit"] = ["Quit", "Beenden", "Salir"],
+        ["menu.chooseHero"] = ["Choose your hero", "Wähle deinen Helden", "Elige a tu héroe"],
+        ["hero.0"] = ["Pilgrim", "Pilger", "Peregrino"],
+        ["hero.1"] = ["Knight", "Ritter", "Caballero"],
+        ["hero.2"] = ["Maiden", "Maid", "Doncella"],
+        ["menu.hint.keys"] = ["In the game: {0} move, {1} jumps, {2} attacks, {3} acts, {4} pauses.\nMenu: arrows or Tab move, Enter presses, Esc goes back",
+            "Im Spiel: {0} bewegt, {1} springt, {2} greift an, {3} handelt, {4} pausiert.\nMenü: Pfeiltasten oder Tab bewegen, Eingabe drückt, Esc geht zurück",
+            "En el juego: {0} mueve, {1} salta, {2} ataca, {3} actúa, {4} pausa.\nMenú: flechas o Tab mueven, Intro pulsa, Esc vuelve"],
+        ["menu.hint.pad"] = ["In the game: {0} moves, {1} jumps, {2} attacks, {3} acts, {4} pauses.\nMenu: the d-pad moves, A button presses, B button goes back",
+            "Im Spiel: {0} bewegt, {1} springt, {2} greift an, {3} handelt, {4} pausiert.\nMenü: das Steuerkreuz bewegt, A-Taste drückt, B-Taste geht zurück",
+            "En el juego: {0} mueve, {1} salta, {2} ataca, {3} actúa, {4} pausa.\nMenú: la cruceta mueve, el botón A pulsa, el botón B vuelve"],
+        ["menu.hint.touch"] = ["In the game: drag the stick to move, tap the buttons to jump, attack and act.\nMenu: tap a button", "Im Spiel: den Stick ziehen zum Bewegen, die Tasten tippen zum Springen, Angreifen und Handeln.\nMenü: eine Taste tippen",
+            "En el juego: arrastra el stick para moverte, toca los botones para saltar, atacar y actuar.\nMenú: toca un botón"],
         ["menu.back"] = ["Back", "Zurück", "Atrás"],
         ["menu.toMenu"] = ["Main menu (Esc)", "Hauptmenü (Esc)", "Menú principal (Esc)"],
 
@@ -143,6 +163,34 @@ public static partial class Texts
         ["powerups.armour"] = ["Armour: a full set of six pieces protects you", "Rüstung: ein Satz aus sechs Teilen schützt dich", "Armadura: un juego de seis piezas te protege"],
         ["powerups.buy"] = ["Pick them up along the way or buy them in the store with your coins.", "Sammle sie unterwegs oder kaufe sie mit Münzen im Laden.", "Recógelos por el camino o cómpralos en la tienda con tus monedas."],
         ["powerups.gotIt"] = ["Got it", "Verstanden", "Entendido"],
+
+        // ---- extras ----
+        ["extras.title"] = ["Extras", "Extras", "Extras"],
+        ["extras.scene"] = ["{0} - {1}", "{0} - {1}", "{0} - {1}"],
+        ["extras.missing"] = ["{0} (not in this build)", "{0} (nicht in dieser Version)", "{0} (no está en esta versión)"],
+        ["extras.Village"] = ["villagers, a door and a window", "Dorfleute, eine Tür und ein Fenster", "aldeanos, una puerta y una ventana"],
+        ["extras.Showcase"] = ["shapes, lights and widgets", "Formen, Lichter und Bedienelemente", "formas, luces y controles"],
+        ["extras.AnimationViewer"] = ["every animation", "alle Animationen", "todas las animaciones"],
+        ["extras.Proving"] = ["the motion test ground", "das Bewegungs-Testgelände", "el campo de pruebas de movimiento"],
+        ["extras.Arena"] = ["fights", "Kämpfe", "combates"],
+        ["extras.Climb"] = ["ledges and ropes", "Kanten und Seile", "salientes y cuerdas"],
+        ["extras.Mechanisms"] = ["scripts and moving objects", "Skripte und bewegte Dinge", "guiones y objetos móviles"],
+        ["extras.Rules"] = ["hearts, faith and checkpoints", "Herzen, Glaube und Kontrollpunkte", "corazones, fe y puntos de control"],
+        ["extras.Shop"] = ["coins and power-ups", "Münzen und Kräfte", "monedas y poderes"],
+        ["extras.Track"] = ["track pieces and the church", "Streckenteile und die Kirche", "tramos y la iglesia"],
+        ["extras.Crowd"] = ["many characters at once", "viele Figuren auf einmal", "muchos personajes a la vez"],
+
+        // ---- level map ----
+        ["map.title"] = ["Level map", "Levelkarte", "Mapa de niveles"],
+        ["map.best"] = ["Best souls saved in one run: {0}", "Meiste gerettete Seelen in einem Lauf: {0}", "Mejor número de almas salvadas en una partida: {0}"],
+        ["map.start"] = ["Start", "Start", "Inicio"],
+        ["map.souls"] = ["{0} souls", "{0} Seelen", "{0} almas"],
+        ["map.locked"] = ["Locked\nSave {0} souls in one run", "Gesperrt\nRette {0} Seelen in einem Lauf", "Bloqueado\nSalva {0} almas en una partida"],
+        ["map.level.0"] = ["Meadow", "Wiese", "Pradera"],
+        ["map.level.1"] = ["Forest", "Wald", "Bosque"],
+        ["map.level.2"] = ["Mountains", "Berge", "Montañas"],
+        ["map.level.3"] = ["Desert", "Wüste", "Desierto"],
+        ["map.level.4"] = ["Heaven's Gate", "Himmelstor", "Puerta del Cielo"],
 
         // ---- store ----
         ["store.refuse.coins"] = ["Not enough coins", "Nicht genug Münzen", "No tienes suficientes monedas"],
