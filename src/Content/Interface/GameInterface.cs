@@ -61,6 +61,7 @@ public sealed class GameInterface
         UI = managers.AddComponent<UIHandler>();
         Game = managers.AddComponent<GamePlayHandler>();
         managers.AddComponent<Assists>();
+        managers.AddComponent<HudLayout>();
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;

@@ -58,7 +58,7 @@ public static partial class MainMenuScene
 
     static void BuildAssists(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
-        var card = Card(scene, panel, "assists.title", new Vector2(920f, 600f));
+        var card = Card(scene, panel, "assists.title", new Vector2(920f, 690f));
         var s = () => GameSettings.Current;
         int row = 0;
         Stepper(scene, card, row++, "Game speed", "assists.gameSpeed", () => s().GameSpeed + " %",
