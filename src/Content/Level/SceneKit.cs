@@ -5,6 +5,7 @@ using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level;
 
@@ -54,7 +55,7 @@ public static class SceneKit
     {
         return CharacterFactory.Create(scene, HeroName, position, angle, direction, h =>
         {
-            h.Tag = "Player";
+            h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
@@ -75,7 +76,7 @@ public static class SceneKit
     public static SceneObject CreatePushableBox(Scene scene, Vector3 center, float size, string name = "Crate")
     {
         var box = scene.Create(name, center);
-        box.Tag = "Pushable";
+        box.Tag = Tags.Pushable;
         box.AddComponent<BoxCollider>(c => c.Size = new Vector3(size));
         box.AddComponent<RigidBody>(b => { b.Mass = 4f; b.RotationLocks = RotationLocks.All; });
         var look = scene.Create("Look", box.Transform);

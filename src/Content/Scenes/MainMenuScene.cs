@@ -172,7 +172,7 @@ public static partial class MainMenuScene
     /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
     public static CharacterLook ChosenHero(Runtime runtime)
     {
-        int chosen = runtime.Store.GetInt("Player");
+        int chosen = runtime.Store.GetInt(StoredKeys.Player);
         var heroes = CharacterLook.Heroes;
         return (uint)chosen < (uint)heroes.Count ? heroes[chosen] : heroes[0];
     }

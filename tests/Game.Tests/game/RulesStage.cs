@@ -66,8 +66,8 @@ internal sealed class RulesStage
         var hero = CharacterFactory.Create(s, "Hero", Vector3.Zero, 90f, CharacterDirection.Right, h =>
         {
             h.Tag = "Player";
-            var effects = s.Create("Effects", h.Transform);
-            s.Create("Faith Effect", effects.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
+            var effects = s.Create(HeroEffectNames.Holder, h.Transform);
+            s.Create(HeroEffectNames.Faith, effects.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
             h.GetComponent<Animator>()!.Controller = Props.FallStates();
             h.AddComponent<Pilot>();
             h.AddComponent<CharacterHealth>();
