@@ -4,8 +4,9 @@ using Pilgrim.Engine.Rendering;
 namespace Pilgrim.Content.Sounds;
 
 /// <summary>
-/// Says what the ground of this object (and its children) is made of. Ground without one is judged by the
-/// colour of its material: green grass, brown wood, pale yellow sand, anything else stone.
+/// Says what the ground of this object (and its children) is made of. Ground without one is judged by its
+/// material: by the name of its texture ("grass", "sand", "wood", "plank", "stone"), else by
+/// its colour: green grass, brown wood, pale yellow sand, anything else stone.
 /// </summary>
 public class Surface : Component
 {
@@ -20,7 +21,22 @@ public class Surface : Component
             if (marker != null) return marker.Kind;
         }
         var renderer = ground.GetComponentInChildren<MeshRenderer>();
-        return renderer?.Material is { } material ? ByColour(material.Color) : SurfaceKind.Stone;
+        return renderer?.Material is { } material ? ByMaterial(material) : SurfaceKind.Stone;
+    }
+
+    public static SurfaceKind ByMaterial(Material material)
+    {
+        if (material.Texture != null && ByName(material.Texture.Name) is { } textured) return textured;
+        return ByColour(material.Color);
+    }
+
+    static SurfaceKind? ByName(string name)
+    {
+        if (name.Contains("grass", StringComparison.OrdinalIgnoreCase)) return SurfaceKind.Grass;
+        if (name.Contains("sand", StringComparison.OrdinalIgnoreCase)) return SurfaceKind.Sand;
+        if (name.Contains("wood", StringComparison.OrdinalIgnoreCase) || name.Contains("plank", StringComparison.OrdinalIgnoreCase)) return SurfaceKind.Wood;
+        if (name.Contains("stone", StringComparison.OrdinalIgnoreCase) || name.Contains("rock", StringComparison.OrdinalIgnoreCase)) return SurfaceKind.Stone;
+        return null;
     }
 
     /// <summary>Grass is green, wood a dark warm brown, sand a light warm yellow; the rest sounds like stone.</summary>
