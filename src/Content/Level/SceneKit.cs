@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Sounds;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
@@ -69,6 +71,8 @@ public static class SceneKit
         camera.AddComponent<Camera>(c => c.Background = Sky);
         // Looking at a point below the pivot tips the view down, so the walking surface shows.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<LevelSounds>();
         return camera;
     }
 

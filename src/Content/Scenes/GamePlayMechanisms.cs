@@ -23,7 +23,7 @@ public static class GamePlayMechanisms
     public const float GapFrom = 144f, GapTo = 154f;
     public const float EndX = 170f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Sounds.GameSounds.Bridge;
 
     public static void Add(Scene scene, SceneObject hero)
     {

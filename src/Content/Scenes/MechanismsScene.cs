@@ -20,7 +20,7 @@ public static class MechanismsScene
     public const float PitFrom = 24f, PitTo = 30f;
     public const float LiftHome = 0.3f, HighTop = 4.3f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Sounds.GameSounds.Bridge;
 
     public static void Build(Scene scene)
     {
