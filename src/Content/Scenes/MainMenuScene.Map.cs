@@ -4,6 +4,7 @@ using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -27,7 +28,7 @@ public static partial class MainMenuScene
         var card = Card(scene, panel, "map.title", new Vector2(920f, 600f));
         var best = Label(scene, card, "Best Souls Text", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 34f), 24f, TextAnchor.MiddleCenter);
         var store = screens.Runtime.Store;
-        best.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format("map.best", store.GetInt("Soul").ToString("N0", CultureInfo.InvariantCulture)));
+        best.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format("map.best", store.GetInt(StoredKeys.Soul).ToString("N0", CultureInfo.InvariantCulture)));
 
         var levels = new List<Pilgrim.Game.menus.Level>();
         for (int i = 0; i < Levels.Length; i++)
@@ -50,7 +51,7 @@ public static partial class MainMenuScene
             // A level not reached yet says, in words, what opens it: greyed alone would say nothing.
             var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 90f), 19f, TextAnchor.MiddleCenter);
             locked.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.85f); o.EffectDistance = new Vector2(2f, 2f); });
-            locked.AddComponent<MenuLabel>(l => l.Source = () => MapHandler.UnlockFor(store.GetInt("Soul")) >= level ? ""
+            locked.AddComponent<MenuLabel>(l => l.Source = () => MapHandler.UnlockFor(store.GetInt(StoredKeys.Soul)) >= level ? ""
                 : Texts.Format("map.locked", souls.ToString("N0", CultureInfo.InvariantCulture)));
             var pulse = new AnimationClip("Pulse", 1.2f, loop: true)
                 .Property("", (o, k) => o.Transform.LocalScale = new Vector3(k, k, 1f), (0f, 1f), (0.5f, 1.08f), (1f, 1f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -22,9 +23,9 @@ public static partial class MainMenuScene
         var s = () => GameSettings.Current;
 
         // The two stored toggles, each with its icon that turns round when off.
-        Toggle(scene, card, row, "Sound effects", "settings.sound", () => OnOff(store.GetInt("Sound") != 0), sounds.Sound_Click, sounds);
+        Toggle(scene, card, row, "Sound effects", "settings.sound", () => OnOff(store.GetInt(StoredKeys.Sound) != 0), sounds.Sound_Click, sounds);
         sounds.sound = [Icon(scene, card, row++, "Sound effects")];
-        Toggle(scene, card, row, "Music", "settings.music", () => OnOff(store.GetInt("Music") == 1), sounds.Music_Click, sounds);
+        Toggle(scene, card, row, "Music", "settings.music", () => OnOff(store.GetInt(StoredKeys.Music) == 1), sounds.Music_Click, sounds);
         sounds.music = [Icon(scene, card, row++, "Music")];
 
         Stepper(scene, card, row++, "Music volume", "settings.musicVolume", () => Percent(s().MusicVolume), d => s().MusicVolume += d * 0.1f, sounds);

@@ -57,7 +57,7 @@ public class PlayMotion : Component
     protected override void Start()
     {
         // The skip-the-tutorial assist starts the game as a finished tutorial would.
-        if (Runtime.Store.HasKey("PlayMotion") || GameSettings.Current.SkipTutorial) return;
+        if (Runtime.Store.HasKey(StoredKeys.PlayMotion) || GameSettings.Current.SkipTutorial) return;
         _running = true;
         if (motionPlayCol != null) motionPlayCol.SetActive(true);
         _moveBound = true;
@@ -143,7 +143,7 @@ public class PlayMotion : Component
         showHint(hitAnim, false);
         if (text != null) text.SceneObject.SetActive(false);
         Current = Prompt.None;
-        Runtime.Store.SetInt("PlayMotion", 1);
+        Runtime.Store.SetInt(StoredKeys.PlayMotion, 1);
         _running = false;
     }
 
@@ -206,7 +206,7 @@ public class PlayMotion : Component
 
     PlayerController? player()
     {
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         return hero != null ? hero.GetComponent<PlayerController>() : null;
     }
 }

@@ -67,7 +67,7 @@ public class StoreNavigator : Component
         }
         if (armorText != null)
         {
-            int sets = keys.GetInt("Armor");
+            int sets = keys.GetInt(StoredKeys.Armor);
             int coming = int.MaxValue;
             foreach (var piece in InventoryStoreHandler.PieceKeys) coming = Math.Min(coming, Math.Max(0, keys.GetInt(piece)));
             if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
@@ -99,7 +99,7 @@ public class StoreNavigator : Component
     {
         if (store == null) return;
         if (store.HasWaitingPiece(store.index)) { refuse(Texts.Get("store.refuse.piece")); return; }
-        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt("Coins") < price) refuse(Texts.Get("store.refuse.coins"));
+        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse(Texts.Get("store.refuse.coins"));
         store.OnBuyClick();
     }
 

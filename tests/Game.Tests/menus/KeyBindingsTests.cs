@@ -117,4 +117,15 @@ public class KeyBindingsTests
         Assert.Equal(jump, b.KeyLabel(InputAction.Jump));
         Assert.Equal(jumpPrompt, b.PromptLabel(InputAction.Jump));
     }
+
+    // Every power-up's row of the table: the bar's slots left to right read 2, 3, 4, 5, and each has a pad button.
+    [Fact]
+    public void PowerUps_AreRowsOfTheTable_InKeyOrderOnTheBar()
+    {
+        var keys = new KeyBindings();
+        var bySlot = Pilgrim.Game.game.PowerUpKind.All.OrderBy(k => k.BarSlot).ToList();
+        Assert.Equal(["2", "3", "4", "5"], bySlot.Select(k => keys.KeyLabel(k.Binding)));
+        Assert.Equal([0, 1, 2, 3], bySlot.Select(k => k.BarSlot));
+        foreach (var kind in bySlot) Assert.True(KeyBindings.IsPadButton(keys.Get(kind.Binding, KeyBindings.PadSlot)), kind.Name);
+    }
 }
