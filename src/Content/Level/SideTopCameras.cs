@@ -31,9 +31,11 @@ public static class SideTopCameras
             f.sideCam = sideCamera.GetComponent<Camera>();
             f.topCam = topCam;
         });
-        bool desktop = !scene.Runtime.App.IsMobile;
         var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-86f, -196f), new Vector2(116f, 48f)); r.SortOrder = 10; },
-            desktop ? "View (C)" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+            "", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+        var input = scene.Runtime.Input;
+        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!,
+            () => Prompts.WithControl(Texts.Get("hud.view"), GameSettings.Current.Bindings, InputAction.View, input.LastDevice));
         void click() { flip.OnCamClick(); follow.PosSetup(); }
         button.OnClick.AddListener(click);
         flip.SceneObject.AddComponent<KeyClick>(k => { k.Action = InputAction.View; k.Target = button; });

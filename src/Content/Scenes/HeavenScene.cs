@@ -76,14 +76,14 @@ public static class HeavenScene
         panel.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Panel; i.Color = new Color(0.2f, 0.16f, 0.3f, 0.9f); });
         panel.AddComponent<Outline>(o => { o.EffectColor = new Color(1f, 0.85f, 0.4f, 0.8f); o.EffectDistance = new Vector2(3f, 3f); });
         var title = Widget(scene, "Congratulation Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(580f, 64f)));
-        title.AddComponent<Text>(t => { t.Content = "CONGRATULATIONS!"; t.FontSize = 52f; t.Color = new Color(1f, 0.87f, 0.45f); t.Alignment = TextAnchor.MiddleCenter; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("heaven.title"); t.FontSize = 52f; t.Color = new Color(1f, 0.87f, 0.45f); t.Alignment = TextAnchor.MiddleCenter; });
         var line = Widget(scene, "Congratulation Text", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(580f, 44f)));
-        line.AddComponent<Text>(t => { t.Content = FaithCounter.HeavenSouls + " souls saved. Welcome to heaven."; t.FontSize = 28f; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        line.AddComponent<Text>(t => { t.Content = Texts.Format("heaven.line", FaithCounter.HeavenSouls); t.FontSize = 28f; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
         var button = Widget(scene, "Main Menu Button", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 64f)));
         button.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Button; i.Color = new Color(0.28f, 0.42f, 0.7f); });
         button.AddComponent<Button>().OnClick.AddListener(() => { sound.Tap_Sound(); ui.Load_MainMenu(); });
         var label = Widget(scene, "Main Menu Text", button, r => r.Stretch());
-        label.AddComponent<Text>(t => { t.Content = "Main Menu"; t.FontSize = 30f; t.Alignment = TextAnchor.MiddleCenter; });
+        label.AddComponent<Text>(t => { t.Content = Texts.Get("pause.mainMenu"); t.FontSize = 30f; t.Alignment = TextAnchor.MiddleCenter; });
         panel.AddComponent<ButtonFocus>();
         panel.SetActive(false);
 

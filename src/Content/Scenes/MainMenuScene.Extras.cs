@@ -24,7 +24,7 @@ public static partial class MainMenuScene
             // A scene this build does not have is listed, dimmed, and cannot be pressed.
             bool here = runtime.Scenes.Has(name);
             if (!here) button.GetComponent<Button>()!.Interactable = false;
-            text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format(here ? "extras.scene" : "extras.missing", name, Texts.Get("extras." + name)));
+            text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format(here ? "extras.scene" : "extras.missing", Texts.Get("scene." + name), Texts.Get("extras." + name)));
         }
         BackButton(scene, card, screens, sounds);
     }

@@ -32,7 +32,7 @@ public static partial class MainMenuScene
         Stepper(scene, card, row++, "Effects volume", "settings.effectsVolume", () => Percent(s().EffectsVolume), d => s().EffectsVolume += d * 0.1f, sounds);
         Toggle(scene, card, row++, "Full screen (F11)", "settings.fullScreen", () => OnOff(s().FullScreen), () => s().FullScreen = !s().FullScreen, sounds);
         Toggle(scene, card, row++, "Vertical sync", "settings.vSync", () => OnOff(s().VSync), () => s().VSync = !s().VSync, sounds);
-        Stepper(scene, card, row++, "Frame-rate cap", "settings.frameRateCap", () => s().FrameRateCap == 0 ? Texts.Get("settings.none") : s().FrameRateCap + " fps",
+        Stepper(scene, card, row++, "Frame-rate cap", "settings.frameRateCap", () => s().FrameRateCap == 0 ? Texts.Get("settings.none") : Texts.Format("settings.fps", s().FrameRateCap),
             d => s().StepFrameRateCap(d), sounds);
         Toggle(scene, card, row++, "Pause when the window loses focus", "settings.pauseOnFocusLoss", () => OnOff(s().PauseOnFocusLoss),
             () => s().PauseOnFocusLoss = !s().PauseOnFocusLoss, sounds);

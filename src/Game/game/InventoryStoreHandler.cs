@@ -5,6 +5,8 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Storage;
 using Pilgrim.Engine.UI;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Game.game;
 
 /// <summary>
@@ -110,7 +112,7 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
 
     void showCoins()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

@@ -63,7 +63,7 @@ public class StoreNavigator : Component
             int owned = keys.GetInt(items[i]);
             if (ownedText[i] == null || _shown[i] == owned) continue;
             _shown[i] = owned;
-            ownedText[i].Content = "Owned: " + owned.ToString(CultureInfo.InvariantCulture);
+            ownedText[i].Content = Texts.Format("store.owned", owned.ToString(CultureInfo.InvariantCulture));
         }
         if (armorText != null)
         {
@@ -73,9 +73,7 @@ public class StoreNavigator : Component
             if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
             _shown[items.Length] = sets;
             _shown[items.Length + 1] = coming;
-            armorText.Content = coming > 0
-                ? $"Armour sets: {sets} (+{coming} when the next game starts)"
-                : $"Armour sets: {sets}  -  one of each of the six pieces makes a set";
+            armorText.Content = coming > 0 ? Texts.Format("store.sets.coming", sets, coming) : Texts.Format("store.sets", sets);
         }
     }
 

@@ -16,6 +16,13 @@ public static class Prompts
         return device == InputDevice.Pad && pad != Key.None ? KeyBindings.KeyName(pad) : keys.KeyLabel(action);
     }
 
+    /// <summary>A caption with the control that does the same in brackets ("Store (B)", "Store (Back)"), or the caption alone for touch.</summary>
+    public static string WithControl(string caption, KeyBindings keys, InputAction action, InputDevice device)
+    {
+        var control = Control(keys, action, device);
+        return control.Length == 0 ? caption : caption + " (" + control + ")";
+    }
+
     /// <summary>The control in brackets after a line ("  (3)", "  (RB)"), or nothing for touch.</summary>
     public static string Suffix(KeyBindings keys, InputAction action, InputDevice device)
     {
