@@ -66,60 +66,66 @@ public class ButtonFocus : Component
         }
         else if (direction != Vector2.Zero)
         {
-            _index = Neighbour(centres(), _index, direction);
+            _index = Neighbour(rects(), _index, direction);
             mark(_buttons[_index]);
         }
         else if (_focused != null) _focused.OnClick.Invoke();
     }
 
-    readonly List<Vector2> _centres = new();
+    readonly List<ScreenRect> _rects = new();
 
-    List<Vector2> centres()
+    List<ScreenRect> rects()
     {
-        _centres.Clear();
+        _rects.Clear();
         foreach (var b in _buttons)
         {
             var rect = b.GetComponent<RectTransform>();
-            _centres.Add(rect != null ? rect.ScreenRect.Center : Vector2.Zero);
+            _rects.Add(rect != null ? rect.ScreenRect : default);
         }
-        return _centres;
+        return _rects;
     }
 
     /// <summary>
-    /// The button the focus moves to from <paramref name="from"/> in <paramref name="direction"/> (a unit axis):
-    /// the nearest one ahead, where a sideways offset costs twice its distance, so a button in line wins over
-    /// a closer one off to the side. With none ahead, it wraps: the farthest one behind, nearest the line;
-    /// with none behind either (a single row pressed up or down), the focus stays.
+    /// The button the focus moves to from <paramref name="from"/> in <paramref name="direction"/> (a unit axis), in
+    /// this order of preference: the nearest one ahead in line (its rectangle level with this one's across the
+    /// move); else the nearest one ahead within a wide cone (no more than three times as far aside as ahead),
+    /// where a sideways offset costs twice its distance; else, wrapping round, the farthest one behind in line;
+    /// else the nearest one ahead anywhere; else the farthest one behind, nearest the line. With none at all
+    /// (a single button) the focus stays.
     /// </summary>
-    public static int Neighbour(IReadOnlyList<Vector2> centres, int from, Vector2 direction)
+    public static int Neighbour(IReadOnlyList<ScreenRect> rects, int from, Vector2 direction)
     {
-        if ((uint)from >= (uint)centres.Count) return 0;
-        var origin = centres[from];
+        if ((uint)from >= (uint)rects.Count) return 0;
+        var origin = rects[from];
         var side = new Vector2(-direction.Y, direction.X);
+        bool horizontal = direction.Y == 0f;
         int best = -1;
         float bestCost = float.MaxValue;
-        for (int i = 0; i < centres.Count; i++)
+        for (int pass = 0; pass < 5 && best < 0; pass++)
         {
-            if (i == from) continue;
-            var d = centres[i] - origin;
-            float ahead = Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
-            // Half a pixel either way is the same row or column.
-            if (ahead <= 0.5f) continue;
-            float cost = ahead + 2f * across;
-            if (cost < bestCost) { bestCost = cost; best = i; }
-        }
-        if (best >= 0) return best;
-        for (int i = 0; i < centres.Count; i++)
-        {
-            if (i == from) continue;
-            var d = centres[i] - origin;
-            float behind = -Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
-            if (behind <= 0.5f) continue;
-            float cost = 2f * across - behind;
-            if (cost < bestCost) { bestCost = cost; best = i; }
+            bool inLine = pass is 0 or 2, ahead = pass is 0 or 1 or 3, cone = pass == 1;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                if (i == from) continue;
+                var r = rects[i];
+                if (inLine && !Level(origin, r, horizontal)) continue;
+                var d = r.Center - origin.Center;
+                float along = Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
+                // Half a pixel either way is the same row or column.
+                if (ahead ? along <= 0.5f : along >= -0.5f) continue;
+                if (cone && across > 3f * along) continue;
+                // Nearest ahead, or farthest behind: the least distance along either way.
+                float cost = along + (inLine ? 0f : 2f * across);
+                if (cost < bestCost) { bestCost = cost; best = i; }
+            }
         }
         return best >= 0 ? best : from;
     }
+
+    // Whether two rectangles share a row (for a move left or right) or a column (up or down).
+    static bool Level(in ScreenRect a, in ScreenRect b, bool horizontal) => horizontal
+        ? a.Y < b.Y + b.Height && b.Y < a.Y + a.Height
+        : a.X < b.X + b.Width && b.X < a.X + a.Width;
 
     /// <summary>Moves the focus to <paramref name="button"/> if it belongs to this panel.</summary>
     public void Focus(Button button)

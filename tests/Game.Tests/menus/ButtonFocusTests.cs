@@ -69,16 +69,18 @@ public class ButtonFocusTests
         Assert.Single(new[] { "Resume", "Settings", "Quit" }, n => Marked(panels.Button(n)));
     }
 
-    // Centres on a 3 × 2 grid, with a wide button under it, in screen pixels (y up):
+    // A 3 × 2 grid of 100 × 50 buttons, with a wide one under it, by centre in screen pixels (y up):
     //   0 (0,200)  1 (200,200)  2 (400,200)
     //   3 (0,100)  4 (200,100)  5 (400,100)
-    //          6 (250,0)
-    static readonly System.Numerics.Vector2[] Grid =
+    //          6 (250,0), 200 wide
+    static readonly ScreenRect[] Grid =
     [
-        new(0, 200), new(200, 200), new(400, 200),
-        new(0, 100), new(200, 100), new(400, 100),
-        new(250, 0),
+        At(0, 200), At(200, 200), At(400, 200),
+        At(0, 100), At(200, 100), At(400, 100),
+        new(150, -25, 200, 50),
     ];
+
+    static ScreenRect At(float x, float y) => new(x - 50, y - 25, 100, 50);
 
     [Theory]
     [InlineData(0, "right", 1)]
@@ -86,12 +88,14 @@ public class ButtonFocusTests
     [InlineData(0, "left", 2)]
     [InlineData(1, "down", 4)]     // straight down beats the closer diagonal
     [InlineData(4, "down", 6)]
-    [InlineData(3, "down", 6)]     // the only one below
-    [InlineData(6, "down", 1)]     // wraps to the top, nearest its column
+    [InlineData(3, "down", 6)]     // none below in its column: the nearest one below
+    [InlineData(6, "down", 1)]     // wraps to the top of its column
     [InlineData(6, "up", 4)]
-    [InlineData(1, "up", 4)]       // wraps to the foot of its column
+    [InlineData(1, "up", 6)]       // wraps to the foot of its column: the wide one lies under it
     [InlineData(5, "left", 4)]
     [InlineData(6, "right", 5)]    // nothing level with it: the nearest one up that way
+    [InlineData(2, "down", 5)]
+    [InlineData(5, "down", 6)]     // nothing below in its column: the nearest one below, off to the side
     [InlineData(3, "up", 0)]
     [InlineData(0, "up", 3)]       // wraps within the column
     public void Neighbour_IsTheNearestButtonThatWay_WrappingRound(int from, string way, int to)
