@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Pilgrim.Content.Scenes;
+using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 
@@ -28,7 +29,7 @@ public class GamePlayMechanismsTests
         var play = new ScenePlay(GamePlayScene.Name, script);
         play.Motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Turn>()!, 180f);
         play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
-        play.Hero.Transform.Position = new Vector3(x, y, GamePlayScene.SecondCorner.Z);
+        play.Hero.Transform.Position = new Vector3(x, y, GamePlayPath.SecondCorner.Z);
         return play;
     }
 
@@ -43,7 +44,7 @@ public class GamePlayMechanismsTests
     public void Route_OverTheWallByLift_AcrossBridgeAndShuttle_ToTheLastStretch()
     {
         HealthMain.helCount = 5;
-        var play = onThirdStretch(Route, GamePlayClimbing.LandingFrom + 0.5f, GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight);
+        var play = onThirdStretch(Route, RopeSwingStretch.LandingFrom + 0.5f, GamePlayPath.Plateau + LedgeClimbStretch.WallHeight);
         var trace = play.Trace(2500);
         string? riding(int f) => hero(trace[f]).GetProperty("motor").GetProperty("riding").GetString();
         float at(int f, int axis) => hero(trace[f]).GetProperty("pos")[axis].GetSingle();
@@ -54,7 +55,7 @@ public class GamePlayMechanismsTests
         Assert.Equal("Bridge2", riding(1290));
         Assert.Contains(Enumerable.Range(1380, 200), f => hero(trace[f]).GetProperty("motor").GetProperty("falling").GetBoolean());
         Assert.Equal("Shuttle1", riding(2250));
-        Assert.True(at(2499, 0) > GamePlayScene.SecondCorner.X + 95f, $"at the last stretch: x = {at(2499, 0)}");
+        Assert.True(at(2499, 0) > GamePlayPath.SecondCorner.X + 95f, $"at the last stretch: x = {at(2499, 0)}");
         Assert.Equal(5, HealthMain.helCount);
     }
 
@@ -62,7 +63,7 @@ public class GamePlayMechanismsTests
     public void WalkingIntoTheShuttlePit_CostsAHeart()
     {
         HealthMain.helCount = 5;
-        var play = onThirdStretch("0-120 hold Right", GamePlayMechanisms.GapFrom - 4f);
+        var play = onThirdStretch("0-120 hold Right", ShuttleStretch.GapFrom - 4f);
         play.Scene.Find("Shuttle1")!.GetComponent<Pilgrim.Game.level.Cycle>()!.Target = Pilgrim.Game.level.CycleTarget.Out;
         play.Run(150);
         Assert.Equal(4, HealthMain.helCount);

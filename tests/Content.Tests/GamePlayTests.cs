@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Content.Scenes;
+using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.control;
 
@@ -31,8 +32,8 @@ public class GamePlayTests
             Assert.InRange(viewport.Y, 0.35f, 0.65f);
         }
         // on the third stretch's line, past the second corner
-        Assert.Equal(GamePlayScene.SecondCorner.Z, play.Position.Z, 2);
-        Assert.True(play.Position.X > GamePlayScene.SecondCorner.X + 10f);
+        Assert.Equal(GamePlayPath.SecondCorner.Z, play.Position.Z, 2);
+        Assert.True(play.Position.X > GamePlayPath.SecondCorner.X + 10f);
     }
 
     [Fact]

@@ -20,9 +20,13 @@ public static class Pickups
     static readonly Material Flask = new(new Color(0.55f, 0.78f, 1f, 0.7f)) { Transparent = true };
     static readonly Material WaterBlue = new(new Color(0.25f, 0.5f, 1f));
 
-    public static SceneObject Coin(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject Coin(Scene scene, string name, float x, float z = 0f) => Coin(scene, name, new Vector3(x, 0f, z));
+
+    /// <summary>Floating at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject Coin(Scene scene, string name, Vector3 ground)
     {
-        var coin = Volume(scene, name, new Vector3(x, HandHeight, z), 0.7f);
+        var coin = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.7f);
+        coin.AddComponent<Pickup>(p => p.kind = "coin");
         coin.AddComponent<CoinTrigger>();
         // After the pick-up's own component has counted the touch.
         coin.AddComponent<HideOnTouch>();
@@ -31,9 +35,13 @@ public static class Pickups
         return coin;
     }
 
-    public static SceneObject Candle(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject Candle(Scene scene, string name, float x, float z = 0f) => Candle(scene, name, new Vector3(x, 0f, z));
+
+    /// <summary>Floating at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject Candle(Scene scene, string name, Vector3 ground)
     {
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
+        var pick = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.9f);
+        pick.AddComponent<Pickup>(p => p.kind = "candle");
         pick.AddComponent<CandleTrigger>();
         // After the pick-up's own component has counted the touch.
         pick.AddComponent<HideOnTouch>();
@@ -44,9 +52,13 @@ public static class Pickups
         return pick;
     }
 
-    public static SceneObject Shield(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject Shield(Scene scene, string name, float x, float z = 0f) => Shield(scene, name, new Vector3(x, 0f, z));
+
+    /// <summary>Floating at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject Shield(Scene scene, string name, Vector3 ground)
     {
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
+        var pick = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.9f);
+        pick.AddComponent<Pickup>(p => p.kind = "shield");
         pick.AddComponent<ShieldTrigger>();
         // After the pick-up's own component has counted the touch.
         pick.AddComponent<HideOnTouch>();
@@ -57,9 +69,13 @@ public static class Pickups
         return pick;
     }
 
-    public static SceneObject HolyWater(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject HolyWater(Scene scene, string name, float x, float z = 0f) => HolyWater(scene, name, new Vector3(x, 0f, z));
+
+    /// <summary>Floating at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject HolyWater(Scene scene, string name, Vector3 ground)
     {
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
+        var pick = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.9f);
+        pick.AddComponent<Pickup>(p => p.kind = "holyWater");
         pick.AddComponent<HollyWaterTrigger>();
         // After the pick-up's own component has counted the touch.
         pick.AddComponent<HideOnTouch>();

@@ -1,0 +1,14 @@
+namespace Pilgrim.Content.Level.Stretches.Track;
+
+// A few people to save along the way.
+public sealed class PeopleLayout : PieceLayout
+{
+    public override string Name => "People";
+    public override bool FitsTurn => true;
+
+    public override void Dress(PieceKit kit)
+    {
+        int count = 2 + kit.Random.Range(0, 2);
+        for (int i = 0; i < count; i++) kit.Person(-12f + i * 3f);
+    }
+}
