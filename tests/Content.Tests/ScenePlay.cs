@@ -39,7 +39,8 @@ internal sealed class ScenePlay
     }
 
     public Scene Scene => Host.Runtime.Scene;
-    public SceneObject Hero => Scene.Find("Hero")!;
+    // Also while hidden (inside the church).
+    public SceneObject Hero => Scene.FindIncludingInactive("Hero")!;
     public CharacterMotor Motor => Hero.GetComponent<CharacterMotor>()!;
     public PlatformerCamera Camera => Scene.FindWithTag("MainCamera")!.GetComponent<PlatformerCamera>()!;
     public Vector3 Position => Hero.Transform.Position;

@@ -45,5 +45,6 @@ public sealed class BruteGapStretch : Stretch
         kit.Enemy("Soldier4", new Vector3(SlopeFrom + 5f, 0f, z), CharacterLook.Soldier, left: 1f, right: 1f);
         kit.CoinRow(new Vector3(GapTo + 1.5f, top, z), new Vector3(1.2f, 0f, 0f), 3);
         kit.Heart(new Vector3(foot.X + 2f, 0f, z));
+        kit.Faith(new Vector3(foot.X + 3.2f, 0f, z));
     }
 }

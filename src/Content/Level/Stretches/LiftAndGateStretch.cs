@@ -32,6 +32,7 @@ public sealed class LiftAndGateStretch : Stretch
             new Vector3(0f, wallTop - (top + 0.3f), 0f), seconds: 3f, pause: 2f));
         kit.CoinRow(new Vector3(wallX - 1f, wallTop, z), new Vector3(0.9f, 0f, 0f), 3);
         kit.Checkpoint("Checkpoint3", new Vector3(wallX + 3.5f, top, z));
+        kit.Faith(new Vector3(wallX + 2.2f, top, z));
 
         var gate = LevelKit.Guarded(LevelObjects.Gate(kit.Scene, "Gate2", new Vector3(GateX, top, z), height: 3f, depth: 6f, rise: 3.5f));
         var (lever, handle) = LevelObjects.Lever(kit.Scene, "Lever2", new Vector3(LeverX, top, z));

@@ -22,5 +22,6 @@ public sealed class PatrolFightStretch : Stretch
         kit.Enemy("Bandit2", new Vector3(187f, top, z), CharacterLook.Bandit, left: 2.5f, right: 2.5f);
         kit.CoinRow(new Vector3(190.5f, top, z), new Vector3(1f, 0f, 0f), 3);
         kit.Heart(new Vector3(194.5f, top, z));
+        kit.Faith(new Vector3(179.5f, top, z));
     }
 }

@@ -13,8 +13,8 @@ public sealed class TimedPlatformsStretch : Stretch
     public const float EndX = 178f;
     /// <summary>How long the stones stay once raised, seconds.</summary>
     public const float StoneSeconds = 6f;
-    public static readonly float[] StoneCentres = [160f, 163.5f, 167f, 170.5f];
-    public const float StoneLength = 2f;
+    public static readonly float[] StoneCentres = [161f, 165.5f, 170f];
+    public const float StoneLength = 3f;
 
     static readonly AudioClip[] RiseSounds =
     [

@@ -6,7 +6,7 @@ namespace Pilgrim.Content.Level.Stretches;
 public sealed class WallJumpShaftStretch : Stretch
 {
     /// <summary>Along the leg (metres from the first corner's edge): the overhang, the shaft and the cliff.</summary>
-    public const float OverhangFrom = 10f, OverhangTo = 12f, CliffFrom = 14.6f, CliffTo = 24f;
+    public const float OverhangFrom = 10f, OverhangTo = 12f, CliffFrom = 13.4f, CliffTo = 24f;
     /// <summary>The overhang's underside: a hero walks beneath it. Its top is out of reach of a double jump.</summary>
     public const float OverhangBottom = 2.4f, OverhangTop = 5.2f;
     public const float CliffTop = 6.4f;
