@@ -19,7 +19,7 @@ internal sealed class ScenePlay
 
     /// <param name="firstGame">Leaves the save without the finished-tutorial key, so "GamePlay" runs its tutorial.</param>
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
-        Pilgrim.Engine.Storage.KeyValueStore? store = null)
+        Pilgrim.Engine.Storage.KeyValueStore? store = null, ulong seed = 1)
     {
         // Each play is a fresh run of the game: what outlives scene loads (hearts, hit pause, registry) starts anew.
         Pilgrim.Game.game.HealthMain.helCount = 5;
@@ -29,7 +29,7 @@ internal sealed class ScenePlay
         Characters.MainPlayer = default;
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
-        Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime, store: store);
+        Host = new HeadlessHost(SceneCatalog.RegisterAll, seed: seed, frameTime: FrameTime, store: store);
         Host.Runtime.RethrowExceptions = true;
         Host.Runtime.Log.WriteToStandardError = false;
         Host.Runtime.App.IsMobile = mobile;

@@ -36,8 +36,8 @@ public sealed class BruteGapStretch : Stretch
         kit.Candle(new Vector3(GapFrom - 2f, top, z));
         var brute = kit.Enemy("Brute1", new Vector3(227.5f, top, z), CharacterLook.Brute, left: 0.8f, right: 1.5f, health: 150f);
 
-        // The plank waits under the far edge; the brute's fall sends it over the gap.
-        var plank = LevelObjects.MovingBox(kit.Scene, "BrutePlank", new Vector3((GapFrom + GapTo) * 0.5f, top - 2.5f, z + 0.5f),
+        // The plank waits sunk in the pit's floor; the brute's fall raises it into the gap.
+        var plank = LevelObjects.MovingBox(kit.Scene, "BrutePlank", new Vector3((GapFrom + GapTo) * 0.5f, top - LevelKit.PitDepth - 1f, z + 0.5f),
             new Vector3(GapTo - GapFrom + 0.6f, 0.25f, 2.5f), LevelObjects.Plank);
         var over = kit.Scene.Create("BrutePlankPlace", new Vector3((GapFrom + GapTo) * 0.5f, top - 0.125f, z + 0.5f));
         Scripts.OnDeath(brute).MoveTo(plank, over, 2f);

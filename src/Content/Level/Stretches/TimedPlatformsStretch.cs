@@ -36,6 +36,7 @@ public sealed class TimedPlatformsStretch : Stretch
         level.Ground(new Vector3(PitTo, top, z), 90f, EndX - PitTo, name: "StonesFarGround");
         level.Finish();
 
+        kit.Checkpoint("CheckpointStones", new Vector3(From.X + 0.8f, top, z));
         var scene = kit.Scene;
         var stones = scene.Create("TimedStones", new Vector3((PitFrom + PitTo) * 0.5f, top, z));
         stones.AddComponent<AudioSource>();
