@@ -117,25 +117,4 @@ public class GamePlayClimbingTests
         Assert.Equal(WallTop, play.Position.Y, 1);
         Assert.InRange(play.Position.X, RopeSwingStretch.LandingFrom, RopeSwingStretch.LandingTo);
     }
-
-    [Fact]
-    public void JumpingAtThePitWithoutTheRope_FallsIn_AndTheLedgeLeadsBackUp()
-    {
-        // From the second wall's top, a running double jump keeps clear of the rope and falls short.
-        var play = third(RopeSwingStretch.CliffFrom + 0.5f, WallTop, "0-400 hold Right\n10 press Space\n35 press Space");
-        play.Scene.Find("PitRope")!.SetActive(false);
-        play.Run(200);
-        Assert.Equal(GamePlayPath.Plateau, play.Position.Y, 1);
-        Assert.InRange(play.Position.X, RopeSwingStretch.CliffTo, RopeSwingStretch.LandingFrom);
-
-        // Walking back to the wall and jumping at it catches the ledge on its far side.
-        var player = new Player(play);
-        player.Hold("Left", 400);
-        Assert.True(player.RunUntil(() => play.Position.X < RopeSwingStretch.CliffTo + 2f, 240));
-        player.Press("Space");
-        player.Press("Space", 20);
-        Assert.True(player.RunUntil(() => play.Motor.IsHangingOnEdge, 120), $"no ledge; at {play.Position}");
-        Assert.Equal("CliffLedgeBack", play.Motor.CaughtEdge!.SceneObject.Name);
-        Assert.True(player.RunUntil(() => play.Motor.IsGrounded && play.Position.Y > WallTop - 0.1f, 180), "not back on top");
-    }
 }

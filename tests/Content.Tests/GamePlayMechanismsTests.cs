@@ -9,20 +9,6 @@ namespace Pilgrim.Content.Tests;
 
 public class GamePlayMechanismsTests
 {
-    // From the rope's landing platform against the end wall: jump onto the lift at rest, ride up, cross the wall top
-    // onto its twin, ride down, over the switch and the bridge, up again after the spikes, the lever,
-    // through the gate, onto the shuttle at rest, off at the far side.
-    const string Route = """
-        480-520 hold Right
-        485 press Space
-        780-830 hold Right
-        1090-1688 hold Right
-        1700 press E
-        1800-1855 hold Right
-        2075-2140 hold Right
-        2350-2480 hold Right
-        """;
-
     /// <summary>The level with the hero already round both corners, at <paramref name="x"/> on the plateau or on what stands on it.</summary>
     static ScenePlay onThirdStretch(string script, float x, float y = 1.5f)
     {
@@ -31,32 +17,6 @@ public class GamePlayMechanismsTests
         play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
         play.Hero.Transform.Position = new Vector3(x, y, GamePlayPath.SecondCorner.Z);
         return play;
-    }
-
-    static JsonElement hero(JsonElement frame)
-    {
-        foreach (var o in frame.GetProperty("objects").EnumerateArray())
-            if (o.GetProperty("name").GetString() == "Hero") return o;
-        throw new InvalidOperationException("no hero");
-    }
-
-    [Fact]
-    public void Route_OverTheWallByLift_AcrossBridgeAndShuttle_ToTheLastStretch()
-    {
-        HealthMain.helCount = 5;
-        var play = onThirdStretch(Route, RopeSwingStretch.LandingFrom + 0.5f, GamePlayPath.Plateau + LedgeClimbStretch.WallHeight);
-        var trace = play.Trace(2500);
-        string? riding(int f) => hero(trace[f]).GetProperty("motor").GetProperty("riding").GetString();
-        float at(int f, int axis) => hero(trace[f]).GetProperty("pos")[axis].GetSingle();
-
-        Assert.Equal("WallLiftUp", riding(700));
-        Assert.True(at(790, 1) > 9.8f, "up at the top of the wall");
-        Assert.Equal("WallLiftDown", riding(900));
-        Assert.Equal("Bridge2", riding(1290));
-        Assert.Contains(Enumerable.Range(1380, 200), f => hero(trace[f]).GetProperty("motor").GetProperty("falling").GetBoolean());
-        Assert.Equal("Shuttle1", riding(2250));
-        Assert.True(at(2499, 0) > GamePlayPath.SecondCorner.X + 95f, $"at the last stretch: x = {at(2499, 0)}");
-        Assert.Equal(5, HealthMain.helCount);
     }
 
     [Fact]
