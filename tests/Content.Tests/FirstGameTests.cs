@@ -16,7 +16,6 @@ public class FirstGameTests
         play.Run(4);
         Assert.True(play.Scene.Find("PowerUpInstructions")!.ActiveSelf);
         Assert.False(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
-        Assert.False(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
         play.Run(4);
         Assert.Equal("Drag to Move  " + Interface.TutorialLayout.MoveKeys, Prompt(play));
         Assert.False(play.Scene.FindIncludingInactive("PowerUpInstructions")!.ActiveSelf);
@@ -40,8 +39,8 @@ public class FirstGameTests
         Assert.Equal(1, store.GetInt("PlayMotion"));
         Assert.False(play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf);
         Assert.False(play.Scene.FindIncludingInactive("AttackHint")!.ActiveSelf);
-        // The jump comes last: its arrow waited for its step, and the attack did not end it early.
-        Assert.False(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
+        // The jump comes last: the attack did not end its step early, and its arrow still waits.
+        Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
         // Past the first bandit to the jump volume.
         Assert.True(new RoutePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Tap to Jump"), 1800),
             "the jump volume's prompt shows after the attack");

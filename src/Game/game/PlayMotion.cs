@@ -58,10 +58,10 @@ public class PlayMotion : Component
         _moveBound = true;
         setJump(false);
         setAttack(false);
-        // The jump and attack arrows show when their steps come: pointing at a button that is still off
-        // for the whole first stretch only confuses.
         showHint(downArrowAnim, true);
         showHint(movementAnim, true);
+        showHint(jumpAnim, true);
+        showHint(hitAnim, true);
         if (powerInstructionPanel != null) powerInstructionPanel.SetActive(true);
     }
 
