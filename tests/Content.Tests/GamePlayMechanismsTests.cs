@@ -22,7 +22,6 @@ public class GamePlayMechanismsTests
     [Fact]
     public void WalkingIntoTheShuttlePit_CostsAHeart()
     {
-        HealthMain.helCount = 5;
         var play = onThirdStretch("0-120 hold Right", ShuttleStretch.GapFrom - 4f);
         play.Scene.Find("Shuttle1")!.GetComponent<Pilgrim.Game.level.Cycle>()!.Target = Pilgrim.Game.level.CycleTarget.Out;
         play.Run(150);

@@ -5,7 +5,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;
-using K = Pilgrim.Content.Tests.RoutePlayer.Keys;
+using K = Pilgrim.Content.Tests.StatePlayer.Keys;
 
 namespace Pilgrim.Content.Tests;
 
@@ -13,7 +13,7 @@ namespace Pilgrim.Content.Tests;
 /// How a player gets through "GamePlay", stretch by stretch: each leg plays from where the one before left the
 /// hero and fails with the place it got stuck at.
 /// </summary>
-internal sealed class GamePlayRoute(RoutePlayer r)
+internal sealed class GamePlayRoute(StatePlayer r)
 {
     ScenePlay play => r.Play;
     CharacterMotor motor => r.Motor;

@@ -34,7 +34,7 @@ public class GamePlaySafetyTests
         var play = onLineZ(RopeSwingStretch.LandingFrom + 0.5f, ground);
         var lift = play.Scene.Find("WallLiftUp")!;
         var cycle = lift.GetComponent<Cycle>()!;
-        Assert.True(new RoutePlayer(play).Until(() => cycle.Travel > 0.99f, 900, _ => RoutePlayer.Keys.None), "the lift went up");
+        Assert.True(new StatePlayer(play).Until(() => cycle.Travel > 0.99f, 900, _ => StatePlayer.Keys.None), "the lift went up");
         var under = new Vector3(lift.Transform.Position.X, ground, z);
         var character = who == "Hero" ? play.Hero
             : Fighters.CreateEnemy(play.Scene, "Bandit9", under, new FighterOptions { Look = CharacterLook.Bandit, PatrolLeft = 0.1f, PatrolRight = 0.1f });

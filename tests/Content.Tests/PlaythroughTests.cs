@@ -12,7 +12,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     public void AFreshSave_PlaysThroughEveryStretch_OntoTheEndlessTrack()
     {
         var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
-        var player = new RoutePlayer(play);
+        var player = new StatePlayer(play);
         var route = new GamePlayRoute(player);
         var progress = play.Scene.FindObjectOfType<LevelProgress>()!;
         var legs = new (string Stretch, Action Play)[]

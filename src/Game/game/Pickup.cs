@@ -7,7 +7,7 @@ namespace Pilgrim.Game.game;
 /// <summary>Names what a coin or pick-up volume gives and remembers whether the hero has touched it, for the trace.</summary>
 public class Pickup : Component, ITriggerEnter, ITraceFields
 {
-    /// <summary>"coin", "candle", "shield", "holyWater", "heart" or "faith".</summary>
+    /// <summary>"coin", "heart", "faith", or a power-up by its name ("candle", "shield", "water").</summary>
     public string kind = "coin";
     public bool taken;
 

@@ -10,7 +10,7 @@ namespace Pilgrim.Content.Tests;
 /// Plays a scene the way a player would, one frame at a time, deciding the keys from what the hero is doing:
 /// walk, jump at an edge, fight what stands ahead.
 /// </summary>
-internal sealed class RoutePlayer(ScenePlay play)
+internal sealed class StatePlayer(ScenePlay play)
 {
     [Flags]
     public enum Keys { None = 0, Right = 1, Left = 2, Jump = 4, Attack = 8, Action = 16, Up = 32, Down = 64, Pray = 128, Enter = 256 }
