@@ -35,3 +35,25 @@ public class GamePlayTraceTests
         Assert.Equal("track", play.Trace(2)[^1].GetProperty("level").GetProperty("stretch").GetString());
     }
 }
+
+public class EnemyBarTests
+{
+    [Theory]
+    [InlineData("Bandit1", 11f, "Bandit")]
+    [InlineData("Brute1", 225.5f, "Brute")]
+    public void AnEnemysBar_NamesItsKind_NotItsObject(string enemy, float heroX, string shown)
+    {
+        var play = new ScenePlay(GamePlayScene.Name);
+        if (heroX > 100f)
+        {
+            play.Motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Pilgrim.Game.character.Turn>()!, 180f);
+            play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Pilgrim.Game.character.Turn>()!, 90f);
+        }
+        play.Hero.Transform.Position = new Vector3(heroX, heroX > 100f ? GamePlayPath.Plateau : 0f, heroX > 100f ? GamePlayPath.LineZ : 0f);
+        play.Run(30);
+        var bars = new List<Pilgrim.Game.level.HealthBar>();
+        play.Scene.FindObjectsOfType(bars);
+        var bar = bars.Single(b => b.Target == play.Scene.Find(enemy));
+        Assert.Equal(shown, bar.Name!.Content);
+    }
+}

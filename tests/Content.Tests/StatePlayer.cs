@@ -19,6 +19,8 @@ internal sealed class StatePlayer(ScenePlay play)
     public CharacterMotor Motor => play.Motor;
     public Vector3 Position => play.Position;
     public int Frames { get; private set; }
+    /// <summary>When set, every frame's input lines are added to it, so the route can be played again from a script.</summary>
+    public List<string>? Recorded { get; set; }
     /// <summary>Called after every frame played.</summary>
     public Action? AfterFrame { get; set; }
 
@@ -37,6 +39,7 @@ internal sealed class StatePlayer(ScenePlay play)
         if (keys.HasFlag(Keys.Pray)) lines.Add($"{f} hold E");
         if (keys.HasFlag(Keys.Enter)) lines.Add($"{f} press Enter");
         play.Host.Input = InputScript.Parse(string.Join("\n", lines));
+        Recorded?.AddRange(lines);
         play.Run(1);
         Frames++;
         AfterFrame?.Invoke();

@@ -50,6 +50,10 @@ public sealed class TimedPlatformsStretch : Stretch
             stone.SetActive(false);
             script.Enable(stone);
         }
+        // The stones' looks rise out of the pit as they come: flattened at once, then grown back.
+        var looks = Scripts.Named("Look", stones);
+        var full = new Vector3(StoneLength, 0.4f, 3f);
+        script.ScaleTo(looks, new Vector3(full.X, 0.02f, full.Z), 1000f).Wait(0.05f).ScaleTo(looks, full, 6f);
         script.Send(stones, nameof(RandomAudio.Play));
         kit.CoinRow(new Vector3(StoneCentres[1], top, z), new Vector3(StoneCentres[2] - StoneCentres[1], 0f, 0f), 2);
     }
