@@ -48,6 +48,23 @@ public class GamePlayTests
     }
 
     [Fact]
+    public void TheDesignedPart_HoldsEnoughPeople_EnemiesCoinsAndPowerUps()
+    {
+        var play = new ScenePlay(GamePlayScene.Name);
+        var people = new List<Pilgrim.Game.game.PeopleHeal>();
+        play.Scene.FindObjectsOfType(people);
+        var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
+        play.Scene.FindAllWithTag("Enemy", enemies);
+        var pickups = new List<Pilgrim.Game.game.Pickup>();
+        play.Scene.FindObjectsOfType(pickups);
+        int count(string kind) => pickups.Count(p => p.kind == kind);
+        Assert.True(people.Count >= 20, $"{people.Count} people");
+        Assert.True(enemies.Count >= 10, $"{enemies.Count} enemies");
+        Assert.True(count("coin") >= 40, $"{count("coin")} coins");
+        foreach (var kind in new[] { "candle", "shield", "water" }) Assert.True(count(kind) >= 2, $"{count(kind)} {kind}");
+    }
+
+    [Fact]
     public void StandingAtTheStart_TheCameraLooksDownOnTheHero_BelowTheInterface()
     {
         // The first framing must not drop the camera to the hero's height, which leaves the walking
