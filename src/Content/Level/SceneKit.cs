@@ -19,18 +19,11 @@ public static class SceneKit
 
     public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
 
-    // Two-tone tiles of TileSize metres make the running speed readable on screen.
-    public static readonly Material Grass = Tiled(new Color(0.42f, 0.62f, 0.32f), new Color(0.38f, 0.57f, 0.29f), "grass");
-    public static readonly Material Sand = Tiled(new Color(0.82f, 0.72f, 0.5f), new Color(0.77f, 0.67f, 0.46f), "sand");
-    public static readonly Material Stone = Tiled(new Color(0.6f, 0.6f, 0.62f), new Color(0.54f, 0.54f, 0.57f), "stone");
-    public static readonly Material Wood = new(new Color(0.6f, 0.4f, 0.22f));
-
-    static Material Tiled(Color a, Color b, string name)
-    {
-        var texture = Texture.Checker(64, 2, a, b, name);
-        texture.Smooth = false;
-        return new Material { Color = Color.White, Texture = texture };
-    }
+    // Painted surfaces repeating every TileSize metres keep the running speed readable on screen.
+    public static readonly Material Grass = Surfaces.Grass;
+    public static readonly Material Sand = Surfaces.Sand;
+    public static readonly Material Stone = Surfaces.Paving;
+    public static readonly Material Wood = Surfaces.Wood;
 
     /// <summary>Sets the character layer pairs, lights the scene; every level scene starts with this.</summary>
     public static void Prepare(Scene scene)
