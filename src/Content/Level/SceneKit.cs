@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
@@ -30,16 +31,17 @@ public static class SceneKit
     {
         CharacterLayers.Configure(scene.Runtime.Physics);
         AddLights(scene);
+        Skies.Day(scene);
     }
 
-    /// <summary>A low sun from behind the camera's left shoulder and a soft ambient fill.</summary>
+    /// <summary>A warm afternoon sun from behind the camera's left shoulder and a cool sky fill.</summary>
     public static void AddLights(Scene scene)
     {
         var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Angles.FromEuler(50f, 30f, 0f);
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1f; l.Color = new Color(1f, 0.97f, 0.9f); });
+        sun.Transform.Rotation = Angles.FromEuler(42f, 30f, 0f);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.05f; l.Color = new Color(1f, 0.9f, 0.74f); });
         var fill = scene.Create("Ambient");
-        fill.AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Intensity = 0.45f; l.Color = new Color(0.75f, 0.82f, 1f); });
+        fill.AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Intensity = 0.5f; l.Color = new Color(0.7f, 0.78f, 0.95f); });
     }
 
     /// <summary>The player's character: a complete character in the pilgrim's look with a player controller, tagged "Player".</summary>
@@ -59,8 +61,9 @@ public static class SceneKit
         var camera = scene.Create(CameraName, position);
         camera.Tag = Camera.MainTag;
         camera.AddComponent<Camera>(c => c.Background = Sky);
-        // Looking at a point below the pivot tips the view down, so the walking surface shows.
-        camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
+        // Looking at a point below the pivot tips the view down, so the walking surface shows, while a band of
+        // sky and the far mountains stay in sight above the horizon.
+        camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -1f, 0f));
         return camera;
     }
 

@@ -50,7 +50,7 @@ public sealed class SceneryGround
         float hills = hillHeight * Smooth(0f, 45f, beyond) * Field(x, z, 40f, _seed, 3);
         float bumps = 0.5f * Smooth(0f, 6f, beyond) * (Field(x, z, 8f, _seed + 7, 1) - 0.5f);
         float ridge = 1f - MathF.Abs(Field(x, z, 160f, _seed + 13, 4) * 2f - 1f);
-        float mountains = Smooth(90f, 300f, distance) * (25f + 140f * ridge * ridge);
+        float mountains = Smooth(120f, 380f, distance) * (15f + 115f * ridge * ridge);
         return ground + hills + bumps + mountains;
     }
 

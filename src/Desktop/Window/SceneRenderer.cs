@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     sealed class LitProgram
     {
         public Shader Shader;
-        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, Texel, Unlit, Shadows, ShadowMap, Bones;
+        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones;
 
         public LitProgram(string vertex, string fragment)
         {
@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Haze = Raylib.GetShaderLocation(Shader, "hazeColor");
             View = Raylib.GetShaderLocation(Shader, "viewPosition");
             HazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
+            HazeEnd = Raylib.GetShaderLocation(Shader, "hazeEnd");
             Texel = Raylib.GetShaderLocation(Shader, "shadowTexel");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Shadows = Raylib.GetShaderLocation(Shader, "shadows");
@@ -93,7 +94,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool _shadowsAvailable;
     bool _skinning;
 
-    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
+    readonly SkyRenderer _sky;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _sky = new SkyRenderer(gpu);
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -110,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Initialize()
     {
+        _sky.Initialize();
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
         _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
@@ -165,12 +173,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         Collect(runtime, camera, height);
         _bodyOffsets.Clear();
         _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
         var (lightDirection, lightColor, ambient, shadows) = FindLights();
+        if (camera.Sky)
+        {
+            if (_sky.Available) _sky.Draw(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
+            else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
+        }
+        // Past the haze's end everything is the horizon's colour: it is not drawn at all.
+        float hazeEnd = camera.Sky && sky is { HazeEnd: > 0f } ? sky.HazeEnd : float.PositiveInfinity;
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
 
@@ -187,6 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetVector(program.Haze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
             program.SetVector(program.View, view.Position);
             program.SetFloat(program.HazeDensity, haze);
+            program.SetFloat(program.HazeEnd, camera.Sky && float.IsFinite(hazeEnd) ? hazeEnd : 0f);
             Raylib.SetShaderValueMatrix(program.Shader, program.LightVP, lightVP);
         }
         _skinned.SetInt(_skinned.Unlit, 0);
@@ -210,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
             var (center, radius) = rig.WorldBounds();
-            if (!camera.CanSee(center, radius)) continue;
+            if (!camera.CanSee(center, radius) || Vector3.Distance(center, camera.Transform.Position) - radius > hazeEnd) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
             SetBones(_skinned.Shader, _skinned.Bones, rig);
             Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
@@ -224,7 +239,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
-            if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
+            var center = BoundingSphere(r, out float radius);
+            if (!camera.CanSee(center, radius) || Vector3.Distance(center, eye) - radius > hazeEnd) continue;
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
@@ -578,6 +594,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowMap.Id);
         }
         // The materials' map arrays belong to raylib; the shaders are unloaded with them.
+        _sky.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);

@@ -96,6 +96,7 @@ internal static class Shaders
         uniform vec3 hazeColor;
         uniform vec3 viewPosition;
         uniform float hazeDensity;
+        uniform float hazeEnd;
         uniform float shadowTexel;
         uniform int unlit;
         uniform int shadows;
@@ -124,8 +125,11 @@ internal static class Shaders
             // A little more ambient from the sky above than from the ground below.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 color = base.rgb * (ambient + lightColor * facing * shade);
-            float haze = 1.0 - exp(-hazeDensity * length(viewPosition - fragPosition));
-            finalColor = vec4(mix(color, hazeColor, clamp(haze, 0.0, 0.85)), base.a);
+            float distance = length(viewPosition - fragPosition);
+            float haze = clamp(1.0 - exp(-hazeDensity * distance), 0.0, 0.85);
+            // Towards the haze's end the rest fades too, so nothing stops short of the sky with an edge.
+            if (hazeEnd > 0.0) haze = max(haze, smoothstep(hazeEnd * 0.55, hazeEnd, distance));
+            finalColor = vec4(mix(color, hazeColor, haze), base.a);
         }
         """;
 
