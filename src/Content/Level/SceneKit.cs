@@ -64,6 +64,7 @@ public static class SceneKit
         // Looking at a point below the pivot tips the view down, so the walking surface shows, while a band of
         // sky and the far mountains stay in sight above the horizon.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -1f, 0f));
+        camera.AddComponent<SightCutaway>();
         return camera;
     }
 

@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     sealed class LitProgram
     {
         public Shader Shader;
-        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones;
+        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones, ShadowOffset;
+        public int CutFocus, CutRadius, CutStrength;
 
         public LitProgram(string vertex, string fragment)
         {
@@ -48,6 +49,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Shadows = Raylib.GetShaderLocation(Shader, "shadows");
             ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
             Bones = Raylib.GetShaderLocation(Shader, "bones");
+            ShadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
+            CutFocus = Raylib.GetShaderLocation(Shader, "cutFocus");
+            CutRadius = Raylib.GetShaderLocation(Shader, "cutRadius");
+            CutStrength = Raylib.GetShaderLocation(Shader, "cutStrength");
+            // Two shadow texels off the surface.
+            float offset = 2f * ShadowArea / ShadowSize;
+            Raylib.SetShaderValue(Shader, ShadowOffset, &offset, ShaderUniformDataType.Float);
             int slot = 10;
             Raylib.SetShaderValue(Shader, ShadowMap, &slot, ShaderUniformDataType.Int);
             float texel = 1f / ShadowSize;
@@ -204,6 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetFloat(program.HazeEnd, camera.Sky && float.IsFinite(hazeEnd) ? hazeEnd : 0f);
             Raylib.SetShaderValueMatrix(program.Shader, program.LightVP, lightVP);
         }
+        SetCutaway(camera);
         _skinned.SetInt(_skinned.Unlit, 0);
         _skinned.SetInt(_skinned.Shadows, castShadows ? 1 : 0);
         var uvScale = Vector2.One;
@@ -262,6 +271,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Still surfaces between the camera and the character it keeps in sight are cut away while they hide it.</summary>
+    void SetCutaway(EngineCamera camera)
+    {
+        var cut = camera.GetComponent<SightCutaway>();
+        float strength = cut is { IsActiveAndEnabled: true } ? cut.Strength : 0f;
+        _lit.SetFloat(_lit.CutStrength, strength);
+        if (strength <= 0f) return;
+        _lit.SetVector(_lit.CutFocus, Handedness.ToRaylib(cut!.Focus));
+        _lit.SetVector(_lit.CutRadius, new Vector3(cut.Radius, cut.Feet.Y, 0f));
     }
 
     /// <summary>
