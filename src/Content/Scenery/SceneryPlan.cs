@@ -161,24 +161,24 @@ public sealed class SceneryPlan
 
     void BuildProps(List<SceneryChunk> chunks)
     {
-        var groups = new SortedDictionary<(int, int), List<PropPlacement>>();
+        // Fine props near the path in squares of PropChunkSize; the coarse far ones in squares twice as wide.
+        var groups = new SortedDictionary<(int, int, int), List<PropPlacement>>();
         foreach (var p in Layout.Props)
         {
-            var key = ((int)MathF.Floor(p.Position.X / PropChunkSize), (int)MathF.Floor(p.Position.Z / PropChunkSize));
+            int fine = Geometry.Nearest(p.Position.X, p.Position.Z).Distance < SceneryLayout.FineReach ? 1 : 0;
+            float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
+            var key = (fine, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size));
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add(p);
         }
         int n = 0;
-        foreach (var ((cx, cz), list) in groups)
+        foreach (var ((fine, cx, cz), list) in groups)
         {
             var batch = new ShapeBatch();
-            foreach (var p in list)
-            {
-                bool fine = Geometry.Nearest(p.Position.X, p.Position.Z).Distance < SceneryLayout.FineReach;
-                PropShapes.Add(batch, p, fine);
-            }
+            foreach (var p in list) PropShapes.Add(batch, p, fine == 1);
             if (batch.IsEmpty) continue;
-            var center = new Vector2((cx + 0.5f) * PropChunkSize, (cz + 0.5f) * PropChunkSize);
+            float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
+            var center = new Vector2((cx + 0.5f) * size, (cz + 0.5f) * size);
             chunks.Add(new SceneryChunk($"Props {n++}", batch.ToMesh("Props"), SceneryAtlas.Material, false, center));
         }
     }

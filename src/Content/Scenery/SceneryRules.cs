@@ -52,14 +52,16 @@ public static class SceneryRules
         var at = path.PointAt(along);
         var dir = path.DirectionAt(along);
         var side = path.CameraSideAt(along);
-        float floor = path.FloorAt(along);
+        // The level of the path around: a hero crosses a pit in a jump at that height, and the camera does not
+        // follow one that falls in.
+        float level = path.SmoothFloorAt(along);
         foreach (float lead in Leads)
             foreach (float height in Heights)
             {
                 var c2 = at + side * SceneryPath.CameraDistance + dir * lead;
-                var camera = new Vector3(c2.X, floor + height, c2.Y);
+                var camera = new Vector3(c2.X, level + height, c2.Y);
                 foreach (float body in Body)
-                    yield return (camera, new Vector3(at.X, floor + body, at.Y));
+                    yield return (camera, new Vector3(at.X, level + body, at.Y));
             }
     }
 
