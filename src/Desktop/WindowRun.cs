@@ -94,6 +94,7 @@ public static class WindowRun
             audio.Initialize(runtime.Audio, runtime.Log);
             UpdateScreen(runtime);
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
+            if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
             failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);

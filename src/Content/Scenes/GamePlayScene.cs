@@ -32,6 +32,7 @@ public static class GamePlayScene
         GamePlayMechanisms.Add(scene, hero);
         GamePlayStore.Add(scene, hero);
         SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
+        GamePlayGathering.Add(scene);
     }
 
     /// <summary>The path's centre line through both corners, from behind the start to the end wall.</summary>
