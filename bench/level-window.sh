@@ -24,6 +24,8 @@ trap 'rm -f "$route"' EXIT
   for ((f = 70; f < frames; f += 25)); do echo "$f press D1"; done
   for ((f = 300; f < frames; f += 90)); do echo "$f press Space"; done
 } > "$route"
+crowd_flag=()
+if [ "$crowd" -gt 0 ]; then crowd_flag=(--crowd "$crowd"); fi
 echo "level $crowd: load average $(cut -d' ' -f1-3 /proc/loadavg)"
-xvfb-run -a -s "-screen 0 1280x720x24" "$program" --scene GamePlay --crowd "$crowd" --frames "$frames" --input "$route" --uncapped 2>&1 \
+xvfb-run -a -s "-screen 0 1280x720x24" "$program" --scene GamePlay "${crowd_flag[@]}" --frames "$frames" --input "$route" --uncapped 2>&1 \
   | grep -E '^pilgrim: (frame time|[0-9]+ frames)' | sed "s/^pilgrim: /level $crowd: /"

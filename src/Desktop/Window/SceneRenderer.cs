@@ -186,11 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _bodyOffsets.Clear();
         _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
         var (lightDirection, lightColor, ambient, shadows) = FindLights();
-        if (camera.Sky)
-        {
-            if (_sky.Available) _sky.Draw(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
-            else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
-        }
+        if (camera.Sky && !_sky.Available) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
         // Past the haze's end everything is the horizon's colour: it is not drawn at all.
         float hazeEnd = camera.Sky && sky is { HazeEnd: > 0f } ? sky.HazeEnd : float.PositiveInfinity;
         var view = Handedness.ToRaylib(camera);
@@ -253,6 +249,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
+        // The sky goes in after the solid surfaces: only the pixels they leave uncovered run its shader.
+        if (camera.Sky && _sky.Available) _sky.DrawBehind(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
         if (_transparent.Count > 0)
         {
             // Far to near, so nearer surfaces blend over farther ones.

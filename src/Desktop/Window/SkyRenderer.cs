@@ -87,8 +87,12 @@ internal sealed unsafe class SkyRenderer : IDisposable
         _clouds = Raylib.GetShaderLocation(_shader, "clouds");
     }
 
-    /// <summary>Fills the screen with the sky seen by <paramref name="camera"/>; <paramref name="sunDirection"/> points at the sun.</summary>
-    public void Draw(EngineCamera camera, Sky? sky, Pilgrim.Engine.Rendering.Color top, Pilgrim.Engine.Rendering.Color horizon, Vector3 sunDirection, float seconds, int width, int height)
+    /// <summary>
+    /// Draws the sky seen by <paramref name="camera"/> behind everything already drawn, inside its 3D view:
+    /// a quad just short of the far clip plane, so only the pixels nothing covers run the sky's shader.
+    /// <paramref name="sunDirection"/> points at the sun.
+    /// </summary>
+    public void DrawBehind(EngineCamera camera, Sky? sky, Pilgrim.Engine.Rendering.Color top, Pilgrim.Engine.Rendering.Color horizon, Vector3 sunDirection, float seconds, int width, int height)
     {
         var t = camera.Transform;
         float tanY = camera.Orthographic ? 0.58f : MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
@@ -116,9 +120,36 @@ internal sealed unsafe class SkyRenderer : IDisposable
             float drift = seconds / 60f * sky.CloudDrift;
             Set(_cloudOffset, new Vector2(drift % 1f, drift * 0.3f % 1f));
         }
+        float distance = camera.FarClip * 0.95f;
+        var eye = Handedness.ToRaylib(t.Position);
+        var forward = Handedness.ToRaylib(t.Forward) * distance;
+        var right = Handedness.ToRaylib(t.Right) * (tanX * distance * 1.05f);
+        var up = Handedness.ToRaylib(t.Up) * (tanY * distance * 1.05f);
+        if (camera.Orthographic)
+        {
+            right = Handedness.ToRaylib(t.Right) * (camera.OrthographicSize * (float)width / Math.Max(height, 1) * 1.05f);
+            up = Handedness.ToRaylib(t.Up) * (camera.OrthographicSize * 1.05f);
+        }
+        var center = eye + forward;
         Raylib.BeginShaderMode(_shader);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(center - right + up);
+        Corner(center - right - up);
+        Corner(center + right - up);
+        Corner(center + right + up);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Corner(Vector3 v)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
     void Set(int location, Vector3 v) => Raylib.SetShaderValue(_shader, location, &v, ShaderUniformDataType.Vec3);
