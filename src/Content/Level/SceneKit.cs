@@ -1,11 +1,14 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Content.Scenery;
+using Pilgrim.Content.Sounds;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level;
 
@@ -49,7 +52,7 @@ public static class SceneKit
     {
         return CharacterFactory.Create(scene, HeroName, position, angle, direction, h =>
         {
-            h.Tag = "Player";
+            h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
@@ -65,6 +68,8 @@ public static class SceneKit
         // sky and the far mountains stay in sight above the horizon.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -1f, 0f));
         camera.AddComponent<SightCutaway>();
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<LevelSounds>();
         return camera;
     }
 
@@ -72,7 +77,7 @@ public static class SceneKit
     public static SceneObject CreatePushableBox(Scene scene, Vector3 center, float size, string name = "Crate")
     {
         var box = scene.Create(name, center);
-        box.Tag = "Pushable";
+        box.Tag = Tags.Pushable;
         box.AddComponent<BoxCollider>(c => c.Size = new Vector3(size));
         box.AddComponent<RigidBody>(b => { b.Mass = 4f; b.RotationLocks = RotationLocks.All; });
         var look = scene.Create("Look", box.Transform);
