@@ -64,9 +64,8 @@ public static class SceneKit
         var camera = scene.Create(CameraName, position);
         camera.Tag = Camera.MainTag;
         camera.AddComponent<Camera>(c => c.Background = Sky);
-        // Looking at a point below the pivot tips the view down, so the walking surface shows, while a band of
-        // sky and the far mountains stay in sight above the horizon.
-        camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -1f, 0f));
+        // Looking at a point below the pivot tips the view down, so the walking surface shows.
+        camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
         camera.AddComponent<SightCutaway>();
         camera.AddComponent<AudioListener>();
         camera.AddComponent<LevelSounds>();

@@ -46,11 +46,11 @@ public sealed class SceneryGround
 
         float flat = side > 0f ? CameraSideFlat : _farFlat;
         float beyond = MathF.Max(0f, distance - flat);
-        float hillHeight = side > 0f ? 4f : 8f;
+        float hillHeight = side > 0f ? 4f : 6f;
         float hills = hillHeight * Smooth(0f, 45f, beyond) * Field(x, z, 40f, _seed, 3);
         float bumps = 0.5f * Smooth(0f, 6f, beyond) * (Field(x, z, 8f, _seed + 7, 1) - 0.5f);
         float ridge = 1f - MathF.Abs(Field(x, z, 160f, _seed + 13, 4) * 2f - 1f);
-        float mountains = Smooth(120f, 380f, distance) * (15f + 115f * ridge * ridge);
+        float mountains = Smooth(150f, 460f, distance) * (12f + 100f * ridge * ridge);
         return ground + hills + bumps + mountains;
     }
 

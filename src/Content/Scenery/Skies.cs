@@ -19,7 +19,7 @@ public static class Skies
     {
         s.TopColor = DayTop;
         s.HorizonColor = DayHorizon;
-        s.HazeDensity = 0.0045f;
+        s.HazeDensity = 0.0035f;
         s.HazeEnd = 560f;
         s.SunColor = new Color(1f, 0.9f, 0.7f);
         s.SunSize = 2.4f;

@@ -107,7 +107,7 @@ public class SceneryPlanTests
         Assert.InRange(beside, -SceneryGround.Below - 0.3f, 0f);
         Assert.True(besidePit < beside - 1f, $"beside the pit the ground is at {besidePit}, beside the path at {beside}");
         // Far out the mountains rise.
-        Assert.True(plan.Ground.HeightAt(30f, 260f) > 20f);
+        Assert.True(plan.Ground.HeightAt(30f, 400f) > beside + 10f);
     }
 
     [Fact]
