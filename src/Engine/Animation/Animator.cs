@@ -16,6 +16,7 @@ public sealed class Animator : Component
     // parameters
     bool _parametersBound;
     readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
+    int[] _parameterById = []; // by AnimatorParameterIds id: the parameter's index, −1 when the machine lacks it
     AnimatorParameterKind[] _kinds = [];
     float[] _floats = [];
     float[] _velocities = [];
@@ -135,6 +136,54 @@ public sealed class Animator : Component
     {
         EnsureParameters();
         return _parameterIndex.TryGetValue(name, out int i) && _kinds[i] == kind ? i : -1;
+    }
+
+    // ---- parameters by id (see AnimatorParameterIds) ----
+
+    public void SetFloat(int id, float value)
+    {
+        int i = Parameter(id, AnimatorParameterKind.Float);
+        if (i >= 0) _floats[i] = value;
+    }
+
+    /// <summary>As <see cref="SetFloat(string, float, float, float)"/>, by id.</summary>
+    public void SetFloat(int id, float value, float dampTime, float deltaTime)
+    {
+        int i = Parameter(id, AnimatorParameterKind.Float);
+        if (i < 0) return;
+        if (dampTime <= 0f || deltaTime <= 0f)
+        {
+            if (dampTime <= 0f) { _floats[i] = value; _velocities[i] = 0f; }
+            return;
+        }
+        _floats[i] = SmoothDamp(_floats[i], value, ref _velocities[i], dampTime, deltaTime);
+    }
+
+    public void SetBool(int id, bool value)
+    {
+        int i = Parameter(id, AnimatorParameterKind.Bool);
+        if (i >= 0) _bools[i] = value;
+    }
+
+    int Parameter(int id, AnimatorParameterKind kind)
+    {
+        EnsureParameters();
+        if ((uint)id >= (uint)_parameterById.Length)
+        {
+            if (id < 0) return -1;
+            BindParameterIds();
+        }
+        int i = _parameterById[id];
+        return i >= 0 && _kinds[i] == kind ? i : -1;
+    }
+
+    // Ids handed out since the last binding are looked up by name once.
+    void BindParameterIds()
+    {
+        int count = AnimatorParameterIds.Count;
+        int known = _parameterById.Length;
+        Array.Resize(ref _parameterById, count);
+        for (int id = known; id < count; id++) _parameterById[id] = ParameterIndexOf(AnimatorParameterIds.NameOf(id));
     }
 
     // ---- states ----
@@ -411,35 +460,37 @@ public sealed class Animator : Component
             if (l.States.Length == 0) continue;
             bool isBase = i == 0;
             float weight = isBase ? 1f : l.Definition.Weight;
+            if (isBase)
+            {
+                // The base layer samples over the rest pose, straight into the output.
+                SampleState(l.States[l.Current], l.CurrentTime, _outPosition, _outRotation);
+                if (l.Next >= 0)
+                {
+                    Array.Copy(_restPosition, _nextPosition, n);
+                    Array.Copy(_restRotation, _nextRotation, n);
+                    SampleState(l.States[l.Next], l.NextTime, _nextPosition, _nextRotation);
+                    Blend(_outPosition, _outRotation, _nextPosition, _nextRotation, TransitionWeight(l), null);
+                }
+                continue;
+            }
             if (weight <= 0f) continue;
+            // An upper layer resting in a state without motion leaves the pose under it as it is.
+            if (l.Next < 0 && l.States[l.Current].Motion == null) continue;
 
-            // A layer samples over the rest pose (base) or over the layers below it, so clips of an upper
-            // layer change only the bones they key.
-            var under = isBase ? _restPosition : _outPosition;
-            var underRotation = isBase ? _restRotation : _outRotation;
-            Array.Copy(under, _layerPosition, n);
-            Array.Copy(underRotation, _layerRotation, n);
+            // An upper layer samples over the layers below it, so its clips change only the bones they key.
+            Array.Copy(_outPosition, _layerPosition, n);
+            Array.Copy(_outRotation, _layerRotation, n);
             SampleState(l.States[l.Current], l.CurrentTime, _layerPosition, _layerRotation);
             if (l.Next >= 0)
             {
-                Array.Copy(under, _nextPosition, n);
-                Array.Copy(underRotation, _nextRotation, n);
+                Array.Copy(_outPosition, _nextPosition, n);
+                Array.Copy(_outRotation, _nextRotation, n);
                 SampleState(l.States[l.Next], l.NextTime, _nextPosition, _nextRotation);
                 Blend(_layerPosition, _layerRotation, _nextPosition, _nextRotation, TransitionWeight(l), null);
             }
-            if (isBase)
-            {
-                Array.Copy(_layerPosition, _outPosition, n);
-                Array.Copy(_layerRotation, _outRotation, n);
-            }
-            else Blend(_outPosition, _outRotation, _layerPosition, _layerRotation, weight, l.Mask);
+            Blend(_outPosition, _outRotation, _layerPosition, _layerRotation, weight, l.Mask);
         }
-        for (int i = 0; i < n; i++)
-        {
-            var bone = _bones[i];
-            bone.LocalPosition = _outPosition[i];
-            bone.LocalRotation = _outRotation[i];
-        }
+        for (int i = 0; i < n; i++) _bones[i].SetLocalPose(_outPosition[i], _outRotation[i]);
     }
 
     static void Blend(Vector3[] position, Quaternion[] rotation, Vector3[] otherPosition, Quaternion[] otherRotation, float weight, bool[]? mask)
@@ -529,6 +580,7 @@ public sealed class Animator : Component
         if (_parametersBound) return;
         _parametersBound = true;
         _parameterIndex.Clear();
+        _parameterById = [];
         var parameters = _controller?.Parameters ?? [];
         int count = parameters.Count;
         _kinds = new AnimatorParameterKind[count];
