@@ -96,7 +96,7 @@ public static class WindowRun
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);
+            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, errors);
         }
         catch (Exception e)
         {
@@ -119,9 +119,9 @@ public static class WindowRun
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
-        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, TextWriter errors)
+    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, TextWriter errors)
     {
+        var (gpu, scene, widgets, input, audio, overlay, settings) = window;
         var shots = options.Screenshots;
         bool failed = false;
         int frame = 0;

@@ -197,8 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         Collect(runtime, camera, height);
-        _bodyOffsets.Clear();
-        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
+        BeginInterpolation(runtime);
         var (lightDirection, lightColor, ambient, shadows) = FindLights();
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
@@ -553,11 +552,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Takes the frame's place between the last two physics steps, where bodies the simulation moves are drawn.</summary>
+    internal void BeginInterpolation(Runtime runtime)
+    {
+        _bodyOffsets.Clear();
+        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
+    }
+
     /// <summary>
     /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
     /// still to come (the simulation itself is left as it is).
     /// </summary>
-    Matrix4x4 WorldMatrix(MeshRenderer r)
+    internal Matrix4x4 WorldMatrix(MeshRenderer r)
     {
         var world = r.Transform.LocalToWorld;
         if (_alpha >= 1f) return world;
