@@ -23,14 +23,15 @@ public class WindowSettingsTests
         var window = new WindowSettings(settings);
         window.ApplyVolumes(host.Runtime);
         host.Run(2);
-        float gain(bool isMusic) => Assert.Single(host.Runtime.Audio.Voices, v => v.Source!.Music == isMusic).Gain;
-        Assert.Equal(music, gain(true), 4);
-        Assert.Equal(effects, gain(false), 4);
+        // The bus volumes are applied in the mixer, so each bus is checked where the mixer reads it.
+        Assert.Equal(music, host.Runtime.Audio.MusicVolume, 4);
+        Assert.Equal(effects, host.Runtime.Audio.EffectsVolume, 4);
+        Assert.Equal(2, host.Runtime.Audio.Voices.Count);
 
         // A slider moved mid-game takes effect on the next frame.
         settings.EffectsVolume = 0.1f;
         window.ApplyVolumes(host.Runtime);
         host.Run(1);
-        Assert.Equal(0.1f, gain(false), 4);
+        Assert.Equal(0.1f, host.Runtime.Audio.EffectsVolume, 4);
     }
 }

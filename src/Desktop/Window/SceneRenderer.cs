@@ -86,6 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
     readonly Vector4[] _bones = new Vector4[Shaders.MaxBones * 3];
+    // The figures' bones of this frame, one row each, read by both passes; -1: not posed yet this frame.
+    readonly BonePalette _palette = new();
+    int[] _figureRows = [];
+    readonly List<int> _shadowFigures = new();
+    int _skinnedFigure, _skinnedDepthFigure;
     float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
@@ -127,12 +132,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _sky.Initialize();
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
-        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
-        _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
-        // A driver that cannot build the skinning shaders still draws every part on its own.
-        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
+        LoadSkinning(_palette.Initialize());
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -145,6 +146,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shadowMap = LoadShadowMap(ShadowSize);
         _shadowsAvailable = _shadowMap.Id != 0;
+    }
+
+    /// <summary>
+    /// The skinning shaders, reading their bones from the palette where the driver has float textures and
+    /// from a uniform array where it has not (or where the palette's shaders do not build).
+    /// </summary>
+    void LoadSkinning(bool palette)
+    {
+        if (palette)
+        {
+            _skinned = new LitProgram(BonePalette.Skin(Shaders.SkinnedLitVertex), Shaders.SkinnedLitFragment);
+            _skinnedDepth = Raylib.LoadShaderFromMemory(BonePalette.Skin(Shaders.SkinnedDepthVertex), Shaders.DepthFragment);
+            _skinnedFigure = BonePalette.Bind(_skinned.Shader);
+            _skinnedDepthFigure = BonePalette.Bind(_skinnedDepth);
+            if (_skinnedFigure >= 0 && _skinnedDepthFigure >= 0)
+            {
+                _skinning = true;
+                return;
+            }
+            Raylib.UnloadShader(_skinned.Shader);
+            Raylib.UnloadShader(_skinnedDepth);
+            _palette.Dispose();
+        }
+        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
+        _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
+        _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
+        // A driver that cannot build the skinning shaders still draws every part on its own.
+        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
     }
 
     /// <summary>A framebuffer with only a depth texture: the light's view of the scene.</summary>
@@ -193,7 +222,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         bool castShadows = shadows && _shadowsAvailable;
         Matrix4x4 lightVP = Matrix4x4.Identity;
+        BeginFigures();
         if (castShadows) lightVP = DrawShadowPass(camera, raylibLight, Vector3.Normalize(lightDirection));
+        else PoseFigures(camera);
 
         float haze = camera.Sky ? MathF.Max(0f, sky?.HazeDensity ?? Sky.DefaultHaze) : 0f;
         foreach (var program in (ReadOnlySpan<LitProgram>)[_lit, _skinned])
@@ -231,7 +262,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (center, radius) = rig.WorldBounds();
             if (!camera.CanSee(center, radius) || Vector3.Distance(center, camera.Transform.Position) - radius > hazeEnd) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
-            SetBones(_skinned.Shader, _skinned.Bones, rig);
+            UseBones(_skinned.Shader, _skinned.Bones, _skinnedFigure, i);
             Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
             DrawCalls++;
             MergedFigures++;
@@ -265,6 +296,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        if (_palette.Available) _palette.Unbind();
+
         DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
@@ -279,6 +312,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (strength <= 0f) return;
         _lit.SetVector(_lit.CutFocus, Handedness.ToRaylib(cut!.Focus));
         _lit.SetVector(_lit.CutRadius, new Vector3(cut.Radius, cut.Feet.Y, 0f));
+    }
+
+    /// <summary>Starts a frame of figures: none is posed yet.</summary>
+    void BeginFigures()
+    {
+        if (_figureRows.Length < _rigs.Count) _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+        Array.Fill(_figureRows, -1, 0, _rigs.Count);
+        _palette.Clear();
+    }
+
+    /// <summary>
+    /// Poses, in one upload, the figures the shadow pass listed and those the camera sees; a figure that
+    /// turns out to be drawn all the same is posed when it is drawn.
+    /// </summary>
+    void PoseFigures(EngineCamera camera)
+    {
+        if (!_palette.Available) return;
+        foreach (int i in _shadowFigures) PoseFigure(i);
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (_figureRows[i] >= 0 || !rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
+            var (center, radius) = rig.WorldBounds();
+            if (camera.CanSee(center, radius)) PoseFigure(i);
+        }
+        _palette.Upload();
+    }
+
+    void PoseFigure(int index)
+    {
+        if (_figureRows[index] >= 0) return;
+        WriteBones(_rigs[index], _palette.NextRow(out int row));
+        _figureRows[index] = row;
+    }
+
+    /// <summary>Hands figure <paramref name="index"/>'s bones to a skinning shader: its palette row, or the bones themselves without a palette.</summary>
+    void UseBones(Shader shader, int bonesLocation, int figureLocation, int index)
+    {
+        if (!_palette.Available)
+        {
+            SetBones(shader, bonesLocation, _rigs[index]);
+            return;
+        }
+        if (_figureRows[index] < 0)
+        {
+            PoseFigure(index);
+            _palette.Upload();
+        }
+        BonePalette.Use(shader, figureLocation, _figureRows[index]);
     }
 
     /// <summary>
@@ -346,8 +428,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return screenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad) * distance);
     }
 
-    /// <summary>Hands the figure's posed bones (drawn where its body is drawn) to a skinning shader.</summary>
+    /// <summary>Hands the figure's posed bones (drawn where its body is drawn) to a skinning shader's uniform array.</summary>
     void SetBones(Shader shader, int location, MergedRig rig)
+    {
+        int count = WriteBones(rig, _bones);
+        Rlgl.EnableShader(shader.Id);
+        fixed (Vector4* p = _bones) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, 3 * count);
+    }
+
+    /// <summary>The figure's posed bones, drawn where its body is drawn, three rows each; returns how many.</summary>
+    int WriteBones(MergedRig rig, Span<Vector4> rows)
     {
         var bones = rig.Bones;
         var body = rig.GetComponentInParent<RigidBody>();
@@ -359,12 +449,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = bones[i].LocalToWorld;
             var m = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
             // raylib's matrix is laid out row by row: the first three rows are all a rigid bone needs.
-            _bones[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);
-            _bones[3 * i + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
-            _bones[3 * i + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            rows[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            rows[3 * i + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            rows[3 * i + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
         }
-        Rlgl.EnableShader(shader.Id);
-        fixed (Vector4* p = _bones) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, 3 * count);
+        return count;
     }
 
     (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights()
@@ -419,6 +508,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Shadows show only inside the light's square, so nothing farther than its far corner needs casters.
         float shadowDistance = Vector3.Distance(t.Position, engineFocus) + ShadowArea * 0.75f;
 
+        _shadowFigures.Clear();
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
@@ -427,8 +517,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
             if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
             // The coarse shadow figure: casting parts only, as fine as the shadow map's texels.
-            if (!_gpu.TryGetMesh(rig.ShadowMesh, out var mesh)) continue;
-            SetBones(_skinnedDepth, _skinnedDepthBones, rig);
+            if (!_gpu.TryGetMesh(rig.ShadowMesh, out _)) continue;
+            _shadowFigures.Add(i);
+        }
+        // Every figure's bones go up once, before the first figure is drawn in either pass.
+        PoseFigures(camera);
+        foreach (int i in _shadowFigures)
+        {
+            _gpu.TryGetMesh(_rigs[i].ShadowMesh!, out var mesh);
+            UseBones(_skinnedDepth, _skinnedDepthBones, _skinnedDepthFigure, i);
             Raylib.DrawMesh(mesh, _skinnedDepthMaterial, Matrix4x4.Identity);
             DrawCalls++;
             ShadowDrawCalls++;
@@ -623,5 +720,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_skinnedDepth);
+        _palette.Dispose();
     }
 }
