@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
@@ -14,7 +15,6 @@ public static class ChurchBuilder
 {
     static readonly Material Whitewash = new(new Color(0.9f, 0.87f, 0.8f));
     static readonly Material RoofTiles = new(new Color(0.6f, 0.25f, 0.18f));
-    static readonly Material Door = new(new Color(0.35f, 0.22f, 0.12f));
     static readonly Material WindowGlass = new(new Color(0.55f, 0.75f, 1f)) { Unlit = true };
     static readonly Material Gold = new(new Color(0.95f, 0.78f, 0.25f));
     static readonly Material Flame = new(new Color(1f, 0.8f, 0.3f)) { Unlit = true };
@@ -60,23 +60,9 @@ public static class ChurchBuilder
         return handler;
     }
 
-    static void Outside(Scene scene, SceneObject church)
-    {
-        var look = new LevelBuilder(scene, "ChurchBuilding", Whitewash);
-        var o = church.Transform.Position;
-        look.Box(o + new Vector3(0f, 2.5f, 2f), new Vector3(7f, 5f, 9f), Whitewash, "Nave");
-        look.Box(o + new Vector3(-1.9f, 5.9f, 2f), new Vector3(4.6f, 0.35f, 9.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.6f), RoofTiles, "RoofLeft");
-        look.Box(o + new Vector3(1.9f, 5.9f, 2f), new Vector3(4.6f, 0.35f, 9.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.6f), RoofTiles, "RoofRight");
-        look.Box(o + new Vector3(0f, 4.5f, -3.2f), new Vector3(2.6f, 9f, 2.6f), Whitewash, "Tower");
-        look.Box(o + new Vector3(0f, 9.3f, -3.2f), new Vector3(2.9f, 0.6f, 2.9f), RoofTiles, "TowerCap");
-        look.Box(o + new Vector3(0f, 10.8f, -3.2f), new Vector3(0.25f, 2.4f, 0.25f), Gold, "CrossUpright");
-        look.Box(o + new Vector3(0f, 11.2f, -3.2f), new Vector3(1.2f, 0.25f, 0.25f), Gold, "CrossBeam");
-        look.Box(o + new Vector3(0f, 1.2f, -4.55f), new Vector3(1.4f, 2.4f, 0.1f), Door, "Door");
-        look.Box(o + new Vector3(-2.4f, 3f, -2.55f), new Vector3(0.9f, 1.6f, 0.1f), WindowGlass, "WindowLeft");
-        look.Box(o + new Vector3(2.4f, 3f, -2.55f), new Vector3(0.9f, 1.6f, 0.1f), WindowGlass, "WindowRight");
-        look.Ground(o + new Vector3(0f, 0.02f, -5.5f), 0f, 2.5f, SceneKit.Stone, "Path", width: 1.6f);
-        look.Finish();
-    }
+    // The building itself, its front facing the path at −z; the church's object stands at its door.
+    static void Outside(Scene scene, SceneObject church) =>
+        ChurchBuilding.Create(scene, church.Transform.Position + new Vector3(0f, 0f, ChurchBuilding.TowerSize * 0.5f), name: "ChurchBuilding");
 
     static void Inside(Scene scene, Vector3 interior, out ClipAnimation camera, out List<SceneObject> models)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Level.Stretches;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
@@ -40,6 +41,13 @@ public static class GamePlayScene
         new TrackStretch(),
     ];
 
+    /// <summary>The path's centre line through every corner, from behind the start to where the endless track begins.</summary>
+    public static readonly Vector3[] Path =
+    [
+        new(-8f, 0f, 0f), GamePlayPath.FirstCorner, GamePlayPath.SecondCorner, GamePlayPath.ThirdCorner, GamePlayPath.FourthCorner,
+        new(GamePlayPath.TrackFromX, 0f, 0f),
+    ];
+
     public static void Build(Scene scene)
     {
         SceneKit.Prepare(scene);
@@ -64,6 +72,8 @@ public static class GamePlayScene
         foreach (var stretch in Stretches) scene.Build(_ => stretch.Build(kit));
         GamePlayKillPlane.Build(scene);
         LevelObjects.EnemyBars(scene);
+        SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
+        GamePlayGathering.Add(scene);
 
         scene.Create("LevelProgress").AddComponent<LevelProgress>(p =>
         {
