@@ -51,6 +51,8 @@ public sealed class LevelBuilder
         _count++;
         piece.Transform.SetPositionAndRotation(center, rotation);
         piece.AddComponent<BoxCollider>(c => c.Size = size);
+        // The look is merged into one mesh per material, so the piece itself says what it sounds like underfoot.
+        piece.AddComponent<Sounds.Surface>(s => s.Kind = Sounds.Surface.ByMaterial(material ?? _defaultMaterial));
         Parts(material ?? _defaultMaterial).AddBox(center, size, rotation);
         return piece;
     }
