@@ -94,15 +94,15 @@ public static class GameSounds
     /// <summary>The swing of combo step <paramref name="index"/> (0 the first, or a single blow).</summary>
     public static AudioClip Swing(int index) => (index % 3) switch { 0 => Swing1, 1 => Swing2, _ => Swing3 };
 
-    /// <summary>Every clip and theme, for the warm-up and for export.</summary>
+    /// <summary>Every clip and theme, for the warm-up and for export; what a level starts with comes first.</summary>
     public static IReadOnlyList<AudioClip> All { get; } =
     [
+        Birds, Wind, ChurchInterior,
         StepGrass, StepStone, StepWood, StepSand, Jump, SecondJump, WallJump, LandSoft, LandHard, Slide,
         Swing1, Swing2, Swing3, Hit, ShieldClank, EnemyHurt, EnemyDeath, HeroHurt,
         Coin, PickHeart, PickFaith, PickCandle, PickHolyWater, PickShield, PickUp, HeartLost, Save,
         LiftHum, GateRumble, Lever, Bridge, Spikes, RopeCreak, LedgeGrab, Climb,
         Purchase, Refusal, MenuMove, Confirm, Back, Pause, Tap, Loading,
-        Birds, Wind, ChurchInterior,
         GameMusic, MenuMusic, ChurchMusic, HeavenMusic, GameOver, StoreJingle,
     ];
 
