@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level;
 
@@ -13,7 +14,7 @@ namespace Pilgrim.Content.Level;
 public static class Effects
 {
     public const string Name = "Effects";
-    public const string Tag = "Particle";
+    public const string Tag = Tags.Particle;
     public const int HitIndex = 0, SwingIndex = 1, StepIndex = 2, SlideIndex = 3, BigLandIndex = 4, SmallLandIndex = 5;
 
     static readonly Color Dust = new(0.78f, 0.7f, 0.56f, 0.8f);

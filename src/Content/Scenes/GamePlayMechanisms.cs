@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
@@ -50,7 +51,7 @@ public static class GamePlayMechanisms
 
             var bridge = LevelObjects.Bridge(s, "Bridge2", PitFrom - 0.2f, PitTo + 0.2f, Top, z);
             Scripts.OnEnter(LevelObjects.Switch(s, "BridgeSwitch2", new Vector3(PitFrom - 4f, Top, z)))
-                .IfActorTagged("Player")
+                .IfActorTagged(Tags.Player)
                 .Enable(bridge)
                 .Sound(BridgeSound);
             LevelObjects.DeathVolume(s, "BridgePitDeath", new Vector3((PitFrom + PitTo) * 0.5f, Top - 2.4f, z), new Vector3(PitTo - PitFrom, 1.2f, LevelBuilder.PathWidth));

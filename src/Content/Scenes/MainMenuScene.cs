@@ -7,6 +7,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -23,8 +24,8 @@ public static partial class MainMenuScene
     static readonly Color Gold = new(1f, 0.93f, 0.70f);
     static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);
     static readonly Color PanelDark = new(0.07f, 0.08f, 0.13f, 0.86f);
-    static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 32, 10, "menu-button"), "menu-button");
-    static readonly Sprite PanelSprite = Sprite.Create(Texture.RoundedBox(64, 64, 16, "menu-panel"), "menu-panel");
+    static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "menu-button"), 12f, "menu-button");
+    static readonly Sprite PanelSprite = Sprite.Sliced(Texture.RoundedBox(64, 64, 16, "menu-panel"), 18f, "menu-panel");
 
     public static void Build(Scene scene)
     {
@@ -156,7 +157,7 @@ public static partial class MainMenuScene
     /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
     public static CharacterLook ChosenHero(Runtime runtime)
     {
-        int chosen = runtime.Store.GetInt("Player");
+        int chosen = runtime.Store.GetInt(StoredKeys.Player);
         var heroes = CharacterLook.Heroes;
         return (uint)chosen < (uint)heroes.Count ? heroes[chosen] : heroes[0];
     }
@@ -178,7 +179,7 @@ public static partial class MainMenuScene
             var (label, panel) = entries[i];
             Action click = label switch
             {
-                "Play" => () => screens.Runtime.Scenes.Load(GamePlayScene.Name),
+                "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
                 "Quit" => () => screens.Runtime.App.Quit(),
                 _ => () => screens.Open(panel),
             };

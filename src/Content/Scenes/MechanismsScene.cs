@@ -3,6 +3,7 @@ using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
@@ -39,7 +40,7 @@ public static class MechanismsScene
 
         var bridge = LevelObjects.Bridge(scene, "Bridge1", PitFrom - 0.2f, PitTo + 0.2f, top: 0f);
         Scripts.OnEnter(LevelObjects.Switch(scene, "BridgeSwitch", new Vector3(20f, 0f, 0f)))
-            .IfActorTagged("Player")
+            .IfActorTagged(Tags.Player)
             .Enable(bridge)
             .Sound(BridgeSound);
 
