@@ -130,6 +130,21 @@ public class MixerTests
     }
 
     [Fact]
+    public void ClickShorterThanASlowFrame_IsStillHeard()
+    {
+        var host = new HeadlessHost(scenes => scenes.Register("slow", scene => scene.Create("Ears").AddComponent<AudioListener>()), frameTime: 0.1f);
+        host.Load("slow");
+        var click = new AudioClip("click", Enumerable.Range(0, 1764).Select(i => MathF.Sin(i * 0.3f) * 0.5f).ToArray());
+        AudioSource.PlayClipAtPoint(host.Runtime, click, Vector3.Zero);
+        // A whole frame of 100 ms runs before the mixer next hears of it; the 40 ms click is still there.
+        host.Step();
+        var mixer = new Mixer();
+        Assert.True(AudioClip.Peak(Mix(mixer, host.Runtime.Audio, 2048)) > 0.3f);
+        host.Step();
+        Assert.Empty(host.Runtime.Audio.Voices);
+    }
+
+    [Fact]
     public void PooledVoice_ReusedByAnotherSoundIsNoLongerTheSourcesOwn()
     {
         var (host, _, ears) = Stage();
