@@ -20,6 +20,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // First, before anything draws a random number or reads the save: a replay stands in for both.
+        Pilgrim.Game.runs.RunKeeper.Begin(scene);
         SceneKit.Prepare(scene);
         BuildLevel(scene);
         GamePlayClimbing.Build(scene);

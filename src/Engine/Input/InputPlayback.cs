@@ -53,6 +53,9 @@ public sealed class InputPlayback
         Put(input, app, screen);
     }
 
+    /// <summary>Reads on to frame <paramref name="frame"/> without touching any input: to read a recording through (its own events included) and check it.</summary>
+    public void Skim(int frame) => ReadGroups(frame);
+
     void Put(InputState input, AppServices app, Screen screen)
     {
         input.BeginFrame();

@@ -84,6 +84,37 @@ public sealed class JournalWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Finishes a journal a stopped process left: its first <paramref name="wholeLength"/> bytes (the whole chunks)
+    /// and <paramref name="last"/> as a final chunk go into a new file that is synced and renamed to
+    /// <paramref name="finalPath"/>; then the old file is deleted and the folder synced.
+    /// </summary>
+    public static void Finish(string path, long wholeLength, ReadOnlySpan<byte> last, string finalPath)
+    {
+        var temporary = finalPath + ".tmp";
+        using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+        using (var target = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            var copy = new byte[64 * 1024];
+            long left = wholeLength;
+            while (left > 0)
+            {
+                int n = source.Read(copy, 0, (int)Math.Min(copy.Length, left));
+                if (n == 0) throw new IOException("the file shrank while it was being finished");
+                target.Write(copy, 0, n);
+                left -= n;
+            }
+            var framed = new byte[FrameBytes + last.Length];
+            Frame(last, framed);
+            target.Write(framed);
+            target.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, finalPath, overwrite: false);
+        File.Delete(path);
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(finalPath));
+        if (folder != null) FileSystemCalls.SyncDirectory(folder);
+    }
+
     /// <summary>Writes the length and CRC of <paramref name="payload"/> and the payload itself into <paramref name="into"/>.</summary>
     public static void Frame(ReadOnlySpan<byte> payload, Span<byte> into)
     {
