@@ -85,7 +85,6 @@ public sealed class RunKeeper : Component, ITraceFrameFields
             if (replay != null && _session.Keeper == this && replay.Compare(_frame, checksum, _time))
             {
                 string line = $"replay {replay.Recording.FileName} drifts from its record at frame {_frame} ({_time:0.00} s): the game no longer plays as it was recorded";
-                Log.Warning(line);
                 _session.Report(line);
             }
         }
