@@ -3,6 +3,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Storage;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Tests;
@@ -25,9 +26,10 @@ internal sealed class MenuPlay : IDisposable
         _data = DataDirectory.Open(Directory, Reports.Add);
         var store = KeyValueStore.Open(_data, KeyValueStore.FileName, Reports.Add);
         _settings = SettingsFile.Open(_data, Reports.Add);
-        GameSettings.Current = _settings.Settings;
-        LoadingScreen.isLoad = !coldStart;
         Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: ScenePlay.FrameTime, store: store);
+        var play = PlayThrough.Of(Host.Runtime);
+        play.Settings = _settings.Settings;
+        play.IsLoad = !coldStart;
         Host.Runtime.RethrowExceptions = true;
         Host.Runtime.Log.WriteToStandardError = false;
         Host.Load(scene);
@@ -114,8 +116,6 @@ internal sealed class MenuPlay : IDisposable
         _settings.Dispose();
         Store.Dispose();
         _data.Dispose();
-        GameSettings.Current = new GameSettings();
-        LoadingScreen.isLoad = false;
         try { System.IO.Directory.Delete(Directory, recursive: true); }
         catch (IOException) { }
     }

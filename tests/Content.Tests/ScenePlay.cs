@@ -5,9 +5,6 @@ using Pilgrim.Engine.Input;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
 
-// The character registry is static: scenes of parallel tests would share it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Pilgrim.Content.Tests;
 
 /// <summary>One of the game's scenes in the headless host, played with an input script.</summary>
@@ -21,12 +18,6 @@ internal sealed class ScenePlay
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
         Pilgrim.Engine.Storage.KeyValueStore? store = null)
     {
-        // Each play is a fresh run of the game: what outlives scene loads (hearts, hit pause, registry) starts anew.
-        Pilgrim.Game.game.HealthMain.helCount = 5;
-        Pilgrim.Game.combat.HitPauseManager.Reset();
-        Characters.list.Clear();
-        Characters.dictionary.Clear();
-        Characters.MainPlayer = default;
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
         Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime, store: store);

@@ -6,6 +6,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -193,7 +194,7 @@ public static partial class MainMenuScene
             var (label, panel) = entries[i];
             Action click = label switch
             {
-                "Play" => () => screens.Runtime.Scenes.Load(GamePlayScene.Name),
+                "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
                 "Quit" => () => screens.Runtime.App.Quit(),
                 _ => () => screens.Open(panel),
             };

@@ -16,6 +16,7 @@ public sealed class Frame(Runtime runtime)
 
     public void Run(float realDeltaTime)
     {
+        runtime.MakeCurrent();
         var time = runtime.Time;
         var scene = runtime.Scene;
         long mark = Stopwatch.GetTimestamp();

@@ -13,7 +13,7 @@ public class FaithCounter : Component, ITraceFrameFields
 {
     public const int HeavenSouls = 144000;
 
-    [ThreadStatic] public static FaithCounter? instance;
+    public static FaithCounter? instance { get => Runtime.Current.Services.Get<FaithCounter>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>The enter control, shown while the hero is inside a faith zone.</summary>
     public SceneObject? EnterBtn;

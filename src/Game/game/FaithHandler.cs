@@ -10,9 +10,9 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 {
-    [ThreadStatic] public static FaithHandler? instance;
+    public static FaithHandler? instance { get => Runtime.Current.Services.Get<FaithHandler>(); set => Runtime.Current.Services.Set(value); }
     /// <summary>The enter control is held down.</summary>
-    [ThreadStatic] public static bool isFaith;
+    public static bool isFaith { get => PlayThrough.Current.IsFaith; set => PlayThrough.Current.IsFaith = value; }
 
     /// <summary>The zone's light, shown while the hero is inside.</summary>
     public SceneObject? light;

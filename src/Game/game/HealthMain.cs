@@ -18,11 +18,10 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class HealthMain : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static HealthMain? instance;
+    public static HealthMain? instance { get => Runtime.Current.Services.Get<HealthMain>(); set => Runtime.Current.Services.Set(value); }
 
-    [ThreadStatic] static int? _helCount;
-    /// <summary>Hearts still held; static so it survives scene loads.</summary>
-    public static int helCount { get => _helCount ?? 5; set => _helCount = value; }
+    /// <summary>Hearts still held; kept by the play-through so it survives scene loads.</summary>
+    public static int helCount { get => PlayThrough.Current.Hearts; set => PlayThrough.Current.Hearts = value; }
 
     /// <summary>One image per heart, first heart first; its fill amount is the heart's wear.</summary>
     public List<Image> Health = new();

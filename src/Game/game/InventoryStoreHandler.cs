@@ -13,7 +13,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class InventoryStoreHandler : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static InventoryStoreHandler? instance;
+    public static InventoryStoreHandler? instance { get => Runtime.Current.Services.Get<InventoryStoreHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>Item buttons in item order; each one's first child has the price text.</summary>
     public List<Button> btn = new();

@@ -12,7 +12,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class PlayMotion : Component
 {
-    [ThreadStatic] public static PlayMotion? instance;
+    public static PlayMotion? instance { get => Runtime.Current.Services.Get<PlayMotion>(); set => Runtime.Current.Services.Set(value); }
 
     public const string MoveText = "Drag to Move";
     public const string PersonText = "Touch the Person to Save his Soul";

@@ -14,7 +14,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class PowerUpHandler : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static PowerUpHandler? instace;
+    public static PowerUpHandler? instace { get => Runtime.Current.Services.Get<PowerUpHandler>(); set => Runtime.Current.Services.Set(value); }
 
     public int shieldCounter;
     public ParticleSystem? shieldParticle;

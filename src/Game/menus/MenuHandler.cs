@@ -12,7 +12,7 @@ namespace Pilgrim.Game.menus;
 /// </summary>
 public class MenuHandler : Component
 {
-    [ThreadStatic] public static MenuHandler? instance;
+    public static MenuHandler? instance { get => Runtime.Current.Services.Get<MenuHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>One hero model per hero index.</summary>
     public List<SceneObject> player = new();

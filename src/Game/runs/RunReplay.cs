@@ -1,7 +1,7 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Storage;
-using Pilgrim.Game.menus;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.runs;
 
@@ -14,7 +14,7 @@ public sealed class RunReplay
 {
     readonly InputPlayback _playback;
     KeyValueStore? _playerStore;
-    GameSettings? _playerSettings;
+    PlayThrough? _playerPlay;
 
     public RunReplay(RunRecording recording)
     {
@@ -52,12 +52,21 @@ public sealed class RunReplay
         var store = KeyValueStore.InMemory();
         foreach (var (key, value) in header.Store) store.SetInt(key, value);
         runtime.Store = store;
-        _playerSettings = GameSettings.Current;
+        // The replay plays a game of its own, from the hearts and settings it was recorded with, and
+        // hands the player's back untouched when it ends.
+        _playerPlay = PlayThrough.Of(runtime);
         var settings = header.ReadSettings();
         // What only shows (the timer, the ghost) follows the one watching.
-        settings.RunTimer = _playerSettings.RunTimer;
-        settings.Ghost = _playerSettings.Ghost;
-        GameSettings.Current = settings;
+        settings.RunTimer = _playerPlay.Settings.RunTimer;
+        settings.Ghost = _playerPlay.Settings.Ghost;
+        runtime.Services.Set(new PlayThrough
+        {
+            Hearts = header.Hearts,
+            IsFaith = header.FaithHeld,
+            IsLoad = _playerPlay.IsLoad,
+            Settings = settings,
+            BestRuns = _playerPlay.BestRuns,
+        });
         runtime.Random.Restore(header.Random);
         runtime.Time.Restore(header.Clock);
         _playback.Start(runtime.Input, runtime.App, runtime.Screen);
@@ -84,8 +93,8 @@ public sealed class RunReplay
     internal void End(Runtime runtime)
     {
         if (_playerStore != null) runtime.Store = _playerStore;
-        if (_playerSettings != null) GameSettings.Current = _playerSettings;
+        if (_playerPlay != null) runtime.Services.Set(_playerPlay);
         _playerStore = null;
-        _playerSettings = null;
+        _playerPlay = null;
     }
 }

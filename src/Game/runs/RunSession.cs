@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Storage;
 using Pilgrim.Game.combat;
@@ -15,19 +14,13 @@ namespace Pilgrim.Game.runs;
 /// </summary>
 public sealed class RunSession
 {
-    static readonly ConditionalWeakTable<Runtime, RunSession> Sessions = new();
-
     readonly Runtime _runtime;
     readonly List<RunRecorder> _closing = new();
     BestRuns _best = BestRuns.InMemory();
 
-    RunSession(Runtime runtime)
-    {
-        _runtime = runtime;
-        LeaderboardManager.Table = _best;
-    }
+    RunSession(Runtime runtime) => _runtime = runtime;
 
-    public static RunSession Of(Runtime runtime) => Sessions.GetValue(runtime, r => new RunSession(r));
+    public static RunSession Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new RunSession(runtime));
 
     public RunLibrary? Library { get; set; }
 
@@ -37,7 +30,7 @@ public sealed class RunSession
         set
         {
             _best = value;
-            LeaderboardManager.Table = value;
+            PlayThrough.Of(_runtime).BestRuns = value;
         }
     }
 
@@ -70,18 +63,17 @@ public sealed class RunSession
         Replay = null;
         Recorder = null;
         Keeper = keeper;
-        // A blow's freeze never reaches into a new run: recording and replay then start alike.
-        HitPauseManager.Reset();
         if (Watch != null)
         {
             Replay = new RunReplay(Watch);
             Watch = null;
             Replay.Begin(_runtime);
-            HealthMain.helCount = Replay.Recording.Header.Hearts;
-            FaithHandler.isFaith = Replay.Recording.Header.FaithHeld;
             return;
         }
         if (Library == null) return;
+        // A blow's freeze never reaches into a new run: recording and replay then start alike.
+        var play = PlayThrough.Of(_runtime);
+        play.HitPauseStart = play.HitPauseDuration = 0f;
         var header = new RunHeader
         {
             Scene = scene.Name,
@@ -91,8 +83,8 @@ public sealed class RunSession
             Clock = _runtime.Time.Capture(),
             Hero = _runtime.Store.GetInt(StoredKeys.Player),
             Settings = SettingsFile.Serialize(GameSettings.Current),
-            Hearts = HealthMain.helCount,
-            FaithHeld = FaithHandler.isFaith,
+            Hearts = play.Hearts,
+            FaithHeld = play.IsFaith,
         };
         foreach (var (key, value) in _runtime.Store.Values) header.Store[key] = value;
         var journal = Library.Create(header, out var finalPath);

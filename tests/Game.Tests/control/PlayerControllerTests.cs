@@ -10,7 +10,6 @@ using Pilgrim.Game.level;
 
 namespace Pilgrim.Game.Tests.control;
 
-[Collection(SerialCollection.Name)]
 public class PlayerControllerTests
 {
     public sealed class CountingZone : OnAction

@@ -44,12 +44,6 @@ internal sealed class RulesStage
     /// <summary>Builds the stage; <paramref name="extra"/> adds objects in the same scene build.</summary>
     public static RulesStage Build(Action<Scene>? extra = null, KeyValueStore? store = null, float faith = 1f, int souls = 0, int hearts = 5)
     {
-        // Statics that outlive scenes: a test must not inherit another test's hearts or held control.
-        HealthMain.helCount = hearts;
-        FaithHandler.isFaith = false;
-        // A host dropped by an earlier test never unloads its scene, so its managers would still answer.
-        PowerUpHandler.instace = null;
-        PlayMotion.instance = null;
         var host = new HeadlessHost(m =>
         {
             m.Register("rules", s => build(s, faith, souls, extra));
@@ -58,6 +52,7 @@ internal sealed class RulesStage
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;
         host.Runtime.Log.Keep = true;
+        PlayThrough.Of(host.Runtime).Hearts = hearts;
         host.Load("rules");
         // Every manager takes its starting values before the first frame.
         host.Run(1);

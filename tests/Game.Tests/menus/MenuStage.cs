@@ -9,11 +9,13 @@ internal sealed class MenuStage
 {
     public readonly HeadlessHost Host;
 
-    public MenuStage(Action<Scene> build, KeyValueStore? store = null, string name = "Stage")
+    /// <param name="before">Runs on the new runtime before the first scene is built (to set up its play-through).</param>
+    public MenuStage(Action<Scene> build, KeyValueStore? store = null, string name = "Stage", Action<Runtime>? before = null)
     {
         Host = new HeadlessHost(s => { s.Register(name, build); s.Register("Other", _ => { }); }, store: store);
         Host.Runtime.RethrowExceptions = true;
         Host.Runtime.Log.WriteToStandardError = false;
+        before?.Invoke(Host.Runtime);
         Host.Load(name);
     }
 
