@@ -21,7 +21,7 @@ public static class GamePlayScene
     public static void Build(Scene scene)
     {
         // First, before anything draws a random number or reads the save: a replay stands in for both.
-        Pilgrim.Game.runs.RunKeeper.Begin(scene);
+        var run = Pilgrim.Game.runs.RunKeeper.Begin(scene);
         SceneKit.Prepare(scene);
         BuildLevel(scene);
         GamePlayClimbing.Build(scene);
@@ -32,6 +32,8 @@ public static class GamePlayScene
         GamePlayRules.Add(scene, hero);
         GamePlayMechanisms.Add(scene, hero);
         GamePlayStore.Add(scene, hero);
+        Pilgrim.Content.Interface.RunInterface.Create(scene, run);
+        Ghost.Create(scene, run);
     }
 
     static void BuildLevel(Scene scene)

@@ -49,6 +49,17 @@ public sealed class RunSession
     public bool IsRecording => Recorder != null && !Recorder.IsStopped;
     public bool IsReplaying => Replay != null && Keeper != null;
 
+    /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
+    public string? OpenOnMenu { get; set; }
+
+    /// <summary>Watches the replay in play once more from its start.</summary>
+    public void WatchAgain()
+    {
+        if (Replay == null) return;
+        Watch = Replay.Recording;
+        _runtime.Scenes.Load(Replay.Recording.Header.Scene);
+    }
+
     /// <summary>Puts a replay's input in place for the coming frame.</summary>
     public void BeforeFrame()
     {
@@ -94,12 +105,8 @@ public sealed class RunSession
     /// <summary>The run of <paramref name="keeper"/> ended at <paramref name="frame"/>.</summary>
     internal void EndRun(RunKeeper keeper, int frame, RunSummary summary)
     {
-        if (keeper != Keeper) return;
-        if (Replay != null)
-        {
-            Replay.End(_runtime);
-            return;
-        }
+        // A replay's game goes on showing until its scene is left; only then is the player's own given back.
+        if (keeper != Keeper || Replay != null) return;
         var recorder = Recorder;
         string replay = "";
         if (recorder != null && !recorder.IsStopped)
