@@ -24,12 +24,12 @@ public static class RunInterface
         {
             var root = Ui.Widget(s, "Run Interface", null, r => { r.Stretch(); r.SortOrder = 22; });
 
-            var timer = Ui.Panel(s, TimerName, root, r => r.Place(new Vector2(1f, 1f), new Vector2(-16f, -104f), new Vector2(330f, 92f), new Vector2(1f, 1f)), Plate, blocks: false);
+            var timer = Ui.Panel(s, TimerName, root, r => r.Place(new Vector2(1f, 1f), new Vector2(-16f, -226f), new Vector2(330f, 92f), new Vector2(1f, 1f)), Plate, blocks: false);
             var time = Ui.Label(s, "Run Time", timer, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(310f, 50f), new Vector2(0.5f, 1f)),
                 "0:00.00", 42f, TextAnchor.MiddleRight, outline: true);
             var split = Ui.Label(s, "Run Split", timer, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(310f, 30f), new Vector2(0.5f, 0f)),
                 "", 22f, TextAnchor.MiddleRight, outline: true);
-            timer.AddComponent<RunTimerView>(v => { v.keeper = keeper; v.panel = timer; v.timeText = time; v.splitText = split; });
+            root.AddComponent<RunTimerView>(v => { v.keeper = keeper; v.panel = timer; v.timeText = time; v.splitText = split; });
             timer.SetActive(false);
 
             var bar = Ui.Panel(s, ReplayBarName, root, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1180f, 44f), new Vector2(0.5f, 0f)), Plate, blocks: false);

@@ -47,7 +47,7 @@ public static partial class MainMenuScene
         list.pageText = Label(scene, card, "Replays Page", "", new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 30f), 20f, TextAnchor.MiddleCenter).GetComponent<Text>();
         MenuButton(scene, card, "Replays Earlier Button", "Earlier", new Vector2(0.5f, 0f), new Vector2(-370f, 26f), new Vector2(200f, 52f), sounds, () => list.Page(1), pivot: new Vector2(0.5f, 0f));
         MenuButton(scene, card, "Replays Later Button", "Later", new Vector2(0.5f, 0f), new Vector2(370f, 26f), new Vector2(200f, 52f), sounds, () => list.Page(-1), pivot: new Vector2(0.5f, 0f));
-        Label(scene, card, "Replays Keys", "While watching: Space pauses, \u2192 steps a frame, 1 2 4 set the speed, Esc comes back here", new Vector2(0.5f, 0f), new Vector2(0f, 132f),
+        Label(scene, card, "Replays Keys", "While watching: Space pauses, Right steps a frame, 1 2 4 set the speed, Esc comes back here", new Vector2(0.5f, 0f), new Vector2(0f, 132f),
             new Vector2(1040f, 28f), 18f, TextAnchor.MiddleCenter);
         BackButton(scene, card, screens, sounds);
     }

@@ -41,6 +41,6 @@ public sealed class ReplayBar : Component
         string at = RunClock.Format(replay.Frame * frameTime) + " / " + RunClock.Format(replay.Recording.Frames * frameTime);
         stateText.Content = replay.Finished
             ? $"REPLAY OVER  {at}    R watch again   Esc back"
-            : $"REPLAY  {(replay.Paused ? "PAUSED" : "PLAYING")} {replay.Speed}x  {at}    Space pause   \u2192 step   1 2 4 speed   Esc back";
+            : $"REPLAY  {(replay.Paused ? "PAUSED" : "PLAYING")} {replay.Speed}x  {at}    Space pause   Right: one frame   1 2 4 speed   Esc back";
     }
 }

@@ -15,7 +15,7 @@ public static class RunClock
     public static string Difference(float seconds)
     {
         int hundredths = (int)MathF.Round(MathF.Abs(seconds) * 100f);
-        string sign = seconds < 0f && hundredths > 0 ? "\u2212" : "+";
+        string sign = seconds < 0f && hundredths > 0 ? "-" : "+";
         return string.Create(CultureInfo.InvariantCulture, $"{sign}{hundredths / 100}.{hundredths % 100:00}");
     }
 }
