@@ -84,6 +84,20 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void ARunToGameOver_EntersTheBestRuns_WithItsReplay()
+    {
+        var file = RecordScriptedRun(3000, Path.Combine(_directory, "t.jsonl"));
+        var recording = RunRecording.Load(file);
+        Assert.Equal(RunEnd.Over, recording.Summary!.Value.End);
+        using var data = DataDirectory.Open(Data, _ => { });
+        using var table = BestRuns.Open(data, _ => { });
+        var best = Assert.Single(table.Runs);
+        Assert.Equal(Path.GetFileName(file), best.Replay);
+        Assert.Equal(recording.Summary.Value.Souls, best.Souls);
+        Assert.Equal(recording.Summary.Value.Time, best.Time);
+    }
+
+    [Fact]
     public void ARecordingKilledMidRun_PlaysUpToTheKill_AndIsFinishedAtTheNextStart()
     {
         var whole = Path.Combine(_directory, "whole.jsonl");
