@@ -8,50 +8,39 @@ using Pilgrim.Game.runs;
 namespace Pilgrim.Bench;
 
 /// <summary>
-/// What recording costs the game thread per frame (the input's changes, a check each second, the ghost's
-/// samples, the hand-over to the writer thread: 0 B once warmed up), and how fast a recorded "GamePlay" run is
-/// played again headless (600 frames, ten seconds of play: at 20x real time that is under 0.5 s).
+/// What recording a run costs the game thread per frame: the input's changes, a check each second, the
+/// ghost's samples every fourth frame and the hand-over to the writer thread every quarter second, fed the
+/// input of a real run frame after frame. 0 B once warmed up. The writer is given time to catch up between
+/// iterations, as the seconds between frames give it in a game; a recorder that fell behind fails the run.
 /// </summary>
 [MemoryDiagnoser]
-public class RunsBenchmark
+[InvocationCount(2, 1)]
+public class RecordingBenchmark
 {
-    const int Frames = 600;
-    const string Script = "0-400 hold Right\n120 press Space\n200-230 hold Space\n300 press D1\n420-599 hold Right\n500 press D1\n";
+    public const int Frames = 600;
+    public const string Script = "0-400 hold Right\n120 press Space\n200-230 hold Space\n300 press D1\n420-599 hold Right\n500 press D1\n";
 
     string _directory = "";
     DataDirectory _data = null!;
+    JournalWriter _journal = null!;
     RunRecorder _recorder = null!;
     Runtime _runtime = null!;
     InputScript _input = null!;
-    RunRecording _recording = null!;
-    HeadlessHost _replay = null!;
     int _frame;
 
     [GlobalSetup]
     public void SetUp()
     {
-        _directory = Directory.CreateTempSubdirectory("pilgrim-bench-runs-").FullName;
+        _directory = Directory.CreateTempSubdirectory("pilgrim-bench-recording-").FullName;
         _data = DataDirectory.Open(_directory, _ => { });
         var library = new RunLibrary(_data, _ => { });
         var scriptPath = Path.Combine(_directory, "in.txt");
         File.WriteAllText(scriptPath, Script);
         _input = InputScript.Load(scriptPath);
-
-        // A real run of "GamePlay", recorded as the game records it, to play again.
-        var host = new HeadlessHost(SceneCatalog.RegisterAll) { Input = _input };
-        var session = RunSession.Of(host.Runtime);
-        session.Library = library;
-        host.Load("GamePlay");
-        host.Run(Frames);
-        session.Close();
-        Thread.Sleep(200);
-        _recording = RunRecording.Load(Directory.GetFiles(library.Path, "*" + RunRecording.Extension).Single());
-
-        // The recorder alone, fed that run's input frame after frame.
         _runtime = new Runtime();
         var header = new RunHeader { Started = DateTime.UtcNow, FrameTime = 1f / 60f };
-        var journal = library.Create(header, out var final)!;
-        _recorder = new RunRecorder(journal, final, _runtime, _ => { });
+        _journal = library.Create(header, out var final)!;
+        _recorder = new RunRecorder(_journal, final, _runtime, _ => { });
     }
 
     [Benchmark(OperationsPerInvoke = Frames, Description = "recording, per frame")]
@@ -83,19 +72,12 @@ public class RunsBenchmark
         }
     }
 
-    [IterationSetup(Target = nameof(Replay))]
-    public void BuildReplay()
+    [IterationCleanup]
+    public void CatchUp()
     {
-        _replay = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: _recording.Header.FrameTime);
-        var session = RunSession.Of(_replay.Runtime);
-        _replay.BeforeFrame = session.BeforeFrame;
-        session.Watch = _recording;
-        _replay.Load(_recording.Header.Scene);
+        _journal.Flush(TimeSpan.FromSeconds(5));
+        if (_recorder.IsStopped) throw new InvalidOperationException("the recorder fell behind and stopped");
     }
-
-    [Benchmark(Description = "replay of 600 frames of GamePlay, headless")]
-    [InvocationCount(1)]
-    public void Replay() => _replay.Run(Frames);
 
     [GlobalCleanup]
     public void CleanUp()
