@@ -19,7 +19,8 @@ public static partial class MainMenuScene
     static void BuildBestRuns(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
         var card = Card(scene, panel, "Best runs", new Vector2(1160f, 640f));
-        var view = card.AddComponent<LeaderboardView>(v => { v.heroName = HeroName; v.show = () => screens.Open(BestRunsPanel); v.highlight = new Color(1f, 0.8f, 0.3f); });
+        // On the always-shown canvas, so a call to show the board reaches it while its screen is closed.
+        var view = panel.Transform.Parent!.SceneObject.AddComponent<LeaderboardView>(v => { v.heroName = HeroName; v.show = () => screens.Open(BestRunsPanel); v.highlight = new Color(1f, 0.8f, 0.3f); });
         Label(scene, card, "Best Runs Heading", "Souls, then time", new Vector2(0.5f, 0.5f), new Vector2(-190f, 220f), new Vector2(720f, 34f), 22f);
         for (int i = 0; i < BestRuns.Size; i++)
             view.rows.Add(Label(scene, card, "Best Run " + (i + 1), "", new Vector2(0.5f, 0.5f), new Vector2(-190f, 180f - i * 36f), new Vector2(720f, 34f), 21f).GetComponent<Text>()!);
