@@ -31,10 +31,14 @@ public sealed record CommandLine
     /// <summary>How many characters the "Crowd" scene places, when given.</summary>
     public int? Crowd { get; init; }
 
+    /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
+    public string? ExportSounds { get; init; }
+
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
-        "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]";
+        "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
+        "       pilgrim --export-sounds DIR";
 
     /// <summary>
     /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
@@ -101,6 +105,7 @@ public sealed record CommandLine
                     result = result with { Crowd = n };
                     break;
                 }
+                case "--export-sounds": result = result with { ExportSounds = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
@@ -112,6 +117,7 @@ public sealed record CommandLine
             if (result.Scene != null) throw new ArgumentException("--replay plays the recorded run's scene; drop --scene");
             if (result.InputPath != null) throw new ArgumentException("--replay plays the recorded input; drop --input");
         }
+        if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
         if (result.Headless)
         {
             if (result.Scene == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --scene NAME");

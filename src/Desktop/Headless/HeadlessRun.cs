@@ -86,6 +86,7 @@ public static class HeadlessRun
         {
             host.Trace = trace;
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
+            if (options.Crowd is int gathering && sceneName == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             host.Load(sceneName);
             for (int i = 0; i < frames && !host.Runtime.App.QuitRequested; i++)
             {

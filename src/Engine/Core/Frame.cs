@@ -65,6 +65,7 @@ public sealed class Frame(Runtime runtime)
         // 7. removals and a requested scene load
         scene.ApplyRemovals();
         runtime.Scenes.ApplyPendingLoad();
+        runtime.Audio.EndFrame();
         Lap(Phase.EndOfFrame, mark);
     }
 

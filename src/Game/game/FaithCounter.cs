@@ -34,12 +34,9 @@ public class FaithCounter : Component, ITraceFrameFields
 
     protected override void Start()
     {
-        var hero = Scene.FindWithTag("Player");
-        if (hero != null && hero.Transform.ChildCount > 0)
-        {
-            var effects = hero.Transform.GetChild(0);
-            if (effects.ChildCount > 0) faithParticle = effects.GetChild(0).SceneObject.GetComponent<ParticleSystem>();
-        }
+        var hero = Scene.FindWithTag(Tags.Player);
+        var effect = hero?.Transform.Find(HeroEffectNames.Holder + "/" + HeroEffectNames.Faith);
+        if (effect != null) faithParticle = effect.SceneObject.GetComponent<ParticleSystem>();
         divVal = (faithbar != null ? faithbar.Value : 0f) / 6f;
         isHeal = true;
         showScore();

@@ -21,7 +21,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var faith = FaithCounter.instance;
         if (faith != null) faith.OnEnterActive();
         light?.SetActive(true);
@@ -29,7 +29,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var faith = FaithCounter.instance;
         if (faith != null) faith.OnEnterDeactive();
         light?.SetActive(false);
@@ -37,7 +37,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         if (isFaith)
         {
             var faith = FaithCounter.instance;

@@ -35,7 +35,7 @@ public class GamePlayHandler : Component, ITraceFrameFields
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => heroAnimator = Scene.FindWithTag("Player")?.GetComponent<Animator>();
+    protected override void Start() => heroAnimator = Scene.FindWithTag(Tags.Player)?.GetComponent<Animator>();
 
     /// <summary>Starts the game-over sequence.</summary>
     public void OnGameOver()

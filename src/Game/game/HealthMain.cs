@@ -94,7 +94,7 @@ public class HealthMain : Component, ITraceFrameFields
         }
 
         var enemies = new List<SceneObject>();
-        Scene.FindAllWithTag("Enemy", enemies);
+        Scene.FindAllWithTag(Tags.Enemy, enemies);
         foreach (var enemy in enemies)
         {
             var health = enemy.GetComponent<CharacterHealth>();
@@ -109,7 +109,7 @@ public class HealthMain : Component, ITraceFrameFields
         fadeImage?.Play();
         if (game != null) game.isDie = false;
 
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         if (hero != null)
         {
             hero.GetComponent<SavePointPlayer>()?.PositionSetup();

@@ -24,10 +24,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     public ClipAnimation? inventoryCoin;
 
     /// <summary>The stored key each item adds to, by item index.</summary>
-    public static readonly string[] ItemKeys = ["Candle", "Shield", "Hollywater", "Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+    public static readonly string[] ItemKeys = [StoredKeys.Candle, StoredKeys.Shield, StoredKeys.Hollywater, StoredKeys.Belt, StoredKeys.Shoes, StoredKeys.Helmet, StoredKeys.Brestplate, StoredKeys.ShieldArmor, StoredKeys.Sword];
 
     /// <summary>The six armour pieces; one of each makes a set.</summary>
-    public static readonly string[] PieceKeys = ["Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+    public static readonly string[] PieceKeys = [StoredKeys.Belt, StoredKeys.Shoes, StoredKeys.Helmet, StoredKeys.Brestplate, StoredKeys.ShieldArmor, StoredKeys.Sword];
 
     protected override void Awake() => instance = this;
 
@@ -35,10 +35,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         var store = Runtime.Store;
         // Consumables are good for the one game that follows a visit.
-        store.SetInt("Shield", 0);
-        store.SetInt("Candle", 0);
-        store.SetInt("Hollywater", 0);
-        if (!store.HasKey("Armor")) store.SetInt("Armor", 0);
+        store.SetInt(StoredKeys.Shield, 0);
+        store.SetInt(StoredKeys.Candle, 0);
+        store.SetInt(StoredKeys.Hollywater, 0);
+        if (!store.HasKey(StoredKeys.Armor)) store.SetInt(StoredKeys.Armor, 0);
         foreach (var key in PieceKeys)
             if (!store.HasKey(key)) store.SetInt(key, 0);
         showCoins();
@@ -55,10 +55,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         if (!TryPrice(index, out int price)) return;
         var store = Runtime.Store;
-        int coins = store.GetInt("Coins");
+        int coins = store.GetInt(StoredKeys.Coins);
         if (coins >= price && index >= 0 && index < ItemKeys.Length)
         {
-            store.SetInt("Coins", coins - price);
+            store.SetInt(StoredKeys.Coins, coins - price);
             add(ItemKeys[index]);
             if (inventoryCoin != null) inventoryCoin.Play();
         }
@@ -76,15 +76,15 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         return text != null && int.TryParse(text.Content.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
     }
 
-    public void OnCandle_Count() => add("Candle");
-    public void OnShield_Count() => add("Shield");
-    public void OnHollyWater_Count() => add("Hollywater");
-    public void OnBelt_Count() => add("Belt");
-    public void OnShoes_Count() => add("Shoes");
-    public void OnHelmet_Count() => add("Helmet");
-    public void OnBrestplate_Count() => add("Brestplate");
-    public void OnShieldArmor_Count() => add("ShieldArmor");
-    public void OnSword_Count() => add("Sword");
+    public void OnCandle_Count() => add(StoredKeys.Candle);
+    public void OnShield_Count() => add(StoredKeys.Shield);
+    public void OnHollyWater_Count() => add(StoredKeys.Hollywater);
+    public void OnBelt_Count() => add(StoredKeys.Belt);
+    public void OnShoes_Count() => add(StoredKeys.Shoes);
+    public void OnHelmet_Count() => add(StoredKeys.Helmet);
+    public void OnBrestplate_Count() => add(StoredKeys.Brestplate);
+    public void OnShieldArmor_Count() => add(StoredKeys.ShieldArmor);
+    public void OnSword_Count() => add(StoredKeys.Sword);
 
     void add(string key) => Runtime.Store.SetInt(key, Runtime.Store.GetInt(key) + 1);
 
@@ -96,20 +96,20 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         while (PieceKeys.All(k => store.GetInt(k) > 0))
         {
-            store.SetInt("Armor", store.GetInt("Armor") + 1);
+            store.SetInt(StoredKeys.Armor, store.GetInt(StoredKeys.Armor) + 1);
             foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - 1);
         }
     }
 
     void showCoins()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)
     {
         // In a game scene the power-up manager reports the purse.
         if (PowerUpHandler.instace != null && PowerUpHandler.instace.Scene == Scene) return;
-        writer.WriteNumber("coins", Runtime.Store.GetInt("Coins"));
+        writer.WriteNumber("coins", Runtime.Store.GetInt(StoredKeys.Coins));
     }
 }
