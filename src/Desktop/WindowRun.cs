@@ -45,6 +45,19 @@ public static class WindowRun
         var runtime = new Runtime(options.Seed);
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
+        // A recording that cannot be played is refused in one line and left where it is.
+        RunRecording? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = RunRecording.Load(options.ReplayPath); }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"pilgrim: {e.Message}");
+                return 2;
+            }
+            sceneName = replay.Header.Scene;
+        }
+
         if (!runtime.Scenes.Has(sceneName))
         {
             errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
@@ -69,16 +82,7 @@ public static class WindowRun
         session.Library = new RunLibrary(data, report);
         session.Best = best;
         session.Library.FinishLeftovers();
-        if (options.ReplayPath != null)
-        {
-            try { session.Watch = RunRecording.Load(options.ReplayPath); }
-            catch (InvalidDataException e)
-            {
-                errors.WriteLine($"pilgrim: {e.Message}");
-                return 2;
-            }
-            sceneName = session.Watch.Header.Scene;
-        }
+        session.Watch = replay;
         var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings, options.Uncapped);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
