@@ -79,7 +79,8 @@ public static class HeadlessRun
             session.Library.FinishLeftovers();
         }
         session.Watch = replay;
-        int frames = options.Frames ?? replay!.Frames;
+        // A replay plays its recorded frames, or fewer when --frames says so.
+        int frames = replay == null ? options.Frames!.Value : Math.Min(options.Frames ?? int.MaxValue, replay.Frames);
         string? failure;
         var trace = traceFile == null ? null : new TraceWriter(traceFile, options.TraceFilter);
         try
