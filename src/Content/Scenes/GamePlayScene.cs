@@ -50,6 +50,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // First, before anything draws a random number or reads the save: a replay stands in for both.
+        var run = Pilgrim.Game.runs.RunKeeper.Begin(scene);
         SceneKit.Prepare(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right, MainMenuScene.ChosenHero(scene.Runtime));
         Fighters.ArmHero(hero);
@@ -74,6 +76,8 @@ public static class GamePlayScene
         LevelObjects.EnemyBars(scene);
         SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
         GamePlayGathering.Add(scene);
+        Pilgrim.Content.Interface.RunInterface.Create(scene, run);
+        Ghost.Create(scene, run);
 
         scene.Create("LevelProgress").AddComponent<LevelProgress>(p =>
         {
