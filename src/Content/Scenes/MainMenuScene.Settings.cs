@@ -12,7 +12,7 @@ public static partial class MainMenuScene
     /// <summary>Where the privacy-policy button leads.</summary>
     public const string PrivacyPolicyUrl = "https://pilgrim-game.org/privacy";
 
-    const float RowHeight = 40f;
+    const float RowHeight = 36f;
 
     static void BuildSettings(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
@@ -38,6 +38,8 @@ public static partial class MainMenuScene
             () => s().PauseOnFocusLoss = !s().PauseOnFocusLoss, sounds);
         Stepper(scene, card, row++, "On-screen touch controls", "settings.touchControls", () => Texts.Get("settings.touch." + s().TouchControls),
             d => s().TouchControls = (TouchControlsMode)(((int)s().TouchControls + d + 3) % 3), sounds);
+        Toggle(scene, card, row++, "Run timer in the game", "settings.runTimer", () => OnOff(s().RunTimer), () => s().RunTimer = !s().RunTimer, sounds);
+        Toggle(scene, card, row++, "Ghost of the best run", "settings.ghost", () => OnOff(s().Ghost), () => s().Ghost = !s().Ghost, sounds);
         Stepper(scene, card, row++, "Touch controls size", "settings.touchSize", () => Percent(s().TouchControlsSize), d => s().TouchControlsSize += d * 0.1f, sounds);
         Stepper(scene, card, row++, "Interface scale", "settings.interfaceScale", () => s().InterfaceScale + " %",
             d => s().InterfaceScale = GameSettings.Step(GameSettings.InterfaceScales, s().InterfaceScale, d), sounds);
@@ -77,17 +79,17 @@ public static partial class MainMenuScene
     static string Percent(float v) => MathF.Round(v * 100f) + " %";
     // A switch says its state in words, never by colour alone.
     static string OnOff(bool v) => Texts.Get(v ? "settings.on" : "settings.off");
-    static float RowY(int row) => 238f - row * RowHeight;
+    static float RowY(int row) => 250f - row * RowHeight;
 
     static void RowLabel(Scene scene, SceneObject card, int row, string name, string key) =>
-        Label(scene, card, name + " Label", "", new Vector2(0.5f, 0.5f), new Vector2(-160f, RowY(row)), new Vector2(520f, 38f), 23f)
+        Label(scene, card, name + " Label", "", new Vector2(0.5f, 0.5f), new Vector2(-160f, RowY(row)), new Vector2(520f, 34f), 22f)
             .AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
 
     /// <summary>A row with one button that flips the setting.</summary>
     static SceneObject Toggle(Scene scene, SceneObject card, int row, string label, string key, Func<string> value, Action flip, SoundHandler sounds)
     {
         RowLabel(scene, card, row, label, key);
-        var button = MenuButton(scene, card, label + " Button", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(200f, 38f), sounds, flip, fontSize: 22f);
+        var button = MenuButton(scene, card, label + " Button", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(200f, 34f), sounds, flip, fontSize: 21f);
         button.Transform.Find(label + " Button Text")!.SceneObject.AddComponent<MenuLabel>(l => l.Source = value);
         return button;
     }
@@ -104,10 +106,10 @@ public static partial class MainMenuScene
     static void Stepper(Scene scene, SceneObject card, int row, string label, string key, Func<string> value, Action<int> step, SoundHandler sounds)
     {
         RowLabel(scene, card, row, label, key);
-        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(160f, RowY(row)), new Vector2(44f, 38f), sounds, () => step(-1), fontSize: 28f);
-        var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(128f, 38f), 21f, TextAnchor.MiddleCenter);
+        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(160f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(-1), fontSize: 26f);
+        var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(128f, 34f), 20f, TextAnchor.MiddleCenter);
         shown.AddComponent<MenuLabel>(l => l.Source = value);
-        MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(340f, RowY(row)), new Vector2(44f, 38f), sounds, () => step(1), fontSize: 28f);
+        MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(340f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(1), fontSize: 26f);
     }
 
     /// <summary>A speaker with sound waves on its right: mirrored, it plainly faces the other way.</summary>

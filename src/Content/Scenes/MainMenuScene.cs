@@ -24,8 +24,8 @@ public static partial class MainMenuScene
     static readonly Color Gold = new(1f, 0.93f, 0.70f);
     static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);
     static readonly Color PanelDark = new(0.07f, 0.08f, 0.13f, 0.86f);
-    static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 32, 10, "menu-button"), "menu-button");
-    static readonly Sprite PanelSprite = Sprite.Create(Texture.RoundedBox(64, 64, 16, "menu-panel"), "menu-panel");
+    static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "menu-button"), 12f, "menu-button");
+    static readonly Sprite PanelSprite = Sprite.Sliced(Texture.RoundedBox(64, 64, 16, "menu-panel"), 18f, "menu-panel");
 
     public static void Build(Scene scene)
     {
@@ -40,11 +40,13 @@ public static partial class MainMenuScene
         var bindings = Panel(scene, "Bindings", canvas);
         var assists = Panel(scene, "Assists", canvas);
         var extras = Panel(scene, "Extras", canvas);
+        var bestRuns = Panel(scene, BestRunsPanel, canvas);
+        var replays = Panel(scene, ReplaysPanel, canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, assists, extras }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -55,12 +57,14 @@ public static partial class MainMenuScene
         screens.bindings = BuildBindings(scene, bindings, screens, sounds);
         BuildAssists(scene, assists, screens, sounds);
         BuildExtras(scene, extras, screens, sounds);
+        BuildBestRuns(scene, bestRuns, screens, sounds);
+        BuildReplays(scene, replays, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, assists, extras }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays }) panel.SetActive(false);
     }
 
     // ---- the stage ----
@@ -177,7 +181,7 @@ public static partial class MainMenuScene
         handler.coinText = coinText;
 
         (string Label, string Key, string Panel)[] entries = [("Play", "menu.play", ""), ("Store", "menu.store", "Store"), ("Level map", "menu.map", "Map"),
-            ("Settings", "menu.settings", "Settings"), ("Extras", "menu.extras", "Extras"), ("Quit", "menu.quit", "")];
+            ("Best runs", "menu.bestRuns", BestRunsPanel), ("Replays", "menu.replays", ReplaysPanel), ("Settings", "menu.settings", "Settings"), ("Extras", "menu.extras", "Extras"), ("Quit", "menu.quit", "")];
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, key, panel) = entries[i];
@@ -185,10 +189,12 @@ public static partial class MainMenuScene
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
                 "Quit" => () => screens.Runtime.App.Quit(),
+                // The board's own call: its view opens the screen.
+                "Best runs" => LeaderboardManager.ShowLeaderboard,
                 _ => () => screens.Open(panel),
             };
             string name = panel.Length > 0 ? panel + " Button" : label + " Button";
-            TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -160f - i * 70f), new Vector2(300f, 58f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
+            TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -150f - i * 62f), new Vector2(300f, 54f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
         }
 
         // Right of the menu's column, so the two never meet on a 4:3 screen.

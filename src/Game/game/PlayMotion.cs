@@ -51,6 +51,9 @@ public class PlayMotion : Component
     // step, so each runs once, while the touch control on the same object keeps working. Keys stand in for clicks.
     bool _moveBound, _jumpBound, _hitBound;
     bool _running;
+    bool _hitDone, _jumpDone;
+    // The attack or jump prompt has shown: a person saved now keeps quiet.
+    bool _laterStep;
 
     protected override void Awake() => instance = this;
 
@@ -99,7 +102,11 @@ public class PlayMotion : Component
 
     public void JumpMotion()
     {
+        _laterStep = true;
+        // The attack step may have hidden the prompt line already.
+        if (text != null) text.SceneObject.SetActive(true);
         show(Prompt.Jump);
+        showHint(jumpAnim, !_jumpDone);
         play(jumpAnim);
         _jumpBound = true;
         setJump(true);
@@ -107,7 +114,10 @@ public class PlayMotion : Component
 
     public void EnemyMotion()
     {
+        _laterStep = true;
+        if (text != null) text.SceneObject.SetActive(true);
         show(Prompt.Attack);
+        showHint(hitAnim, !_hitDone);
         play(hitAnim);
         _hitBound = true;
         setAttack(true);
@@ -115,6 +125,8 @@ public class PlayMotion : Component
 
     public void PeopleConvertMotion()
     {
+        // A person met after the attack or jump prompt showed must not cut that prompt short.
+        if (_laterStep) return;
         show(Prompt.Saved);
         showHint(downArrowAnim, false);
         play(faithAnim);
@@ -131,20 +143,25 @@ public class PlayMotion : Component
     {
         if (!_jumpBound) return;
         _jumpBound = false;
+        _jumpDone = true;
         showHint(jumpAnim, false);
         Current = Prompt.None;
         if (text != null) text.Content = "";
+        if (_hitDone && text != null) text.SceneObject.SetActive(false);
+        if (_hitDone) _running = false;
     }
 
     public void Hit_Click()
     {
         if (!_hitBound) return;
         _hitBound = false;
+        _hitDone = true;
         showHint(hitAnim, false);
         if (text != null) text.SceneObject.SetActive(false);
         Current = Prompt.None;
         Runtime.Store.SetInt(StoredKeys.PlayMotion, 1);
-        _running = false;
+        // Finished for good, but a jump step still ahead in this scene keeps its prompt and its arrow.
+        if (_jumpDone) _running = false;
     }
 
     /// <summary>The device the prompts are worded for now.</summary>

@@ -29,7 +29,7 @@ public sealed class GameSettings
     public static readonly int[] GameSpeeds = [50, 75, 100];
 
     float _musicVolume = 1f, _effectsVolume = 1f, _touchControlsSize = 1f;
-    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true;
+    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _runTimer, _ghost;
     bool _invincible, _skipTutorial, _reducedFlashing, _colourCues, _airGuide;
     TouchControlsMode _touchControls = TouchControlsMode.Auto;
     Language _language = Language.English;
@@ -108,6 +108,12 @@ public sealed class GameSettings
         set => Change(ref _touchControlsSize, float.IsFinite(value) ? Math.Clamp(value, MinTouchSize, MaxTouchSize) : 1f);
     }
 
+    /// <summary>Shows the run's time and its splits in the game, against the best run.</summary>
+    public bool RunTimer { get => _runTimer; set => Change(ref _runTimer, value); }
+
+    /// <summary>Draws the best run's hero beside the living one, as it moved then.</summary>
+    public bool Ghost { get => _ghost; set => Change(ref _ghost, value); }
+
     /// <summary>Steps the frame-rate cap to the next (or previous) offered value, wrapping round.</summary>
     public void StepFrameRateCap(int step)
     {
@@ -152,6 +158,8 @@ public sealed class GameSettings
         ColourCues = other.ColourCues;
         AirGuide = other.AirGuide;
         TouchControlsSize = other.TouchControlsSize;
+        RunTimer = other.RunTimer;
+        Ghost = other.Ghost;
         Bindings.CopyFrom(other.Bindings);
         File = file;
     }
