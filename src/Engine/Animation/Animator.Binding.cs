@@ -11,6 +11,7 @@ public sealed partial class Animator
         if (_parametersBound) return;
         _parametersBound = true;
         _parameterIndex.Clear();
+        _parameterById = [];
         var parameters = _controller?.Parameters ?? [];
         int count = parameters.Count;
         _kinds = new AnimatorParameterKind[count];

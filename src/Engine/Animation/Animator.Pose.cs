@@ -16,37 +16,39 @@ public sealed partial class Animator
         {
             var l = _layers[i];
             if (l.States.Length == 0) continue;
-            bool isBase = i == 0;
-            float weight = isBase ? 1f : l.Definition.Weight;
+            if (i == 0)
+            {
+                // The base layer samples over the rest pose, straight into the output.
+                SampleState(l.States[l.Current], l.CurrentTime, _outPosition, _outRotation);
+                if (l.Next >= 0)
+                {
+                    Array.Copy(_restPosition, _nextPosition, n);
+                    Array.Copy(_restRotation, _nextRotation, n);
+                    SampleState(l.States[l.Next], l.NextTime, _nextPosition, _nextRotation);
+                    Blend(_outPosition, _outRotation, _nextPosition, _nextRotation, TransitionWeight(l), null);
+                }
+                continue;
+            }
+            float weight = l.Definition.Weight;
             if (weight <= 0f) continue;
+            // An upper layer resting in a state without motion leaves the pose under it as it is.
+            if (l.Next < 0 && l.States[l.Current].Motion == null) continue;
 
-            // A layer samples over the rest pose (base) or over the layers below it, so clips of an upper
-            // layer change only the bones they key.
-            var under = isBase ? _restPosition : _outPosition;
-            var underRotation = isBase ? _restRotation : _outRotation;
-            Array.Copy(under, _layerPosition, n);
-            Array.Copy(underRotation, _layerRotation, n);
+            // An upper layer samples over the layers below it, so its clips change only the bones they key.
+            Array.Copy(_outPosition, _layerPosition, n);
+            Array.Copy(_outRotation, _layerRotation, n);
             SampleState(l.States[l.Current], l.CurrentTime, _layerPosition, _layerRotation);
             if (l.Next >= 0)
             {
-                Array.Copy(under, _nextPosition, n);
-                Array.Copy(underRotation, _nextRotation, n);
+                Array.Copy(_outPosition, _nextPosition, n);
+                Array.Copy(_outRotation, _nextRotation, n);
                 SampleState(l.States[l.Next], l.NextTime, _nextPosition, _nextRotation);
                 Blend(_layerPosition, _layerRotation, _nextPosition, _nextRotation, TransitionWeight(l), null);
             }
-            if (isBase)
-            {
-                Array.Copy(_layerPosition, _outPosition, n);
-                Array.Copy(_layerRotation, _outRotation, n);
-            }
-            else Blend(_outPosition, _outRotation, _layerPosition, _layerRotation, weight, l.Mask);
+            Blend(_outPosition, _outRotation, _layerPosition, _layerRotation, weight, l.Mask);
         }
-        for (int i = 0; i < n; i++)
-        {
-            var bone = _bones[i];
-            bone.LocalPosition = _outPosition[i];
-            bone.LocalRotation = _outRotation[i];
-        }
+        // A bone written with the pose it already has changes nothing (its subtree is not marked moved).
+        for (int i = 0; i < n; i++) _bones[i].SetLocalPose(_outPosition[i], _outRotation[i]);
     }
 
     static void Blend(Vector3[] position, Quaternion[] rotation, Vector3[] otherPosition, Quaternion[] otherRotation, float weight, bool[]? mask)
