@@ -56,7 +56,8 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         if (!TryPrice(index, out int price)) return;
         var store = Runtime.Store;
         int coins = store.GetInt("Coins");
-        if (coins >= price && index >= 0 && index < ItemKeys.Length)
+        // An item already at the most a counter holds is not sold: the coins would buy nothing.
+        if (coins >= price && index >= 0 && index < ItemKeys.Length && StoredCount.Fits(store.GetInt(ItemKeys[index]), 1))
         {
             store.SetInt("Coins", coins - price);
             add(ItemKeys[index]);
@@ -86,19 +87,25 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     public void OnShieldArmor_Count() => add("ShieldArmor");
     public void OnSword_Count() => add("Sword");
 
-    void add(string key) => Runtime.Store.SetInt(key, Runtime.Store.GetInt(key) + 1);
+    void add(string key) => StoredCount.Add(Runtime.Store, key, 1);
 
     /// <summary>Every complete set of the six pieces becomes one "Armor"; surplus pieces stay.</summary>
     public void OnArmor_Count() => AssembleArmor(Runtime.Store);
 
-    /// <summary>The armour assembly on the stored keys alone, so a game scene can run it with no store about.</summary>
+    /// <summary>
+    /// The armour assembly on the stored keys alone, so a game scene can run it with no store about.
+    /// The sets are counted at once (the fewest of any piece), never one by one, and only as many as
+    /// "Armor" can still hold; the pieces of a set that does not fit stay pieces.
+    /// </summary>
     public static void AssembleArmor(KeyValueStore store)
     {
-        while (PieceKeys.All(k => store.GetInt(k) > 0))
-        {
-            store.SetInt("Armor", store.GetInt("Armor") + 1);
-            foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - 1);
-        }
+        int sets = int.MaxValue;
+        foreach (var key in PieceKeys) sets = Math.Min(sets, store.GetInt(key));
+        int armor = store.GetInt("Armor");
+        sets = (int)Math.Min(sets, (long)StoredCount.Max - Math.Max(armor, 0));
+        if (sets <= 0) return;
+        store.SetInt("Armor", StoredCount.Add(armor, sets));
+        foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - sets);
     }
 
     void showCoins()

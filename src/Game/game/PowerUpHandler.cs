@@ -101,28 +101,28 @@ public class PowerUpHandler : Component, ITraceFrameFields
 
     public void OnShield_Count(int count)
     {
-        shieldCounter += count;
+        shieldCounter = StoredCount.Add(shieldCounter, count);
         show(shieldText, shieldCounter);
         Runtime.Store.SetInt("Shield", shieldCounter);
     }
 
     public void OnCandle_Count(int count)
     {
-        candleCounter += count;
+        candleCounter = StoredCount.Add(candleCounter, count);
         show(candleText, candleCounter);
         Runtime.Store.SetInt("Candle", candleCounter);
     }
 
     public void OnHollyWater_Count(int count)
     {
-        hollyWaterCounter += count;
+        hollyWaterCounter = StoredCount.Add(hollyWaterCounter, count);
         show(hollyWaterText, hollyWaterCounter);
         Runtime.Store.SetInt("Hollywater", hollyWaterCounter);
     }
 
     public void Armor_Count(int count)
     {
-        ArmorCounter += count;
+        ArmorCounter = StoredCount.Add(ArmorCounter, count);
         show(armorText, ArmorCounter);
         Runtime.Store.SetInt("Armor", ArmorCounter);
         // Only the set-up makes the button usable again.

@@ -66,7 +66,7 @@ public class MenuHandler : Component
     public void OnCoinGet()
     {
         var store = Runtime.Store;
-        store.SetInt("Coins", store.GetInt("Coins") + 1);
+        Pilgrim.Game.game.StoredCount.Add(store, "Coins", 1);
         if (coinText != null) coinText.Content = "Coins : " + store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
     }
 }
