@@ -42,6 +42,7 @@ public static class WindowRun
         }
 
         var runtime = new Runtime(options.Seed);
+        runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
         if (!runtime.Scenes.Has(sceneName))

@@ -19,6 +19,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
             File.WriteAllText(Path.Combine(Directory, "long.txt"), "0 hold " + new string('x', 20_000_000) + "\n");
             File.WriteAllBytes(Path.Combine(Directory, "junk.txt"), [.. "0 hold \u001b[2J\u001b]0;owned\u0007"u8, 0, 1, 2, 0x9B, 0xFF, (byte)'\n']);
             File.WriteAllText(Path.Combine(Directory, "a-file"), "");
+            File.WriteAllText(Path.Combine(Directory, "combo.txt"), "0-2 hold Right\n3 hold PadStart,A\n");
             System.IO.Directory.CreateDirectory(Path.Combine(Directory, "folder.png"));
             using (var huge = File.Create(Path.Combine(Directory, "huge.txt"))) huge.SetLength(65L * 1024 * 1024); // sparse: costs no disk
             if (OperatingSystem.IsLinux()) Process.Start("mkfifo", [Path.Combine(Directory, "fifo")])!.WaitForExit();
@@ -67,6 +68,10 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         { "--frames 5 --screenshot 1 DIR/a-file/shot.png", 2, "is a file, not a folder" },
         { "--frames 5 --screenshot 1 /proc/shot.png", 2, "cannot write screenshot \"/proc/shot.png\"" },
         { "--frames 5 --input DIR/junk.txt", 2, "junk.txt:1: unknown key" },
+        { Headless + " --input DIR/combo.txt", 2, "combo.txt:2: unknown key \"PadStart,A\"" },
+        { "--headless --scene Nope --scene MainMenu --frames 5", 2, "\"--scene\" is given twice; see --help" },
+        { Headless + " --frames 6", 2, "\"--frames\" is given twice" },
+        { "--size ␣1280x␣+720", 2, "--size needs WIDTHxHEIGHT" }, // ␣ stands for a space inside the argument
     };
 
     [Theory]
@@ -77,7 +82,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         var output = new StringWriter();
         var errors = new StringWriter();
         var watch = Stopwatch.StartNew();
-        Assert.Equal(code, Launcher.Run(Expand(line).Split(' '), output, errors));
+        Assert.Equal(code, Launcher.Run(Expand(line).Split(' ').Select(a => a.Replace('␣', ' ')).ToArray(), output, errors));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
         AssertOneLine(errors.ToString(), message);
         Assert.Equal("", output.ToString());

@@ -30,6 +30,7 @@ public static class HeadlessRun
         }
 
         var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, options.FrameTime) { Input = script };
+        host.Runtime.Log.Verbose = options.Verbose;
         if (!host.Runtime.Scenes.Has(options.Scene!))
         {
             errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(options.Scene!)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
