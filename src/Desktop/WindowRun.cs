@@ -59,7 +59,7 @@ public static class WindowRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
+        using var data = DataDirectory.OpenDefault(report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
         using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);
@@ -117,6 +117,7 @@ public static class WindowRun
             errors.WriteLine($"pilgrim: {runtime.Log.ErrorCount} error(s) were logged during the run");
             failed = true;
         }
+        if (UnsavedAtExit.Report(store, errors)) return 1;
         return failed && options.Frames != null ? 1 : 0;
     }
 

@@ -51,7 +51,7 @@ public static class HeadlessRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.Open(dataDirectory, report);
+        using var data = DataDirectory.OpenDefault(report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         host.Runtime.Store = store;
         string? failure;
@@ -74,11 +74,12 @@ public static class HeadlessRun
             try { traceFile?.Dispose(); }
             catch (IOException e) { failure ??= e.Message; }
         }
+        int code = 0;
         if (failure != null)
         {
             errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
-            return 1;
+            code = 1;
         }
-        return 0;
+        return UnsavedAtExit.Report(store, errors) ? 1 : code;
     }
 }

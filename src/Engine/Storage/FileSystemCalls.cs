@@ -58,6 +58,9 @@ internal static class FileSystemCalls
         return InspectPortably(path);
     }
 
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (whatever it points to, or if it points nowhere).</summary>
+    public static bool IsSymbolicLink(string path) => new FileInfo(path).LinkTarget != null;
+
     /// <summary>The device and inode of an existing entry (so two paths can be told to name one file, links included); null where unknown.</summary>
     public static (ulong Device, ulong Inode)? Identity(string path)
     {
