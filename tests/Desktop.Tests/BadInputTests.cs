@@ -175,7 +175,51 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Assert.Equal(20, File.ReadAllLines(trace).Length);
     }
 
-    (int Exit, string Output, string Errors) RunProgram(string[] args)
+    [Fact]
+    public void AMissingHomeFolder_GivesOneLine_AndNothingLandsUnderTheCurrentFolder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var here = Directory.CreateTempSubdirectory("pilgrim-cwd-").FullName;
+        var home = Path.Combine(_directory, "no-such-home");
+        var (exit, _, errors) = RunProgram(["--headless", "--scene", "MainMenu", "--frames", "10"],
+            new() { ["PILGRIM_DATA_DIR"] = null, ["XDG_DATA_HOME"] = null, ["HOME"] = home }, here);
+        Assert.Equal(0, exit);
+        AssertOneLine(errors, $"cannot save: the home folder {home} does not exist");
+        Assert.Empty(Directory.GetFileSystemEntries(here));
+        Assert.False(Directory.Exists(home));
+        Directory.Delete(here);
+    }
+
+    [Fact]
+    public void ADiskFullToTheEnd_NamesTheUnsavedChangesInOneLastLine_WithExitCode1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "full-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // Every name this process would give a temporary is taken, as a full disk refuses every new file.
+        for (int g = 1; g <= 400; g++) Directory.CreateDirectory(Path.Combine(folder, $"{KeyValueStore.FileName}.{g:D6}-{Environment.ProcessId}.tmp"));
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var errors = new StringWriter();
+        Assert.Equal(1, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20"], new StringWriter(), errors));
+        var lines = errors.ToString().TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("cannot save", lines[0]);
+        Assert.StartsWith("pilgrim: progress not saved at exit: Coins, Music, Player, Sound could not be written", lines[1]);
+    }
+
+    [Fact]
+    public void APathWithALineBreak_StaysOnOneEscapedLine()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "line\nbreak\u001b[31m");
+        File.WriteAllText(folder, ""); // a file where the data folder should be
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "5"], new StringWriter(), errors));
+        AssertOneLine(errors.ToString(), "line\\nbreak\\x1B[31m");
+    }
+
+    (int Exit, string Output, string Errors) RunProgram(string[] args, Dictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(AppContext.BaseDirectory, "Pilgrim.Desktop.dll");
@@ -188,6 +232,12 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         };
         start.Environment["PILGRIM_DATA_DIR"] = DataFolder;
         start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? [])
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
