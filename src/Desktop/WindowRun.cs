@@ -84,7 +84,7 @@ public static class WindowRun
         var scene = new SceneRenderer(gpu);
         var widgets = new InterfaceRenderer(gpu);
         var input = new InputBackend();
-        var audio = new AudioBackend();
+        var audio = new AudioBackend { Scripted = script != null || options.Frames != null };
         var overlay = new DebugOverlay { Visible = options.Overlay };
         bool failed = false;
         try

@@ -68,6 +68,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         { "--frames 5 --screenshot 1 DIR/a-file/shot.png", 2, "is a file, not a folder" },
         { "--frames 5 --screenshot 1 /proc/shot.png", 2, "cannot write screenshot \"/proc/shot.png\"" },
         { "--frames 5 --input DIR/junk.txt", 2, "junk.txt:1: unknown key" },
+        { Headless + " --trace DIR/fifo", 2, "cannot write trace " }, // a FIFO nobody reads: refused at once, not waited on
         { Headless + " --input DIR/combo.txt", 2, "combo.txt:2: unknown key \"PadStart,A\"" },
         { "--headless --scene Nope --scene MainMenu --frames 5", 2, "\"--scene\" is given twice; see --help" },
         { Headless + " --frames 6", 2, "\"--frames\" is given twice" },

@@ -41,7 +41,14 @@ public static class HeadlessRun
         Stream? traceFile = null;
         if (options.TracePath != null)
         {
-            try { traceFile = new BufferedStream(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), 1 << 16); }
+            // A FIFO or a device is opened without waiting: a FIFO nobody reads would hold the run before its first frame.
+            try
+            {
+                var file = FileSystemCalls.Inspect(options.TracePath).Kind == EntryKind.Other
+                    ? FileSystemCalls.OpenForWriting(options.TracePath)
+                    : new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                traceFile = new BufferedStream(file, 1 << 16);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");

@@ -16,8 +16,13 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     readonly HashSet<int> _live = new();
     readonly List<int> _ended = new();
     bool _ready;
+    bool _silenceTold;
+    Log? _log;
 
     public bool Ready => _ready;
+
+    /// <summary>A scripted run, where silence costs nothing: the missing device is then a diagnostic line only (--verbose).</summary>
+    public bool Scripted { get; set; }
 
     public void Initialize(AudioSystem audio, Log log)
     {
@@ -25,13 +30,26 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         using (SilenceNativeOutput()) Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         audio.DeviceAvailable = _ready;
-        if (!_ready) log.Warning("no sound device found; running silent");
+        _log = log;
+    }
+
+    // Said once, when the game first has something to play, and only where a player would miss it.
+    void TellSilence(AudioSystem audio)
+    {
+        if (_silenceTold || audio.Voices.Count == 0) return;
+        _silenceTold = true;
+        if (Scripted) _log?.Debug("no sound device found; running silent");
+        else _log?.Warning("no sound device found; running silent");
     }
 
     /// <summary>Starts, updates and stops device sounds to match the engine's voices.</summary>
     public void Sync(AudioSystem audio)
     {
-        if (!_ready) return;
+        if (!_ready)
+        {
+            TellSilence(audio);
+            return;
+        }
         _live.Clear();
         foreach (var voice in audio.Voices)
         {
