@@ -69,7 +69,8 @@ public static class WindowRun
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.Settings.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
+        var screenshotKey = new ScreenshotKey();
+        screenshotKey.OpenWindow(data.Path, options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("pilgrim: cannot open a window (no display?); try --headless");
@@ -97,7 +98,7 @@ public static class WindowRun
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, errors);
+            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, screenshotKey, errors);
         }
         catch (Exception e)
         {
@@ -122,7 +123,7 @@ public static class WindowRun
     }
 
     static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
-        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, TextWriter errors)
+        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, ScreenshotKey screenshotKey, TextWriter errors)
     {
         var shots = options.Screenshots;
         bool failed = false;
@@ -133,6 +134,7 @@ public static class WindowRun
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            screenshotKey.Frame();
             UpdateScreen(runtime);
             if (script != null) script.Apply(frame, runtime.Input);
             else input.Feed(runtime.Input);
