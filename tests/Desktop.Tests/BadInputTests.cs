@@ -20,6 +20,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
             File.WriteAllBytes(Path.Combine(Directory, "junk.txt"), [.. "0 hold \u001b[2J\u001b]0;owned\u0007"u8, 0, 1, 2, 0x9B, 0xFF, (byte)'\n']);
             File.WriteAllText(Path.Combine(Directory, "a-file"), "");
             File.WriteAllText(Path.Combine(Directory, "combo.txt"), "0-2 hold Right\n3 hold PadStart,A\n");
+            File.WriteAllText(Path.Combine(Directory, "walk-d.txt"), "0-29 hold D\n");
             System.IO.Directory.CreateDirectory(Path.Combine(Directory, "folder.png"));
             using (var huge = File.Create(Path.Combine(Directory, "huge.txt"))) huge.SetLength(65L * 1024 * 1024); // sparse: costs no disk
             if (OperatingSystem.IsLinux()) Process.Start("mkfifo", [Path.Combine(Directory, "fifo")])!.WaitForExit();
@@ -174,6 +175,20 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20", "--trace", trace], new StringWriter(), errors));
         AssertOneLine(errors.ToString(), message);
         Assert.Equal(20, File.ReadAllLines(trace).Length);
+    }
+
+    /// <summary>The game's diagnostic lines wait for --verbose; a normal run's standard error stays empty.</summary>
+    [Theory]
+    [InlineData("", "")]
+    [InlineData(" --verbose", "(0.0, 90.0, 0.0) 90 1")]
+    public void DiagnosticLines_AppearOnlyWithVerbose(string flag, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (exit, output, errors) = RunProgram(Expand("--headless --scene Village --frames 30 --input DIR/walk-d.txt" + flag).Split(' '));
+        Assert.Equal(0, exit);
+        Assert.Equal("", output);
+        if (expected == "") Assert.Equal("", errors);
+        else Assert.Contains(expected, errors);
     }
 
     [Fact]
