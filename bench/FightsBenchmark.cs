@@ -57,7 +57,6 @@ public class FightsBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        HitPauseManager.Reset();
         _host = new HeadlessHost(m => m.Register(SceneName, Build));
         _host.Load(SceneName);
         if (!Sounds)

@@ -26,7 +26,6 @@ public class PowerUpsBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        HitPauseManager.Reset();
         var store = KeyValueStore.InMemory();
         foreach (var key in new[] { "Shield", "Candle", "Hollywater", "Armor" }) store.SetInt(key, 1000);
         store.SetInt("PlayMotion", 1);

@@ -31,9 +31,13 @@ public sealed record CommandLine
     /// <summary>Lets the game's diagnostic lines reach standard error; without it only problems are reported.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
+    public string? ExportSounds { get; init; }
+
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
-        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]";
+        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
+        "       pilgrim --export-sounds DIR";
 
     /// <summary>
     /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
@@ -104,11 +108,13 @@ public sealed record CommandLine
                     break;
                 }
                 case "--verbose": result = result with { Verbose = true }; break;
+                case "--export-sounds": result = result with { ExportSounds = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
         }
         result = result with { Screenshots = shots };
+        if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
         if (result.Headless)
         {
             if (result.Scene == null) throw new ArgumentException("--headless needs --scene NAME");

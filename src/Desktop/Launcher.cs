@@ -27,6 +27,7 @@ public static class Launcher
                 output.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds, output, errors);
             return options.Headless ? HeadlessRun.Run(options, errors) : WindowRun.Run(options, errors);
         }
         catch (Exception e)

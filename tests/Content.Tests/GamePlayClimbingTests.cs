@@ -20,34 +20,6 @@ public class GamePlayClimbingTests
         return play;
     }
 
-    /// <summary>Plays keys the way a player reacts to what happens: instructions are added as the run goes.</summary>
-    sealed class Player(ScenePlay play)
-    {
-        readonly List<string> _lines = new();
-
-        int frame => play.Host.Frame;
-
-        public void Hold(string key, int frames) => add($"{frame}-{frame + frames - 1} hold {key}");
-        public void Clear() => _lines.Clear();
-        public void Press(string key, int after = 0) => add($"{frame + after} press {key}");
-
-        void add(string line)
-        {
-            _lines.Add(line);
-            play.Host.Input = InputScript.Parse(string.Join("\n", _lines));
-        }
-
-        public bool RunUntil(Func<bool> done, int frames)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                play.Run(1);
-                if (done()) return true;
-            }
-            return false;
-        }
-    }
-
     [Fact]
     public void TheLedgeWalls_AreTooHighForADoubleJump()
     {
@@ -60,7 +32,7 @@ public class GamePlayClimbingTests
     public void TheThirdStretch_IsCrossedByTwoLedgesAndTheRope()
     {
         var play = third(62.5f);
-        var player = new Player(play);
+        var player = new RoutePlayer(play.Host);
         player.Hold("Right", 2000);
         crossThirdStretch(play, player);
     }
@@ -74,7 +46,7 @@ public class GamePlayClimbingTests
         var enemies = new List<Pilgrim.Engine.Core.SceneObject>();
         play.Scene.FindAllWithTag("Enemy", enemies);
         foreach (var enemy in enemies) enemy.SetActive(false);
-        var player = new Player(play);
+        var player = new RoutePlayer(play.Host);
         player.Hold("Right", 2400);
         for (int i = 1; i < 53; i++) player.Press("Space", i * 45);
         Assert.True(player.RunUntil(() => play.Motor.TurnCount == 2, 2400), $"not round the second corner; at {play.Position}");
@@ -85,7 +57,7 @@ public class GamePlayClimbingTests
         crossThirdStretch(play, player);
     }
 
-    static void crossThirdStretch(ScenePlay play, Player player)
+    static void crossThirdStretch(ScenePlay play, RoutePlayer player)
     {
         var motor = play.Motor;
         // The first wall: a jump and a second jump reach its ledge; holding on climbs over.
@@ -128,7 +100,7 @@ public class GamePlayClimbingTests
         Assert.InRange(play.Position.X, GamePlayClimbing.CliffTo, GamePlayClimbing.LandingFrom);
 
         // Walking back to the wall and jumping at it catches the ledge on its far side.
-        var player = new Player(play);
+        var player = new RoutePlayer(play.Host);
         player.Hold("Left", 400);
         Assert.True(player.RunUntil(() => play.Position.X < GamePlayClimbing.CliffTo + 2f, 240));
         player.Press("Space");

@@ -42,7 +42,6 @@ public class GamePlayMechanismsTests
     [Fact]
     public void Route_OverTheWallByLift_AcrossBridgeAndShuttle_ToTheLastStretch()
     {
-        HealthMain.helCount = 5;
         var play = onThirdStretch(Route, GamePlayClimbing.LandingFrom + 0.5f, GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight);
         var trace = play.Trace(2500);
         string? riding(int f) => hero(trace[f]).GetProperty("motor").GetProperty("riding").GetString();
@@ -61,7 +60,6 @@ public class GamePlayMechanismsTests
     [Fact]
     public void WalkingIntoTheShuttlePit_CostsAHeart()
     {
-        HealthMain.helCount = 5;
         var play = onThirdStretch("0-120 hold Right", GamePlayMechanisms.GapFrom - 4f);
         play.Scene.Find("Shuttle1")!.GetComponent<Pilgrim.Game.level.Cycle>()!.Target = Pilgrim.Game.level.CycleTarget.Out;
         play.Run(150);

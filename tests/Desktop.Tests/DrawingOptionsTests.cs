@@ -39,17 +39,13 @@ public class DrawingOptionsTests
     {
         var host = new HeadlessHost(SceneCatalog.RegisterAll);
         CrowdScene.Count = count;
-        try
-        {
-            host.Load(CrowdScene.Name);
-            host.Run(30);
-            var rigs = new List<Pilgrim.Engine.Rendering.MergedRig>();
-            host.Runtime.Scene.FindObjectsOfType(rigs);
-            Assert.Equal(count, rigs.Count);
-            var camera = Pilgrim.Engine.Rendering.Camera.Main(host.Runtime)!;
-            Assert.All(rigs, r => Assert.True(camera.CanSee(r.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f), 0.9f), $"{r.Name} is out of view"));
-        }
-        finally { CrowdScene.Count = CrowdScene.DefaultCount; }
+        host.Load(CrowdScene.Name);
+        host.Run(30);
+        var rigs = new List<Pilgrim.Engine.Rendering.MergedRig>();
+        host.Runtime.Scene.FindObjectsOfType(rigs);
+        Assert.Equal(count, rigs.Count);
+        var camera = Pilgrim.Engine.Rendering.Camera.Main(host.Runtime)!;
+        Assert.All(rigs, r => Assert.True(camera.CanSee(r.Transform.Position + new System.Numerics.Vector3(0f, 0.9f, 0f), 0.9f), $"{r.Name} is out of view"));
     }
 
     [Fact]

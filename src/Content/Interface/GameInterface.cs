@@ -81,13 +81,15 @@ public sealed class GameInterface
     void buildSound(Scene scene, SceneObject managers)
     {
         var music = scene.Create("Music", managers.Transform);
-        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Volume = 0.45f; });
-        var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Tap; a.Volume = 0.7f; });
+        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        // A button's press sounds as "confirm".
+        var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.7f; });
         SaveSound = Cue(scene, managers, "Save Sound", GameSounds.Save);
         HeartSound = Cue(scene, managers, "Heart Sound", GameSounds.HeartLost);
         PickSound = Cue(scene, managers, "Pick-up Sound", GameSounds.PickUp);
         OverSound = Cue(scene, managers, "Game Over Sound", GameSounds.GameOver);
         Sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = bg; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
+        managers.AddComponent<InterfaceSounds>();
     }
 
     static AudioSource Cue(Scene scene, SceneObject parent, string name, AudioClip clip)

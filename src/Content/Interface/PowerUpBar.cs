@@ -43,37 +43,33 @@ public static class PowerUpBar
         var overlay = Ui.Panel(scene, "CandleOverlay", null, r => { r.Stretch(); r.SortOrder = 1; }, Color.White, Glow, blocks: false);
         overlay.SetActive(false);
 
-        var shield = UseButton(scene, "ShieldButton", 0, Icons.Shield, desktop ? "3" : null, out var shieldText);
-        var candle = UseButton(scene, "CandleButton", 1, Icons.Candle, desktop ? "2" : null, out var candleText);
-        var water = UseButton(scene, "HolyWaterButton", 2, Icons.HolyWater, desktop ? "4" : null, out var waterText);
-        var armor = UseButton(scene, "ArmorButton", 3, Icons.Breastplate, desktop ? "5" : null, out var armorText);
+        var buttons = new Button[PowerUpLook.All.Count];
+        var counts = new Text[buttons.Length];
+        foreach (var look in PowerUpLook.All)
+        {
+            var kind = look.Kind;
+            buttons[kind.Index] = UseButton(scene, look.ButtonName, kind.Index, look.Icon, desktop ? kind.KeyLabel : null, out counts[kind.Index]);
+        }
 
         var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -132f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
         counter.AddComponent<Image>(i => { i.Sprite = Ui.Rounded; i.Color = Backing; i.RaycastTarget = false; });
         Ui.Picture(scene, "Coin", counter, r => r.Place(new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(38f, 38f)), Icons.Coin);
         var coinText = Ui.Label(scene, "CoinText", counter, r => r.Place(new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(160f, 44f), new Vector2(0f, 0.5f)),
-            "Coins : " + scene.Runtime.Store.GetInt("Coins"), 26f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
+            "Coins : " + scene.Runtime.Store.GetInt(StoredKeys.Coins), 26f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
         var coins = counter.AddComponent<MenuHandler>(m => m.coinText = coinText);
 
         var manager = scene.Create(ManagerName).AddComponent<PowerUpHandler>(p =>
         {
-            p.shieldText = shieldText;
-            p.candleText = candleText;
-            p.hollyWaterText = waterText;
-            p.armorText = armorText;
-            p.armorBtn = armor;
+            foreach (var kind in PowerUpKind.All) p[kind].CountText = counts[kind.Index];
+            p.armorBtn = buttons[PowerUpKind.Armor.Index];
             p.candleOverlay = overlay;
             p.armorPlayer.AddRange(armour);
         });
-        shield.OnClick.AddListener(manager.ShildPower_Use);
-        candle.OnClick.AddListener(manager.CandlePower_Use);
-        water.OnClick.AddListener(manager.HollywaterPower_Use);
-        armor.OnClick.AddListener(manager.ArmorPower_Use);
+        foreach (var kind in PowerUpKind.All) buttons[kind.Index].OnClick.AddListener(() => manager.Use(kind));
         var controls = manager.SceneObject.AddComponent<PowerUpControls>(c =>
         {
-            c.shieldBtn = shield;
-            c.candleBtn = candle;
-            c.hollyWaterBtn = water;
+            foreach (var kind in PowerUpKind.All)
+                if (!kind.Assembled) c.buttons[kind.Index] = buttons[kind.Index];
         });
         return new Parts(manager, controls, coins, overlay);
     }

@@ -132,6 +132,8 @@ public static class StoreScreen
             int item = i;
             buttons[i].OnClick.AddListener(() => navigator.Select(item));
         }
+        var sounds = root.AddComponent<Sounds.StoreSounds>();
+        buy.OnClick.AddListener(sounds.Attempt);
         buy.OnClick.AddListener(navigator.Buy);
         close.OnClick.AddListener(navigator.Close);
         return navigator;

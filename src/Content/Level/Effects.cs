@@ -1,19 +1,20 @@
 using System.Numerics;
-using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level;
 
 /// <summary>
 /// The shared effects object of a level (tagged "Particle"): an inactive first child holds the templates the
 /// characters' and weapons' effects copy, by index — 0 hit flash with sparks, 1 swing burst, 2 footstep puff,
-/// 3 slide dust with its scraping sound, 4 hard landing dust, 5 soft landing dust.
+/// 3 slide dust, 4 hard landing dust, 5 soft landing dust. Their sounds come from the characters' and weapons' own
+/// sound listeners, not from the copies.
 /// </summary>
 public static class Effects
 {
     public const string Name = "Effects";
-    public const string Tag = "Particle";
+    public const string Tag = Tags.Particle;
     public const int HitIndex = 0, SwingIndex = 1, StepIndex = 2, SlideIndex = 3, BigLandIndex = 4, SmallLandIndex = 5;
 
     static readonly Color Dust = new(0.78f, 0.7f, 0.56f, 0.8f);
@@ -45,13 +46,13 @@ public static class Effects
             SwingBurst(s, t);
             Puff(s, t, "Footstep Puff", count: 5, speed: (0.4f, 0.9f), size: (0.12f, 0.22f), lifetime: (0.35f, 0.55f));
             SlideDust(s, t);
-            Puff(s, t, "Hard Landing Dust", count: 26, speed: (1.6f, 3.2f), size: (0.25f, 0.45f), lifetime: (0.5f, 0.8f), sound: ThudClip);
+            Puff(s, t, "Hard Landing Dust", count: 26, speed: (1.6f, 3.2f), size: (0.25f, 0.45f), lifetime: (0.5f, 0.8f));
             Puff(s, t, "Soft Landing Dust", count: 10, speed: (0.6f, 1.4f), size: (0.15f, 0.28f), lifetime: (0.35f, 0.6f));
         });
         return root;
     }
 
-    // A white flash where the blade lands and a spray of hot sparks, with a metallic clank.
+    // A white flash where the blade lands and a spray of hot sparks.
     static void HitFlash(Scene s, Transform parent)
     {
         var hit = s.Create("Hit Flash", parent);
@@ -92,10 +93,9 @@ public static class Effects
             p.Additive = true;
             p.Seed = 12;
         });
-        AddSound(hit, ClankClip);
     }
 
-    // A quick pale fan where the blow is thrown, with a whoosh.
+    // A quick pale fan where the blow is thrown.
     static void SwingBurst(Scene s, Transform parent)
     {
         var swing = s.Create("Swing Burst", parent);
@@ -116,10 +116,9 @@ public static class Effects
             p.Additive = true;
             p.Seed = 13;
         });
-        AddSound(swing, WhooshClip);
     }
 
-    static void Puff(Scene s, Transform parent, string name, int count, (float, float) speed, (float, float) size, (float, float) lifetime, AudioClip? sound = null)
+    static void Puff(Scene s, Transform parent, string name, int count, (float, float) speed, (float, float) size, (float, float) lifetime)
     {
         var puff = s.Create(name, parent);
         puff.AddComponent<ParticleSystem>(p =>
@@ -141,10 +140,9 @@ public static class Effects
             p.GravityModifier = 0.05f;
             p.Seed = (ulong)(20 + count);
         });
-        if (sound != null) AddSound(puff, sound);
     }
 
-    // A stream of dust that keeps coming while the character slides, with a looping scrape.
+    // A stream of dust that keeps coming while the character slides.
     static void SlideDust(Scene s, Transform parent)
     {
         var slide = s.Create("Slide Dust", parent);
@@ -165,57 +163,5 @@ public static class Effects
             p.Drag = 3f;
             p.Seed = 31;
         });
-        slide.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = ScrapeClip;
-            a.Loop = true;
-            a.PlayOnAwake = true;
-            a.Spatial = true;
-            a.Volume = 0.35f;
-        });
     }
-
-    static void AddSound(SceneObject o, AudioClip clip) =>
-        o.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = clip;
-            a.PlayOnAwake = true;
-            a.Spatial = true;
-            a.Volume = 0.6f;
-        });
-
-    // ---- sounds, synthesised ----
-
-    // A repeatable noise: a hash of the sample index, so every run sounds the same.
-    static float Noise(int i)
-    {
-        uint x = (uint)i * 747796405u + 2891336453u;
-        x = ((x >> (int)((x >> 28) + 4u)) ^ x) * 277803737u;
-        x = (x >> 22) ^ x;
-        return x / (float)uint.MaxValue * 2f - 1f;
-    }
-
-    // Made once; clips are never changed after synthesis, so scenes and threads may share them.
-    static readonly AudioClip ClankClip = AudioClip.Synthesize("clank", 0.25f, t =>
-    {
-        float env = MathF.Exp(-t * 22f);
-        float ring = MathF.Sin(2f * MathF.PI * 1480f * t) * 0.5f + MathF.Sin(2f * MathF.PI * 2310f * t) * 0.3f;
-        return 0.55f * env * (ring + 0.6f * Noise((int)(t * 44100f)) * MathF.Exp(-t * 60f));
-    });
-
-    static readonly AudioClip WhooshClip = AudioClip.Synthesize("whoosh", 0.2f, t =>
-    {
-        float k = t / 0.2f;
-        float env = MathF.Sin(MathF.PI * k);
-        return 0.3f * env * env * Noise((int)(t * 44100f) / 3);
-    });
-
-    static readonly AudioClip ScrapeClip = AudioClip.Synthesize("scrape", 0.5f, t =>
-        0.25f * Noise((int)(t * 44100f) / 2) * (0.8f + 0.2f * MathF.Sin(2f * MathF.PI * 6f * t)));
-
-    static readonly AudioClip ThudClip = AudioClip.Synthesize("hard landing", 0.28f, t =>
-    {
-        float env = MathF.Exp(-t * 18f);
-        return 0.55f * env * (MathF.Sin(2f * MathF.PI * (70f - 40f * t) * t) + 0.4f * Noise((int)(t * 44100f) / 4) * MathF.Exp(-t * 40f));
-    });
 }

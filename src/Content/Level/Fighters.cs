@@ -5,6 +5,7 @@ using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 using Pilgrim.Game.combat;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level;
@@ -104,7 +105,7 @@ public static class Fighters
 
     /// <summary>An enemy (tag "Enemy", enemy side) standing at <paramref name="position"/>, patrolling around it.</summary>
     public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position, FighterOptions? options = null) =>
-        CreateFighter(scene, name, position, options ?? new FighterOptions(), EnemySide, options?.Tag ?? "Enemy", EnemyTrail, EnemyMarker);
+        CreateFighter(scene, name, position, options ?? new FighterOptions(), EnemySide, options?.Tag ?? Tags.Enemy, EnemyTrail, EnemyMarker);
 
     /// <summary>
     /// An ally of the hero (hero's side, untagged unless told): fights enemies exactly as they fight the hero.

@@ -7,12 +7,12 @@ using Pilgrim.Game.game;
 namespace Pilgrim.Content.Level;
 
 /// <summary>
-/// The hero's effect children, held by the hero's first child in a fixed order: 0 faith, 1 candle,
-/// 2 shield, 3 holy water, 4 armour (particle systems), 5 the power-up contact volume.
+/// The hero's effect children under the hero's first child, each found by its name
+/// (<see cref="HeroEffectNames"/>): the faith and power-up particle systems and the power-up contact volume.
 /// </summary>
 public static class HeroEffects
 {
-    public const string HolderName = "Effects";
+    public const string HolderName = HeroEffectNames.Holder;
 
     static readonly Texture Spark = Texture.Disc(32, 0.9f, "effect-spark");
     static readonly Material Bubble = new(new Color(0.45f, 0.8f, 1f, 0.22f)) { Transparent = true, Unlit = true };
@@ -32,14 +32,19 @@ public static class HeroEffects
                 child.SetParent(hero.Transform, keepWorldPose: false);
             }
         }
-        // A holder made by another part of the game may hold the first effects already: add the rest in order.
-        Action<SceneObject>[] builders = [faith, candle, shield, holyWater, armour, contactVolume];
-        for (int i = holder.Transform.ChildCount; i < builders.Length; i++) builders[i](holder);
+        // A holder made by another part of the game may hold some effects already: add the missing ones.
+        (string Name, Action<SceneObject> Build)[] builders =
+        [
+            (HeroEffectNames.Faith, faith), (HeroEffectNames.Candle, candle), (HeroEffectNames.Shield, shield),
+            (HeroEffectNames.HolyWater, holyWater), (HeroEffectNames.Armor, armour), (HeroEffectNames.Volume, contactVolume),
+        ];
+        foreach (var (name, build) in builders)
+            if (holder.Transform.Find(name) == null) build(holder);
         return holder;
     }
 
     static void faith(SceneObject holder) =>
-        Particles(holder, "FaithEffect", p =>
+        Particles(holder, HeroEffectNames.Faith, p =>
         {
             p.StartColor = new Color(1f, 0.9f, 0.5f); p.ColorAtDeath = new Color(1f, 0.8f, 0.3f, 0f);
             p.Shape = ParticleShape.Hemisphere; p.ShapeRadius = 0.8f; p.StartSpeed = new ValueRange(0.5f, 1.5f);
@@ -48,7 +53,7 @@ public static class HeroEffects
         });
 
     static void candle(SceneObject holder) =>
-        Particles(holder, "CandleEffect", p =>
+        Particles(holder, HeroEffectNames.Candle, p =>
         {
             p.StartColor = new Color(1f, 0.75f, 0.3f); p.StartColorAlternative = new Color(1f, 0.95f, 0.6f);
             p.ColorAtDeath = new Color(1f, 0.4f, 0.1f, 0f);
@@ -62,7 +67,7 @@ public static class HeroEffects
     static void shield(SceneObject holder)
     {
         var scene = holder.Scene;
-        var shield = Particles(holder, "ShieldEffect", p =>
+        var shield = Particles(holder, HeroEffectNames.Shield, p =>
         {
             p.StartColor = new Color(0.55f, 0.85f, 1f); p.ColorAtDeath = new Color(0.3f, 0.6f, 1f, 0f);
             p.Shape = ParticleShape.Sphere; p.ShapeRadius = 1.15f; p.StartSpeed = 0.1f;
@@ -76,7 +81,7 @@ public static class HeroEffects
     }
 
     static void holyWater(SceneObject holder) =>
-        Particles(holder, "HolyWaterEffect", p =>
+        Particles(holder, HeroEffectNames.HolyWater, p =>
         {
             p.StartColor = new Color(0.5f, 0.75f, 1f); p.StartColorAlternative = new Color(0.85f, 0.95f, 1f);
             p.ColorAtDeath = new Color(0.4f, 0.6f, 1f, 0f);
@@ -87,7 +92,7 @@ public static class HeroEffects
 
     static void armour(SceneObject holder)
     {
-        var armour = Particles(holder, "ArmorEffect", p =>
+        var armour = Particles(holder, HeroEffectNames.Armor, p =>
         {
             p.StartColor = new Color(0.9f, 0.92f, 1f); p.StartColorAlternative = new Color(1f, 0.85f, 0.4f);
             p.ColorAtDeath = new Color(1f, 1f, 1f, 0f);
@@ -99,7 +104,7 @@ public static class HeroEffects
 
     static void contactVolume(SceneObject holder)
     {
-        var volume = holder.Scene.Create("PowerUpVolume", holder.Transform);
+        var volume = holder.Scene.Create(HeroEffectNames.Volume, holder.Transform);
         volume.Layer = Layers.IgnoreRaycast;
         volume.AddComponent<BoxCollider>(c =>
         {

@@ -3,6 +3,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level;
@@ -69,7 +70,7 @@ public static class LevelObjects
     {
         var bridge = scene.Create(name, new Vector3((fromX + toX) * 0.5f, top - 0.15f, z + 0.25f));
         // Tagged so that a trace shows whether it is there.
-        bridge.Tag = "Bridge";
+        bridge.Tag = Tags.Bridge;
         var size = new Vector3(toX - fromX, 0.3f, 3.5f);
         bridge.AddComponent<BoxCollider>(c => { c.Size = size; c.Friction = 0.6f; });
         for (float x = -size.X * 0.5f + 0.25f; x < size.X * 0.5f; x += 0.5f)
@@ -133,7 +134,7 @@ public static class LevelObjects
         var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), Gold, PrimitiveShape.Cylinder);
         look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Scripts.OnEnter(zone)
-            .IfActorTagged("Player")
+            .IfActorTagged(Tags.Player)
             .Give(Scripts.Actor, item)
             .Disable(Scripts.Self);
         return zone;

@@ -13,12 +13,6 @@ public static class Pickups
     public const float HandHeight = 1f;
 
     static readonly Material CoinGold = new(new Color(1f, 0.8f, 0.22f));
-    static readonly Material Wax = new(new Color(0.97f, 0.94f, 0.84f));
-    static readonly Material FlameLight = new(new Color(1f, 0.7f, 0.2f)) { Unlit = true };
-    static readonly Material ShieldBlue = new(new Color(0.3f, 0.5f, 0.9f));
-    static readonly Material Trim = new(new Color(0.95f, 0.78f, 0.25f));
-    static readonly Material Flask = new(new Color(0.55f, 0.78f, 1f, 0.7f)) { Transparent = true };
-    static readonly Material WaterBlue = new(new Color(0.25f, 0.5f, 1f));
 
     public static SceneObject Coin(Scene scene, string name, float x, float z = 0f)
     {
@@ -27,47 +21,25 @@ public static class Pickups
         // After the pick-up's own component has counted the touch.
         coin.AddComponent<HideOnTouch>();
         var look = Look(scene, coin);
-        Shape(scene, look, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.42f, 0.06f, 0.42f), CoinGold, new Vector3(90f, 0f, 0f));
+        Shape(look, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.42f, 0.06f, 0.42f), CoinGold, new Vector3(90f, 0f, 0f));
         return coin;
     }
 
-    public static SceneObject Candle(Scene scene, string name, float x, float z = 0f)
-    {
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
-        pick.AddComponent<CandleTrigger>();
-        // After the pick-up's own component has counted the touch.
-        pick.AddComponent<HideOnTouch>();
-        var look = Look(scene, pick);
-        Shape(scene, look, PrimitiveShape.Cylinder, new Vector3(0f, -0.05f, 0f), new Vector3(0.16f, 0.45f, 0.16f), Wax);
-        Shape(scene, look, PrimitiveShape.Sphere, new Vector3(0f, 0.28f, 0f), new Vector3(0.1f, 0.16f, 0.1f), FlameLight);
-        Shape(scene, look, PrimitiveShape.Cylinder, new Vector3(0f, -0.3f, 0f), new Vector3(0.3f, 0.04f, 0.3f), Trim);
-        return pick;
-    }
+    public static SceneObject Candle(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.Candle, name, x, z);
 
-    public static SceneObject Shield(Scene scene, string name, float x, float z = 0f)
-    {
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
-        pick.AddComponent<ShieldTrigger>();
-        // After the pick-up's own component has counted the touch.
-        pick.AddComponent<HideOnTouch>();
-        var look = Look(scene, pick);
-        Shape(scene, look, PrimitiveShape.Box, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.06f), ShieldBlue);
-        Shape(scene, look, PrimitiveShape.Box, new Vector3(0f, 0f, -0.04f), new Vector3(0.08f, 0.5f, 0.04f), Trim);
-        Shape(scene, look, PrimitiveShape.Box, new Vector3(0f, 0.08f, -0.04f), new Vector3(0.38f, 0.08f, 0.04f), Trim);
-        return pick;
-    }
+    public static SceneObject Shield(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.Shield, name, x, z);
 
-    public static SceneObject HolyWater(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject HolyWater(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.HolyWater, name, x, z);
+
+    /// <summary>A pick-up of one use of <paramref name="kind"/>, in its look.</summary>
+    public static SceneObject PowerUp(Scene scene, PowerUpKind kind, string name, float x, float z = 0f)
     {
+        var build = PowerUpLook.Of(kind).PickUp ?? throw new ArgumentException($"{kind.Name} has no pick-up", nameof(kind));
         var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
-        pick.AddComponent<HollyWaterTrigger>();
+        var look = Look(scene, pick);
+        build(pick, look);
         // After the pick-up's own component has counted the touch.
         pick.AddComponent<HideOnTouch>();
-        var look = Look(scene, pick);
-        Shape(scene, look, PrimitiveShape.Sphere, new Vector3(0f, -0.06f, 0f), new Vector3(0.26f, 0.26f, 0.26f), WaterBlue);
-        Shape(scene, look, PrimitiveShape.Sphere, new Vector3(0f, -0.06f, 0f), new Vector3(0.34f, 0.34f, 0.34f), Flask);
-        Shape(scene, look, PrimitiveShape.Cylinder, new Vector3(0f, 0.18f, 0f), new Vector3(0.1f, 0.16f, 0.1f), Flask);
-        Shape(scene, look, PrimitiveShape.Cylinder, new Vector3(0f, 0.28f, 0f), new Vector3(0.08f, 0.05f, 0.08f), Trim);
         return pick;
     }
 
@@ -86,9 +58,10 @@ public static class Pickups
         return look;
     }
 
-    static void Shape(Scene scene, SceneObject parent, PrimitiveShape shape, Vector3 at, Vector3 size, Material material, Vector3? euler = null)
+    /// <summary>One shape of a pick-up's look under <paramref name="parent"/>.</summary>
+    public static void Shape(SceneObject parent, PrimitiveShape shape, Vector3 at, Vector3 size, Material material, Vector3? euler = null)
     {
-        var o = scene.Create(shape.ToString(), parent.Transform);
+        var o = parent.Scene.Create(shape.ToString(), parent.Transform);
         o.Transform.LocalPosition = at;
         o.Transform.LocalScale = size;
         if (euler is { } e) o.Transform.LocalRotation = Angles.FromEuler(e);
@@ -114,7 +87,7 @@ public static class Pickups
     {
         public void OnTriggerEnter(Collider other)
         {
-            if (other.SceneObject.CompareTag("Player")) SceneObject.SetActive(false);
+            if (other.SceneObject.CompareTag(Tags.Player)) SceneObject.SetActive(false);
         }
     }
 }

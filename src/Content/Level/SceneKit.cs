@@ -1,10 +1,13 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Sounds;
+using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level;
 
@@ -54,7 +57,7 @@ public static class SceneKit
     {
         return CharacterFactory.Create(scene, HeroName, position, angle, direction, h =>
         {
-            h.Tag = "Player";
+            h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
@@ -68,6 +71,8 @@ public static class SceneKit
         camera.AddComponent<Camera>(c => c.Background = Sky);
         // Looking at a point below the pivot tips the view down, so the walking surface shows.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<LevelSounds>();
         return camera;
     }
 
@@ -75,7 +80,7 @@ public static class SceneKit
     public static SceneObject CreatePushableBox(Scene scene, Vector3 center, float size, string name = "Crate")
     {
         var box = scene.Create(name, center);
-        box.Tag = "Pushable";
+        box.Tag = Tags.Pushable;
         box.AddComponent<BoxCollider>(c => c.Size = new Vector3(size));
         box.AddComponent<RigidBody>(b => { b.Mass = 4f; b.RotationLocks = RotationLocks.All; });
         var look = scene.Create("Look", box.Transform);

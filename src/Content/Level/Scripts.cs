@@ -3,6 +3,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level;
@@ -11,7 +12,7 @@ namespace Pilgrim.Content.Level;
 /// Trigger scripts written the way a designer lists them:
 /// <code>
 /// Scripts.OnEnter(Scripts.Zone(scene, "BridgeSwitch", at, size))
-///     .IfActorTagged("Player")
+///     .IfActorTagged(Tags.Player)
 ///     .Enable(bridge)
 ///     .Sound(click);
 /// </code>

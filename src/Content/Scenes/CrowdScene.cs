@@ -22,13 +22,19 @@ public static class CrowdScene
     public const float ColumnSpacing = 1.7f;
     public const float RowSpacing = 1.6f;
 
-    [ThreadStatic] static int? _count;
-
-    /// <summary>How many characters the next build places, the hero included (1 to <see cref="MaxCount"/>).</summary>
+    /// <summary>How many characters the next build on the current runtime places, the hero included (1 to <see cref="MaxCount"/>).</summary>
     public static int Count
     {
-        get => _count ?? DefaultCount;
-        set => _count = Math.Clamp(value, 1, MaxCount);
+        get => CountOf(Runtime.Current);
+        set => Runtime.Current.Services.GetOrAdd(static () => new Size()).Count = Math.Clamp(value, 1, MaxCount);
+    }
+
+    static int CountOf(Runtime runtime) => runtime.Services.Get<Size>()?.Count ?? DefaultCount;
+
+    // The count a host asked for, kept by its runtime.
+    sealed class Size
+    {
+        public int Count = DefaultCount;
     }
 
     static readonly CharacterLook[] Looks =
@@ -40,7 +46,7 @@ public static class CrowdScene
     public static void Build(Scene scene)
     {
         SceneKit.Prepare(scene);
-        int count = Count;
+        int count = CountOf(scene.Runtime);
         int rows = (count + Columns - 1) / Columns;
         float depth = rows * RowSpacing + 20f;
         var level = new LevelBuilder(scene, "Level", SceneKit.Grass);

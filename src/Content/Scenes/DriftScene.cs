@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -11,7 +12,7 @@ public static class DriftScene
     public static void Build(Scene scene)
     {
         var marker = scene.Create("Marker");
-        marker.Tag = "Player";
+        marker.Tag = Tags.Player;
         marker.AddComponent<Drifter>();
     }
 

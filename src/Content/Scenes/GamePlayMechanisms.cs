@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
@@ -22,7 +23,7 @@ public static class GamePlayMechanisms
     public const float GapFrom = 144f, GapTo = 154f;
     public const float EndX = 170f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Sounds.GameSounds.Bridge;
 
     public static void Add(Scene scene, SceneObject hero)
     {
@@ -50,7 +51,7 @@ public static class GamePlayMechanisms
 
             var bridge = LevelObjects.Bridge(s, "Bridge2", PitFrom - 0.2f, PitTo + 0.2f, Top, z);
             Scripts.OnEnter(LevelObjects.Switch(s, "BridgeSwitch2", new Vector3(PitFrom - 4f, Top, z)))
-                .IfActorTagged("Player")
+                .IfActorTagged(Tags.Player)
                 .Enable(bridge)
                 .Sound(BridgeSound);
             LevelObjects.DeathVolume(s, "BridgePitDeath", new Vector3((PitFrom + PitTo) * 0.5f, Top - 2.4f, z), new Vector3(PitTo - PitFrom, 1.2f, LevelBuilder.PathWidth));

@@ -68,9 +68,10 @@ public static class HeavenScene
 
         var managers = scene.Create("Heaven Rules");
         var ui = managers.AddComponent<UIHandler>();
-        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Volume = 0.5f; });
-        var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Tap);
+        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Confirm);
         var sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
+        managers.AddComponent<InterfaceSounds>();
 
         var panel = Widget(scene, CongratulationPanelName, null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(640f, 236f), new Vector2(0.5f, 0f)); r.SortOrder = 30; });
         panel.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Panel; i.Color = new Color(0.2f, 0.16f, 0.3f, 0.9f); });

@@ -4,6 +4,7 @@ using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -27,7 +28,7 @@ public static partial class MainMenuScene
         var card = Card(scene, panel, "Level map", new Vector2(1160f, 600f));
         var best = Label(scene, card, "Best Souls Text", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 34f), 24f, TextAnchor.MiddleCenter);
         best.AddComponent<MenuLabel>(l => l.Source = () =>
-            "Best souls saved in one run: " + screens.Runtime.Store.GetInt("Soul").ToString("N0", CultureInfo.InvariantCulture));
+            "Best souls saved in one run: " + screens.Runtime.Store.GetInt(StoredKeys.Soul).ToString("N0", CultureInfo.InvariantCulture));
 
         var levels = new List<Pilgrim.Game.menus.Level>();
         for (int i = 0; i < Levels.Length; i++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -21,9 +22,9 @@ public static partial class MainMenuScene
         int row = 0;
 
         // The two stored toggles, each with its icon that turns round when off.
-        Toggle(scene, card, row, "Sound effects", () => store.GetInt("Sound") != 0 ? "On" : "Off", sounds.Sound_Click, sounds);
+        Toggle(scene, card, row, "Sound effects", () => store.GetInt(StoredKeys.Sound) != 0 ? "On" : "Off", sounds.Sound_Click, sounds);
         sounds.sound = [Icon(scene, card, row++, "Sound effects")];
-        Toggle(scene, card, row, "Music", () => store.GetInt("Music") == 1 ? "On" : "Off", sounds.Music_Click, sounds);
+        Toggle(scene, card, row, "Music", () => store.GetInt(StoredKeys.Music) == 1 ? "On" : "Off", sounds.Music_Click, sounds);
         sounds.music = [Icon(scene, card, row++, "Music")];
 
         Stepper(scene, card, row++, "Music volume", () => Percent(GameSettings.Current.MusicVolume), d => GameSettings.Current.MusicVolume += d * 0.1f, sounds);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Sounds;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
@@ -104,30 +106,14 @@ public static partial class MainMenuScene
 
     // ---- sounds ----
 
-    /// <summary>The menu's sound settings, music and tap; its icons are added with the settings screen.</summary>
+    /// <summary>The menu's sound settings, music and tap (a press sounds as "confirm"); its icons are added with the settings screen.</summary>
     static SoundHandler BuildSounds(Scene scene)
     {
-        var tune = MenuTune();
-        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = tune; a.Loop = true; a.Music = true; a.Volume = 0.45f; });
-        var tap = scene.Create("Tap Sound").AddComponent<AudioSource>(a => { a.Clip = AudioClip.Tone("tap", 880f, 660f, 0.07f, 0.35f); a.Volume = 0.8f; });
-        return scene.Create("Sound Handler").AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = tune; });
-    }
-
-    /// <summary>A slow modal tune, eight bars of plucked notes over a drone, looped.</summary>
-    static AudioClip MenuTune()
-    {
-        float[] notes = [220f, 261.63f, 329.63f, 293.66f, 246.94f, 293.66f, 261.63f, 196f];
-        const float beat = 0.5f;
-        float length = notes.Length * 2 * beat;
-        return AudioClip.Synthesize("menu-tune", length, t =>
-        {
-            int step = (int)(t / beat);
-            float local = t - step * beat;
-            float note = notes[(step / 2) % notes.Length] * (step % 2 == 0 ? 1f : 1.5f);
-            float pluck = MathF.Sin(2f * MathF.PI * note * t) * MathF.Exp(-local * 5f);
-            float drone = MathF.Sin(2f * MathF.PI * 110f * t) * 0.25f + MathF.Sin(2f * MathF.PI * 165f * t) * 0.12f;
-            return (pluck * 0.5f + drone) * 0.5f;
-        });
+        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var tap = scene.Create("Tap Sound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.8f; });
+        var handler = scene.Create("Sound Handler");
+        handler.AddComponent<InterfaceSounds>();
+        return handler.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
     }
 
     // ---- the loading screen ----
@@ -152,7 +138,7 @@ public static partial class MainMenuScene
         var fadeClip = new AnimationClip("Fade", 0.8f).Property("", (o, a) => { var img = o.GetComponent<Image>(); if (img != null) img.Color = img.Color with { A = a }; }, (0f, 1f), (1f, 0f));
         var fadeAnim = fade.AddComponent<ClipAnimation>(c => { c.Clips.Add(fadeClip); c.UnscaledTime = true; });
 
-        var salt = scene.Create("Loading Sound").AddComponent<AudioSource>(a => a.Clip = AudioClip.Tone("salt", 392f, 784f, 0.6f, 0.3f));
+        var salt = scene.Create("Loading Sound").AddComponent<AudioSource>(a => a.Clip = GameSounds.Loading);
         panel.SetActive(false);
         return scene.Create("Loading Screen").AddComponent<LoadingScreen>(l =>
         {
@@ -171,7 +157,7 @@ public static partial class MainMenuScene
     /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
     public static CharacterLook ChosenHero(Runtime runtime)
     {
-        int chosen = runtime.Store.GetInt("Player");
+        int chosen = runtime.Store.GetInt(StoredKeys.Player);
         var heroes = CharacterLook.Heroes;
         return (uint)chosen < (uint)heroes.Count ? heroes[chosen] : heroes[0];
     }
@@ -193,7 +179,7 @@ public static partial class MainMenuScene
             var (label, panel) = entries[i];
             Action click = label switch
             {
-                "Play" => () => screens.Runtime.Scenes.Load(GamePlayScene.Name),
+                "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
                 "Quit" => () => screens.Runtime.App.Quit(),
                 _ => () => screens.Open(panel),
             };

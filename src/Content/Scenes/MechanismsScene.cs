@@ -3,6 +3,7 @@ using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Scenes;
@@ -19,7 +20,7 @@ public static class MechanismsScene
     public const float PitFrom = 24f, PitTo = 30f;
     public const float LiftHome = 0.3f, HighTop = 4.3f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Sounds.GameSounds.Bridge;
 
     public static void Build(Scene scene)
     {
@@ -39,7 +40,7 @@ public static class MechanismsScene
 
         var bridge = LevelObjects.Bridge(scene, "Bridge1", PitFrom - 0.2f, PitTo + 0.2f, top: 0f);
         Scripts.OnEnter(LevelObjects.Switch(scene, "BridgeSwitch", new Vector3(20f, 0f, 0f)))
-            .IfActorTagged("Player")
+            .IfActorTagged(Tags.Player)
             .Enable(bridge)
             .Sound(BridgeSound);
 

@@ -57,7 +57,7 @@ public static class RulesScene
     {
         return CharacterFactory.Create(scene, SceneKit.HeroName, position, 90f, CharacterDirection.Right, h =>
         {
-            h.Tag = "Player";
+            h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
             CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim);
             HeroEffects.Attach(h);

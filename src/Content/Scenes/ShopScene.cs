@@ -6,6 +6,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -49,7 +50,7 @@ public static class ShopScene
     /// <summary>The look of the hero chosen in the menu (the stored "Player"), the first hero for an index out of range.</summary>
     public static CharacterLook ChosenLook(Scene scene)
     {
-        int index = scene.Runtime.Store.GetInt("Player");
+        int index = scene.Runtime.Store.GetInt(StoredKeys.Player);
         var heroes = CharacterLook.Heroes;
         return index >= 0 && index < heroes.Count ? heroes[index] : heroes[0];
     }

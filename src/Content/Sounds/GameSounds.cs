@@ -3,84 +3,126 @@ using Pilgrim.Engine.Audio;
 namespace Pilgrim.Content.Sounds;
 
 /// <summary>
-/// The game's sounds, synthesised once: a looping tune for the game and one for the menu, the
-/// interface tap, and the cues of the rules (a person saved, a heart lost, a pick-up, game over).
+/// Every sound of the game, synthesised: each effect is one line of parameters, made into samples only when
+/// first played (or by the sound device's warm-up thread); the music is played from its patterns. The names
+/// are what the trace lists and what <c>--export-sounds</c> writes.
 /// </summary>
 public static class GameSounds
 {
-    const int Rate = 22050;
+    static AudioClip Fx(string name, SoundEffect e) => AudioClip.FromEffect(name, e);
 
-    // Semitones above A3 (220 Hz); -100 is a rest.
-    const int Rest = -100;
+    // ---- moving ----
+    public static readonly AudioClip StepGrass = Fx("step-grass", new() { Wave = Waveform.Noise, Frequency = 9000f, LowPass = 2400f, LowPassSweep = -4f, HighPass = 350f, Attack = 0.006f, Sustain = 0.02f, Decay = 0.09f, Volume = 0.4f, Seed = 11 });
+    public static readonly AudioClip StepStone = Fx("step-stone", new() { Wave = Waveform.Noise, Frequency = 14000f, LowPass = 3800f, Resonance = 0.35f, HighPass = 700f, Attack = 0.001f, Sustain = 0.006f, Punch = 0.6f, Decay = 0.055f, Volume = 0.45f, Seed = 12 });
+    public static readonly AudioClip StepWood = Fx("step-wood", new() { Wave = Waveform.Triangle, Frequency = 190f, Slide = -2.5f, LowPass = 1400f, Resonance = 0.3f, Attack = 0.001f, Sustain = 0.01f, Punch = 0.7f, Decay = 0.08f, Volume = 0.55f });
+    public static readonly AudioClip StepSand = Fx("step-sand", new() { Wave = Waveform.Noise, Frequency = 4200f, LowPass = 1600f, LowPassSweep = -2f, HighPass = 220f, Attack = 0.012f, Sustain = 0.03f, Decay = 0.12f, Volume = 0.38f, Seed = 13 });
+    public static readonly AudioClip Jump = Fx("jump", new() { Wave = Waveform.Square, Duty = 0.35f, Frequency = 250f, Slide = 2f, LowPass = 3200f, Attack = 0.002f, Sustain = 0.04f, Decay = 0.12f, Volume = 0.28f });
+    public static readonly AudioClip SecondJump = Fx("second-jump", new() { Wave = Waveform.Square, Duty = 0.22f, Frequency = 420f, Slide = 2.6f, JumpAt = 0.05f, Jump = 1.5f, LowPass = 5000f, Attack = 0.002f, Sustain = 0.05f, Decay = 0.15f, Volume = 0.26f });
+    public static readonly AudioClip WallJump = Fx("wall-jump", new() { Wave = Waveform.Saw, Frequency = 200f, Slide = 1.8f, LowPass = 2200f, Resonance = 0.4f, Punch = 0.5f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.13f, Volume = 0.3f });
+    public static readonly AudioClip LandSoft = Fx("land-soft", new() { Wave = Waveform.Noise, Frequency = 2500f, LowPass = 1000f, LowPassSweep = -4f, Attack = 0.002f, Sustain = 0.015f, Decay = 0.12f, Volume = 0.5f, Seed = 14 });
+    public static readonly AudioClip LandHard = Fx("land-hard", new() { Wave = Waveform.Triangle, Frequency = 120f, Slide = -3f, LowPass = 700f, Punch = 0.6f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.26f, Volume = 0.85f });
+    public static readonly AudioClip Slide = Loop("slide", 1f, new() { Wave = Waveform.Noise, Frequency = 6000f, LowPass = 2200f, Resonance = 0.25f, HighPass = 450f, Tremolo = 0.3f, TremoloRate = 9f, Volume = 0.45f, Seed = 15 });
 
-    /// <summary>A bright, walking tune in D major: eight bars over a plucked bass.</summary>
-    public static readonly AudioClip GameMusic = Tune("game-music", 132f,
-        melody: [5, 9, 12, 9, 10, 9, 7, 5, 7, 9, 10, 12, 14, 12, 9, Rest, 5, 9, 12, 14, 17, 14, 12, 10, 9, 7, 5, 7, 9, 5, 5, Rest],
-        bass: [5, 5, 0, 0, 3, 3, 0, 0, 5, 5, 0, 0, 3, 0, 5, 5]);
+    // ---- fighting ----
+    public static readonly AudioClip Swing1 = Fx("swing-1", new() { Wave = Waveform.Noise, Frequency = 12000f, LowPass = 900f, LowPassSweep = 4f, Resonance = 0.45f, HighPass = 300f, Attack = 0.05f, Sustain = 0.03f, Decay = 0.1f, Volume = 0.55f, Seed = 21 });
+    public static readonly AudioClip Swing2 = Fx("swing-2", new() { Wave = Waveform.Noise, Frequency = 12000f, LowPass = 1300f, LowPassSweep = 4.5f, Resonance = 0.5f, HighPass = 400f, Attack = 0.04f, Sustain = 0.03f, Decay = 0.09f, Volume = 0.55f, Seed = 22 });
+    public static readonly AudioClip Swing3 = Fx("swing-3", new() { Wave = Waveform.Noise, Frequency = 12000f, LowPass = 600f, LowPassSweep = 3.5f, Resonance = 0.6f, HighPass = 200f, Attack = 0.07f, Sustain = 0.06f, Decay = 0.16f, Volume = 0.65f, Seed = 23 });
+    public static readonly AudioClip Hit = Fx("hit", new() { Wave = Waveform.Noise, Frequency = 7000f, LowPass = 3800f, LowPassSweep = -5f, Punch = 0.8f, Attack = 0.001f, Sustain = 0.02f, Decay = 0.16f, Volume = 0.7f, Seed = 24 });
+    public static readonly AudioClip ShieldClank = Fx("shield-clank", new() { Wave = Waveform.Square, Duty = 0.3f, Frequency = 1250f, Vibrato = 0.7f, VibratoRate = 31f, HighPass = 600f, LowPass = 5200f, Resonance = 0.5f, Attack = 0.001f, Sustain = 0.01f, Punch = 0.5f, Decay = 0.32f, Volume = 0.42f });
+    public static readonly AudioClip EnemyHurt = Fx("enemy-hurt", new() { Wave = Waveform.Saw, Frequency = 330f, Slide = -2.5f, Vibrato = 1.5f, VibratoRate = 18f, LowPass = 2000f, Attack = 0.005f, Sustain = 0.05f, Decay = 0.18f, Volume = 0.42f });
+    public static readonly AudioClip EnemyDeath = Fx("enemy-death", new() { Wave = Waveform.Saw, Frequency = 260f, Slide = -1.4f, SlideAccel = -2f, Tremolo = 0.6f, TremoloRate = 14f, LowPass = 1700f, LowPassSweep = -1.5f, Attack = 0.005f, Sustain = 0.2f, Decay = 0.6f, Volume = 0.48f });
+    public static readonly AudioClip HeroHurt = Fx("hero-hurt", new() { Wave = Waveform.Square, Duty = 0.4f, DutySweep = -0.6f, Frequency = 460f, Slide = -3f, JumpAt = 0.06f, Jump = 0.75f, LowPass = 3000f, Attack = 0.002f, Sustain = 0.05f, Decay = 0.2f, Volume = 0.36f });
 
-    /// <summary>A slow, calm hymn-like loop for the menu and the end of a game.</summary>
-    public static readonly AudioClip MenuMusic = Tune("menu-music", 84f,
-        melody: [12, Rest, 10, 9, 7, Rest, 9, Rest, 5, 7, 9, 10, 9, Rest, Rest, Rest],
-        bass: [5, 3, 0, 5, 5, 0, 3, 5]);
+    // ---- saving and collecting ----
+    public static readonly AudioClip Coin = Fx("coin", new() { Wave = Waveform.Square, Frequency = 988f, JumpAt = 0.07f, Jump = 1.335f, Attack = 0.001f, Sustain = 0.06f, Decay = 0.26f, Volume = 0.3f });
+    public static readonly AudioClip PickHeart = Fx("pickup-heart", new() { Wave = Waveform.Triangle, Frequency = 523f, Repeat = 0.09f, Slide = 3f, Vibrato = 0.3f, VibratoRate = 7f, Attack = 0.003f, Sustain = 0.25f, Decay = 0.25f, Volume = 0.45f });
+    public static readonly AudioClip PickFaith = Fx("pickup-faith", new() { Wave = Waveform.Triangle, Frequency = 660f, Slide = 1f, Vibrato = 0.35f, VibratoRate = 6f, Attack = 0.02f, Sustain = 0.15f, Decay = 0.45f, Volume = 0.42f });
+    public static readonly AudioClip PickCandle = Fx("pickup-candle", new() { Wave = Waveform.Square, Duty = 0.3f, Frequency = 784f, JumpAt = 0.06f, Jump = 1.26f, LowPass = 4000f, Attack = 0.002f, Sustain = 0.1f, Decay = 0.3f, Volume = 0.28f });
+    public static readonly AudioClip PickHolyWater = Fx("pickup-holy-water", new() { Wave = Waveform.Sine, Frequency = 700f, Slide = 1.2f, Vibrato = 2f, VibratoRate = 11f, Attack = 0.005f, Sustain = 0.12f, Decay = 0.3f, Volume = 0.45f });
+    public static readonly AudioClip PickShield = Fx("pickup-shield", new() { Wave = Waveform.Square, Duty = 0.45f, Frequency = 330f, JumpAt = 0.05f, Jump = 2f, HighPass = 300f, LowPass = 3500f, Attack = 0.002f, Sustain = 0.08f, Decay = 0.3f, Volume = 0.3f });
+    public static readonly AudioClip PickUp = Fx("pickup", new() { Wave = Waveform.Square, Duty = 0.5f, Frequency = 660f, Slide = 2f, JumpAt = 0.05f, Jump = 1.5f, LowPass = 4500f, Attack = 0.002f, Sustain = 0.06f, Decay = 0.2f, Volume = 0.28f });
+    public static readonly AudioClip HeartLost = Fx("heart-lost", new() { Wave = Waveform.Saw, Frequency = 330f, Slide = -1.5f, Tremolo = 0.5f, TremoloRate = 10f, LowPass = 1800f, Attack = 0.005f, Sustain = 0.2f, Decay = 0.45f, Volume = 0.5f });
+    /// <summary>A person saved: a bright chime rising over an octave.</summary>
+    public static readonly AudioClip Save = Jingle("person-saved", new Song("person-saved", 150f, 4,
+        [new Instrument { Wave = Waveform.Triangle, Envelope = new(0.002f, 0.35f, 0.2f, 0.4f), Volume = 0.4f, Send = 0.5f }, new Instrument { Wave = Waveform.Sine, Envelope = new(0.002f, 0.6f, 0f, 0.5f), Volume = 0.3f, Send = 0.6f, Pan = 0.3f }],
+        [new Pattern("chime", 8, (0, "C5 E5 G5 C6 - - - ."), (1, ". . . . G6 - - -"))], loop: false) { Volume = 0.8f, RoomSize = 0.6f });
 
-    public static readonly AudioClip Tap = AudioClip.Synthesize("tap", 0.06f, t =>
-        MathF.Sin(2f * MathF.PI * 1400f * t) * MathF.Exp(-t * 70f) * 0.5f, Rate);
+    // ---- mechanisms ----
+    public static readonly AudioClip LiftHum = Loop("lift-hum", 2f, new() { Wave = Waveform.Saw, Frequency = 55f, Vibrato = 0.1f, VibratoRate = 3f, LowPass = 320f, Resonance = 0.45f, Tremolo = 0.15f, TremoloRate = 3f, Volume = 0.5f });
+    public static readonly AudioClip GateRumble = Loop("gate-rumble", 1.5f, new() { Wave = Waveform.Noise, Frequency = 140f, LowPass = 420f, Resonance = 0.3f, Tremolo = 0.45f, TremoloRate = 7f, Volume = 0.7f, Seed = 31 });
+    public static readonly AudioClip Lever = Fx("lever", new() { Wave = Waveform.Square, Duty = 0.3f, Frequency = 190f, Slide = -2f, LowPass = 900f, Resonance = 0.4f, Punch = 0.7f, Attack = 0.001f, Sustain = 0.015f, Decay = 0.1f, Volume = 0.55f });
+    public static readonly AudioClip Bridge = Fx("bridge", new() { Wave = Waveform.Triangle, Frequency = 200f, Slide = 1.2f, Tremolo = 0.5f, TremoloRate = 16f, LowPass = 1500f, Attack = 0.01f, Sustain = 0.15f, Decay = 0.3f, Volume = 0.55f });
+    public static readonly AudioClip Spikes = Fx("spikes", new() { Wave = Waveform.Square, Duty = 0.15f, Frequency = 1900f, Vibrato = 2f, VibratoRate = 40f, HighPass = 1200f, Attack = 0.001f, Sustain = 0.01f, Punch = 0.6f, Decay = 0.25f, Volume = 0.32f });
+    public static readonly AudioClip RopeCreak = Fx("rope-creak", new() { Wave = Waveform.Square, Duty = 0.1f, Frequency = 95f, Slide = 1.4f, LowPass = 1400f, Resonance = 0.7f, Tremolo = 0.8f, TremoloRate = 34f, Attack = 0.02f, Sustain = 0.14f, Decay = 0.14f, Volume = 0.42f });
+    public static readonly AudioClip LedgeGrab = Fx("ledge-grab", new() { Wave = Waveform.Noise, Frequency = 3000f, LowPass = 1900f, Punch = 0.6f, Attack = 0.001f, Sustain = 0.012f, Decay = 0.07f, Volume = 0.5f, Seed = 32 });
+    public static readonly AudioClip Climb = Fx("climb", new() { Wave = Waveform.Noise, Frequency = 2200f, LowPass = 1300f, LowPassSweep = 1.5f, HighPass = 200f, Attack = 0.02f, Sustain = 0.05f, Decay = 0.1f, Volume = 0.45f, Seed = 33 });
 
-    /// <summary>A rising three-note chime.</summary>
-    public static readonly AudioClip Save = Arpeggio("save", [12, 16, 19, 24], 0.09f, 0.6f, 0.45f);
+    // ---- menus and the store ----
+    public static readonly AudioClip Purchase = Jingle("purchase", new Song("purchase", 180f, 4,
+        [new Instrument { Wave = Waveform.Square, Duty = 0.5f, Envelope = new(0.001f, 0.1f, 0.3f, 0.15f), Volume = 0.22f, LowPass = 5000f, Send = 0.3f }],
+        [new Pattern("till", 8, (0, "B5 E6 . B5 E6 G6 - -"))], loop: false) { Volume = 0.8f, RoomSize = 0.4f });
+    public static readonly AudioClip Refusal = Fx("refusal", new() { Wave = Waveform.Square, Duty = 0.5f, Frequency = 165f, JumpAt = 0.12f, Jump = 0.84f, LowPass = 1600f, Attack = 0.002f, Sustain = 0.2f, Decay = 0.08f, Volume = 0.32f });
+    public static readonly AudioClip MenuMove = Fx("menu-move", new() { Wave = Waveform.Square, Duty = 0.5f, Frequency = 1200f, LowPass = 6000f, Attack = 0.001f, Sustain = 0.005f, Decay = 0.035f, Volume = 0.18f });
+    public static readonly AudioClip Confirm = Fx("confirm", new() { Wave = Waveform.Square, Frequency = 660f, JumpAt = 0.05f, Jump = 1.5f, LowPass = 5000f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.1f, Volume = 0.25f });
+    public static readonly AudioClip Back = Fx("back", new() { Wave = Waveform.Square, Frequency = 660f, JumpAt = 0.05f, Jump = 0.667f, LowPass = 4000f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.1f, Volume = 0.24f });
+    public static readonly AudioClip Pause = Fx("pause", new() { Wave = Waveform.Triangle, Frequency = 880f, Slide = -2f, Attack = 0.002f, Sustain = 0.02f, Decay = 0.16f, Volume = 0.35f });
+    public static readonly AudioClip Tap = Fx("tap", new() { Wave = Waveform.Sine, Frequency = 1400f, Slide = -1f, Attack = 0.001f, Sustain = 0.005f, Decay = 0.05f, Volume = 0.45f });
+    public static readonly AudioClip Loading = Fx("loading", new() { Wave = Waveform.Triangle, Frequency = 392f, Slide = 1.6f, Vibrato = 0.3f, VibratoRate = 6f, Attack = 0.05f, Sustain = 0.3f, Decay = 0.3f, Volume = 0.35f });
 
-    /// <summary>A falling, buzzing tone.</summary>
-    public static readonly AudioClip HeartLost = AudioClip.Synthesize("heart-lost", 0.6f, t =>
+    // ---- ambience ----
+    public static readonly AudioClip Birds = Ambience.Birds;
+    public static readonly AudioClip Wind = Ambience.Wind;
+    public static readonly AudioClip ChurchInterior = Ambience.Church;
+
+    // ---- music ----
+    public static readonly AudioClip GameMusic = new("game-theme", Themes.Game);
+    public static readonly AudioClip MenuMusic = new("menu-theme", Themes.Menu);
+    public static readonly AudioClip ChurchMusic = new("church-theme", Themes.Church);
+    public static readonly AudioClip HeavenMusic = new("heaven-theme", Themes.Heaven);
+    public static readonly AudioClip GameOver = new("game-over", Themes.GameOver);
+    public static readonly AudioClip StoreJingle = new("store-jingle", Themes.Store);
+
+    /// <summary>Footsteps by what is underfoot.</summary>
+    public static AudioClip Step(SurfaceKind surface) => surface switch
     {
-        float f = 330f * MathF.Pow(0.35f, t / 0.6f);
-        float phase = 2f * MathF.PI * f * t;
-        return (MathF.Sin(phase) * 0.6f + MathF.Sign(MathF.Sin(phase * 0.5f)) * 0.15f) * Envelope(t, 0.6f, 0.01f) * 0.6f;
-    }, Rate);
+        SurfaceKind.Grass => StepGrass,
+        SurfaceKind.Wood => StepWood,
+        SurfaceKind.Sand => StepSand,
+        _ => StepStone,
+    };
 
-    public static readonly AudioClip PickUp = Arpeggio("pick-up", [19, 24, 28], 0.06f, 0.35f, 0.4f);
+    /// <summary>The swing of combo step <paramref name="index"/> (0 the first, or a single blow).</summary>
+    public static AudioClip Swing(int index) => (index % 3) switch { 0 => Swing1, 1 => Swing2, _ => Swing3 };
 
-    /// <summary>Four descending notes ending low.</summary>
-    public static readonly AudioClip GameOver = Arpeggio("game-over", [12, 11, 10, 5], 0.32f, 1.8f, 0.5f);
+    /// <summary>Every clip and theme, for the warm-up and for export.</summary>
+    public static IReadOnlyList<AudioClip> All { get; } =
+    [
+        StepGrass, StepStone, StepWood, StepSand, Jump, SecondJump, WallJump, LandSoft, LandHard, Slide,
+        Swing1, Swing2, Swing3, Hit, ShieldClank, EnemyHurt, EnemyDeath, HeroHurt,
+        Coin, PickHeart, PickFaith, PickCandle, PickHolyWater, PickShield, PickUp, HeartLost, Save,
+        LiftHum, GateRumble, Lever, Bridge, Spikes, RopeCreak, LedgeGrab, Climb,
+        Purchase, Refusal, MenuMove, Confirm, Back, Pause, Tap, Loading,
+        Birds, Wind, ChurchInterior,
+        GameMusic, MenuMusic, ChurchMusic, HeavenMusic, GameOver, StoreJingle,
+    ];
 
-    static float Hz(int semitone) => 220f * MathF.Pow(2f, semitone / 12f);
+    /// <summary>The clips that repeat: their ends must join.</summary>
+    public static bool IsLoop(AudioClip clip) => clip.Song is { Loop: true } || clip == Slide || clip == LiftHum || clip == GateRumble || clip == Birds || clip == Wind || clip == ChurchInterior;
 
-    static float Envelope(float t, float length, float attack) =>
-        t < attack ? t / attack : MathF.Max(0f, 1f - (t - attack) / MathF.Max(length - attack, 1e-3f));
+    // A short piece rendered once into samples, so it plays like any effect (and many may overlap).
+    static AudioClip Jingle(string name, Song song) => new(name, song.Length, () => SongPlayer.RenderWhole(song), channels: 2);
 
-    // A soft organ-like voice: a sine with a little of its octave and fifth.
-    static float Voice(float f, float t) =>
-        MathF.Sin(2f * MathF.PI * f * t) * 0.7f + MathF.Sin(4f * MathF.PI * f * t) * 0.2f + MathF.Sin(6f * MathF.PI * f * t) * 0.1f;
-
-    static AudioClip Arpeggio(string name, int[] notes, float step, float length, float volume) =>
-        AudioClip.Synthesize(name, length, t =>
-        {
-            float sum = 0f;
-            for (int i = 0; i < notes.Length; i++)
-            {
-                float local = t - i * step;
-                if (local < 0f) break;
-                float decay = MathF.Exp(-local * (i == notes.Length - 1 ? 3f : 9f));
-                sum += Voice(Hz(notes[i]), local) * decay * MathF.Min(1f, local * 400f);
-            }
-            return sum * volume * MathF.Min(1f, (length - t) * 20f);
-        }, Rate);
-
-    // Eighth notes for the melody, quarter notes for the bass; the loop ends where it starts so it repeats cleanly.
-    static AudioClip Tune(string name, float bpm, int[] melody, int[] bass)
+    // A steady sound whose ends are joined: made a little longer, its extra fades into its start.
+    static AudioClip Loop(string name, float seconds, SoundEffect e)
     {
-        float eighth = 30f / bpm;
-        float length = melody.Length * eighth;
-        float quarter = length / bass.Length;
-        var clip = AudioClip.Synthesize(name, length, t =>
+        const int rate = SoundEffect.SampleRate, overlap = rate / 10;
+        int frames = (int)(seconds * rate);
+        return new AudioClip(name, (float)frames / rate, () =>
         {
-            int m = Math.Min((int)(t / eighth), melody.Length - 1);
-            float mt = t - m * eighth;
-            float lead = melody[m] == Rest ? 0f : Voice(Hz(melody[m] + 12), mt) * MathF.Exp(-mt * 4f) * MathF.Min(1f, mt * 200f);
-            int b = Math.Min((int)(t / quarter), bass.Length - 1);
-            float bt = t - b * quarter;
-            float low = MathF.Sin(2f * MathF.PI * Hz(bass[b] - 12) * bt) * MathF.Exp(-bt * 2.5f) * MathF.Min(1f, bt * 200f);
-            return lead * 0.22f + low * 0.28f;
-        }, Rate);
-        return clip;
+            var longer = (e with { Attack = 0.002f, Sustain = seconds + 1f, Decay = 0.01f, Punch = 0f }).Render();
+            var middle = longer.AsSpan(rate / 2, frames + overlap).ToArray();
+            AudioClip.Finish(middle, 1, loop: true);
+            return AudioClip.JoinLoop(middle, 1, overlap);
+        });
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
@@ -11,10 +12,12 @@ namespace Pilgrim.Desktop.Window;
 /// </summary>
 internal sealed unsafe partial class AudioBackend : IDisposable
 {
-    readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<int, Sound> _playing = new();
-    readonly HashSet<int> _live = new();
-    readonly List<int> _ended = new();
+    // The device thread calls back into managed code with no object of ours: the one mixer playing is kept here.
+    static Mixer? s_mixer;
+
+    readonly Mixer _mixer = new();
+    AudioStream _stream;
+    Thread? _warmer;
     bool _ready;
     bool _silenceTold;
     Log? _log;
@@ -24,13 +27,69 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     /// <summary>A scripted run, where silence costs nothing: the missing device is then a diagnostic line only (--verbose).</summary>
     public bool Scripted { get; set; }
 
-    public void Initialize(AudioSystem audio, Log log)
+    public Mixer Mixer => _mixer;
+
+    /// <summary>
+    /// Opens the device and a stereo float stream that the device's own thread fills from the mixer.
+    /// <paramref name="clips"/> are synthesised on a low-priority thread meanwhile, so the first frame waits
+    /// for none of them (a clip asked for before its turn is made when first played).
+    /// </summary>
+    public void Initialize(AudioSystem audio, Log log, IEnumerable<AudioClip>? clips = null)
     {
         // Without a device the audio library and ALSA print dozens of lines; keep them off the console.
         using (SilenceNativeOutput()) Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         audio.DeviceAvailable = _ready;
         _log = log;
+        if (!_ready) return;
+        Raylib.SetAudioStreamBufferSizeDefault(Mixer.BlockFrames);
+        _stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
+        s_mixer = _mixer;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        if (clips != null) Warm(clips);
+    }
+
+    void Warm(IEnumerable<AudioClip> clips)
+    {
+        var list = clips.ToList();
+        _warmer = new Thread(() =>
+        {
+            foreach (var clip in list)
+            {
+                if (clip.Song != null || clip.IsRendered) continue;
+                _ = clip.Samples;
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound warm-up" };
+        _warmer.Start();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            if (s_mixer is { } mixer) mixer.Render(output);
+            else output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may be thrown back into the device's thread: a failed block is silence.
+            output.Clear();
+        }
+    }
+
+    /// <summary>Hands the mixer this frame's voices, gains, pans and bus volumes.</summary>
+    public void Sync(AudioSystem audio)
+    {
+        if (!_ready)
+        {
+            TellSilence(audio);
+            return;
+        }
+        _mixer.Update(audio);
     }
 
     // Said once, when the game first has something to play, and only where a player would miss it.
@@ -42,74 +101,12 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         else _log?.Warning("no sound device found; running silent");
     }
 
-    /// <summary>Starts, updates and stops device sounds to match the engine's voices.</summary>
-    public void Sync(AudioSystem audio)
-    {
-        if (!_ready)
-        {
-            TellSilence(audio);
-            return;
-        }
-        _live.Clear();
-        foreach (var voice in audio.Voices)
-        {
-            _live.Add(voice.Id);
-            if (!_playing.TryGetValue(voice.Id, out var sound))
-            {
-                // An alias shares the samples but plays on its own, so one clip can overlap itself.
-                sound = Raylib.LoadSoundAlias(GetSound(voice.Clip));
-                _playing[voice.Id] = sound;
-                Raylib.SetSoundVolume(sound, voice.Gain);
-                Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
-                Raylib.PlaySound(sound);
-                continue;
-            }
-            Raylib.SetSoundVolume(sound, voice.Gain);
-            Raylib.SetSoundPan(sound, DevicePan(voice.Pan));
-            if (voice.Loop && !Raylib.IsSoundPlaying(sound)) Raylib.PlaySound(sound);
-        }
-        _ended.Clear();
-        foreach (var id in _playing.Keys)
-            if (!_live.Contains(id)) _ended.Add(id);
-        foreach (var id in _ended)
-        {
-            var sound = _playing[id];
-            Raylib.StopSound(sound);
-            Raylib.UnloadSoundAlias(sound);
-            _playing.Remove(id);
-        }
-    }
-
-    /// <summary>
-    /// The engine's pan (−1 left … 1 right) as raylib takes it: 0.5 is the centre and, measured on its
-    /// output, 1 is the LEFT channel and 0 the right.
-    /// </summary>
-    public static float DevicePan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
-
-    Sound GetSound(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var sound)) return sound;
-        int n = clip.Samples.Length;
-        var data = (short*)Raylib.MemAlloc((uint)(Math.Max(1, n) * sizeof(short)));
-        for (int i = 0; i < n; i++) data[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        _sounds[clip] = sound;
-        return sound;
-    }
-
     public void Dispose()
     {
         if (!_ready) return;
-        foreach (var s in _playing.Values)
-        {
-            Raylib.StopSound(s);
-            Raylib.UnloadSoundAlias(s);
-        }
-        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
-        _playing.Clear();
-        _sounds.Clear();
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        s_mixer = null;
         Raylib.CloseAudioDevice();
         _ready = false;
     }

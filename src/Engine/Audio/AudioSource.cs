@@ -21,12 +21,19 @@ public sealed class AudioSource : Component
     /// <summary>Plays at the music volume rather than the effects volume.</summary>
     public bool Music;
 
-    Voice? _voice;
+    /// <summary>How busy a song plays, 0–1: its busy layer (drums) comes in as this rises.</summary>
+    public float Intensity;
 
-    public bool IsPlaying => _voice is { Finished: false };
+    // Voices are pooled: the one held is still this source's only while its id is the one it started with.
+    Voice? _voice;
+    int _voiceId;
+
+    Voice? playing => _voice != null && _voice.Id == _voiceId && !_voice.Finished ? _voice : null;
+
+    public bool IsPlaying => playing != null;
 
     /// <summary>Seconds into the clip of the playing voice.</summary>
-    public float PlaybackTime => _voice?.Time ?? 0f;
+    public float PlaybackTime => playing?.Time ?? 0f;
 
     /// <summary>With <see cref="PlayOnAwake"/> the clip starts whenever the source becomes active and enabled.</summary>
     protected override void OnEnable()
@@ -41,11 +48,12 @@ public sealed class AudioSource : Component
         if (Clip == null || !IsActiveAndEnabled) return;
         _voice = Runtime.Audio.Start(Clip, this, Volume, Loop, Spatial ? Transform.Position : null);
         _voice.Main = true;
+        _voiceId = _voice.Id;
     }
 
     public void Stop()
     {
-        if (_voice != null) Runtime.Audio.StopVoice(_voice);
+        if (playing is { } v) Runtime.Audio.StopVoice(v);
         _voice = null;
     }
 
@@ -70,6 +78,7 @@ public sealed class AudioSource : Component
         {
             voice.Volume = Volume;
             voice.Loop = Loop;
+            voice.Intensity = Intensity;
         }
         if (Spatial) voice.Position = Transform.Position;
     }

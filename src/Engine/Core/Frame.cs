@@ -16,6 +16,7 @@ public sealed class Frame(Runtime runtime)
 
     public void Run(float realDeltaTime)
     {
+        runtime.MakeCurrent();
         var time = runtime.Time;
         var scene = runtime.Scene;
         long mark = Stopwatch.GetTimestamp();
@@ -64,6 +65,7 @@ public sealed class Frame(Runtime runtime)
         // 7. removals and a requested scene load
         scene.ApplyRemovals();
         runtime.Scenes.ApplyPendingLoad();
+        runtime.Audio.EndFrame();
         Lap(Phase.EndOfFrame, mark);
     }
 

@@ -25,7 +25,19 @@ public sealed class Runtime
         Interface = new InterfaceSystem(this);
         Audio = new AudioSystem(this);
         Frame = new Frame(this);
+        _current = this;
     }
+
+    [ThreadStatic] static Runtime? _current;
+
+    /// <summary>
+    /// The runtime that last ran a frame, loaded a scene or was created on this thread: the one state
+    /// reached through static names belongs to. A thread that never made one gets a fresh one.
+    /// </summary>
+    public static Runtime Current => _current ?? new Runtime();
+
+    /// <summary>Makes this the <see cref="Current"/> runtime of the calling thread; hosts do it before each frame.</summary>
+    public void MakeCurrent() => _current = this;
 
     public Clock Time { get; } = new();
     public InputState Input { get; } = new();
@@ -41,6 +53,8 @@ public sealed class Runtime
     public InterfaceSystem Interface { get; }
     public AudioSystem Audio { get; }
     public Frame Frame { get; }
+    /// <summary>Per-run state of the layers above the engine, one object per type.</summary>
+    public Services Services { get; } = new();
 
     /// <summary>When true, exceptions thrown by components propagate (tests); otherwise they are logged and the frame goes on.</summary>
     public bool RethrowExceptions { get; set; }

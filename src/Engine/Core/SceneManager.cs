@@ -38,6 +38,7 @@ public sealed class SceneManager(Runtime runtime)
     {
         if (!_builders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
         _pending = null;
+        runtime.MakeCurrent();
         Active.Unload();
         runtime.OnSceneUnloaded();
         var scene = new Scene(runtime, name);

@@ -49,6 +49,7 @@ public sealed class TraceWriter : IDisposable
         _json.WriteString("scene", scene.Name);
         _json.WriteNumber("timeScale", Math.Round(runtime.Time.TimeScale, 6));
         WriteFrameFields(scene);
+        WriteSounds(runtime.Audio.StartedThisFrame);
         _json.WriteStartArray("objects");
         foreach (var o in scene.Objects)
         {
@@ -74,6 +75,15 @@ public sealed class TraceWriter : IDisposable
         _json.WriteEndObject();
         _json.Flush();
         _stream.Write(NewLine);
+    }
+
+    // Left out in frames that start no sound, so quiet traces stay short.
+    void WriteSounds(IReadOnlyList<Audio.AudioClip> started)
+    {
+        if (started.Count == 0) return;
+        _json.WriteStartArray("sounds");
+        for (int i = 0; i < started.Count; i++) _json.WriteStringValue(started[i].Name);
+        _json.WriteEndArray();
     }
 
     void WriteFrameFields(Scene scene)

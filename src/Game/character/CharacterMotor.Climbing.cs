@@ -28,6 +28,9 @@ public partial class CharacterMotor
         return hanging;
     }
 
+    /// <summary>The same question as <see cref="IsHangingOnEdge"/>, asked from outside without changing the motor's memory of it.</summary>
+    public bool IsHangingFromEdge => hangingTest(store: false);
+
     public bool IsHangingOnRope => _handGrabbedRope.Object != null;
 
     public bool IsRopeClimbing => IsHangingOnRope && MathF.Abs(_ropeClimb) > 0.5f;

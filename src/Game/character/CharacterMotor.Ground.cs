@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.character;
 
@@ -186,7 +187,7 @@ public partial class CharacterMotor
         for (int i = 0; i < count; i++)
         {
             ref var hit = ref _raycastHits[i];
-            if (counts(hit) && hit.Collider.SceneObject.CompareTag("Pushable")) _isPushing = true;
+            if (counts(hit) && hit.Collider.SceneObject.CompareTag(Tags.Pushable)) _isPushing = true;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Game.combat;
@@ -179,19 +180,23 @@ public partial class CharacterMotor
 
         var v = velocity;
         v.Y = _isGrounded ? Air.GroundJumpStrength : Air.AirJumpStrength;
+        var kind = _isGrounded ? JumpKind.Ground : JumpKind.Second;
         if (onWall)
         {
+            kind = JumpKind.Wall;
             v += _wallNormal * Wall.JumpStrength;
             _wallJumpTimer = Wall.JumpTime;
             if (Vector3.Dot(_wallNormal, Transform.Forward) < 0f) flipDirection();
         }
         else if (onEdge)
         {
+            kind = JumpKind.Ledge;
             if (!_isEdgeClimbing) _isEdgeJumping = true;
             _isEdgeClimbing = false;
         }
         else if (onRope)
         {
+            kind = JumpKind.Rope;
             var rope = _handGrabbedRope.Object!;
             v += MathEx.ClampMagnitude(rope.Velocity, Climbing.RopeJumpStrength);
             _freeTimedRope = rope.Root;
@@ -214,5 +219,7 @@ public partial class CharacterMotor
         }
         _wantsToJump = false;
         _isJumping = true;
+        Unsafe.Unbox<JumpKind>(_boxedJump) = kind;
+        SceneObject.SendMessage("OnJump", _boxedJump);
     }
 }

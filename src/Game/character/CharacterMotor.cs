@@ -118,6 +118,7 @@ public partial class CharacterMotor : Component, ITraceFields
     // Message arguments boxed once and overwritten in place, so announcing a landing, a slide or a step allocates nothing.
     readonly object _boxedFloat = 0f;
     readonly object _boxedVector = Vector3.Zero;
+    readonly object _boxedJump = JumpKind.Ground;
 
     // ---- inputs ----
 

@@ -1,25 +1,21 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Game.character;
 
 /// <summary>
 /// The registry of living characters, by scene object and in registration order, with the main player.
-/// It outlives scene loads. Each game thread has its own, so hosts running side by side (tests) do not share one.
+/// It outlives scene loads and belongs to the running play-through, so hosts side by side do not share one.
 /// </summary>
 public static class Characters
 {
-    [ThreadStatic] static Character _mainPlayer;
-    [ThreadStatic] static Dictionary<SceneObject, Character>? _dictionary;
-    [ThreadStatic] static List<Character>? _list;
+    public static ref Character MainPlayer => ref PlayThrough.Current.MainPlayer;
 
-    public static ref Character MainPlayer => ref _mainPlayer;
+    public static Dictionary<SceneObject, Character> dictionary => PlayThrough.Current.CharacterIndex;
 
-    // Keys by reference: a removed object compares equal to null (and to other removed objects).
-    public static Dictionary<SceneObject, Character> dictionary => _dictionary ??= new Dictionary<SceneObject, Character>(ReferenceEqualityComparer.Instance);
-
-    public static List<Character> list => _list ??= new List<Character>();
+    public static List<Character> list => PlayThrough.Current.CharacterList;
 
     public static Character Build(CharacterMotor motor)
     {
@@ -39,10 +35,11 @@ public static class Characters
     {
         if (motor == null) return;
         var record = Build(motor);
-        dictionary[motor.SceneObject] = record;
-        if (_mainPlayer.Object == null && motor.SceneObject.GetComponent<PlayerController>() != null) _mainPlayer = record;
+        var play = PlayThrough.Of(motor.Runtime);
+        play.CharacterIndex[motor.SceneObject] = record;
+        if (play.MainPlayer.Object == null && motor.SceneObject.GetComponent<PlayerController>() != null) play.MainPlayer = record;
 
-        var all = list;
+        var all = play.CharacterList;
         bool matched = false;
         for (int i = 0; i < all.Count; i++)
         {
@@ -56,8 +53,9 @@ public static class Characters
     public static void Unregister(CharacterMotor? motor)
     {
         if (motor == null) return;
-        dictionary.Remove(motor.SceneObject);
-        var all = list;
+        var play = PlayThrough.Of(motor.Runtime);
+        play.CharacterIndex.Remove(motor.SceneObject);
+        var all = play.CharacterList;
         for (int i = 0; i < all.Count; i++)
         {
             if (!ReferenceEquals(all[i].Motor, motor)) continue;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.combat;
 
@@ -34,7 +35,7 @@ public class CharacterEffects : Component
 
     protected override void Start()
     {
-        var effects = Scene.FindWithTag("Particle");
+        var effects = Scene.FindWithTag(Tags.Particle);
         if (effects == null || effects.Transform.ChildCount == 0) return;
         var templates = effects.Transform.GetChild(0);
         BigLand = childOrKeep(templates, 4, BigLand);

@@ -33,7 +33,7 @@ public class CharacterHealth : Component, ITraceFields
 
     public void OnHit(Hit hit)
     {
-        if (SceneObject.Tag == "Player")
+        if (SceneObject.Tag == Tags.Player)
         {
             var powers = PowerUpHandler.instace;
             if (powers != null && (powers.isShield || powers.isArmor)) return;
@@ -55,7 +55,7 @@ public class CharacterHealth : Component, ITraceFields
         if (Health <= 0f) return;
         Health = Math.Clamp(Health - amount, 0f, MaxHealth);
         if (Health > float.Epsilon) return;
-        if (SceneObject.Tag == "Player") return;
+        if (SceneObject.Tag == Tags.Player) return;
         die();
     }
 

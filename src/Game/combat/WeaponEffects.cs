@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.combat;
 
@@ -21,7 +22,7 @@ public class WeaponEffects : Component
 
     protected override void Start()
     {
-        var effects = Scene.FindWithTag("Particle");
+        var effects = Scene.FindWithTag(Tags.Particle);
         if (effects == null || effects.Transform.ChildCount == 0) return;
         var templates = effects.Transform.GetChild(0);
         if (templates.ChildCount > 1) Attack = templates.GetChild(1).SceneObject;

@@ -5,6 +5,7 @@ using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.character;
 using Pilgrim.Game.combat;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.control;
 
@@ -58,7 +59,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
 
     protected override void Start()
     {
-        Target = Scene.FindWithTag("Player");
+        Target = Scene.FindWithTag(Tags.Player);
         float angle = 90f;
         if (Target != null)
         {

@@ -1,6 +1,7 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.control;
 
@@ -11,7 +12,7 @@ public sealed class TouchAction : Component, IPointerDownHandler
 
     protected override void Start()
     {
-        var player = Scene.FindWithTag("Player");
+        var player = Scene.FindWithTag(Tags.Player);
         Motor = player != null ? player.GetComponent<CharacterMotor>() : null;
     }
 

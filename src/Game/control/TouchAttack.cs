@@ -1,24 +1,9 @@
-using Pilgrim.Engine.Core;
-using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
-using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.control;
 
 /// <summary>Attacks with the player's character the moment a pointer goes down on it, unless the hero is down.</summary>
-public sealed class TouchAttack : Component, IPointerDownHandler
+public sealed class TouchAttack : TouchPress
 {
-    public CharacterMotor? Motor;
-
-    protected override void Start()
-    {
-        var player = Scene.FindWithTag("Player");
-        Motor = player != null ? player.GetComponent<CharacterMotor>() : null;
-    }
-
-    public void OnPointerDown(PointerEventData e)
-    {
-        if (GamePlayHandler.IsDown(Scene) || Motor == null) return;
-        Motor.InputAttack();
-    }
+    protected override void Press(CharacterMotor motor) => motor.InputAttack();
 }

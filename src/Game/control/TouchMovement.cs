@@ -55,7 +55,7 @@ public sealed class TouchMovement : Component, IPointerDownHandler
 
     protected override void Start()
     {
-        var player = Scene.FindWithTag("Player");
+        var player = Scene.FindWithTag(Tags.Player);
         Controller = player != null ? player.GetComponent<PlayerController>() : null;
     }
 

@@ -30,9 +30,9 @@ public class ChurchInteriorEnter : Component, ITraceFrameFields
 
     protected override void Start()
     {
-        playerMain = Scene.FindWithTag("Player");
+        playerMain = Scene.FindWithTag(Tags.Player);
         foreach (var model in player) if (model != null) model.SetActive(false);
-        int hero = Runtime.Store.GetInt("Player");
+        int hero = Runtime.Store.GetInt(StoredKeys.Player);
         if (hero >= 0 && hero < player.Count && player[hero] != null) player[hero].SetActive(true);
     }
 

@@ -9,7 +9,7 @@ public class CoinTrigger : Component, ITriggerEnter
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var menu = MenuHandler.instance;
         if (menu != null) menu.OnCoinGet();
     }

@@ -13,7 +13,7 @@ public class FaithCounter : Component, ITraceFrameFields
 {
     public const int HeavenSouls = 144000;
 
-    [ThreadStatic] public static FaithCounter? instance;
+    public static FaithCounter? instance { get => Runtime.Current.Services.Get<FaithCounter>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>The enter control, shown while the hero is inside a faith zone.</summary>
     public SceneObject? EnterBtn;
@@ -34,12 +34,9 @@ public class FaithCounter : Component, ITraceFrameFields
 
     protected override void Start()
     {
-        var hero = Scene.FindWithTag("Player");
-        if (hero != null && hero.Transform.ChildCount > 0)
-        {
-            var effects = hero.Transform.GetChild(0);
-            if (effects.ChildCount > 0) faithParticle = effects.GetChild(0).SceneObject.GetComponent<ParticleSystem>();
-        }
+        var hero = Scene.FindWithTag(Tags.Player);
+        var effect = hero?.Transform.Find(HeroEffectNames.Holder + "/" + HeroEffectNames.Faith);
+        if (effect != null) faithParticle = effect.SceneObject.GetComponent<ParticleSystem>();
         divVal = (faithbar != null ? faithbar.Value : 0f) / 6f;
         isHeal = true;
         showScore();

@@ -10,9 +10,9 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 {
-    [ThreadStatic] public static FaithHandler? instance;
+    public static FaithHandler? instance { get => Runtime.Current.Services.Get<FaithHandler>(); set => Runtime.Current.Services.Set(value); }
     /// <summary>The enter control is held down.</summary>
-    [ThreadStatic] public static bool isFaith;
+    public static bool isFaith { get => PlayThrough.Current.IsFaith; set => PlayThrough.Current.IsFaith = value; }
 
     /// <summary>The zone's light, shown while the hero is inside.</summary>
     public SceneObject? light;
@@ -21,7 +21,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var faith = FaithCounter.instance;
         if (faith != null) faith.OnEnterActive();
         light?.SetActive(true);
@@ -29,7 +29,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var faith = FaithCounter.instance;
         if (faith != null) faith.OnEnterDeactive();
         light?.SetActive(false);
@@ -37,7 +37,7 @@ public class FaithHandler : Component, ITriggerEnter, ITriggerExit, ITriggerStay
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         if (isFaith)
         {
             var faith = FaithCounter.instance;

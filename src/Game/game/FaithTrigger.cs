@@ -1,23 +1,14 @@
-using Pilgrim.Engine.Audio;
-using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Physics;
-using Pilgrim.Game.menus;
-
 namespace Pilgrim.Game.game;
 
 /// <summary>A faith pick-up: two shares of faith at once. The volume stays where it is.</summary>
-public class FaithTrigger : Component, ITriggerEnter
+public class FaithTrigger : PickUpTrigger
 {
-    /// <summary>Played on a pick-up, if sound effects are on.</summary>
-    public AudioSource? pickSound;
-
-    public void OnTriggerEnter(Collider other)
+    protected override bool Take()
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
         var faith = FaithCounter.instance;
-        if (faith == null) return;
+        if (faith == null) return false;
         if (faith.faithbar != null) faith.faithbar.Value += 2f * faith.divVal;
         faith.isHeal = true;
-        SoundHandler.PlayEffect(pickSound);
+        return true;
     }
 }

@@ -10,7 +10,7 @@ namespace Pilgrim.Game.game;
 /// <summary>The game scene's flow: the hero down while a heart is lost, and game over with its panel.</summary>
 public class GamePlayHandler : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static GamePlayHandler? instance;
+    public static GamePlayHandler? instance { get => Runtime.Current.Services.Get<GamePlayHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>Shown three seconds after the last heart is lost.</summary>
     public SceneObject? gameOverPanel;
@@ -35,7 +35,7 @@ public class GamePlayHandler : Component, ITraceFrameFields
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => heroAnimator = Scene.FindWithTag("Player")?.GetComponent<Animator>();
+    protected override void Start() => heroAnimator = Scene.FindWithTag(Tags.Player)?.GetComponent<Animator>();
 
     /// <summary>Starts the game-over sequence.</summary>
     public void OnGameOver()

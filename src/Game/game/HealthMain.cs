@@ -18,11 +18,10 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class HealthMain : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static HealthMain? instance;
+    public static HealthMain? instance { get => Runtime.Current.Services.Get<HealthMain>(); set => Runtime.Current.Services.Set(value); }
 
-    [ThreadStatic] static int? _helCount;
-    /// <summary>Hearts still held; static so it survives scene loads.</summary>
-    public static int helCount { get => _helCount ?? 5; set => _helCount = value; }
+    /// <summary>Hearts still held; kept by the play-through so it survives scene loads.</summary>
+    public static int helCount { get => PlayThrough.Current.Hearts; set => PlayThrough.Current.Hearts = value; }
 
     /// <summary>One image per heart, first heart first; its fill amount is the heart's wear.</summary>
     public List<Image> Health = new();
@@ -95,7 +94,7 @@ public class HealthMain : Component, ITraceFrameFields
         }
 
         var enemies = new List<SceneObject>();
-        Scene.FindAllWithTag("Enemy", enemies);
+        Scene.FindAllWithTag(Tags.Enemy, enemies);
         foreach (var enemy in enemies)
         {
             var health = enemy.GetComponent<CharacterHealth>();
@@ -110,7 +109,7 @@ public class HealthMain : Component, ITraceFrameFields
         fadeImage?.Play();
         if (game != null) game.isDie = false;
 
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         if (hero != null)
         {
             hero.GetComponent<SavePointPlayer>()?.PositionSetup();

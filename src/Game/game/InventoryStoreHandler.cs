@@ -13,7 +13,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class InventoryStoreHandler : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static InventoryStoreHandler? instance;
+    public static InventoryStoreHandler? instance { get => Runtime.Current.Services.Get<InventoryStoreHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>Item buttons in item order; each one's first child has the price text.</summary>
     public List<Button> btn = new();
@@ -24,10 +24,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     public ClipAnimation? inventoryCoin;
 
     /// <summary>The stored key each item adds to, by item index.</summary>
-    public static readonly string[] ItemKeys = ["Candle", "Shield", "Hollywater", "Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+    public static readonly string[] ItemKeys = [StoredKeys.Candle, StoredKeys.Shield, StoredKeys.Hollywater, StoredKeys.Belt, StoredKeys.Shoes, StoredKeys.Helmet, StoredKeys.Brestplate, StoredKeys.ShieldArmor, StoredKeys.Sword];
 
     /// <summary>The six armour pieces; one of each makes a set.</summary>
-    public static readonly string[] PieceKeys = ["Belt", "Shoes", "Helmet", "Brestplate", "ShieldArmor", "Sword"];
+    public static readonly string[] PieceKeys = [StoredKeys.Belt, StoredKeys.Shoes, StoredKeys.Helmet, StoredKeys.Brestplate, StoredKeys.ShieldArmor, StoredKeys.Sword];
 
     protected override void Awake() => instance = this;
 
@@ -35,10 +35,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         var store = Runtime.Store;
         // Consumables are good for the one game that follows a visit.
-        store.SetInt("Shield", 0);
-        store.SetInt("Candle", 0);
-        store.SetInt("Hollywater", 0);
-        if (!store.HasKey("Armor")) store.SetInt("Armor", 0);
+        store.SetInt(StoredKeys.Shield, 0);
+        store.SetInt(StoredKeys.Candle, 0);
+        store.SetInt(StoredKeys.Hollywater, 0);
+        if (!store.HasKey(StoredKeys.Armor)) store.SetInt(StoredKeys.Armor, 0);
         foreach (var key in PieceKeys)
             if (!store.HasKey(key)) store.SetInt(key, 0);
         showCoins();
@@ -55,11 +55,11 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         if (!TryPrice(index, out int price)) return;
         var store = Runtime.Store;
-        int coins = store.GetInt("Coins");
+        int coins = store.GetInt(StoredKeys.Coins);
         // An item already at the most a counter holds is not sold: the coins would buy nothing.
         if (coins >= price && index >= 0 && index < ItemKeys.Length && StoredCount.Fits(store.GetInt(ItemKeys[index]), 1))
         {
-            store.SetInt("Coins", coins - price);
+            store.SetInt(StoredKeys.Coins, coins - price);
             add(ItemKeys[index]);
             if (inventoryCoin != null) inventoryCoin.Play();
         }
@@ -77,15 +77,15 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         return text != null && int.TryParse(text.Content.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
     }
 
-    public void OnCandle_Count() => add("Candle");
-    public void OnShield_Count() => add("Shield");
-    public void OnHollyWater_Count() => add("Hollywater");
-    public void OnBelt_Count() => add("Belt");
-    public void OnShoes_Count() => add("Shoes");
-    public void OnHelmet_Count() => add("Helmet");
-    public void OnBrestplate_Count() => add("Brestplate");
-    public void OnShieldArmor_Count() => add("ShieldArmor");
-    public void OnSword_Count() => add("Sword");
+    public void OnCandle_Count() => add(StoredKeys.Candle);
+    public void OnShield_Count() => add(StoredKeys.Shield);
+    public void OnHollyWater_Count() => add(StoredKeys.Hollywater);
+    public void OnBelt_Count() => add(StoredKeys.Belt);
+    public void OnShoes_Count() => add(StoredKeys.Shoes);
+    public void OnHelmet_Count() => add(StoredKeys.Helmet);
+    public void OnBrestplate_Count() => add(StoredKeys.Brestplate);
+    public void OnShieldArmor_Count() => add(StoredKeys.ShieldArmor);
+    public void OnSword_Count() => add(StoredKeys.Sword);
 
     void add(string key) => StoredCount.Add(Runtime.Store, key, 1);
 
@@ -101,22 +101,22 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         int sets = int.MaxValue;
         foreach (var key in PieceKeys) sets = Math.Min(sets, store.GetInt(key));
-        int armor = store.GetInt("Armor");
+        int armor = store.GetInt(StoredKeys.Armor);
         sets = (int)Math.Min(sets, (long)StoredCount.Max - Math.Max(armor, 0));
         if (sets <= 0) return;
-        store.SetInt("Armor", StoredCount.Add(armor, sets));
+        store.SetInt(StoredKeys.Armor, StoredCount.Add(armor, sets));
         foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - sets);
     }
 
     void showCoins()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)
     {
         // In a game scene the power-up manager reports the purse.
         if (PowerUpHandler.instace != null && PowerUpHandler.instace.Scene == Scene) return;
-        writer.WriteNumber("coins", Runtime.Store.GetInt("Coins"));
+        writer.WriteNumber("coins", Runtime.Store.GetInt(StoredKeys.Coins));
     }
 }

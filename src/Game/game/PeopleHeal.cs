@@ -30,7 +30,7 @@ public class PeopleHeal : Component, ICollisionEnter
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag("Player")) return;
+        if (!collision.SceneObject.CompareTag(Tags.Player)) return;
         StartSequence(saving());
         if (!Runtime.Store.HasKey(StoredKeys.PlayMotion))
         {

@@ -9,7 +9,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class PlatformGenerator : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static PlatformGenerator? instace;
+    public static PlatformGenerator? instace { get => Runtime.Current.Services.Get<PlatformGenerator>(); set => Runtime.Current.Services.Set(value); }
 
     public SceneObject? platform_Straight;
     public SceneObject? platform_turn;

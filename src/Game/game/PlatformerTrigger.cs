@@ -8,7 +8,7 @@ public class PlatformerTrigger : Component, ITriggerExit
 {
     public void OnTriggerExit(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var box = GetComponent<BoxCollider>();
         if (box != null && !box.IsTrigger) return;
         var generator = PlatformGenerator.instace;

@@ -12,7 +12,7 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class PlayMotion : Component
 {
-    [ThreadStatic] public static PlayMotion? instance;
+    public static PlayMotion? instance { get => Runtime.Current.Services.Get<PlayMotion>(); set => Runtime.Current.Services.Set(value); }
 
     public const string MoveText = "Drag to Move";
     public const string PersonText = "Touch the Person to Save his Soul";
@@ -49,7 +49,7 @@ public class PlayMotion : Component
 
     protected override void Start()
     {
-        if (Runtime.Store.HasKey("PlayMotion")) return;
+        if (Runtime.Store.HasKey(StoredKeys.PlayMotion)) return;
         _running = true;
         if (motionPlayCol != null) motionPlayCol.SetActive(true);
         _moveBound = true;
@@ -132,7 +132,7 @@ public class PlayMotion : Component
         _hitBound = false;
         showHint(hitAnim, false);
         if (text != null) text.SceneObject.SetActive(false);
-        Runtime.Store.SetInt("PlayMotion", 1);
+        Runtime.Store.SetInt(StoredKeys.PlayMotion, 1);
         _running = false;
     }
 
@@ -172,7 +172,7 @@ public class PlayMotion : Component
 
     PlayerController? player()
     {
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         return hero != null ? hero.GetComponent<PlayerController>() : null;
     }
 }

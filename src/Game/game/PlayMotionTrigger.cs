@@ -14,7 +14,7 @@ public class PlayMotionTrigger : Component, ICollisionEnter
 
     public void OnCollisionEnter(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag("Player")) return;
+        if (!collision.SceneObject.CompareTag(Tags.Player)) return;
         var tutorial = PlayMotion.instance;
         switch (SceneObject.Name)
         {

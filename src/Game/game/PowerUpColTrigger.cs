@@ -9,7 +9,7 @@ public class PowerUpColTrigger : Component, ITriggerEnter
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Enemy")) return;
+        if (!other.SceneObject.CompareTag(Tags.Enemy)) return;
         var health = other.SceneObject.GetComponent<CharacterHealth>();
         if (health != null) health.DieEnemy();
     }

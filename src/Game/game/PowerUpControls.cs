@@ -1,39 +1,38 @@
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
 
 namespace Pilgrim.Game.game;
 
 /// <summary>
-/// The power-up buttons beside the keys that do the same on a desktop, and their look: a button whose
-/// power-up has run out shows greyed. The armour button's state is the power-up manager's own.
+/// The power-up buttons beside the keys that do the same on a desktop (each power-up's binding), and their
+/// look: a button whose power-up has run out shows greyed. An assembled power-up's button (the armour's)
+/// is the power-up manager's own.
 /// </summary>
 public class PowerUpControls : Component
 {
-    public Button? shieldBtn;
-    public Button? candleBtn;
-    public Button? hollyWaterBtn;
-    public Key shieldKey = Key.D3;
-    public Key candleKey = Key.D2;
-    public Key hollyWaterKey = Key.D4;
-    public Key armorKey = Key.D5;
+    /// <summary>The use button of each power-up, by <see cref="PowerUpKind.Index"/>.</summary>
+    public readonly Button?[] buttons = new Button?[PowerUpKind.All.Count];
+
+    public Button? shieldBtn { get => buttons[PowerUpKind.Shield.Index]; set => buttons[PowerUpKind.Shield.Index] = value; }
+    public Button? candleBtn { get => buttons[PowerUpKind.Candle.Index]; set => buttons[PowerUpKind.Candle.Index] = value; }
+    public Button? hollyWaterBtn { get => buttons[PowerUpKind.HolyWater.Index]; set => buttons[PowerUpKind.HolyWater.Index] = value; }
 
     protected override void Update()
     {
         var powers = PowerUpHandler.instace;
         if (powers == null) return;
-        if (Input.WentDown(shieldKey)) powers.ShildPower_Use();
-        if (Input.WentDown(candleKey)) powers.CandlePower_Use();
-        if (Input.WentDown(hollyWaterKey)) powers.HollywaterPower_Use();
-        if (Input.WentDown(armorKey)) powers.ArmorPower_Use();
+        foreach (var kind in PowerUpKind.All)
+            if (Input.WentDown(kind.Binding)) powers.Use(kind);
     }
 
     protected override void LateUpdate()
     {
         var powers = PowerUpHandler.instace;
         if (powers == null) return;
-        if (shieldBtn != null) shieldBtn.Interactable = powers.shieldCounter > 0;
-        if (candleBtn != null) candleBtn.Interactable = powers.candleCounter > 0;
-        if (hollyWaterBtn != null) hollyWaterBtn.Interactable = powers.hollyWaterCounter > 0;
+        foreach (var kind in PowerUpKind.All)
+        {
+            var button = buttons[kind.Index];
+            if (button != null && !kind.Assembled) button.Interactable = powers[kind].Count > 0;
+        }
     }
 }

@@ -10,68 +10,74 @@ namespace Pilgrim.Game.game;
 
 /// <summary>
 /// The power-up manager of a game scene: the owned shields, candles, holy water and armour sets, their
-/// counter texts and the four use buttons, each use a timed effect on the hero.
+/// counter texts and the four use buttons, each use a timed effect on the hero. Every power-up is a row of
+/// <see cref="PowerUpKind.All"/>; the named members below are that row's count, tuning and uses.
 /// </summary>
 public class PowerUpHandler : Component, ITraceFrameFields
 {
-    [ThreadStatic] public static PowerUpHandler? instace;
+    public static PowerUpHandler? instace { get => Runtime.Current.Services.Get<PowerUpHandler>(); set => Runtime.Current.Services.Set(value); }
 
-    public int shieldCounter;
-    public ParticleSystem? shieldParticle;
+    readonly PowerUpSlot[] _slots = PowerUpKind.All.Select(k => new PowerUpSlot(k)).ToArray();
+
+    /// <summary>The manager's state of <paramref name="kind"/>.</summary>
+    public PowerUpSlot this[PowerUpKind kind] => _slots[kind.Index];
+
+    /// <summary>Every power-up's state, in bar order.</summary>
+    public IReadOnlyList<PowerUpSlot> Slots => _slots;
+
+    PowerUpSlot shield => _slots[PowerUpKind.Shield.Index];
+    PowerUpSlot candle => _slots[PowerUpKind.Candle.Index];
+    PowerUpSlot water => _slots[PowerUpKind.HolyWater.Index];
+    PowerUpSlot armor => _slots[PowerUpKind.Armor.Index];
+
+    public int shieldCounter { get => shield.Count; set => shield.Count = value; }
+    public ParticleSystem? shieldParticle { get => shield.Particle; set => shield.Particle = value; }
     /// <summary>Shield on: hits on the hero are ignored.</summary>
-    public bool isShield;
-    public float shieldActive = 10f;
-    public Text? shieldText;
+    public bool isShield { get => shield.On; set => shield.On = value; }
+    public float shieldActive { get => shield.Duration; set => shield.Duration = value; }
+    public Text? shieldText { get => shield.CountText; set => shield.CountText = value; }
 
-    public int candleCounter;
+    public int candleCounter { get => candle.Count; set => candle.Count = value; }
+    /// <summary>The contact volume the candle and the holy water switch on.</summary>
     public SceneObject? candleCol;
-    public ParticleSystem? candleParticle;
+    public ParticleSystem? candleParticle { get => candle.Particle; set => candle.Particle = value; }
     public bool isCandle;
-    public float candleActive = 8f;
-    public Text? candleText;
+    public float candleActive { get => candle.Duration; set => candle.Duration = value; }
+    public Text? candleText { get => candle.CountText; set => candle.CountText = value; }
     public SceneObject? candleOverlay;
 
-    public int hollyWaterCounter;
-    public ParticleSystem? hollyWaterParticle;
-    public float hollyWaterActive = 8f;
-    public Text? hollyWaterText;
+    public int hollyWaterCounter { get => water.Count; set => water.Count = value; }
+    public ParticleSystem? hollyWaterParticle { get => water.Particle; set => water.Particle = value; }
+    public float hollyWaterActive { get => water.Duration; set => water.Duration = value; }
+    public Text? hollyWaterText { get => water.CountText; set => water.CountText = value; }
 
-    public int ArmorCounter;
-    public ParticleSystem? armorParticle;
+    public int ArmorCounter { get => armor.Count; set => armor.Count = value; }
+    public ParticleSystem? armorParticle { get => armor.Particle; set => armor.Particle = value; }
     /// <summary>Armour worn: hits on the hero are ignored.</summary>
-    public bool isArmor;
-    public float ArmorActive = 15f;
+    public bool isArmor { get => armor.On; set => armor.On = value; }
+    public float ArmorActive { get => armor.Duration; set => armor.Duration = value; }
     public Button? armorBtn;
-    public Text? armorText;
+    public Text? armorText { get => armor.CountText; set => armor.CountText = value; }
     public List<ArmorPlayer> armorPlayer = new();
 
     public SceneObject? player;
 
-    public static readonly Vector3 CandleBox = new(3f, 5f, 5f);
-    public static readonly Vector3 HollyWaterBox = new(3f, 5f, 12f);
-
-    // How many candle and holy water sequences are waiting: the effects at work, for the trace.
-    int _candleRuns, _waterRuns;
+    public static Vector3 CandleBox => PowerUpKind.CandleBox;
+    public static Vector3 HollyWaterBox => PowerUpKind.HollyWaterBox;
 
     protected override void Awake() => instace = this;
 
     protected override void Start()
     {
-        player = Scene.FindWithTag("Player");
-        if (player != null && player.Transform.ChildCount > 0)
+        player = Scene.FindWithTag(Tags.Player);
+        var effects = player?.Transform.Find(HeroEffectNames.Holder);
+        if (effects != null)
         {
-            var effects = player.Transform.GetChild(0);
-            candleParticle = effect(effects, 1);
-            shieldParticle = effect(effects, 2);
-            hollyWaterParticle = effect(effects, 3);
-            armorParticle = effect(effects, 4);
-            candleCol = effects.ChildCount > 5 ? effects.GetChild(5).SceneObject : null;
+            foreach (var slot in _slots) slot.Particle = effects.Find(slot.Kind.EffectName)?.SceneObject.GetComponent<ParticleSystem>();
+            candleCol = effects.Find(HeroEffectNames.Volume)?.SceneObject;
         }
         OnPowerUpSetup();
     }
-
-    static ParticleSystem? effect(Transform effects, int index) =>
-        effects.ChildCount > index ? effects.GetChild(index).SceneObject.GetComponent<ParticleSystem>() : null;
 
     public void OnPowerUpSetup()
     {
@@ -79,115 +85,85 @@ public class PowerUpHandler : Component, ITraceFrameFields
         // The assembly works on the stored keys alone, so it runs also when no store was opened in this run.
         InventoryStoreHandler.AssembleArmor(Runtime.Store);
         var store = Runtime.Store;
-        shieldCounter = store.GetInt("Shield");
-        candleCounter = store.GetInt("Candle");
-        hollyWaterCounter = store.GetInt("Hollywater");
-        ArmorCounter = store.GetInt("Armor");
-        show(shieldText, shieldCounter);
-        show(candleText, candleCounter);
-        show(hollyWaterText, hollyWaterCounter);
-        show(armorText, ArmorCounter);
-        if (armorBtn != null) armorBtn.Interactable = ArmorCounter > 0;
+        foreach (var slot in _slots)
+        {
+            slot.Count = store.GetInt(slot.Kind.StoreKey);
+            show(slot.CountText, slot.Count);
+        }
+        if (armorBtn != null) armorBtn.Interactable = armor.Count > 0;
     }
 
     /// <summary>Owned shields, candles and holy water back to 0 (game over); what is on screen stays until the next scene.</summary>
     public void PowerReset()
     {
-        var store = Runtime.Store;
-        store.SetInt("Shield", 0);
-        store.SetInt("Candle", 0);
-        store.SetInt("Hollywater", 0);
+        foreach (var kind in PowerUpKind.All)
+            if (!kind.Assembled) Runtime.Store.SetInt(kind.StoreKey, 0);
     }
 
-    public void OnShield_Count(int count)
+    /// <summary>Adds <paramref name="count"/> (negative to take) to what is owned of <paramref name="kind"/>, shows it and keeps it.</summary>
+    public void Count(PowerUpKind kind, int count)
     {
-        shieldCounter = StoredCount.Add(shieldCounter, count);
-        show(shieldText, shieldCounter);
-        Runtime.Store.SetInt("Shield", shieldCounter);
+        var slot = this[kind];
+        slot.Count = StoredCount.Add(slot.Count, count);
+        show(slot.CountText, slot.Count);
+        Runtime.Store.SetInt(kind.StoreKey, slot.Count);
+        // Only the set-up makes an assembled power-up's button usable again.
+        if (kind.Assembled && slot.Count == 0 && armorBtn != null) armorBtn.Interactable = false;
     }
 
-    public void OnCandle_Count(int count)
-    {
-        candleCounter = StoredCount.Add(candleCounter, count);
-        show(candleText, candleCounter);
-        Runtime.Store.SetInt("Candle", candleCounter);
-    }
-
-    public void OnHollyWater_Count(int count)
-    {
-        hollyWaterCounter = StoredCount.Add(hollyWaterCounter, count);
-        show(hollyWaterText, hollyWaterCounter);
-        Runtime.Store.SetInt("Hollywater", hollyWaterCounter);
-    }
-
-    public void Armor_Count(int count)
-    {
-        ArmorCounter = StoredCount.Add(ArmorCounter, count);
-        show(armorText, ArmorCounter);
-        Runtime.Store.SetInt("Armor", ArmorCounter);
-        // Only the set-up makes the button usable again.
-        if (ArmorCounter == 0 && armorBtn != null) armorBtn.Interactable = false;
-    }
+    public void OnShield_Count(int count) => Count(PowerUpKind.Shield, count);
+    public void OnCandle_Count(int count) => Count(PowerUpKind.Candle, count);
+    public void OnHollyWater_Count(int count) => Count(PowerUpKind.HolyWater, count);
+    public void Armor_Count(int count) => Count(PowerUpKind.Armor, count);
 
     static void show(Text? text, int value)
     {
         if (text != null) text.Content = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void ShildPower_Use()
+    /// <summary>Uses one of <paramref name="kind"/>, if one is owned: its effect for its duration.</summary>
+    public void Use(PowerUpKind kind)
     {
-        if (shieldCounter <= 0) return;
-        isShield = true;
-        OnShield_Count(-1);
-        if (shieldParticle != null) shieldParticle.Play();
-        StartSequence(shieldRun());
+        var slot = this[kind];
+        if (slot.Count <= 0) return;
+        Count(kind, -1);
+        if (kind.Worn) Armor_On();
+        if (slot.Particle != null)
+        {
+            if (kind.Worn) slot.Particle.SceneObject.SetActive(true);
+            slot.Particle.Play();
+        }
+        if (kind.Reach is { } reach) contactVolume(reach);
+        if (kind.Lights)
+        {
+            if (candleOverlay != null) candleOverlay.SetActive(true);
+            var flip = Scene.FindObjectOfType<CameraFlip>();
+            if (flip != null) flip.CamSet();
+        }
+        slot.On = true;
+        StartSequence(run(slot));
     }
 
-    IEnumerator shieldRun()
-    {
-        yield return new WaitForSeconds(shieldActive);
-        if (shieldParticle != null) shieldParticle.Stop();
-        isShield = false;
-    }
+    public void ShildPower_Use() => Use(PowerUpKind.Shield);
+    public void CandlePower_Use() => Use(PowerUpKind.Candle);
+    public void HollywaterPower_Use() => Use(PowerUpKind.HolyWater);
+    public void ArmorPower_Use() => Use(PowerUpKind.Armor);
 
-    public void CandlePower_Use()
+    IEnumerator run(PowerUpSlot slot)
     {
-        if (candleCounter <= 0) return;
-        OnCandle_Count(-1);
-        if (candleParticle != null) candleParticle.Play();
-        contactVolume(CandleBox);
-        if (candleOverlay != null) candleOverlay.SetActive(true);
-        var flip = Scene.FindObjectOfType<CameraFlip>();
-        if (flip != null) flip.CamSet();
-        StartSequence(candleRun());
-    }
-
-    IEnumerator candleRun()
-    {
-        _candleRuns++;
-        yield return new WaitForSeconds(candleActive);
-        _candleRuns--;
-        if (candleCol != null) candleCol.SetActive(false);
-        if (candleOverlay != null) candleOverlay.SetActive(false);
-        if (candleParticle != null) candleParticle.Stop();
-    }
-
-    public void HollywaterPower_Use()
-    {
-        if (hollyWaterCounter <= 0) return;
-        OnHollyWater_Count(-1);
-        if (hollyWaterParticle != null) hollyWaterParticle.Play();
-        contactVolume(HollyWaterBox);
-        StartSequence(hollyWaterRun());
-    }
-
-    IEnumerator hollyWaterRun()
-    {
-        _waterRuns++;
-        yield return new WaitForSeconds(hollyWaterActive);
-        _waterRuns--;
-        if (candleCol != null) candleCol.SetActive(false);
-        if (hollyWaterParticle != null) hollyWaterParticle.Stop();
+        var kind = slot.Kind;
+        slot.Runs++;
+        yield return new WaitForSeconds(slot.Duration);
+        slot.Runs--;
+        slot.On = false;
+        if (kind.Reach != null && candleCol != null) candleCol.SetActive(false);
+        if (kind.Lights && candleOverlay != null) candleOverlay.SetActive(false);
+        if (kind.Worn) Armor_Off();
+        if (slot.Particle != null)
+        {
+            slot.Particle.Stop();
+            if (kind.Worn) slot.Particle.SceneObject.SetActive(false);
+        }
     }
 
     void contactVolume(Vector3 size)
@@ -198,39 +174,13 @@ public class PowerUpHandler : Component, ITraceFrameFields
         candleCol.SetActive(true);
     }
 
-    public void ArmorPower_Use()
-    {
-        if (ArmorCounter <= 0) return;
-        Armor_Count(-1);
-        Armor_On();
-        if (armorParticle != null)
-        {
-            armorParticle.SceneObject.SetActive(true);
-            armorParticle.Play();
-        }
-        isArmor = true;
-        StartSequence(armorRun());
-    }
-
-    IEnumerator armorRun()
-    {
-        yield return new WaitForSeconds(ArmorActive);
-        isArmor = false;
-        Armor_Off();
-        if (armorParticle != null)
-        {
-            armorParticle.Stop();
-            armorParticle.SceneObject.SetActive(false);
-        }
-    }
-
     public void Armor_On() => wearArmor(true);
 
     public void Armor_Off() => wearArmor(false);
 
     void wearArmor(bool on)
     {
-        int hero = Runtime.Store.GetInt("Player");
+        int hero = Runtime.Store.GetInt(StoredKeys.Player);
         if (hero < 0 || hero >= armorPlayer.Count) return;
         var set = armorPlayer[hero];
         foreach (var part in set.armorObj) if (part != null) part.SetActive(on);
@@ -240,18 +190,13 @@ public class PowerUpHandler : Component, ITraceFrameFields
     public void WriteFrameFields(Utf8JsonWriter writer)
     {
         writer.WriteStartObject("powerups");
-        writer.WriteNumber("shield", shieldCounter);
-        writer.WriteNumber("candle", candleCounter);
-        writer.WriteNumber("water", hollyWaterCounter);
-        writer.WriteNumber("armor", ArmorCounter);
+        foreach (var slot in _slots) writer.WriteNumber(slot.Kind.Name, slot.Count);
         writer.WriteStartArray("active");
-        if (isShield) writer.WriteStringValue("shield");
-        if (_candleRuns > 0) writer.WriteStringValue("candle");
-        if (_waterRuns > 0) writer.WriteStringValue("water");
-        if (isArmor) writer.WriteStringValue("armor");
+        foreach (var slot in _slots)
+            if (slot.Active) writer.WriteStringValue(slot.Kind.Name);
         writer.WriteEndArray();
         writer.WriteEndObject();
         // The purse as the coin counter shows it: the stored coins.
-        writer.WriteNumber("coins", Runtime.Store.GetInt("Coins"));
+        writer.WriteNumber("coins", Runtime.Store.GetInt(StoredKeys.Coins));
     }
 }

@@ -13,7 +13,7 @@ public class SavePointTrigger : Component, ITriggerEnter
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var save = other.SceneObject.GetComponent<SavePointPlayer>();
         if (save != null) save.playerPos = newPos;
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);

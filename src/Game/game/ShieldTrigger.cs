@@ -1,15 +1,7 @@
-using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Physics;
-
 namespace Pilgrim.Game.game;
 
 /// <summary>A pick-up along the track: the hero touching it gains a shield. The pick-up stays where it is.</summary>
-public class ShieldTrigger : Component, ITriggerEnter
+public class ShieldTrigger : PowerUpPickUp
 {
-    public void OnTriggerEnter(Collider other)
-    {
-        if (!other.SceneObject.CompareTag("Player")) return;
-        var powers = PowerUpHandler.instace;
-        if (powers != null) powers.OnShield_Count(1);
-    }
+    public override PowerUpKind Kind => PowerUpKind.Shield;
 }

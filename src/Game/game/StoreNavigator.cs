@@ -66,7 +66,7 @@ public class StoreNavigator : Component
         }
         if (armorText != null)
         {
-            int sets = keys.GetInt("Armor");
+            int sets = keys.GetInt(StoredKeys.Armor);
             int coming = int.MaxValue;
             foreach (var piece in InventoryStoreHandler.PieceKeys) coming = Math.Min(coming, Math.Max(0, keys.GetInt(piece)));
             if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
@@ -97,7 +97,7 @@ public class StoreNavigator : Component
     public void Buy()
     {
         if (store == null) return;
-        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt("Coins") < price) refuse();
+        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse();
         store.OnBuyClick();
     }
 

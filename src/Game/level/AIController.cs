@@ -3,6 +3,7 @@ using System.Text.Json;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.level;
 
@@ -93,7 +94,7 @@ public class AIController : Component, ITraceFields
         _capsule = GetComponent<CapsuleCollider>();
     }
 
-    protected override void Start() => Target = Scene.FindWithTag("Player");
+    protected override void Start() => Target = Scene.FindWithTag(Tags.Player);
 
     protected override void OnEnable()
     {

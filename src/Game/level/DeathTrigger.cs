@@ -9,7 +9,7 @@ public class DeathTrigger : Component, ITriggerEnter
 {
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Tag != "Player") return;
+        if (other.SceneObject.Tag != Tags.Player) return;
         var hearts = HealthMain.instance;
         if (hearts == null) return;
         // The heart loss runs on this volume, as a sequence of its own.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.level;
 
@@ -26,7 +27,7 @@ public class EnemyDisplayManager : Component
 
     public int BarCount => _bars.Count;
 
-    protected override void Start() => Player = Scene.FindWithTag("Player");
+    protected override void Start() => Player = Scene.FindWithTag(Tags.Player);
 
     protected override void LateUpdate()
     {

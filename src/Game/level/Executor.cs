@@ -8,6 +8,7 @@ using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
 using Pilgrim.Game.combat;
 using Pilgrim.Game.control;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.level;
 
@@ -86,7 +87,7 @@ public static class Executor
                 foreach (var o in objects) o.SetActive(false);
                 break;
             case Command.Sound:
-                if (c.Clip == null || runtime.Store.GetInt("Sound") != 1) break;
+                if (c.Clip == null || runtime.Store.GetInt(StoredKeys.Sound) != 1) break;
                 if (c.Bool) AudioSource.PlayClipAtPoint(runtime, c.Clip, listenerPosition);
                 else if (self != null) AudioSource.PlayClipAtPoint(runtime, c.Clip, self.Transform.Position);
                 break;

@@ -3,6 +3,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.character;
 using Pilgrim.Game.combat;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.level;
 
@@ -23,7 +24,7 @@ public class HealthBar : Component
 
     protected override void Start()
     {
-        if (SceneObject.Name == "HealthBar") Target = Scene.FindWithTag("Player");
+        if (SceneObject.Name == "HealthBar") Target = Scene.FindWithTag(Tags.Player);
     }
 
     protected override void LateUpdate()

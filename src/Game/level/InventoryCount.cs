@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.level;
 
@@ -14,7 +15,7 @@ public class InventoryCount : Component
     public string Prefix = "";
     public string Suffix = "";
 
-    const string CoinsKey = "Coins";
+    const string CoinsKey = StoredKeys.Coins;
 
     Text? _text;
     bool _textLooked;
@@ -28,7 +29,7 @@ public class InventoryCount : Component
 
     protected override void Start()
     {
-        var player = Scene.FindWithTag("Player");
+        var player = Scene.FindWithTag(Tags.Player);
         Inventory = player != null ? player.GetComponent<CharacterInventory>() : null;
         _count = Runtime.Store.GetInt(CoinsKey);
         _inventoryCount = 0;

@@ -18,7 +18,8 @@ public class ButtonFocus : Component
     /// <summary>How far the mark reaches beyond the button, in reference pixels.</summary>
     public float focusWidth = 5f;
 
-    [ThreadStatic] static long _stamps;
+    // Only the order matters, so one counter serves every host.
+    static long _stamps;
     [ThreadStatic] static List<ButtonFocus>? _panels;
 
     readonly List<Button> _buttons = new();
@@ -32,7 +33,7 @@ public class ButtonFocus : Component
 
     protected override void OnEnable()
     {
-        _stamp = ++_stamps;
+        _stamp = Interlocked.Increment(ref _stamps);
         _shownFrame = Time.FrameCount;
         _index = 0;
         refresh();

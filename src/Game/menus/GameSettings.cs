@@ -1,3 +1,5 @@
+using Pilgrim.Game.game;
+
 namespace Pilgrim.Game.menus;
 
 /// <summary>
@@ -13,13 +15,11 @@ public sealed class GameSettings
     /// <summary>The frame-rate caps offered, in frames per second; 0 means no cap.</summary>
     public static readonly int[] FrameRateCaps = [30, 60, 90, 120, 144, 0];
 
-    [ThreadStatic] static GameSettings? _current;
-
     /// <summary>The settings of the running game; a fresh default set kept in memory until a host opens the file.</summary>
     public static GameSettings Current
     {
-        get => _current ??= new GameSettings();
-        set => _current = value;
+        get => PlayThrough.Current.Settings;
+        set => PlayThrough.Current.Settings = value;
     }
 
     float _musicVolume = 1f, _effectsVolume = 1f, _touchControlsSize = 1f;

@@ -1,6 +1,7 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
@@ -15,6 +16,6 @@ public sealed class HeroChoiceLook : Component
     {
         var image = GetComponent<Image>();
         if (image == null) return;
-        image.Color = Runtime.Store.GetInt("Player") == index ? chosen : normal;
+        image.Color = Runtime.Store.GetInt(StoredKeys.Player) == index ? chosen : normal;
     }
 }

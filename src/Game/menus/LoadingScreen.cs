@@ -4,6 +4,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
@@ -20,10 +21,8 @@ public sealed class LoadingScreen : Component
     public SceneObject? loadingPanel;
     public SceneObject? MainMenuPanel;
 
-    [ThreadStatic] static bool _isLoad;
-
     /// <summary>The loading screen has already run in this run of the application.</summary>
-    public static bool isLoad { get => _isLoad; set => _isLoad = value; }
+    public static bool isLoad { get => PlayThrough.Current.IsLoad; set => PlayThrough.Current.IsLoad = value; }
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 

@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
@@ -31,7 +32,7 @@ public sealed class MapHandler : Component
 
     protected override void Start()
     {
-        unlock = UnlockFor(Runtime.Store.GetInt("Soul"));
+        unlock = UnlockFor(Runtime.Store.GetInt(StoredKeys.Soul));
         for (int i = 0; i <= unlock && i < level.Count; i++)
         {
             var l = level[i];

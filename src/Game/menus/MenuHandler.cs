@@ -2,6 +2,7 @@ using System.Globalization;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
@@ -12,7 +13,7 @@ namespace Pilgrim.Game.menus;
 /// </summary>
 public class MenuHandler : Component
 {
-    [ThreadStatic] public static MenuHandler? instance;
+    public static MenuHandler? instance { get => Runtime.Current.Services.Get<MenuHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>One hero model per hero index.</summary>
     public List<SceneObject> player = new();
@@ -26,14 +27,14 @@ public class MenuHandler : Component
     {
         instance = this;
         var store = Runtime.Store;
-        if (!store.HasKey("Player")) store.SetInt("Player", 0);
-        if (!store.HasKey("Coins")) store.SetInt("Coins", 0);
+        if (!store.HasKey(StoredKeys.Player)) store.SetInt(StoredKeys.Player, 0);
+        if (!store.HasKey(StoredKeys.Coins)) store.SetInt(StoredKeys.Coins, 0);
         ObjectActive();
     }
 
     protected override void Start()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shows only the model of the stored hero.</summary>
@@ -41,7 +42,7 @@ public class MenuHandler : Component
     {
         foreach (var model in player)
             if (model != null) model.SetActive(false);
-        int chosen = Runtime.Store.GetInt("Player");
+        int chosen = Runtime.Store.GetInt(StoredKeys.Player);
         // A hand-edited save may name a hero that is not there: show the first rather than none.
         if ((uint)chosen >= (uint)player.Count) chosen = 0;
         if (chosen < player.Count && player[chosen] != null) player[chosen].SetActive(true);
@@ -50,7 +51,7 @@ public class MenuHandler : Component
     /// <summary>The hero choice buttons: stores the hero and shows it.</summary>
     public void OnProfileClick(int index)
     {
-        Runtime.Store.SetInt("Player", index);
+        Runtime.Store.SetInt(StoredKeys.Player, index);
         ObjectActive();
     }
 
@@ -66,7 +67,7 @@ public class MenuHandler : Component
     public void OnCoinGet()
     {
         var store = Runtime.Store;
-        Pilgrim.Game.game.StoredCount.Add(store, "Coins", 1);
-        if (coinText != null) coinText.Content = "Coins : " + store.GetInt("Coins").ToString(CultureInfo.InvariantCulture);
+        StoredCount.Add(store, StoredKeys.Coins, 1);
+        if (coinText != null) coinText.Content = "Coins : " + store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
 
@@ -82,9 +83,9 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         writer.WriteStartObject("menu");
         writer.WriteBoolean("loading", loading != null && loading.IsFilling);
         writer.WriteString("panel", loading != null && loading.IsFilling ? "Loading" : Current);
-        writer.WriteNumber("hero", store.GetInt("Player"));
-        writer.WriteNumber("coins", store.GetInt("Coins"));
-        writer.WriteNumber("unlocked", MapHandler.UnlockFor(store.GetInt("Soul")) + 1);
+        writer.WriteNumber("hero", store.GetInt(StoredKeys.Player));
+        writer.WriteNumber("coins", store.GetInt(StoredKeys.Coins));
+        writer.WriteNumber("unlocked", MapHandler.UnlockFor(store.GetInt(StoredKeys.Soul)) + 1);
         writer.WriteEndObject();
     }
 }

@@ -11,7 +11,7 @@ namespace Pilgrim.Game.menus;
 /// </summary>
 public class UIHandler : Component
 {
-    [ThreadStatic] public static UIHandler? instance;
+    public static UIHandler? instance { get => Runtime.Current.Services.Get<UIHandler>(); set => Runtime.Current.Services.Set(value); }
 
     public string leaderboardID = "pilgrim.souls";
     /// <summary>The game is paused through the interface; the hit pause and character time leave time alone then.</summary>
@@ -90,7 +90,7 @@ public class UIHandler : Component
     {
         isPause = false;
         Time.TimeScale = 1f;
-        Runtime.Scenes.Load("GamePlay");
+        PlayThrough.StartGame(Runtime, "GamePlay");
     }
 
     /// <summary>Shows <paramref name="settingPanel"/> if it is hidden, hides it if it is shown.</summary>

@@ -11,15 +11,7 @@ namespace Pilgrim.Content.Tests.Scenes;
 
 public class ArenaTests
 {
-    /// <summary>The Arena in a host of its own, with no hit pause or characters left over from earlier hosts on this thread.</summary>
-    static ScenePlay fresh(string scene, string script = "")
-    {
-        HitPauseManager.Reset();
-        Characters.list.Clear();
-        Characters.dictionary.Clear();
-        Characters.MainPlayer = default;
-        return new ScenePlay(scene, script);
-    }
+    static ScenePlay fresh(string scene, string script = "") => new(scene, script);
 
     /// <summary>Holds right from the start and presses attack every <paramref name="every"/> frames.</summary>
     static string walkAndStrike(int frames, int every)

@@ -41,11 +41,6 @@ public sealed class RulesSceneTests : IDisposable
     HeadlessHost Start(string script, Vector3? heroAt = null)
     {
         foreach (var old in _hosts) old.Runtime.Store.Dispose();
-        Pilgrim.Game.character.Characters.list.Clear();
-        Pilgrim.Game.character.Characters.dictionary.Clear();
-        Pilgrim.Game.character.Characters.MainPlayer = default;
-        HealthMain.helCount = 5;
-        FaithHandler.isFaith = false;
         var host = new HeadlessHost(SceneCatalog.RegisterAll, store: KeyValueStore.Open(SavePath, Report));
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Log.WriteToStandardError = false;

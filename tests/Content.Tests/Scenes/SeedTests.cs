@@ -9,12 +9,6 @@ public sealed class SeedTests
 {
     static HeadlessHost Host(ulong seed, Action<SceneManager> scenes)
     {
-        // A fresh run of the game: what outlives scene loads starts anew, as in ScenePlay.
-        Pilgrim.Game.game.HealthMain.helCount = 5;
-        Pilgrim.Game.combat.HitPauseManager.Reset();
-        Pilgrim.Game.character.Characters.list.Clear();
-        Pilgrim.Game.character.Characters.dictionary.Clear();
-        Pilgrim.Game.character.Characters.MainPlayer = default;
         var host = new HeadlessHost(scenes, seed);
         host.Runtime.Log.WriteToStandardError = false;
         return host;

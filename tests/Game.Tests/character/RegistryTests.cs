@@ -10,14 +10,6 @@ namespace Pilgrim.Game.Tests.character;
 
 public class RegistryTests
 {
-    public RegistryTests()
-    {
-        // The registry outlives scenes; start each case from an empty one.
-        Characters.list.Clear();
-        Characters.dictionary.Clear();
-        Characters.MainPlayer = default;
-    }
-
     static int entries(CharacterMotor motor)
     {
         int n = 0;

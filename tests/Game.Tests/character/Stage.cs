@@ -19,13 +19,11 @@ internal sealed class Stage
 
     public static Stage Build(Action<Scene> build, float frameTime = FrameTime)
     {
-        var host = new HeadlessHost(m => m.Register("stage", s =>
+        var host = HostPlay.Stage(s =>
         {
             CharacterLayers.Configure(s.Runtime.Physics);
             build(s);
-        }), seed: 1, frameTime: frameTime);
-        host.Runtime.RethrowExceptions = true;
-        host.Load("stage");
+        }, "stage", frameTime: frameTime);
         return new Stage(host);
     }
 
@@ -33,16 +31,7 @@ internal sealed class Stage
     public void Advance(float seconds) => Host.Advance(seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; false if it never did within the limit.</summary>
-    public bool RunUntil(Func<bool> done, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / Host.FrameTime);
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            if (done()) return true;
-        }
-        return false;
-    }
+    public bool RunUntil(Func<bool> done, float maxSeconds) => Host.RunUntil(done, (int)MathF.Ceiling(maxSeconds / Host.FrameTime));
 
     public SceneObject this[string name] => Scene.Find(name)!;
 }

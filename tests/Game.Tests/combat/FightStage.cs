@@ -119,13 +119,5 @@ internal static class Fight
     public static Animator Animator(this SceneObject o) => o.GetComponent<Animator>()!;
     public static bool IsIn(this SceneObject o, int layer, string state) => o.Animator().GetCurrentState(layer).IsName(state);
 
-    /// <summary>A stage starting from a clean hit pause and an empty registry: characters of earlier tests' hosts on this thread are not around.</summary>
-    public static Stage Build(Action<Scene> build)
-    {
-        HitPauseManager.Reset();
-        Characters.list.Clear();
-        Characters.dictionary.Clear();
-        Characters.MainPlayer = default;
-        return Stage.Build(build);
-    }
+    public static Stage Build(Action<Scene> build) => Stage.Build(build);
 }

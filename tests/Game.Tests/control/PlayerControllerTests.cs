@@ -10,7 +10,6 @@ using Pilgrim.Game.level;
 
 namespace Pilgrim.Game.Tests.control;
 
-[Collection(SerialCollection.Name)]
 public class PlayerControllerTests
 {
     public sealed class CountingZone : OnAction
@@ -92,18 +91,7 @@ public class PlayerControllerTests
         public CharacterMotor Motor => Hero.GetComponent<CharacterMotor>()!;
 
         /// <summary>Plays <paramref name="script"/> with its frame numbers counted from now.</summary>
-        public void Play(string script, int frames)
-        {
-            int now = Host.Frame;
-            var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
-            {
-                var words = line.Split(' ', 2);
-                var range = words[0].Split('-').Select(n => (int.Parse(n) + now).ToString());
-                return string.Join('-', range) + " " + words[1];
-            });
-            Host.Input = InputScript.Parse(string.Join('\n', lines));
-            Host.Run(frames);
-        }
+        public void Play(string script, int frames) => Host.Play(script, frames);
     }
 
     [Theory]

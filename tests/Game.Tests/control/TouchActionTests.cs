@@ -9,7 +9,6 @@ using Pilgrim.Game.level;
 
 namespace Pilgrim.Game.Tests.control;
 
-[Collection(SerialCollection.Name)]
 public class TouchActionTests
 {
     sealed class RecordingZone : OnAction

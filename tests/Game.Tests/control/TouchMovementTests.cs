@@ -5,7 +5,6 @@ using Pilgrim.Game.control;
 
 namespace Pilgrim.Game.Tests.control;
 
-[Collection(SerialCollection.Name)]
 public class TouchMovementTests
 {
     /// <summary>A player with a controller and the stick's widget at (200, 150) on a 1280×720 screen.</summary>

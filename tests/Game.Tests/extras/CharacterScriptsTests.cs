@@ -24,13 +24,13 @@ public class CharacterScriptsTests
 
     sealed class Walker
     {
-        public readonly ExtrasStage Stage;
+        public readonly MenuStage Stage;
         public SceneObject Person = null!;
         public Animator Animator = null!;
 
         public Walker(string state = "Idle")
         {
-            Stage = new ExtrasStage(scene =>
+            Stage = new MenuStage(scene =>
             {
                 Person = scene.Create("Person");
                 Animator = Person.AddComponent<Animator>(a => a.Controller = Machine());
@@ -104,14 +104,14 @@ public class CharacterScriptsTests
 
     sealed class Switcher
     {
-        public readonly ExtrasStage Stage;
+        public readonly MenuStage Stage;
         public readonly List<SceneObject> People = new();
         public SmoothFollow Follow = null!;
         public CharacterChangeController Changer = null!;
 
         public Switcher()
         {
-            Stage = new ExtrasStage(scene =>
+            Stage = new MenuStage(scene =>
             {
                 for (int i = 0; i < 3; i++)
                 {
@@ -180,7 +180,7 @@ public class CharacterScriptsTests
     [Fact]
     public void SmoothFollow_WithoutATarget_StaysPut()
     {
-        var stage = new ExtrasStage(scene => scene.Create("Camera", new Vector3(1f, 2f, 3f)).AddComponent<SmoothFollow>());
+        var stage = new MenuStage(scene => scene.Create("Camera", new Vector3(1f, 2f, 3f)).AddComponent<SmoothFollow>());
         stage.Host.Run(30);
         Assert.Equal(new Vector3(1f, 2f, 3f), stage.Scene.Find("Camera")!.Transform.Position);
     }

@@ -14,7 +14,7 @@ public class InteractionTests
     /// <summary>A camera looking down +z at a door 5 m away (its panel the clicked part), and a plain wall to its right.</summary>
     sealed class Fixture
     {
-        public readonly ExtrasStage Stage;
+        public readonly MenuStage Stage;
         public InteractiveObject Door = null!;
         public ClipAnimation Hinge = null!;
         public ImageText Hint = null!;
@@ -22,7 +22,7 @@ public class InteractionTests
 
         public Fixture()
         {
-            Stage = new ExtrasStage(scene =>
+            Stage = new MenuStage(scene =>
             {
                 var cam = scene.Create("Camera", new Vector3(0f, 1f, -5f));
                 cam.Tag = Camera.MainTag;

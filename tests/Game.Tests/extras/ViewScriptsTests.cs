@@ -19,7 +19,7 @@ public class ViewScriptsTests
     [InlineData("0 mouse 100 300\n1-2 mouse 100 0 right", -89.5f, 0f)]
     public void LookCamera_TurnsOnlyWhileTheRightButtonIsHeld(string script, float rotY, float yaw)
     {
-        var stage = new ExtrasStage(scene => scene.Create("Camera").AddComponent<LookCamera>());
+        var stage = new MenuStage(scene => scene.Create("Camera").AddComponent<LookCamera>());
         var look = stage.Scene.Find("Camera")!.GetComponent<LookCamera>()!;
         stage.Host.Run(1);
         // "right" in these cases means the right button: the script's "down" is the left one
@@ -45,7 +45,7 @@ public class ViewScriptsTests
     [Fact]
     public void LookCamera_U_LiftsItHighAbove_AndItFreezesItsBodysRotation()
     {
-        var stage = new ExtrasStage(scene =>
+        var stage = new MenuStage(scene =>
         {
             var cam = scene.Create("Camera", new Vector3(1f, 2f, 3f));
             cam.AddComponent<RigidBody>(b => b.IsKinematic = true);
@@ -60,7 +60,7 @@ public class ViewScriptsTests
     [Fact]
     public void RotateMoveCamera_LocksTheCursor_TurnsOnChangeAndFliesTenCentimetresAFrame()
     {
-        var stage = new ExtrasStage(scene =>
+        var stage = new MenuStage(scene =>
         {
             var rig = scene.Create("Rig");
             var cam = scene.Create("View", rig.Transform);
@@ -92,7 +92,7 @@ public class ViewScriptsTests
     [InlineData(1f / 25f, "40.0 ms (25 fps)")]
     public void FPSDisplay_SettlesAtTheSteadyRate(float frameTime, string text)
     {
-        var stage = new ExtrasStage(scene => scene.Create("Frame Time").AddComponent<FPSDisplay>(), frameTime);
+        var stage = new MenuStage(scene => scene.Create("Frame Time").AddComponent<FPSDisplay>(), frameTime: frameTime);
         stage.Host.Run(300);
         var fps = stage.Scene.Find("Frame Time")!.GetComponent<FPSDisplay>()!;
         Assert.Equal(text, fps.Text);
@@ -110,7 +110,7 @@ public class ViewScriptsTests
     [Fact]
     public void SCS_StaysOnThePlayerAndTurns()
     {
-        var stage = new ExtrasStage(scene =>
+        var stage = new MenuStage(scene =>
         {
             var player = scene.Create("Player", new Vector3(3f, 1f, -2f));
             scene.Create("Dome").AddComponent<SCS>(s => { s.Player = player; s.CloudsSpeed = 6f; });
@@ -129,7 +129,7 @@ public class ViewScriptsTests
     public void SkyboxChanger_PutsTheChosenSkyOnTheScene()
     {
         var night = new SkyMaterial { name = "night", top = new Color(0f, 0f, 0.1f), horizon = new Color(0.1f, 0.1f, 0.2f), haze = 0.02f };
-        var stage = new ExtrasStage(scene =>
+        var stage = new MenuStage(scene =>
         {
             scene.Create("Sky").AddComponent<Sky>();
             var o = scene.Create("Choice");
@@ -153,7 +153,7 @@ public class ViewScriptsTests
     [InlineData(3, true, true, "Fountain and Sparks")]
     public void DemoScene_ShowsTheChosenEffects(int button, bool first, bool second, string label)
     {
-        var stage = new ExtrasStage(scene =>
+        var stage = new MenuStage(scene =>
         {
             var a = scene.Create("Fountain");
             var b = scene.Create("Sparks");

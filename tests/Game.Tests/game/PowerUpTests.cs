@@ -13,16 +13,22 @@ public class PowerUpTests
     const float Shield = 4f, Candle = 3f, Water = 2f, Armor = 5f;
 
     /// <summary>A hero with its effect children, the manager with its texts and armour button, and two armour looks.</summary>
-    static StoreStage Stage(bool effects = true, int armorSets = 2, params (string, int)[] keys) => StoreStage.Build(scene =>
+    static StoreStage Stage(bool effects = true, int armorSets = 2, params (string, int)[] keys) => Stage(effects, armorSets, reversed: false, keys);
+
+    static readonly string[] EffectNames = [HeroEffectNames.Faith, HeroEffectNames.Candle, HeroEffectNames.Shield, HeroEffectNames.HolyWater, HeroEffectNames.Armor];
+
+    /// <param name="reversed">Builds the effect children in the reverse order, after a stray first child.</param>
+    static StoreStage Stage(bool effects, int armorSets, bool reversed, params (string, int)[] keys) => StoreStage.Build(scene =>
     {
         var hero = scene.Create("Hero");
         hero.Tag = "Player";
         if (effects)
         {
-            var holder = scene.Create("Effects", hero.Transform);
-            foreach (var name in new[] { "Faith", "Candle", "Shield", "Water", "Armor" })
+            var holder = scene.Create(HeroEffectNames.Holder, hero.Transform);
+            if (reversed) scene.Create("Stray", holder.Transform).AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
+            var volume = scene.Create(HeroEffectNames.Volume, holder.Transform);
+            foreach (var name in reversed ? EffectNames.Reverse() : EffectNames)
                 scene.Create(name, holder.Transform).AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
-            var volume = scene.Create("Volume", holder.Transform);
             volume.AddComponent<BoxCollider>(c => c.IsTrigger = true);
             volume.SetActive(false);
         }
@@ -65,8 +71,18 @@ public class PowerUpTests
         Assert.Equal((2, 3, 4, 0), (p.shieldCounter, p.candleCounter, p.hollyWaterCounter, p.ArmorCounter));
         Assert.Equal(["2", "3", "4", "0"], new[] { "ShieldText", "CandleText", "WaterText", "ArmorText" }.Select(n => TextOf(s, n)));
         Assert.False(p.armorBtn!.Interactable);
-        Assert.Equal("Candle", p.candleParticle!.Name);
-        Assert.Equal("Volume", p.candleCol!.Name);
+        Assert.Equal(HeroEffectNames.Candle, p.candleParticle!.Name);
+        Assert.Equal(HeroEffectNames.Volume, p.candleCol!.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EachPowerUp_FindsItsHeroEffectByName_WhereverItStands(bool reversed)
+    {
+        var p = Powers(Stage(effects: true, armorSets: 2, reversed));
+        foreach (var kind in PowerUpKind.All) Assert.Equal(kind.EffectName, p[kind].Particle!.Name);
+        Assert.Equal(HeroEffectNames.Volume, p.candleCol!.Name);
     }
 
     [Fact]

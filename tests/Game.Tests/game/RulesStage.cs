@@ -44,21 +44,16 @@ internal sealed class RulesStage
     /// <summary>Builds the stage; <paramref name="extra"/> adds objects in the same scene build.</summary>
     public static RulesStage Build(Action<Scene>? extra = null, KeyValueStore? store = null, float faith = 1f, int souls = 0, int hearts = 5)
     {
-        // Statics that outlive scenes: a test must not inherit another test's hearts or held control.
-        HealthMain.helCount = hearts;
-        FaithHandler.isFaith = false;
-        // A host dropped by an earlier test never unloads its scene, so its managers would still answer.
-        PowerUpHandler.instace = null;
-        PlayMotion.instance = null;
-        var host = new HeadlessHost(m =>
-        {
-            m.Register("rules", s => build(s, faith, souls, extra));
-            foreach (var name in new[] { "Heaven", "MainMenu", "GamePlay" }) m.Register(name, _ => { });
-        }, seed: 1, frameTime: FrameTime, store: store ?? KeyValueStore.InMemory());
-        host.Runtime.RethrowExceptions = true;
-        host.Runtime.Log.WriteToStandardError = false;
-        host.Runtime.Log.Keep = true;
-        host.Load("rules");
+        var host = HostPlay.Stage(s => build(s, faith, souls, extra), "rules", frameTime: FrameTime, store: store ?? KeyValueStore.InMemory(),
+            moreScenes: m =>
+            {
+                foreach (var name in new[] { "Heaven", "MainMenu", "GamePlay" }) m.Register(name, _ => { });
+            },
+            before: r =>
+            {
+                r.Log.Keep = true;
+                PlayThrough.Of(r).Hearts = hearts;
+            });
         // Every manager takes its starting values before the first frame.
         host.Run(1);
         return new RulesStage(host);
@@ -71,8 +66,8 @@ internal sealed class RulesStage
         var hero = CharacterFactory.Create(s, "Hero", Vector3.Zero, 90f, CharacterDirection.Right, h =>
         {
             h.Tag = "Player";
-            var effects = s.Create("Effects", h.Transform);
-            s.Create("Faith Effect", effects.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
+            var effects = s.Create(HeroEffectNames.Holder, h.Transform);
+            s.Create(HeroEffectNames.Faith, effects.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
             h.GetComponent<Animator>()!.Controller = Props.FallStates();
             h.AddComponent<Pilot>();
             h.AddComponent<CharacterHealth>();

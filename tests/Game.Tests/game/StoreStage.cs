@@ -21,14 +21,11 @@ internal sealed class StoreStage
     {
         var store = KeyValueStore.InMemory();
         foreach (var (key, value) in keys) store.SetInt(key, value);
-        var host = new HeadlessHost(m => m.Register("store", s =>
+        var host = HostPlay.Stage(s =>
         {
             CharacterLayers.Configure(s.Runtime.Physics);
             build(s);
-        }), seed: 1, frameTime: FrameTime, store: store);
-        host.Runtime.RethrowExceptions = true;
-        host.Runtime.Log.WriteToStandardError = false;
-        host.Load("store");
+        }, "store", frameTime: FrameTime, store: store);
         host.Step();
         return new StoreStage(host, store);
     }

@@ -12,7 +12,6 @@ using Pilgrim.Game.Tests.control;
 
 namespace Pilgrim.Game.Tests.game;
 
-[Collection(SerialCollection.Name)]
 public class TutorialTests
 {
     static ClipAnimation Hint(Scene scene, string name)

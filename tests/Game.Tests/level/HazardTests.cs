@@ -8,7 +8,6 @@ using Pilgrim.Game.Tests.control;
 
 namespace Pilgrim.Game.Tests.level;
 
-[Collection(SerialCollection.Name)]
 public class HazardTests
 {
     static SceneObject character(Scene s, string name, Vector3 at, string tag = "Untagged") =>
@@ -17,8 +16,6 @@ public class HazardTests
     static HeadlessHost pit(bool withHearts, out SceneObject hero, out SceneObject enemy)
     {
         SceneObject h = null!, e = null!;
-        HealthMain.helCount = 5;
-        HealthMain.instance = null;
         var host = LevelStage.Host(s =>
         {
             s.Floor();

@@ -10,7 +10,6 @@ using Pilgrim.Game.Tests.control;
 
 namespace Pilgrim.Game.Tests.level;
 
-[Collection(SerialCollection.Name)]
 public class IndicatorTests
 {
     /// <summary>A bar with a background, a fill and a name label, on the object <paramref name="name"/>.</summary>

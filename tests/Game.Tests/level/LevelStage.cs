@@ -12,15 +12,11 @@ internal static class LevelStage
 {
     public static HeadlessHost Host(Action<Scene> build, float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(m => m.Register("level", s =>
+        return HostPlay.Stage(s =>
         {
             CharacterLayers.Configure(s.Runtime.Physics);
             build(s);
-        }), seed: 7, frameTime: frameTime);
-        host.Runtime.RethrowExceptions = true;
-        host.Runtime.Log.WriteToStandardError = false;
-        host.Load("level");
-        return host;
+        }, "level", seed: 7, frameTime: frameTime);
     }
 
     public static SceneObject Camera(this Scene scene, Vector3 position)

@@ -5,11 +5,8 @@ using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.Tests.menus;
 
-public sealed class BindingScreenTests : IDisposable
+public sealed class BindingScreenTests
 {
-    // The settings are per thread: leave the defaults for whichever test runs here next.
-    public void Dispose() => GameSettings.Current = new GameSettings();
-
     sealed class Fixture
     {
         public readonly MenuStage Stage;
@@ -20,7 +17,6 @@ public sealed class BindingScreenTests : IDisposable
 
         public Fixture()
         {
-            GameSettings.Current = new GameSettings();
             Stage = new MenuStage(scene =>
             {
                 var panel = scene.Create("Bindings");

@@ -1,10 +1,10 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.Tests.menus;
 
-[Collection(LoadingCollection.Name)]
 public class LoadingScreenTests
 {
     sealed class Fixture
@@ -16,8 +16,7 @@ public class LoadingScreenTests
 
         public Fixture(bool alreadyLoaded = false)
         {
-            LoadingScreen.isLoad = alreadyLoaded;
-            Stage = new MenuStage(Build);
+            Stage = new MenuStage(Build, before: r => PlayThrough.Of(r).IsLoad = alreadyLoaded);
         }
 
         void Build(Scene scene)
@@ -123,11 +122,4 @@ public class LoadingScreenTests
         f.Stage.Host.Advance(21.6f);
         Assert.True(f.Menu.ActiveSelf);
     }
-}
-
-/// <summary>The loading flag is per thread: its tests run one at a time so none sees another's flag.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LoadingCollection
-{
-    public const string Name = "Loading flag, alone";
 }

@@ -2,11 +2,11 @@ using System.Text;
 using System.Text.Json;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.Tests.menus;
 
-[Collection(LoadingCollection.Name)]
 public class MenuScreensTests
 {
     sealed class Fixture
@@ -18,8 +18,7 @@ public class MenuScreensTests
 
         public Fixture()
         {
-            LoadingScreen.isLoad = true;
-            Stage = new MenuStage(scene =>
+            Stage = new MenuStage(before: r => PlayThrough.Of(r).IsLoad = true, build: scene =>
             {
                 Main = Panel(scene, MenuScreens.MainPanel);
                 MapButton = ButtonIn(scene, Main, "Map Button");

@@ -6,10 +6,8 @@ using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.Tests.menus;
 
-public sealed class TouchControlsViewTests : IDisposable
+public sealed class TouchControlsViewTests
 {
-    public void Dispose() => GameSettings.Current = new GameSettings();
-
     sealed class Fixture
     {
         public readonly MenuStage Stage;
@@ -18,7 +16,6 @@ public sealed class TouchControlsViewTests : IDisposable
 
         public Fixture()
         {
-            GameSettings.Current = new GameSettings();
             Stage = new MenuStage(scene =>
             {
                 Stick = Widget(scene, "Stick", new Vector2(170f, 170f));

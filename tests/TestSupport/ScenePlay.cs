@@ -5,13 +5,10 @@ using Pilgrim.Engine.Input;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
 
-// The character registry is static: scenes of parallel tests would share it.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
-namespace Pilgrim.Content.Tests;
+namespace Pilgrim.TestSupport;
 
 /// <summary>One of the game's scenes in the headless host, played with an input script.</summary>
-internal sealed class ScenePlay
+public sealed class ScenePlay
 {
     public const float FrameTime = 1f / 60f;
 
@@ -21,17 +18,9 @@ internal sealed class ScenePlay
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
         Pilgrim.Engine.Storage.KeyValueStore? store = null)
     {
-        // Each play is a fresh run of the game: what outlives scene loads (hearts, hit pause, registry) starts anew.
-        Pilgrim.Game.game.HealthMain.helCount = 5;
-        Pilgrim.Game.combat.HitPauseManager.Reset();
-        Characters.list.Clear();
-        Characters.dictionary.Clear();
-        Characters.MainPlayer = default;
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
-        Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: FrameTime, store: store);
-        Host.Runtime.RethrowExceptions = true;
-        Host.Runtime.Log.WriteToStandardError = false;
+        Host = new HeadlessHost(Pilgrim.Content.SceneCatalog.RegisterAll, frameTime: FrameTime, store: store).Quiet();
         Host.Runtime.App.IsMobile = mobile;
         Host.Load(scene);
         if (heroAt is { } p) Hero.Transform.Position = p;
@@ -73,20 +62,10 @@ internal sealed class ScenePlay
     }
 
     /// <summary>Runs the scene with a trace of <paramref name="filter"/> and returns one parsed line per frame.</summary>
-    public List<JsonElement> Trace(int frames, string? filter = null)
-    {
-        var stream = new MemoryStream();
-        using (var trace = new TraceWriter(stream, filter))
-        {
-            Host.Trace = trace;
-            Run(frames);
-            Host.Trace = null;
-        }
-        var lines = new List<JsonElement>();
-        foreach (var line in System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-            lines.Add(JsonDocument.Parse(line).RootElement.Clone());
-        return lines;
-    }
+    public List<JsonElement> Trace(int frames, string? filter = null) => Host.Trace(frames, filter);
+
+    /// <summary>Plays <paramref name="script"/> with its frame numbers counted from now.</summary>
+    public void Play(string script, int frames) => Host.Play(script, frames);
 
     public static JsonElement Object(JsonElement frame, string name)
     {

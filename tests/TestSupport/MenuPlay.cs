@@ -3,15 +3,16 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Storage;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
-namespace Pilgrim.Content.Tests;
+namespace Pilgrim.TestSupport;
 
 /// <summary>
 /// The game from a fresh data directory, as a first start would see it: a new save file and settings
 /// file in a temporary folder, the loading flag down, input from scripts with frames counted from now.
 /// </summary>
-internal sealed class MenuPlay : IDisposable
+public sealed class MenuPlay : IDisposable
 {
     public readonly string Directory = Path.Combine(Path.GetTempPath(), "pilgrim-menu-" + Guid.NewGuid().ToString("N"));
     public readonly HeadlessHost Host;
@@ -25,11 +26,10 @@ internal sealed class MenuPlay : IDisposable
         _data = DataDirectory.Open(Directory, Reports.Add);
         var store = KeyValueStore.Open(_data, KeyValueStore.FileName, Reports.Add);
         _settings = SettingsFile.Open(_data, Reports.Add);
-        GameSettings.Current = _settings.Settings;
-        LoadingScreen.isLoad = !coldStart;
-        Host = new HeadlessHost(SceneCatalog.RegisterAll, frameTime: ScenePlay.FrameTime, store: store);
-        Host.Runtime.RethrowExceptions = true;
-        Host.Runtime.Log.WriteToStandardError = false;
+        Host = new HeadlessHost(Pilgrim.Content.SceneCatalog.RegisterAll, frameTime: ScenePlay.FrameTime, store: store).Quiet();
+        var play = PlayThrough.Of(Host.Runtime);
+        play.Settings = _settings.Settings;
+        play.IsLoad = !coldStart;
         Host.Load(scene);
     }
 
@@ -40,18 +40,7 @@ internal sealed class MenuPlay : IDisposable
     public MenuScreens Screens => Scene.Find("Menu Screens")!.GetComponent<MenuScreens>()!;
 
     /// <summary>Plays <paramref name="script"/> with frame numbers counted from now, then one quiet frame.</summary>
-    public void Play(string script, int frames)
-    {
-        int now = Host.Frame;
-        var lines = script.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line =>
-        {
-            var words = line.Split(' ', 2);
-            var range = words[0].Split('-').Select(n => (int.Parse(n) + now).ToString());
-            return string.Join('-', range) + " " + words[1];
-        });
-        Host.Input = InputScript.Parse(string.Join('\n', lines));
-        Host.Run(frames);
-    }
+    public void Play(string script, int frames) => Host.Play(script, frames);
 
     /// <summary>One key press, then a few frames for the scene change or panel it causes.</summary>
     public void Press(string key) => Play("0 press " + key, 3);
@@ -114,8 +103,6 @@ internal sealed class MenuPlay : IDisposable
         _settings.Dispose();
         Store.Dispose();
         _data.Dispose();
-        GameSettings.Current = new GameSettings();
-        LoadingScreen.isLoad = false;
         try { System.IO.Directory.Delete(Directory, recursive: true); }
         catch (IOException) { }
     }

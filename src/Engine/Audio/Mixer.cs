@@ -1,0 +1,318 @@
+namespace Pilgrim.Engine.Audio;
+
+/// <summary>
+/// Sums the audio system's voices into stereo at 44.1 kHz: effects on one bus (with a send to the room's
+/// reverb), music on another, each at its volume, then the master volume and the <see cref="Limiter"/>.
+/// The game thread hands it the voices once a frame with <see cref="Update"/>; the sound device's thread
+/// pulls samples with <see cref="Render"/>. Gains and pans glide across each block, and a stopped or
+/// stolen voice fades over a few milliseconds, so nothing clicks. Nothing is allocated once it runs.
+/// </summary>
+public sealed class Mixer
+{
+    public const int SampleRate = 44100;
+    /// <summary>The most frames mixed in one pass; longer requests are mixed in pieces.</summary>
+    public const int BlockFrames = 1024;
+    const int Slots = AudioSystem.MaxVoices + 16;
+    const int Players = 4;
+    const int FadeFrames = 256;
+
+    struct Slot
+    {
+        public bool Used;
+        public int Id;
+        public bool Seen;
+        public AudioClip Clip;
+        public bool Loop, Music, Ended, Releasing;
+        public double Position;
+        public float Gain, Pan, Intensity;
+        public float Left, Right;
+        public int Fade;
+        public int Player;
+    }
+
+    readonly Slot[] _slots = new Slot[Slots];
+    readonly SongPlayer[] _players = new SongPlayer[Players];
+    readonly bool[] _playerBusy = new bool[Players];
+    readonly Reverb _room = new();
+    readonly Limiter _limiter = new();
+    readonly float[] _music = new float[BlockFrames * 2];
+    readonly float[] _effects = new float[BlockFrames * 2];
+    readonly float[] _send = new float[BlockFrames * 2];
+    readonly float[] _song = new float[BlockFrames * 2];
+    readonly object _gate = new();
+    float _musicVolume = 1f, _effectsVolume = 1f, _roomSend;
+    float _musicNow = 1f, _effectsNow = 1f, _sendNow;
+
+    public Mixer()
+    {
+        for (int i = 0; i < Players; i++) _players[i] = new SongPlayer();
+    }
+
+    public Limiter Limiter => _limiter;
+
+    /// <summary>Voices the mixer is sounding now, fading ones included.</summary>
+    public int Sounding
+    {
+        get
+        {
+            lock (_gate)
+            {
+                int n = 0;
+                for (int i = 0; i < Slots; i++) if (_slots[i].Used && !_slots[i].Ended) n++;
+                return n;
+            }
+        }
+    }
+
+    /// <summary>On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes.</summary>
+    public void Update(AudioSystem audio)
+    {
+        lock (_gate)
+        {
+            float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
+            _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * master;
+            _effectsVolume = Math.Clamp(audio.EffectsVolume, 0f, 1f) * master;
+            _roomSend = Math.Clamp(audio.RoomSend, 0f, 1f);
+            _room.Size = audio.RoomSize;
+            for (int i = 0; i < Slots; i++) _slots[i].Seen = false;
+            var voices = audio.Voices;
+            for (int i = 0; i < voices.Count; i++)
+            {
+                var v = voices[i];
+                int s = v.MixerSlot;
+                if (s >= 0 && _slots[s].Used && _slots[s].Id == v.Id && !_slots[s].Releasing)
+                {
+                    ref var slot = ref _slots[s];
+                    slot.Seen = true;
+                    slot.Gain = v.Gain;
+                    slot.Pan = v.Pan;
+                    slot.Loop = v.Loop;
+                    slot.Intensity = v.Intensity;
+                }
+            }
+            for (int i = 0; i < Slots; i++)
+            {
+                ref var slot = ref _slots[i];
+                if (slot.Used && !slot.Seen && !slot.Releasing) release(ref slot);
+            }
+            for (int i = 0; i < voices.Count; i++)
+            {
+                var v = voices[i];
+                int s = v.MixerSlot;
+                if (s >= 0 && _slots[s].Used && _slots[s].Id == v.Id) continue;
+                v.MixerSlot = begin(v);
+            }
+        }
+    }
+
+    void release(ref Slot slot)
+    {
+        if (slot.Ended) free(ref slot);
+        else
+        {
+            slot.Releasing = true;
+            slot.Fade = FadeFrames;
+        }
+    }
+
+    void free(ref Slot slot)
+    {
+        if (slot.Player >= 0)
+        {
+            _players[slot.Player].Stop();
+            _playerBusy[slot.Player] = false;
+        }
+        slot = default;
+        slot.Player = -1;
+    }
+
+    int begin(Voice v)
+    {
+        int s = -1;
+        for (int i = 0; i < Slots; i++)
+            if (!_slots[i].Used) { s = i; break; }
+        if (s < 0)
+        {
+            // Every slot is busy fading out: the first one gives way at once.
+            s = 0;
+            free(ref _slots[0]);
+        }
+        ref var slot = ref _slots[s];
+        slot = default;
+        slot.Used = true;
+        slot.Seen = true;
+        slot.Id = v.Id;
+        slot.Clip = v.Clip;
+        slot.Loop = v.Loop;
+        slot.Music = v.Music;
+        slot.Gain = v.Gain;
+        slot.Pan = v.Pan;
+        slot.Intensity = v.Intensity;
+        slot.Player = -1;
+        // Start at the gains it will have, so a new sound does not swell in.
+        gains(slot.Gain, slot.Pan, v.Clip.Channels, out slot.Left, out slot.Right);
+        if (v.Clip.Song is { } song)
+        {
+            for (int p = 0; p < Players; p++)
+            {
+                if (_playerBusy[p]) continue;
+                _playerBusy[p] = true;
+                _players[p].Start(song, v.Intensity);
+                slot.Player = p;
+                break;
+            }
+            if (slot.Player < 0) slot.Ended = true;
+        }
+        return s;
+    }
+
+    static void gains(float gain, float pan, int channels, out float left, out float right)
+    {
+        pan = Math.Clamp(pan, -1f, 1f);
+        if (channels == 2)
+        {
+            left = gain * MathF.Min(1f, 1f - pan);
+            right = gain * MathF.Min(1f, 1f + pan);
+            return;
+        }
+        float angle = (pan + 1f) * (MathF.PI / 4f);
+        left = gain * MathF.Cos(angle) * 1.41421356f;
+        right = gain * MathF.Sin(angle) * 1.41421356f;
+    }
+
+    /// <summary>On the sound device's thread: fills <paramref name="output"/> (interleaved stereo) with the next frames.</summary>
+    public void Render(Span<float> output)
+    {
+        lock (_gate)
+        {
+            while (output.Length >= 2)
+            {
+                int frames = Math.Min(BlockFrames, output.Length / 2);
+                mixBlock(output[..(frames * 2)], frames);
+                output = output[(frames * 2)..];
+            }
+        }
+    }
+
+    void mixBlock(Span<float> output, int frames)
+    {
+        int n = frames * 2;
+        var music = _music.AsSpan(0, n);
+        var effects = _effects.AsSpan(0, n);
+        var send = _send.AsSpan(0, n);
+        music.Clear();
+        effects.Clear();
+        send.Clear();
+        for (int i = 0; i < Slots; i++)
+        {
+            ref var slot = ref _slots[i];
+            if (!slot.Used || slot.Ended) continue;
+            gains(slot.Gain, slot.Pan, slot.Clip.Channels, out float left, out float right);
+            float fadeFrom = 1f, fadeTo = 1f;
+            int length = frames;
+            if (slot.Releasing)
+            {
+                fadeFrom = (float)slot.Fade / FadeFrames;
+                int fading = Math.Min(frames, slot.Fade);
+                fadeTo = (float)(slot.Fade - fading) / FadeFrames;
+                length = fading;
+                slot.Fade -= fading;
+            }
+            var bus = slot.Music ? music : effects;
+            if (slot.Player >= 0) mixSong(ref slot, bus, length, left, right, fadeFrom, fadeTo);
+            else mixSamples(ref slot, bus, slot.Music ? default : send, length, left, right, fadeFrom, fadeTo);
+            slot.Left = left;
+            slot.Right = right;
+            if (slot.Releasing && slot.Fade <= 0) free(ref slot);
+        }
+
+        float musicFrom = _musicNow, effectsFrom = _effectsNow, sendFrom = _sendNow;
+        _musicNow = _musicVolume;
+        _effectsNow = _effectsVolume;
+        _sendNow = _roomSend * _effectsVolume;
+        for (int f = 0; f < frames; f++)
+        {
+            float k = (float)(f + 1) / frames;
+            float mv = musicFrom + (_musicNow - musicFrom) * k;
+            float ev = effectsFrom + (_effectsNow - effectsFrom) * k;
+            float sv = sendFrom + (_sendNow - sendFrom) * k;
+            _room.Process(send[2 * f] * sv, send[2 * f + 1] * sv, out float wetL, out float wetR);
+            output[2 * f] = music[2 * f] * mv + effects[2 * f] * ev + wetL;
+            output[2 * f + 1] = music[2 * f + 1] * mv + effects[2 * f + 1] * ev + wetR;
+        }
+        _limiter.Process(output);
+    }
+
+    void mixSamples(ref Slot slot, Span<float> bus, Span<float> send, int frames, float left, float right, float fadeFrom, float fadeTo)
+    {
+        var clip = slot.Clip;
+        var samples = clip.Samples;
+        int channels = clip.Channels;
+        int total = samples.Length / channels;
+        if (total == 0)
+        {
+            slot.Ended = true;
+            return;
+        }
+        double step = (double)clip.SampleRate / SampleRate;
+        double position = slot.Position;
+        float l0 = slot.Left, r0 = slot.Right;
+        for (int f = 0; f < frames; f++)
+        {
+            if (position >= total)
+            {
+                if (slot.Loop) position -= total * Math.Floor(position / total);
+                else
+                {
+                    slot.Ended = true;
+                    break;
+                }
+            }
+            int a = (int)position;
+            float frac = (float)(position - a);
+            int b = a + 1 < total ? a + 1 : slot.Loop ? 0 : a;
+            float k = (float)(f + 1) / frames;
+            float fade = fadeFrom + (fadeTo - fadeFrom) * k;
+            float gl = (l0 + (left - l0) * k) * fade, gr = (r0 + (right - r0) * k) * fade;
+            float sl, sr;
+            if (channels == 1)
+            {
+                sl = sr = samples[a] + (samples[b] - samples[a]) * frac;
+            }
+            else
+            {
+                sl = samples[2 * a] + (samples[2 * b] - samples[2 * a]) * frac;
+                sr = samples[2 * a + 1] + (samples[2 * b + 1] - samples[2 * a + 1]) * frac;
+            }
+            sl *= gl;
+            sr *= gr;
+            bus[2 * f] += sl;
+            bus[2 * f + 1] += sr;
+            if (!send.IsEmpty)
+            {
+                send[2 * f] += sl;
+                send[2 * f + 1] += sr;
+            }
+            position += step;
+        }
+        slot.Position = position;
+    }
+
+    void mixSong(ref Slot slot, Span<float> bus, int frames, float left, float right, float fadeFrom, float fadeTo)
+    {
+        var player = _players[slot.Player];
+        player.Intensity = slot.Intensity;
+        var song = _song.AsSpan(0, frames * 2);
+        song.Clear();
+        player.Render(song, 1f);
+        float l0 = slot.Left, r0 = slot.Right;
+        for (int f = 0; f < frames; f++)
+        {
+            float k = (float)(f + 1) / frames;
+            float fade = fadeFrom + (fadeTo - fadeFrom) * k;
+            bus[2 * f] += song[2 * f] * (l0 + (left - l0) * k) * fade;
+            bus[2 * f + 1] += song[2 * f + 1] * (r0 + (right - r0) * k) * fade;
+        }
+        if (player.Finished) slot.Ended = true;
+    }
+}
