@@ -163,4 +163,13 @@ public sealed class ShopTests : IDisposable
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the scene hung");
         foreach (var (key, value) in expected) Assert.Equal((key, value), (key, Saved(key)));
     }
+
+    [Fact]
+    public void InTheStore_AnItemAtItsMost_IsRefusedWithItsOwnReason()
+    {
+        var play = new ScenePlay(ShopScene.Name, "2 press B\n4 press Right\n6 press Right\n8 press Right\n10 press Enter", store: Save(("Coins", 1000), ("Belt", int.MaxValue)));
+        play.Run(12);
+        Assert.True(play.Scene.Find("Refusal")!.ActiveInHierarchy);
+        Assert.Equal("You cannot carry more", play.Scene.Find("Refusal")!.GetComponent<Pilgrim.Engine.UI.Text>()!.Content);
+    }
 }

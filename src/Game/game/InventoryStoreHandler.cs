@@ -57,7 +57,7 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         var store = Runtime.Store;
         int coins = store.GetInt(StoredKeys.Coins);
         // An item already at the most a counter holds is not sold: the coins would buy nothing.
-        if (coins >= price && index >= 0 && index < ItemKeys.Length && StoredCount.Fits(store.GetInt(ItemKeys[index]), 1))
+        if (coins >= price && index >= 0 && index < ItemKeys.Length && !IsFull(index))
         {
             store.SetInt(StoredKeys.Coins, coins - price);
             add(ItemKeys[index]);
@@ -65,6 +65,9 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         }
         showCoins();
     }
+
+    /// <summary>True when item <paramref name="item"/> is already at the most a stored counter holds, so it is not sold.</summary>
+    public bool IsFull(int item) => item >= 0 && item < ItemKeys.Length && !StoredCount.Fits(Runtime.Store.GetInt(ItemKeys[item]), 1);
 
     /// <summary>The price written on item <paramref name="item"/>'s button; false when there is no such button or the label is not a whole number.</summary>
     public bool TryPrice(int item, out int price)

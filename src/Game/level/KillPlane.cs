@@ -77,6 +77,9 @@ public class KillPlane : Component
             lowest = MathF.Min(lowest, c.Bounds.Min.Y);
         }
 
+        // Characters removed since the last look are forgotten, so a scene that spawns many keeps no trail of them.
+        foreach (var motor in _watched)
+            if (motor.IsRemoved) _starts.Remove(motor);
         _found.Clear();
         Scene.FindObjectsOfType(_found);
         _watched.Clear();
