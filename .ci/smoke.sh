@@ -67,7 +67,9 @@ fi
 # and no word about the missing sound device in a scripted run.
 rm -f "$out/full.png" && ln -s /dev/full "$out/full.png"
 set +e
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene Proving --frames 5 --screenshot 2 "$out/full.png" >"$out/full.log" 2>&1
+# A data folder of its own, so another game running beside it (its lock) adds no line.
+own=$(mktemp -d)
+PILGRIM_DATA_DIR="$own" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene Proving --frames 5 --screenshot 2 "$out/full.png" >"$out/full.log" 2>&1
 status=$?
 set -e
 lines=$(grep -c . "$out/full.log" || true)
@@ -77,21 +79,25 @@ if [ "$status" -ne 1 ] || [ "$lines" -ne 1 ] || ! grep -q "cannot write screensh
   exit 1
 fi
 [ -L "$out/full.png" ] || { echo "smoke: the link to /dev/full was replaced" >&2; exit 1; }
-rm -f "$out/full.png"
+rm -rf "$out/full.png" "$own"
 
 # F12 (raylib's own screenshot key) writes into the data folder's screenshots/, never the current folder.
 if command -v xdotool >/dev/null; then
   here=$(mktemp -d) data=$(mktemp -d)
   app_path=$(realpath "$app")
-  printf 'cd "%s"
-PILGRIM_DATA_DIR="%s" dotnet "%s" --scene Proving --frames 600 >/dev/null 2>&1 &
-pid=$!
-sleep 6
-xdotool search --sync --name Pilgrim windowfocus --sync >/dev/null 2>&1
-xdotool mousemove 400 300 key F12
-wait $pid
-' \
-    "$here" "$data" "$app_path" > "$out/f12.sh"
+  cat > "$out/f12.sh" <<EOF
+cd "$here"
+PILGRIM_DATA_DIR="$data" dotnet "$app_path" --scene Proving --frames 1200 >/dev/null 2>&1 &
+pid=\$!
+xdotool search --sync --name Pilgrim >/dev/null 2>&1
+sleep 3
+for i in 1 2 3; do
+  xdotool search --name Pilgrim windowfocus >/dev/null 2>&1
+  xdotool mousemove 400 300 keydown F12; sleep 0.5; xdotool keyup F12
+  sleep 1
+done
+wait \$pid
+EOF
   xvfb-run -a -s "-screen 0 1280x720x24" bash "$out/f12.sh"
   if [ -n "$(ls -A "$here")" ] || ! ls "$data"/screenshots/pilgrim-*.png >/dev/null 2>&1; then
     ls -la "$here" "$data" "$data/screenshots" >&2 || true
