@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Windowed smoke run: the showcase in a real window under Xvfb for a few hundred frames, then the
-# crowd of rigged characters. Fails if a frame throws or logs an error, if a screenshot is missing or
+# crowd of rigged characters, then the level at two places along its path. Fails if a frame throws or logs an error, if a screenshot is missing or
 # a single colour, if the object at +x is not drawn on the right, or if the crowd's figures are not
 # on screen. Needs xvfb-run (apt-get install xvfb xauth).
 set -euo pipefail
@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 out="${SMOKE_OUT:-artifacts/smoke}"
 frames="${SMOKE_FRAMES:-300}"
 mkdir -p "$out"
-rm -f "$out"/showcase-*.png "$out"/crowd-*.png
+rm -f "$out"/showcase-*.png "$out"/crowd-*.png "$out"/gameplay-*.png
 
 # The README's published build (ReadyToRun starts faster); a plain build where it cannot be made.
 app="$out/app/Pilgrim.Desktop.dll"
@@ -123,5 +123,25 @@ for f in "$out/crowd-20.png" "$out/crowd-last.png"; do
   [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
 done
 python3 .ci/screenshot_check.py --figures "$out"/crowd-*.png
+
+# The level at two places along its path, walking right: the ground must reach the horizon (no sky in the bottom
+# 40 % of the picture) and the scenery must give the picture real colour variety.
+{
+  echo "0-659 hold Right"
+  for f in 40 100 160 220 280 340 400 460 520 580 640; do echo "$f press Enter"; done
+} > "$out/gameplay.input"
+set +e
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet "$app" --scene GamePlay --frames 660 --input "$out/gameplay.input" --screenshot 60 "$out/gameplay-start.png" --screenshot 650 "$out/gameplay-along.png" 2>&1 | tee "$out/gameplay.log"
+status=${PIPESTATUS[0]}
+set -e
+if [ "$status" -ne 0 ]; then
+  echo "smoke: the GamePlay run failed (exit $status)" >&2
+  exit 1
+fi
+for f in "$out/gameplay-start.png" "$out/gameplay-along.png"; do
+  [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
+done
+python3 .ci/screenshot_check.py --ground "$out"/gameplay-*.png
 
 echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1); crowd $(grep -o '[0-9.]* fps' "$out/crowd.log" | tail -1))"

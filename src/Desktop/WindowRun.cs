@@ -96,9 +96,10 @@ public static class WindowRun
             audio.Initialize(runtime.Audio, runtime.Log);
             UpdateScreen(runtime);
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
+            if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, gpu, scene, widgets, input, script, audio, overlay, settings, screenshotKey, errors);
+            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
         }
         catch (Exception e)
         {
@@ -122,9 +123,9 @@ public static class WindowRun
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, GpuResources gpu, SceneRenderer scene, InterfaceRenderer widgets, InputBackend input, InputScript? script,
-        AudioBackend audio, DebugOverlay overlay, WindowSettings settings, ScreenshotKey screenshotKey, TextWriter errors)
+    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, ScreenshotKey screenshotKey, TextWriter errors)
     {
+        var (gpu, scene, widgets, input, audio, overlay, settings) = window;
         var shots = options.Screenshots;
         bool failed = false;
         int frame = 0;
@@ -154,6 +155,7 @@ public static class WindowRun
             gpu.BeginFrame();
             var camera = Camera.Main(runtime);
             scene.Draw(runtime, camera, overlay.Visible);
+            long t2 = Stopwatch.GetTimestamp();
             widgets.Draw(runtime);
             runtime.Interface.RunGui();
             widgets.DrawGui(runtime.Interface.Gui);
@@ -174,10 +176,12 @@ public static class WindowRun
                     failed = true;
                 }
             }
+            long t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             // A screenshot that failed ends the run: its one line says why.
             if (failed) return true;
-            stats.EndFrame(scene.DrawCalls);
+            double tick = 1000.0 / Stopwatch.Frequency;
+            stats.EndFrame(scene.DrawCalls, (t1 - t0) * tick, (t2 - t1) * tick, (Stopwatch.GetTimestamp() - t3) * tick);
 
             frame++;
             fpsFrames++;
@@ -194,6 +198,7 @@ public static class WindowRun
         {
             errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
             if (stats.Summary() is { } summary) errors.WriteLine($"pilgrim: {summary}");
+            if (stats.Parts() is { } parts) errors.WriteLine($"pilgrim: {parts}");
         }
         return failed;
     }

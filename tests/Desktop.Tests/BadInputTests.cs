@@ -76,11 +76,10 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         { "--size ␣1280x␣+720", 2, "--size needs WIDTHxHEIGHT" }, // ␣ stands for a space inside the argument
     };
 
-    [Theory]
+    [LinuxTheory("FIFOs, /dev/full and /dev/zero")]
     [MemberData(nameof(Cases))]
     public void BadInput_EndsInOneLine(string line, int code, string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var output = new StringWriter();
         var errors = new StringWriter();
         var watch = Stopwatch.StartNew();
@@ -120,24 +119,22 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
     }
 
     /// <summary>The real program, as a shell starts it: the same single line and exit code.</summary>
-    [Theory]
+    [LinuxTheory("FIFOs, /dev/full and /dev/zero")]
     [InlineData("--headless --scene GamePlay --frames 10 --trace /dev/full", 1, "cannot write trace /dev/full")]
     [InlineData(Headless + " --input /dev/zero", 2, "is not a regular file")]
     [InlineData(Headless + " --input DIR/long.txt", 2, "unknown key")]
     [InlineData("--bogus", 2, "see --help")]
     public void TheExecutable_EndsInOneLine(string line, int code, string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var (exit, output, errors) = RunProgram(Expand(line).Split(' '));
         Assert.Equal(code, exit);
         AssertOneLine(errors, message);
         Assert.Equal("", output);
     }
 
-    [Fact]
+    [LinuxFact("the save folder's advisory lock")]
     public void ASecondInstance_SaysSoInOneLine_AndLeavesTheFirstsSaveAlone()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var savePath = Path.Combine(DataFolder, KeyValueStore.FileName);
         using var first = KeyValueStore.Open(savePath, _ => { });
         first.SetInt("Coins", 33);
@@ -153,13 +150,12 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Assert.Contains("\"Coins\": 34", File.ReadAllText(savePath));
     }
 
-    [Theory]
+    [LinuxTheory("a FIFO in place of the save")]
     [InlineData("corrupt save", "kept it beside as save.json.")]
     [InlineData("fifo save", "not a regular file")]
     [InlineData("data folder is a file", "cannot use data folder")]
     public void OddSaves_AreReportedInOneLine_AndTheRunGoesOn(string kind, string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var folder = Path.Combine(_directory, "odd-" + Guid.NewGuid().ToString("N"));
         var save = Path.Combine(folder, KeyValueStore.FileName);
         if (kind == "data folder is a file") File.WriteAllText(folder, "");

@@ -58,4 +58,26 @@ public class DrawingOptionsTests
         Assert.Contains("over 5 frames", summary);
         Assert.Contains("draw calls median 11, most 12", summary);
     }
+
+    [Fact]
+    public void FrameStats_ReportsTheMedianOfEachPartOfTheFrame()
+    {
+        var stats = new FrameStats(200);
+        Assert.Null(stats.Parts());
+        for (int i = 0; i < FrameStats.WarmUpFrames + 3; i++) stats.EndFrame(10, updateMs: 1 + i % 3, sceneMs: 7, presentMs: i < FrameStats.WarmUpFrames ? 99 : 2);
+        Assert.Equal("frame parts median: update 2.00 ms, scene 7.00 ms, present 2.00 ms", stats.Parts());
+    }
+
+    [Fact]
+    public void BonePalette_SkinsBothShadersFromTheTextureAlone()
+    {
+        foreach (var source in new[] { Shaders.SkinnedLitVertex, Shaders.SkinnedDepthVertex })
+        {
+            var skinned = BonePalette.Skin(source);
+            Assert.DoesNotContain("bones[", skinned);
+            Assert.Contains("uniform sampler2D bonePalette;", skinned);
+            Assert.Contains("bone(b + 2)", skinned);
+        }
+        Assert.Throws<ArgumentException>(() => BonePalette.Skin(Shaders.LitVertex));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Pilgrim.Desktop.Headless;
 using Pilgrim.Engine.Storage;
 
@@ -18,22 +19,35 @@ public sealed class SaveUnderKillTests : IDisposable
         File.WriteAllText(script, "0-99999 hold Right\n");
         var save = Path.Combine(_directory, KeyValueStore.FileName);
         int best = 0;
-        // Kills spread over the start-up and the stretch where six people are saved and the best souls written.
-        foreach (int ms in new[] { 150, 350, 500, 650, 800, 1000, 1300, 1700, -1 })
+        // Each run is killed as soon as its trace says this many souls are saved (0: at the first frame, while
+        // the game has just started); a soul beyond the best is stored in the frame that saves it, so the trace
+        // reports only writes already acknowledged. The last run plays to its end: enough frames to save all six.
+        foreach (int killAt in new[] { 0, 1, 2, 3, 4, 5, -1 })
         {
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
-            // The last run plays to its end: enough frames to save all six.
-            var frames = ms < 0 ? "600" : "100000";
-            foreach (var a in new[] { "--headless", "--scene", "Rules", "--frames", frames, "--input", script }) start.ArgumentList.Add(a);
+            var frames = killAt < 0 ? "600" : "100000";
+            foreach (var a in new[] { "--headless", "--scene", "Rules", "--frames", frames, "--input", script, "--trace", "/dev/stdout", "--trace-filter", "Hero" })
+                start.ArgumentList.Add(a);
             start.Environment["PILGRIM_DATA_DIR"] = _directory;
             using var process = Process.Start(start)!;
-            if (ms >= 0)
+            var errors = new List<string>();
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
+            process.BeginErrorReadLine();
+            int reported = 0;
+            while (process.StandardOutput.ReadLine() is { } line)
             {
-                Thread.Sleep(ms);
-                process.Kill(entireProcessTree: true);
+                using var frame = JsonDocument.Parse(line);
+                reported = Math.Max(reported, frame.RootElement.GetProperty("faith").GetProperty("souls").GetInt32());
+                if (killAt >= 0 && reported >= killAt)
+                {
+                    process.Kill(entireProcessTree: true);
+                    break;
+                }
             }
             process.WaitForExit();
+            if (killAt < 0) lock (errors) Assert.True(process.ExitCode == 0, string.Join(" | ", errors));
+            Assert.True(killAt < 0 || reported >= killAt, $"the run ended with {reported} souls before it could be killed at {killAt}");
 
             var reports = new List<string>();
             // Released before the next run starts, or that run would find the folder taken.
@@ -42,7 +56,7 @@ public sealed class SaveUnderKillTests : IDisposable
             Assert.False(File.Exists(save + ".corrupt"));
             int soul = store.GetInt("Soul");
             store.Dispose();
-            Assert.InRange(soul, best, 6);
+            Assert.InRange(soul, Math.Max(best, reported), 6);
             best = soul;
         }
         Assert.Equal(6, best);

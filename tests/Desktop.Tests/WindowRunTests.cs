@@ -4,12 +4,11 @@ namespace Pilgrim.Desktop.Tests;
 
 public class WindowRunTests
 {
-    [Theory]
+    [LinuxTheory("an X display named by DISPLAY")]
     [InlineData("", "no display (DISPLAY is not set)")]
     [InlineData(":4242", "cannot connect to display \":4242\"")]
     public void NoReachableDisplay_StopsWithOneLine_InsteadOfCrashing(string display, string message)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var before = Environment.GetEnvironmentVariable("DISPLAY");
         try
         {

@@ -63,6 +63,7 @@ public sealed class GameInterface
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
+        hud.AddComponent<InterfaceSafeArea>();
         buildHearts(scene, hud);
         buildFaith(scene, hud, faith, souls);
         buildPauseButton(scene, hud);

@@ -17,7 +17,7 @@ public static class HumanoidClips
         float b = MathF.Sin(Tau * p);
         var pose = new Pose().Spine(1f + b).Chest(-1f - 1.5f * b).Head(2f - b, 4f * MathF.Sin(Tau * p * 2f) * 0.5f)
             .Arm(true, 4f, 6f + 1.5f * b, -12f).Arm(false, 4f, 6f + 1.5f * b, -12f);
-        return Stand(pose, 0f, (-3f, 5f), (2f, 3f), legsOut: 3f);
+        return Stand(pose, new Legs(0f, (-3f, 5f), (2f, 3f), LegsOut: 3f));
     });
 
     public static readonly AnimationClip Walk = Pose.Cycle("Walk", 1f, 12, p =>
@@ -25,7 +25,7 @@ public static class HumanoidClips
         float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
         var pose = new Pose().Spine(3f).Chest(0f, -6f * c).Head(-2f, 3f * c)
             .Arm(true, 20f * c, 5f, -15f - 5f * MathF.Max(0f, -c)).Arm(false, -20f * c, 5f, -15f - 5f * MathF.Max(0f, c));
-        Stand(pose, 0f, (-26f * c + 3f, 6f + 45f * MathF.Max(0f, -s)), (26f * c + 3f, 6f + 45f * MathF.Max(0f, s)), hipsYaw: 5f * c);
+        Stand(pose, new Legs(0f, (-26f * c + 3f, 6f + 45f * MathF.Max(0f, -s)), (26f * c + 3f, 6f + 45f * MathF.Max(0f, s)), HipsYaw: 5f * c));
         return pose;
     });
 
@@ -36,18 +36,18 @@ public static class HumanoidClips
         var pose = new Pose().Spine(10f).Chest(4f, -12f * c).Head(-10f, 4f * c)
             .Arm(true, 42f * c, 8f, -75f + 12f * c).Arm(false, -42f * c, 8f, -75f - 12f * c);
         // A little lift between the footfalls, when both feet are off the ground.
-        Stand(pose, 6f, (-42f * c + 8f, 12f + 85f * MathF.Max(0f, -s)), (42f * c + 8f, 12f + 85f * MathF.Max(0f, s)),
-            hipsYaw: 8f * c, lift: 0.05f * MathF.Abs(s));
+        Stand(pose, new Legs(6f, (-42f * c + 8f, 12f + 85f * MathF.Max(0f, -s)), (42f * c + 8f, 12f + 85f * MathF.Max(0f, s)),
+            HipsYaw: 8f * c, Lift: 0.05f * MathF.Abs(s)));
         return pose;
     });
 
     static Pose TurnPose(float sway) => Stand(new Pose().Spine(-8f, 12f).Chest(0f, 14f).Head(0f, 22f)
-        .Arm(true, -25f, 55f + sway, -30f).Arm(false, 25f, 35f - sway, -40f), -6f, (-32f, 14f), (22f, 45f), hipsYaw: 22f, hipsRoll: -9f);
+        .Arm(true, -25f, 55f + sway, -30f).Arm(false, 25f, 35f - sway, -40f), new Legs(-6f, (-32f, 14f), (22f, 45f), HipsYaw: 22f, HipsRoll: -9f));
 
     public static readonly AnimationClip TurnRight = Pose.Clip("TurnRight", 0.5f, true, (0f, TurnPose(0f)), (0.5f, TurnPose(8f)));
     public static readonly AnimationClip TurnLeft = Pose.Clip("TurnLeft", 0.5f, true, (0f, TurnPose(0f).Mirrored()), (0.5f, TurnPose(8f).Mirrored()));
 
-    static Pose JumpStart() => Stand(new Pose().Spine(12f).Head(-4f).Arm(true, 25f, 10f, -30f).Arm(false, -25f, 10f, -30f), 8f, (-30f, 45f), (12f, 30f));
+    static Pose JumpStart() => Stand(new Pose().Spine(12f).Head(-4f).Arm(true, 25f, 10f, -30f).Arm(false, -25f, 10f, -30f), new Legs(8f, (-30f, 45f), (12f, 30f)));
 
     static (float, Pose)[] JumpKeys() =>
     [
@@ -81,9 +81,9 @@ public static class HumanoidClips
     });
 
     public static readonly AnimationClip Land = Pose.Clip("Land", 0.4f, false,
-        (0f, Stand(new Pose().Spine(4f).Arm(true, -40f, 30f, -30f).Arm(false, -40f, 30f, -30f), 5f, (-30f, 40f), (-25f, 35f))),
-        (0.3f, Stand(new Pose().Spine(20f).Head(-12f).Arm(true, -50f, 35f, -40f).Arm(false, -50f, 35f, -40f), 15f, (-70f, 110f), (-66f, 106f), legsOut: 6f)),
-        (1f, Stand(new Pose().Spine(2f).Arm(true, 4f, 8f, -12f).Arm(false, 4f, 8f, -12f), 2f, (-5f, 8f), (-3f, 6f))));
+        (0f, Stand(new Pose().Spine(4f).Arm(true, -40f, 30f, -30f).Arm(false, -40f, 30f, -30f), new Legs(5f, (-30f, 40f), (-25f, 35f)))),
+        (0.3f, Stand(new Pose().Spine(20f).Head(-12f).Arm(true, -50f, 35f, -40f).Arm(false, -50f, 35f, -40f), new Legs(15f, (-70f, 110f), (-66f, 106f), LegsOut: 6f))),
+        (1f, Stand(new Pose().Spine(2f).Arm(true, 4f, 8f, -12f).Arm(false, 4f, 8f, -12f), new Legs(2f, (-5f, 8f), (-3f, 6f)))));
 
     /// <summary>Facing the wall, hands on it, one knee against it, sliding down.</summary>
     public static readonly AnimationClip WallSlide = Pose.Cycle("WallSlide", 0.6f, 4, p =>
@@ -99,7 +99,7 @@ public static class HumanoidClips
         float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
         var pose = new Pose().Spine(16f).Chest(6f).Head(-28f)
             .Arm(true, -78f + 3f * c, 12f, -38f).Arm(false, -78f - 3f * c, 12f, -38f);
-        return Stand(pose, 24f, (-36f - 22f * c, 18f + 35f * MathF.Max(0f, -s)), (-36f + 22f * c, 18f + 35f * MathF.Max(0f, s)));
+        return Stand(pose, new Legs(24f, (-36f - 22f * c, 18f + 35f * MathF.Max(0f, -s)), (-36f + 22f * c, 18f + 35f * MathF.Max(0f, s))));
     });
 
     /// <summary>Crouched on the feet, leaning back, arms out for balance.</summary>
@@ -108,13 +108,13 @@ public static class HumanoidClips
         float w = MathF.Sin(Tau * p);
         var pose = new Pose().Spine(-14f).Chest(-6f).Head(12f)
             .Arm(true, -30f + 4f * w, 70f, -20f).Arm(false, 10f - 4f * w, 65f, -20f);
-        return Stand(pose, -10f, (-62f, 42f), (-28f, 82f));
+        return Stand(pose, new Legs(-10f, (-62f, 42f), (-28f, 82f)));
     });
 
     // ---- sword: the combo on the whole body ----
 
     static Pose Stance(Pose pose, bool leftForward = true) =>
-        leftForward ? Stand(pose, 4f, (-26f, 22f), (16f, 22f), legsOut: 4f) : Stand(pose, 4f, (16f, 22f), (-26f, 22f), legsOut: 4f);
+        leftForward ? Stand(pose, new Legs(4f, (-26f, 22f), (16f, 22f), LegsOut: 4f)) : Stand(pose, new Legs(4f, (16f, 22f), (-26f, 22f), LegsOut: 4f));
 
     /// <summary>Right to left: the blade lies flat and sweeps across the front.</summary>
     public static readonly AnimationClip Combo1 = Pose.Clip("Combo1", 0.5f, false,
@@ -135,9 +135,9 @@ public static class HumanoidClips
     /// <summary>A hop and an overhead chop with both hands.</summary>
     public static readonly AnimationClip Combo3 = Pose.Clip("Combo3", 0.7f, false,
         (0f, Stance(new Pose().Arm(false, -60f, 20f, -40f).Arm(true, -40f, 20f, -50f))),
-        (0.25f, Stand(new Pose().Spine(-12f).Chest(-8f).Head(-5f).Arm(false, -190f, 8f, -40f).Arm(true, -172f, 12f, -40f), -5f, (-42f, 62f), (10f, 42f), lift: 0.12f)),
-        (0.45f, Stand(new Pose().Spine(24f).Chest(14f).Head(-10f).Arm(false, -72f, 8f, -5f, 0f, 62f).Arm(true, -62f, 12f, -10f), 10f, (-56f, 72f), (26f, 52f))),
-        (0.7f, Stand(new Pose().Spine(20f).Chest(10f).Head(-8f).Arm(false, -62f, 10f, -10f, 0f, 52f).Arm(true, -55f, 12f, -14f), 9f, (-52f, 68f), (24f, 50f))),
+        (0.25f, Stand(new Pose().Spine(-12f).Chest(-8f).Head(-5f).Arm(false, -190f, 8f, -40f).Arm(true, -172f, 12f, -40f), new Legs(-5f, (-42f, 62f), (10f, 42f), Lift: 0.12f))),
+        (0.45f, Stand(new Pose().Spine(24f).Chest(14f).Head(-10f).Arm(false, -72f, 8f, -5f, 0f, 62f).Arm(true, -62f, 12f, -10f), new Legs(10f, (-56f, 72f), (26f, 52f)))),
+        (0.7f, Stand(new Pose().Spine(20f).Chest(10f).Head(-8f).Arm(false, -62f, 10f, -10f, 0f, 52f).Arm(true, -55f, 12f, -14f), new Legs(9f, (-52f, 68f), (24f, 50f)))),
         (1f, Stance(new Pose().Spine(4f).Arm(false, -45f, 15f, -40f, 0f, 20f).Arm(true, -35f, 20f, -55f))));
 
     // ---- upper body (masked layer) ----
@@ -163,7 +163,7 @@ public static class HumanoidClips
 
     /// <summary>Knocked over backwards onto the back.</summary>
     public static readonly AnimationClip KnockOut = Pose.Clip("KnockOut", 0.9f, false,
-        (0f, Stand(new Pose(), 0f, (0f, 2f), (0f, 2f))),
+        (0f, Stand(new Pose(), new Legs(0f, (0f, 2f), (0f, 2f)))),
         (0.2f, new Pose().Hips(-15f, 0f, 0f, drop: 0.06f, forward: -0.08f).Spine(-15f).Head(-20f)
             .Arm(true, -60f, 50f, -30f).Arm(false, -60f, 50f, -30f).Leg(true, -25f, 20f).Leg(false, 10f, 30f)),
         (0.55f, new Pose().Hips(-55f, 0f, 0f, drop: 0.45f, forward: -0.35f).Spine(-10f).Head(12f)
@@ -178,9 +178,9 @@ public static class HumanoidClips
     public static readonly AnimationClip Standing = Pose.Clip("Standing", 1f, false,
         (0f, new Pose().Hips(10f, 0f, 0f, drop: 0.37f).Spine(15f).Head(-5f).Leg(true, -90f, 85f, -5f).Leg(false, -10f, 90f, 0f)
             .Arm(true, -40f, 20f, -50f).Arm(false, 10f, 20f, -20f)),
-        (0.45f, Stand(new Pose().Spine(20f).Head(-5f).Arm(true, -30f, 20f, -60f).Arm(false, 5f, 15f, -20f), 20f, (-70f, 75f), (-20f, 70f))),
-        (0.8f, Stand(new Pose().Spine(5f).Arm(true, 2f, 10f, -15f).Arm(false, 2f, 10f, -15f), 5f, (-10f, 12f), (0f, 8f))),
-        (1f, Stand(new Pose().Spine(1f).Arm(true, 4f, 7f, -12f).Arm(false, 4f, 7f, -12f), 0f, (-3f, 5f), (2f, 3f), legsOut: 3f)));
+        (0.45f, Stand(new Pose().Spine(20f).Head(-5f).Arm(true, -30f, 20f, -60f).Arm(false, 5f, 15f, -20f), new Legs(20f, (-70f, 75f), (-20f, 70f)))),
+        (0.8f, Stand(new Pose().Spine(5f).Arm(true, 2f, 10f, -15f).Arm(false, 2f, 10f, -15f), new Legs(5f, (-10f, 12f), (0f, 8f)))),
+        (1f, Stand(new Pose().Spine(1f).Arm(true, 4f, 7f, -12f).Arm(false, 4f, 7f, -12f), new Legs(0f, (-3f, 5f), (2f, 3f), LegsOut: 3f))));
 
     // ---- ledges ----
 
@@ -200,7 +200,7 @@ public static class HumanoidClips
         (0.4f, new Pose().Hips(20f).Spine(25f).Head(-15f).Arm(true, -40f, 20f, -60f).Arm(false, -40f, 20f, -60f).Leg(true, -70f, 100f).Leg(false, 10f, 40f)),
         (0.6f, new Pose().Hips(25f).Spine(20f).Head(-12f).Arm(true, 10f, 20f, -20f).Arm(false, 10f, 20f, -20f).Leg(true, -90f, 110f).Leg(false, -30f, 80f)),
         (0.8f, new Pose().Hips(10f).Spine(8f).Head(-4f).Arm(true, -10f, 10f, -20f).Arm(false, -10f, 10f, -20f).Leg(true, -30f, 40f).Leg(false, -5f, 20f)),
-        (1f, Stand(new Pose().Spine(1f).Arm(true, 4f, 8f, -12f).Arm(false, 4f, 8f, -12f), 3f, (-5f, 10f), (-5f, 10f))));
+        (1f, Stand(new Pose().Spine(1f).Arm(true, 4f, 8f, -12f).Arm(false, 4f, 8f, -12f), new Legs(3f, (-5f, 10f), (-5f, 10f)))));
 
     public static readonly AnimationClip EdgeJump = Pose.Clip("EdgeJump", 0.6f, false,
         (0f, HangPose(0f)),
@@ -261,24 +261,24 @@ public static class HumanoidClips
         (1f, new Pose().Arm(false, 4f, 8f, -12f)));
 
     public static readonly AnimationClip PickUp = Pose.Clip("PickUp", 1.4f, false,
-        (0f, Stand(new Pose().Spine(1f).Arm(false, 4f, 8f, -12f), 0f, (-3f, 5f), (2f, 3f))),
-        (0.45f, Stand(new Pose().Spine(35f).Chest(10f).Head(-20f).Arm(false, -55f, 10f, -10f).Arm(true, -20f, 20f, -30f), 30f, (-80f, 100f), (-40f, 110f))),
-        (0.6f, Stand(new Pose().Spine(35f).Chest(10f).Head(-20f).Arm(false, -50f, 10f, -30f).Arm(true, -20f, 20f, -30f), 30f, (-80f, 100f), (-40f, 110f))),
-        (1f, Stand(new Pose().Spine(1f).Arm(false, -20f, 8f, -60f), 0f, (-3f, 5f), (2f, 3f))));
+        (0f, Stand(new Pose().Spine(1f).Arm(false, 4f, 8f, -12f), new Legs(0f, (-3f, 5f), (2f, 3f)))),
+        (0.45f, Stand(new Pose().Spine(35f).Chest(10f).Head(-20f).Arm(false, -55f, 10f, -10f).Arm(true, -20f, 20f, -30f), new Legs(30f, (-80f, 100f), (-40f, 110f)))),
+        (0.6f, Stand(new Pose().Spine(35f).Chest(10f).Head(-20f).Arm(false, -50f, 10f, -30f).Arm(true, -20f, 20f, -30f), new Legs(30f, (-80f, 100f), (-40f, 110f)))),
+        (1f, Stand(new Pose().Spine(1f).Arm(false, -20f, 8f, -60f), new Legs(0f, (-3f, 5f), (2f, 3f)))));
 
     public static readonly AnimationClip Pray = Pose.Cycle("Pray", 3f, 4, p =>
     {
         float b = MathF.Sin(Tau * p);
         var pose = new Pose().Spine(4f + b).Chest(2f).Head(22f + 2f * b)
             .Arm(true, -55f, -22f, -88f, 20f).Arm(false, -55f, -22f, -88f, 20f);
-        return Stand(pose, 0f, (-2f, 4f), (1f, 3f), legsOut: 2f);
+        return Stand(pose, new Legs(0f, (-2f, 4f), (1f, 3f), LegsOut: 2f));
     });
 
     public static readonly AnimationClip Cheer = Pose.Cycle("Cheer", 0.8f, 4, p =>
     {
         float b = MathF.Sin(Tau * p);
         var pose = new Pose().Spine(-4f).Head(-12f).Arm(true, -170f, 32f + 6f * b, -12f).Arm(false, -170f, 32f - 6f * b, -12f);
-        return Stand(pose, 0f, (-6f - 6f * b, 10f + 12f * b), (-6f - 6f * b, 10f + 12f * b), lift: 0f);
+        return Stand(pose, new Legs(0f, (-6f - 6f * b, 10f + 12f * b), (-6f - 6f * b, 10f + 12f * b), Lift: 0f));
     });
 
     /// <summary>Every clip, for the viewer and the tests.</summary>
@@ -293,14 +293,14 @@ public static class HumanoidClips
     /// Poses the hips and legs of a standing figure: the hips drop until the longer leg reaches the ground, and
     /// both feet are kept flat. Angles are the legs' own (relative to the pitched hips).
     /// </summary>
-    static Pose Stand(Pose pose, float hipsPitch, (float Thigh, float Knee) left, (float Thigh, float Knee) right,
-        float hipsYaw = 0f, float hipsRoll = 0f, float legsOut = 0f, float lift = 0f)
+    static Pose Stand(Pose pose, Legs legs)
     {
+        var (hipsPitch, left, right) = (legs.HipsPitch, legs.Left, legs.Right);
         float reach = MathF.Max(Reach(hipsPitch, left.Thigh, left.Knee), Reach(hipsPitch, right.Thigh, right.Knee));
-        float drop = Thigh + Shin - reach - lift;
-        pose.Hips(hipsPitch, hipsYaw, hipsRoll, drop);
-        pose.Leg(true, left.Thigh, left.Knee, -(hipsPitch + left.Thigh + left.Knee), legsOut);
-        pose.Leg(false, right.Thigh, right.Knee, -(hipsPitch + right.Thigh + right.Knee), legsOut);
+        float drop = Thigh + Shin - reach - legs.Lift;
+        pose.Hips(hipsPitch, legs.HipsYaw, legs.HipsRoll, drop);
+        pose.Leg(true, left.Thigh, left.Knee, -(hipsPitch + left.Thigh + left.Knee), legs.LegsOut);
+        pose.Leg(false, right.Thigh, right.Knee, -(hipsPitch + right.Thigh + right.Knee), legs.LegsOut);
         return pose;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Content.Level;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 
@@ -30,7 +31,12 @@ public static class GamePlayScene
         GamePlayRules.Add(scene, hero);
         GamePlayMechanisms.Add(scene, hero);
         GamePlayStore.Add(scene, hero);
+        SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
+        GamePlayGathering.Add(scene);
     }
+
+    /// <summary>The path's centre line through both corners, from behind the start to the end wall.</summary>
+    public static readonly Vector3[] Path = [new(-8f, 0f, 0f), FirstCorner, SecondCorner, new(104f, 0f, SecondCorner.Z)];
 
     static void BuildLevel(Scene scene)
     {

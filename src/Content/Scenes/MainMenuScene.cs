@@ -24,8 +24,8 @@ public static partial class MainMenuScene
     static readonly Color Gold = new(1f, 0.93f, 0.70f);
     static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);
     static readonly Color PanelDark = new(0.07f, 0.08f, 0.13f, 0.86f);
-    static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 32, 10, "menu-button"), "menu-button");
-    static readonly Sprite PanelSprite = Sprite.Create(Texture.RoundedBox(64, 64, 16, "menu-panel"), "menu-panel");
+    static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "menu-button"), 12f, "menu-button");
+    static readonly Sprite PanelSprite = Sprite.Sliced(Texture.RoundedBox(64, 64, 16, "menu-panel"), 18f, "menu-panel");
 
     public static void Build(Scene scene)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
@@ -68,6 +69,7 @@ public static class TrackScene
         level.Box(new Vector3(0f, 0.08f, -3.15f), new Vector3(40f, 0.16f, 0.3f), Kerb, "FrontKerb");
         level.Finish();
         ExitTrigger(scene, level.Root);
+        Dress(scene, level.Root, [new(-20f, 0f, 0f), new(20f, 0f, 0f)], seed: 41);
         level.Root.SetActive(false);
         return level.Root;
     }
@@ -98,9 +100,14 @@ public static class TrackScene
             corner.Transform.SetParent(root.Transform);
         }
         ExitTrigger(scene, root);
+        Dress(scene, root, [new(-20f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 8f), new(12f, 0f, 8f), new(12f, 0f, 0f), new(20f, 0f, 0f)], seed: 43);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>The piece carries its own scenery, laid so that pieces placed end to end meet without a seam.</summary>
+    static void Dress(Scene scene, SceneObject piece, Vector3[] path, int seed) =>
+        SceneryBuilder.Build(scene, new SceneryPath(path, LevelBuilder.PathWidth, SceneryPath.PiecesUnder(piece)) { RepeatX = Offset }, seed, piece.Transform);
 
     /// <summary>Ground with its top at height 0 over the rectangle from (x0, z0) to (x1, z1).</summary>
     static void Slab(LevelBuilder level, float x0, float x1, float z0, float z1, string name) =>

@@ -41,7 +41,7 @@ public class CharacterSounds : Component
         });
     }
 
-    bool isHero => SceneObject.CompareTag("Player");
+    bool isHero => SceneObject.CompareTag(Tags.Player);
 
     public void OnStep(Vector3 foot) => Cue.Play(Runtime, GameSounds.Step(SurfaceUnder(foot)), foot, isHero ? 0.8f : 0.6f);
 

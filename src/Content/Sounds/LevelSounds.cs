@@ -110,8 +110,8 @@ public class LevelSounds : Component
         foreach (var m in _motors)
         {
             if (m.GetComponent<CharacterSounds>() == null) m.SceneObject.AddComponent<CharacterSounds>();
-            if (m.SceneObject.CompareTag("Enemy")) _enemies.Add(m);
-            if (m.SceneObject.CompareTag("Player") && m.SceneObject.ActiveInHierarchy) _hero = m;
+            if (m.SceneObject.CompareTag(Tags.Enemy)) _enemies.Add(m);
+            if (m.SceneObject.CompareTag(Tags.Player) && m.SceneObject.ActiveInHierarchy) _hero = m;
         }
         _heroInventory = _hero?.GetComponent<CharacterInventory>();
         _weapons.Clear();
@@ -230,7 +230,7 @@ public class LevelSounds : Component
     {
         var at = _hero != null ? _hero.Transform.Position : Transform.Position;
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
-        int stored = Runtime.Store.GetInt("Coins");
+        int stored = Runtime.Store.GetInt(StoredKeys.Coins);
         if ((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) Cue.Play(Runtime, GameSounds.Coin, at);
         _coins = coins;
         _storedCoins = stored;

@@ -67,6 +67,7 @@ public static class HeadlessRun
         {
             host.Trace = trace;
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
+            if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             host.Load(options.Scene!);
             for (int i = 0; i < options.Frames!.Value && !host.Runtime.App.QuitRequested; i++)
             {

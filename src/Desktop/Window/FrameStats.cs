@@ -15,13 +15,19 @@ internal sealed class FrameStats(int capacity)
     readonly double[] _milliseconds = new double[Math.Max(1, capacity)];
     readonly int[] _drawCalls = new int[Math.Max(1, capacity)];
     readonly long[] _allocated = new long[Math.Max(1, capacity)];
+    readonly double[] _update = new double[Math.Max(1, capacity)];
+    readonly double[] _scene = new double[Math.Max(1, capacity)];
+    readonly double[] _present = new double[Math.Max(1, capacity)];
     long _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     int _count;
     int _seen;
     long _last = Stopwatch.GetTimestamp();
 
-    /// <summary>Call once per frame, after presenting it.</summary>
-    public void EndFrame(int drawCalls)
+    /// <summary>
+    /// Call once per frame, after presenting it, with how long the frame's update, its scene's drawing
+    /// (what the game thread hands the driver) and its presenting (the driver finishing the picture) took.
+    /// </summary>
+    public void EndFrame(int drawCalls, double updateMs = 0, double sceneMs = 0, double presentMs = 0)
     {
         long now = Stopwatch.GetTimestamp();
         double ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
@@ -33,6 +39,9 @@ internal sealed class FrameStats(int capacity)
         _milliseconds[_count] = ms;
         _drawCalls[_count] = drawCalls;
         _allocated[_count] = bytes;
+        _update[_count] = updateMs;
+        _scene[_count] = sceneMs;
+        _present[_count] = presentMs;
         _count++;
     }
 
@@ -48,5 +57,20 @@ internal sealed class FrameStats(int capacity)
         Array.Sort(bytes);
         return string.Create(CultureInfo.InvariantCulture,
             $"frame time median {times[_count / 2]:0.00} ms, worst {times[^1]:0.00} ms ({1000.0 / times[_count / 2]:0.0} fps at the median) over {_count} frames; draw calls median {calls[_count / 2]}, most {calls[^1]}; allocated per frame median {bytes[_count / 2]} B, most {bytes[^1]} B");
+    }
+
+    /// <summary>"frame parts median: update … ms, scene … ms, present … ms", or null before any frame counted.</summary>
+    public string? Parts()
+    {
+        if (_count == 0) return null;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame parts median: update {Median(_update):0.00} ms, scene {Median(_scene):0.00} ms, present {Median(_present):0.00} ms");
+    }
+
+    double Median(double[] values)
+    {
+        var sorted = values.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        return sorted[_count / 2];
     }
 }

@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     sealed class LitProgram
     {
         public Shader Shader;
-        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, Texel, Unlit, Shadows, ShadowMap, Bones;
+        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones, ShadowOffset;
+        public int CutFocus, CutRadius, CutStrength;
 
         public LitProgram(string vertex, string fragment)
         {
@@ -42,11 +43,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Haze = Raylib.GetShaderLocation(Shader, "hazeColor");
             View = Raylib.GetShaderLocation(Shader, "viewPosition");
             HazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
+            HazeEnd = Raylib.GetShaderLocation(Shader, "hazeEnd");
             Texel = Raylib.GetShaderLocation(Shader, "shadowTexel");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Shadows = Raylib.GetShaderLocation(Shader, "shadows");
             ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
             Bones = Raylib.GetShaderLocation(Shader, "bones");
+            ShadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
+            CutFocus = Raylib.GetShaderLocation(Shader, "cutFocus");
+            CutRadius = Raylib.GetShaderLocation(Shader, "cutRadius");
+            CutStrength = Raylib.GetShaderLocation(Shader, "cutStrength");
+            // Two shadow texels off the surface.
+            float offset = 2f * ShadowArea / ShadowSize;
+            Raylib.SetShaderValue(Shader, ShadowOffset, &offset, ShaderUniformDataType.Float);
             int slot = 10;
             Raylib.SetShaderValue(Shader, ShadowMap, &slot, ShaderUniformDataType.Int);
             float texel = 1f / ShadowSize;
@@ -77,6 +86,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
     readonly Vector4[] _bones = new Vector4[Shaders.MaxBones * 3];
+    // The figures' bones of this frame, one row each, read by both passes; -1: not posed yet this frame.
+    readonly BonePalette _palette = new();
+    int[] _figureRows = [];
+    readonly List<int> _shadowFigures = new();
+    int _skinnedFigure, _skinnedDepthFigure;
     float _alpha = 1f;
     readonly Texture _particleDisc = Texture.Disc(64, 0.9f, "particle");
 
@@ -93,7 +107,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool _shadowsAvailable;
     bool _skinning;
 
-    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
+    readonly SkyRenderer _sky;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _sky = new SkyRenderer(gpu);
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -110,13 +130,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Initialize()
     {
+        _sky.Initialize();
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
-        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
-        _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
-        // A driver that cannot build the skinning shaders still draws every part on its own.
-        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
+        LoadSkinning(_palette.Initialize());
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit.Shader;
@@ -129,6 +146,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shadowMap = LoadShadowMap(ShadowSize);
         _shadowsAvailable = _shadowMap.Id != 0;
+    }
+
+    /// <summary>
+    /// The skinning shaders, reading their bones from the palette where the driver has float textures and
+    /// from a uniform array where it has not (or where the palette's shaders do not build).
+    /// </summary>
+    void LoadSkinning(bool palette)
+    {
+        if (palette)
+        {
+            _skinned = new LitProgram(BonePalette.Skin(Shaders.SkinnedLitVertex), Shaders.SkinnedLitFragment);
+            _skinnedDepth = Raylib.LoadShaderFromMemory(BonePalette.Skin(Shaders.SkinnedDepthVertex), Shaders.DepthFragment);
+            _skinnedFigure = BonePalette.Bind(_skinned.Shader);
+            _skinnedDepthFigure = BonePalette.Bind(_skinnedDepth);
+            if (_skinnedFigure >= 0 && _skinnedDepthFigure >= 0)
+            {
+                _skinning = true;
+                return;
+            }
+            Raylib.UnloadShader(_skinned.Shader);
+            Raylib.UnloadShader(_skinnedDepth);
+            _palette.Dispose();
+        }
+        _skinned = new LitProgram(Shaders.SkinnedLitVertex, Shaders.SkinnedLitFragment);
+        _skinnedDepth = Raylib.LoadShaderFromMemory(Shaders.SkinnedDepthVertex, Shaders.DepthFragment);
+        _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
+        // A driver that cannot build the skinning shaders still draws every part on its own.
+        _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
     }
 
     /// <summary>A framebuffer with only a depth texture: the light's view of the scene.</summary>
@@ -165,18 +210,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         Collect(runtime, camera, height);
-        _bodyOffsets.Clear();
-        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
+        BeginInterpolation(runtime);
         var (lightDirection, lightColor, ambient, shadows) = FindLights();
+        if (camera.Sky && !_sky.Available) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
+        // Past the haze's end everything is the horizon's colour: it is not drawn at all.
+        float hazeEnd = camera.Sky && sky is { HazeEnd: > 0f } ? sky.HazeEnd : float.PositiveInfinity;
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
 
         bool castShadows = shadows && _shadowsAvailable;
         Matrix4x4 lightVP = Matrix4x4.Identity;
+        BeginFigures();
         if (castShadows) lightVP = DrawShadowPass(camera, raylibLight, Vector3.Normalize(lightDirection));
+        else PoseFigures(camera);
 
         float haze = camera.Sky ? MathF.Max(0f, sky?.HazeDensity ?? Sky.DefaultHaze) : 0f;
         foreach (var program in (ReadOnlySpan<LitProgram>)[_lit, _skinned])
@@ -187,8 +235,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetVector(program.Haze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
             program.SetVector(program.View, view.Position);
             program.SetFloat(program.HazeDensity, haze);
+            program.SetFloat(program.HazeEnd, camera.Sky && float.IsFinite(hazeEnd) ? hazeEnd : 0f);
             Raylib.SetShaderValueMatrix(program.Shader, program.LightVP, lightVP);
         }
+        SetCutaway(camera);
         _skinned.SetInt(_skinned.Unlit, 0);
         _skinned.SetInt(_skinned.Shadows, castShadows ? 1 : 0);
         var uvScale = Vector2.One;
@@ -210,9 +260,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
             var (center, radius) = rig.WorldBounds();
-            if (!camera.CanSee(center, radius)) continue;
+            if (!camera.CanSee(center, radius) || Vector3.Distance(center, camera.Transform.Position) - radius > hazeEnd) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
-            SetBones(_skinned.Shader, _skinned.Bones, rig);
+            UseBones(_skinned.Shader, _skinned.Bones, _skinnedFigure, i);
             Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
             DrawCalls++;
             MergedFigures++;
@@ -224,10 +274,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
-            if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
+            var center = BoundingSphere(r, out float radius);
+            if (!camera.CanSee(center, radius) || Vector3.Distance(center, eye) - radius > hazeEnd) continue;
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
+        // The sky goes in after the solid surfaces: only the pixels they leave uncovered run its shader.
+        if (camera.Sky && _sky.Available) _sky.DrawBehind(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
         if (_transparent.Count > 0)
         {
             // Far to near, so nearer surfaces blend over farther ones.
@@ -243,9 +296,71 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
+        if (_palette.Available) _palette.Unbind();
+
         DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Still surfaces between the camera and the character it keeps in sight are cut away while they hide it.</summary>
+    void SetCutaway(EngineCamera camera)
+    {
+        var cut = camera.GetComponent<SightCutaway>();
+        float strength = cut is { IsActiveAndEnabled: true } ? cut.Strength : 0f;
+        _lit.SetFloat(_lit.CutStrength, strength);
+        if (strength <= 0f) return;
+        _lit.SetVector(_lit.CutFocus, Handedness.ToRaylib(cut!.Focus));
+        _lit.SetVector(_lit.CutRadius, new Vector3(cut.Radius, cut.Feet.Y, 0f));
+    }
+
+    /// <summary>Starts a frame of figures: none is posed yet.</summary>
+    void BeginFigures()
+    {
+        if (_figureRows.Length < _rigs.Count) _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+        Array.Fill(_figureRows, -1, 0, _rigs.Count);
+        _palette.Clear();
+    }
+
+    /// <summary>
+    /// Poses, in one upload, the figures the shadow pass listed and those the camera sees; a figure that
+    /// turns out to be drawn all the same is posed when it is drawn.
+    /// </summary>
+    void PoseFigures(EngineCamera camera)
+    {
+        if (!_palette.Available) return;
+        foreach (int i in _shadowFigures) PoseFigure(i);
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (_figureRows[i] >= 0 || !rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
+            var (center, radius) = rig.WorldBounds();
+            if (camera.CanSee(center, radius)) PoseFigure(i);
+        }
+        _palette.Upload();
+    }
+
+    void PoseFigure(int index)
+    {
+        if (_figureRows[index] >= 0) return;
+        WriteBones(_rigs[index], _palette.NextRow(out int row));
+        _figureRows[index] = row;
+    }
+
+    /// <summary>Hands figure <paramref name="index"/>'s bones to a skinning shader: its palette row, or the bones themselves without a palette.</summary>
+    void UseBones(Shader shader, int bonesLocation, int figureLocation, int index)
+    {
+        if (!_palette.Available)
+        {
+            SetBones(shader, bonesLocation, _rigs[index]);
+            return;
+        }
+        if (_figureRows[index] < 0)
+        {
+            PoseFigure(index);
+            _palette.Upload();
+        }
+        BonePalette.Use(shader, figureLocation, _figureRows[index]);
     }
 
     /// <summary>
@@ -313,8 +428,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return screenHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad) * distance);
     }
 
-    /// <summary>Hands the figure's posed bones (drawn where its body is drawn) to a skinning shader.</summary>
+    /// <summary>Hands the figure's posed bones (drawn where its body is drawn) to a skinning shader's uniform array.</summary>
     void SetBones(Shader shader, int location, MergedRig rig)
+    {
+        int count = WriteBones(rig, _bones);
+        Rlgl.EnableShader(shader.Id);
+        fixed (Vector4* p = _bones) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, 3 * count);
+    }
+
+    /// <summary>The figure's posed bones, drawn where its body is drawn, three rows each; returns how many.</summary>
+    int WriteBones(MergedRig rig, Span<Vector4> rows)
     {
         var bones = rig.Bones;
         var body = rig.GetComponentInParent<RigidBody>();
@@ -326,12 +449,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = bones[i].LocalToWorld;
             var m = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
             // raylib's matrix is laid out row by row: the first three rows are all a rigid bone needs.
-            _bones[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);
-            _bones[3 * i + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
-            _bones[3 * i + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
+            rows[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);
+            rows[3 * i + 1] = new Vector4(m.M21, m.M22, m.M23, m.M24);
+            rows[3 * i + 2] = new Vector4(m.M31, m.M32, m.M33, m.M34);
         }
-        Rlgl.EnableShader(shader.Id);
-        fixed (Vector4* p = _bones) Rlgl.SetUniform(location, p, (int)ShaderUniformDataType.Vec4, 3 * count);
+        return count;
     }
 
     (Vector3 Direction, Color Color, Color Ambient, bool Shadows) FindLights()
@@ -386,6 +508,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Shadows show only inside the light's square, so nothing farther than its far corner needs casters.
         float shadowDistance = Vector3.Distance(t.Position, engineFocus) + ShadowArea * 0.75f;
 
+        _shadowFigures.Clear();
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
@@ -394,8 +517,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
             if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
             // The coarse shadow figure: casting parts only, as fine as the shadow map's texels.
-            if (!_gpu.TryGetMesh(rig.ShadowMesh, out var mesh)) continue;
-            SetBones(_skinnedDepth, _skinnedDepthBones, rig);
+            if (!_gpu.TryGetMesh(rig.ShadowMesh, out _)) continue;
+            _shadowFigures.Add(i);
+        }
+        // Every figure's bones go up once, before the first figure is drawn in either pass.
+        PoseFigures(camera);
+        foreach (int i in _shadowFigures)
+        {
+            _gpu.TryGetMesh(_rigs[i].ShadowMesh!, out var mesh);
+            UseBones(_skinnedDepth, _skinnedDepthBones, _skinnedDepthFigure, i);
             Raylib.DrawMesh(mesh, _skinnedDepthMaterial, Matrix4x4.Identity);
             DrawCalls++;
             ShadowDrawCalls++;
@@ -456,11 +586,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Takes the frame's place between the last two physics steps, where bodies the simulation moves are drawn.</summary>
+    internal void BeginInterpolation(Runtime runtime)
+    {
+        _bodyOffsets.Clear();
+        _alpha = Interpolate ? runtime.Time.FixedStepAlpha : 1f;
+    }
+
     /// <summary>
     /// The renderer's world matrix, moved back along its body's last step by the part of a step that has
     /// still to come (the simulation itself is left as it is).
     /// </summary>
-    Matrix4x4 WorldMatrix(MeshRenderer r)
+    internal Matrix4x4 WorldMatrix(MeshRenderer r)
     {
         var world = r.Transform.LocalToWorld;
         if (_alpha >= 1f) return world;
@@ -578,9 +715,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowMap.Id);
         }
         // The materials' map arrays belong to raylib; the shaders are unloaded with them.
+        _sky.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_skinnedDepth);
+        _palette.Dispose();
     }
 }

@@ -28,6 +28,12 @@ internal sealed class WindowSettings(GameSettings settings, bool uncapped = fals
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(uncapped ? 0 : settings.FrameRateCap);
         }
+        ApplyVolumes(runtime);
+    }
+
+    /// <summary>Hands the two volumes to the runtime's sound, every frame (a slider may move them at any time).</summary>
+    public void ApplyVolumes(Runtime runtime)
+    {
         runtime.Audio.MusicVolume = settings.MusicVolume;
         runtime.Audio.EffectsVolume = settings.EffectsVolume;
     }

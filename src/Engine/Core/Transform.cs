@@ -220,12 +220,23 @@ public sealed class Transform
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Sets local position and rotation together; a pose equal to the present one changes nothing (an animator's still bones).</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == _localPosition && rotation == _localRotation) return;
+        _localPosition = position;
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     void MarkDirty()
     {
         WorldVersion++;
         if (_dirty) return; // a dirty node's subtree is already dirty
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()

@@ -411,7 +411,7 @@ public sealed class AtomicFile : IDisposable
                         stream.Flush(flushToDisk: true);
                     File.Move(newest, Path, overwrite: true);
                     lock (_gate) _pending.Remove(newest);
-                    FileSystemCalls.SyncDirectory(_directory.Path);
+                    _directory.SyncDirectory(_directory.Path);
                 }
                 catch (Exception e) { problem = e.Message; }
             }

@@ -28,6 +28,10 @@ public sealed class DataDirectory : IDisposable
     }
 
     public string Path { get; }
+
+    /// <summary>Makes a rename in the folder durable; files written in the folder call it after each rename (tests watch it).</summary>
+    internal Action<string> SyncDirectory { get; set; } = FileSystemCalls.SyncDirectory;
+
     public DataDirectoryState State { get; private set; } = DataDirectoryState.Unavailable;
     public bool IsExclusive => State == DataDirectoryState.Exclusive;
 

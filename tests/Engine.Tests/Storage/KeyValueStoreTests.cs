@@ -146,10 +146,9 @@ public sealed class KeyValueStoreTests : IDisposable
         finally { Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", before); }
     }
 
-    [Fact]
+    [LinuxFact("killing a child process mid-write")]
     public void AKilledProcess_NeverLosesAValueSetIntReturnedFrom()
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(_directory);
         int acknowledged = 0;
         for (int round = 0; round < 4; round++)

@@ -31,11 +31,10 @@ public sealed class OddSaveFileTests : IDisposable
 
     public static TheoryData<string> NotSaves => new() { "fifo", "device", "huge" };
 
-    [Theory]
+    [LinuxTheory("a FIFO and a device in place of the save")]
     [MemberData(nameof(NotSaves))]
     public void WhatIsNotASave_IsSetAsideUnread_AndANewSaveStarts(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         switch (kind)
         {
             case "fifo": Shell("mkfifo", FilePath); break; // opening it for reading would wait for a writer for ever
@@ -124,11 +123,10 @@ public sealed class OddSaveFileTests : IDisposable
     public static TheoryData<string> PermissionCases => new() { "unreadable file", "read-only folder", "read-only folder, locked before", "unreadable folder" };
 
     /// <summary>Permissions bind only an unprivileged user: as root the probe process runs as "nobody".</summary>
-    [Theory]
+    [LinuxTheory("file permissions and an unprivileged user")]
     [MemberData(nameof(PermissionCases))]
     public void PermissionProblems_AreReported_TheFileStays_AndTheRunKeepsItsValues(string kind)
     {
-        if (!OperatingSystem.IsLinux()) return;
         const string saved = "{\"Coins\": 41}";
         File.WriteAllText(FilePath, saved);
         if (kind.EndsWith("locked before")) File.WriteAllText(Path.Combine(_directory, DataDirectory.LockFileName), "");

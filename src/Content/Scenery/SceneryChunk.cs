@@ -1,0 +1,7 @@
+using System.Numerics;
+using Pilgrim.Engine.Rendering;
+
+namespace Pilgrim.Content.Scenery;
+
+/// <summary>One merged mesh of the scenery: a square of ground, or every prop standing in a square, drawn with one material.</summary>
+public sealed record SceneryChunk(string Name, Mesh Mesh, Material Material, bool IsGround, Vector2 Center);
