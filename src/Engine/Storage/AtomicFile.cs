@@ -22,10 +22,10 @@ namespace Pilgrim.Engine.Storage;
 public sealed class AtomicFile : IDisposable
 {
     static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
 
     // A run writing a temporary every microsecond for thirty years stays below this.
     const long MaxGeneration = 1_000_000_000_000_000;
-    static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
 
     readonly DataDirectory _directory;
     readonly string _fileName;
