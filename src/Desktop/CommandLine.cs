@@ -14,6 +14,9 @@ public sealed record CommandLine
     public string? InputPath { get; init; }
     public string? TracePath { get; init; }
     public string? TraceFilter { get; init; }
+
+    /// <summary>A recorded run to watch (or, headless, to play again into the trace).</summary>
+    public string? ReplayPath { get; init; }
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -37,6 +40,7 @@ public sealed record CommandLine
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
+        "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
         "       pilgrim --export-sounds DIR";
 
     /// <summary>
@@ -83,6 +87,7 @@ public sealed record CommandLine
                 case "--input": result = result with { InputPath = Value() }; break;
                 case "--trace": result = result with { TracePath = Value() }; break;
                 case "--trace-filter": result = result with { TraceFilter = Value() }; break;
+                case "--replay": result = result with { ReplayPath = Value() }; break;
                 case "--screenshot":
                 {
                     int frame = NonNegativeInt(flag, Value());
@@ -114,11 +119,17 @@ public sealed record CommandLine
             }
         }
         result = result with { Screenshots = shots };
+        if (result.ReplayPath != null)
+        {
+            // The recording says where its run starts, with what and at which frame time.
+            if (result.Scene != null) throw new ArgumentException("--replay plays the recorded run's scene; drop --scene");
+            if (result.InputPath != null) throw new ArgumentException("--replay plays the recorded input; drop --input");
+        }
         if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
         if (result.Headless)
         {
-            if (result.Scene == null) throw new ArgumentException("--headless needs --scene NAME");
-            if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
+            if (result.Scene == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --scene NAME");
+            if (result.Frames == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --frames N");
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
             if (result.Overlay) throw new ArgumentException("--overlay needs a window; drop --headless");
             if (result.Uncapped) throw new ArgumentException("--uncapped needs a window; drop --headless");

@@ -22,6 +22,9 @@ public sealed class HeadlessHost
     public InputScript? Input { get; set; }
     public TraceWriter? Trace { get; set; }
 
+    /// <summary>Runs before each frame, once its input is in place (a replay puts its own in here).</summary>
+    public Action? BeforeFrame { get; set; }
+
     /// <summary>Frames run so far; the next frame has this 0-based number.</summary>
     public int Frame { get; private set; }
 
@@ -32,6 +35,7 @@ public sealed class HeadlessHost
     {
         if (Input != null) Input.Apply(Frame, Runtime.Input);
         else Runtime.Input.BeginFrame();
+        BeforeFrame?.Invoke();
         Runtime.Frame.Run(FrameTime);
         Trace?.WriteFrame(Frame, Runtime);
         Frame++;
