@@ -112,7 +112,7 @@ public static class WindowRun
             gpu.Initialize();
             scene.Initialize();
             widgets.Initialize(runtime.Log);
-            audio.Initialize(runtime.Audio, runtime.Log);
+            audio.Initialize(runtime.Audio, runtime.Log, Pilgrim.Content.Sounds.GameSounds.All);
             UpdateScreen(runtime);
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;

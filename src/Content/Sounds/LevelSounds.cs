@@ -61,6 +61,7 @@ public class LevelSounds : Component
     CharacterMotor? _hero;
     CharacterInventory? _heroInventory;
     bool _heroWasFalling;
+    float _sinceCoin = float.MaxValue;
     int _coins = -1, _storedCoins = -1, _candles = -1, _shields = -1, _holyWater = -1, _armour = -1;
 
     protected override void Start()
@@ -231,12 +232,18 @@ public class LevelSounds : Component
         var at = _hero != null ? _hero.Transform.Position : Transform.Position;
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
         int stored = Runtime.Store.GetInt(StoredKeys.Coins);
-        if ((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) Cue.Play(Runtime, GameSounds.Coin, at);
+        // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound.
+        _sinceCoin += Time.UnscaledDeltaTime;
+        if (((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) && _sinceCoin > 0.1f)
+        {
+            Cue.Play(Runtime, GameSounds.Coin, at);
+            _sinceCoin = 0f;
+        }
         _coins = coins;
         _storedCoins = stored;
 
         var powers = PowerUpHandler.instace;
-        if (powers == null || powers.IsRemoved)
+        if (powers == null || powers.IsRemoved || powers.Scene != Scene)
         {
             _candles = _shields = _holyWater = _armour = -1;
             return;
