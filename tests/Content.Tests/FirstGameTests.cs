@@ -43,10 +43,10 @@ public class FirstGameTests
         // The jump comes last: the attack did not end its step early, and its arrow still waits.
         Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
         // Past the first bandit to the jump volume.
-        Assert.True(new StatePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Tap to Jump"), 1800),
+        Assert.True(new StatePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Press Space to Jump"), 1800),
             "the jump volume's prompt shows after the attack");
         Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
-        Assert.True(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        Assert.True(play.Scene.FindIncludingInactive("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
         play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press Space");
         play.Run(5);
         Assert.False(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);

@@ -61,7 +61,7 @@ public class MainMenuTests
         Assert.Equal(2, play.Store.GetInt("Player"));
         Assert.Equal(["Maiden"], Heroes(play));
 
-        play.Keys("Left", "Left", "Left", "Up", "Up", "Up");
+        play.Keys("Left", "Left", "Left", "Up", "Up", "Up", "Up", "Up");
         Assert.Equal("Map Button", play.Focused);
         play.Press("Enter");
         Assert.Equal("Map", play.Screens.Current);
@@ -184,6 +184,19 @@ public class MainMenuTests
         play.Click(scene + " Scene Button");
         Assert.Equal(registered ? scene : MainMenuScene.Name, play.SceneName);
         Assert.Equal(0, play.Runtime.Log.ErrorCount);
+    }
+
+    /// <summary>A run without a window never hands an address to the desktop; the click is only noted.</summary>
+    [Fact]
+    public void PrivacyPolicy_ClickedHeadless_OpensNothingOnTheDesktop()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Runtime.Log.Keep = true;
+        play.Host.Run(2);
+        play.Click("Settings Button");
+        play.Click("Privacy Button");
+        Assert.Contains($"not opening {MainMenuScene.PrivacyPolicyUrl} in a run without a window", play.Runtime.Log.Lines);
+        Assert.DoesNotContain(play.Runtime.Log.Lines, l => l.Contains("could not open"));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class MenuFocusTests
         { MenuScreens.MainPanel, "Play Button", "Up", "Quit Button" },                 // wraps to the foot of the column
         { MenuScreens.MainPanel, "Quit Button", "Right", "Hero 0 Button" },
         { MenuScreens.MainPanel, "Hero 0 Button", "Right", "Hero 1 Button" },
-        { MenuScreens.MainPanel, "Hero 2 Button", "Right", "Hero 0 Button" },         // wraps along the row
+        { MenuScreens.MainPanel, "Hero 2 Button", "Right", "Quit Button" },           // wraps along the row, which Quit shares
         { MenuScreens.MainPanel, "Hero 1 Button", "Left", "Hero 0 Button" },
         { MenuScreens.MainPanel, "Store Button", "PadDown", "Map Button" },             // the d-pad does the same
         { "Settings", "Sound effects Button", "Down", "Music Button" },

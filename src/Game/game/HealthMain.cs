@@ -87,7 +87,7 @@ public class HealthMain : Component, ITraceFrameFields
 
         if (!keep) helCount -= n;
         if (!keep && helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
-        Log.Info("Dec : " + helCount);
+        Log.Debug("Dec : " + helCount);
         SoundHandler.PlayEffect(loseSound);
 
         if (game != null)
@@ -146,7 +146,7 @@ public class HealthMain : Component, ITraceFrameFields
         helCount += n;
         int index = helCount - 1;
         if (index >= 0 && index < Health.Count) Health[index].Sprite = fillSprite;
-        Log.Info("Inc : " + helCount);
+        Log.Debug("Inc : " + helCount);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

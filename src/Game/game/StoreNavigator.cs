@@ -96,8 +96,9 @@ public class StoreNavigator : Component
     public void Buy()
     {
         if (store == null) return;
-        if (store.HasWaitingPiece(store.index)) { refuse(Texts.Get("store.refuse.piece")); return; }
-        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse(Texts.Get("store.refuse.coins"));
+        if (store.IsFull(store.index)) refuse(Texts.Get("store.refuse.full"));
+        else if (store.HasWaitingPiece(store.index)) refuse(Texts.Get("store.refuse.piece"));
+        else if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse(Texts.Get("store.refuse.coins"));
         store.OnBuyClick();
     }
 

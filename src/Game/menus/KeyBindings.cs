@@ -235,7 +235,8 @@ public sealed class KeyBindings
         var fromFile = new bool[Actions.Length, SlotCount];
         foreach (var (actionName, keys) in names)
         {
-            if (!Enum.TryParse<InputAction>(actionName, ignoreCase: false, out var action) || !Enum.IsDefined(action) || int.TryParse(actionName, out _))
+            // By name only: enum parsing would take "1" for the second action and "Left,Right" for a third.
+            if (!Enum.GetNames<InputAction>().Contains(actionName, StringComparer.Ordinal) || !Enum.TryParse<InputAction>(actionName, ignoreCase: false, out var action))
             {
                 report?.Invoke($"settings: unknown action {TextExcerpt.Quote(actionName)} in the key bindings is ignored");
                 continue;
@@ -245,7 +246,7 @@ public sealed class KeyBindings
             for (int slot = 0; slot < Math.Min(keys.Length, SlotCount); slot++)
             {
                 string name = keys[slot];
-                if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
+                if (!KeyNames.TryParse(name, ignoreCase: false, out var key))
                 {
                     report?.Invoke($"settings: unknown key {TextExcerpt.Quote(name)} for {actionName} is ignored, {DefaultFor(action, slot)} kept");
                     continue;
@@ -271,6 +272,19 @@ public sealed class KeyBindings
                     bindings._slots[(int)action, slot] = Key.None;
                     if (file) report?.Invoke($"settings: {key} is bound twice, the second place ({action}) is left empty");
                 }
+        // An action bound to nothing could never be done again: it keeps the defaults nobody else took.
+        foreach (var action in Actions)
+        {
+            bool reachable = false;
+            for (int slot = 0; slot < SlotCount; slot++) reachable |= bindings._slots[(int)action, slot] != Key.None;
+            if (reachable) continue;
+            for (int slot = 0; slot < SlotCount; slot++)
+            {
+                var key = DefaultFor(action, slot);
+                if (key != Key.None && seen.Add(key)) bindings._slots[(int)action, slot] = key;
+            }
+            report?.Invoke($"settings: {action} is bound to no key; its default keys are kept");
+        }
         return bindings;
     }
 }

@@ -132,6 +132,9 @@ public sealed class SettingsFileTests : IDisposable
         { "\"Fly\": [\"F\", \"None\", \"None\"]", InputAction.Jump, 0, Key.Space, "Fly" },                    // no such action
         { "\"Jump\": [\"K\", \"K\", \"PadSouth\"]", InputAction.Jump, 1, Key.None, "twice" },                 // the second K is dropped
         { "\"Jump\": [\"Sp\\nace\", \"None\", \"PadSouth\"]", InputAction.Jump, 0, Key.Space, "Sp\\nace" },// quoted escaped, on one line
+        { "\"Up\": [\"Left,Right\", \"W\", \"PadUp\"]", InputAction.Up, 0, Key.Up, "Left,Right" },            // a list of keys is no key
+        { "\"1\": [\"M\", \"None\", \"None\"]", InputAction.Right, 0, Key.Right, "\"1\"" },                  // an action by number is no action
+        { "\"Jump\": [\"None\", \"None\", \"None\"]", InputAction.Jump, 0, Key.Space, "Jump" },               // bound to nothing: its defaults stay
     };
 
     [Theory]
