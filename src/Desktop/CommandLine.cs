@@ -31,12 +31,15 @@ public sealed record CommandLine
     /// <summary>How many characters the "Crowd" scene places, when given.</summary>
     public int? Crowd { get; init; }
 
+    /// <summary>Lets the game's diagnostic lines reach standard error; without it only problems are reported.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
     public string? ExportSounds { get; init; }
 
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N]\n" +
-        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
+        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
         "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
         "       pilgrim --export-sounds DIR";
 
@@ -48,9 +51,13 @@ public sealed record CommandLine
     {
         var result = new CommandLine();
         var shots = new List<(int, string)>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            // A flag given twice is a mistake, not an override; only screenshots are meant to repeat.
+            if (flag != "--screenshot" && !given.Add(flag == "-h" ? "--help" : flag))
+                throw new ArgumentException($"{TextExcerpt.Quote(flag)} is given twice");
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{flag} needs a value");
@@ -91,7 +98,7 @@ public sealed record CommandLine
                 {
                     var v = Value();
                     var parts = v.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
                         throw new ArgumentException($"--size needs WIDTHxHEIGHT such as 1280x720, not {TextExcerpt.Quote(v)}");
                     result = result with { Width = w, Height = h };
                     break;
@@ -105,6 +112,7 @@ public sealed record CommandLine
                     result = result with { Crowd = n };
                     break;
                 }
+                case "--verbose": result = result with { Verbose = true }; break;
                 case "--export-sounds": result = result with { ExportSounds = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");

@@ -43,6 +43,7 @@ public static class WindowRun
         }
 
         var runtime = new Runtime(options.Seed);
+        runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
         // A recording that cannot be played is refused in one line and left where it is.
@@ -72,7 +73,7 @@ public static class WindowRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
+        using var data = DataDirectory.OpenDefault(report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
         using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);
@@ -89,7 +90,8 @@ public static class WindowRun
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.Settings.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
+        var screenshotKey = new ScreenshotKey();
+        screenshotKey.OpenWindow(data.Path, options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("pilgrim: cannot open a window (no display?); try --headless");
@@ -104,7 +106,7 @@ public static class WindowRun
         var scene = new SceneRenderer(gpu);
         var widgets = new InterfaceRenderer(gpu);
         var input = new InputBackend();
-        var audio = new AudioBackend();
+        var audio = new AudioBackend { Scripted = script != null || options.Frames != null };
         var overlay = new DebugOverlay { Visible = options.Overlay };
         bool failed = false;
         try
@@ -118,7 +120,7 @@ public static class WindowRun
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, errors);
+            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
             session.Close();
         }
         catch (Exception e)
@@ -139,10 +141,11 @@ public static class WindowRun
             errors.WriteLine($"pilgrim: {runtime.Log.ErrorCount} error(s) were logged during the run");
             failed = true;
         }
+        if (UnsavedAtExit.Report(store, errors)) return 1;
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, TextWriter errors)
+    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, ScreenshotKey screenshotKey, TextWriter errors)
     {
         var (gpu, scene, widgets, input, audio, overlay, settings) = window;
         var shots = options.Screenshots;
@@ -155,6 +158,7 @@ public static class WindowRun
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            screenshotKey.Frame();
             UpdateScreen(runtime);
             var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();

@@ -142,7 +142,7 @@ public class LevelSounds : Component
         _bridgeShown.Clear();
         foreach (var o in Scene.Objects)
         {
-            if (o.IsRemoved || !o.CompareTag("Bridge")) continue;
+            if (o.IsRemoved || !o.CompareTag(Tags.Bridge)) continue;
             _bridges.Add(o);
             _bridgeShown.Add(o.ActiveInHierarchy);
         }

@@ -43,6 +43,7 @@ public static class HeadlessRun
         }
 
         var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, replay?.Header.FrameTime ?? options.FrameTime) { Input = script };
+        host.Runtime.Log.Verbose = options.Verbose;
         string sceneName = replay?.Header.Scene ?? options.Scene!;
         if (!host.Runtime.Scenes.Has(sceneName))
         {
@@ -54,7 +55,14 @@ public static class HeadlessRun
         Stream? traceFile = null;
         if (options.TracePath != null)
         {
-            try { traceFile = new BufferedStream(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), 1 << 16); }
+            // A FIFO or a device is opened without waiting: a FIFO nobody reads would hold the run before its first frame.
+            try
+            {
+                var file = FileSystemCalls.Inspect(options.TracePath).Kind == EntryKind.Other
+                    ? FileSystemCalls.OpenForWriting(options.TracePath)
+                    : new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                traceFile = new BufferedStream(file, 1 << 16);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");
@@ -68,7 +76,7 @@ public static class HeadlessRun
         session.Report = report;
         host.BeforeFrame = session.BeforeFrame;
         // Watching a replay touches none of the player's files; a game played here is recorded like any other.
-        using var data = replay == null ? DataDirectory.Open(dataDirectory, report) : null;
+        using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
         if (store != null) host.Runtime.Store = store;
@@ -103,13 +111,15 @@ public static class HeadlessRun
             try { traceFile?.Dispose(); }
             catch (IOException e) { failure ??= e.Message; }
         }
+        int code = 0;
         if (failure != null)
         {
             errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
-            return 1;
+            code = 1;
         }
+        if (store != null && UnsavedAtExit.Report(store, errors)) return 1;
         // The drift was told at once, when it happened; the exit code says it too.
         if (session.Replay is { DriftFrame: >= 0 }) return 1;
-        return 0;
+        return code;
     }
 }

@@ -11,6 +11,8 @@ public sealed class HeadlessHost
     public HeadlessHost(Action<SceneManager> registerScenes, ulong seed = 1, float frameTime = 1f / 60f, Storage.KeyValueStore? store = null)
     {
         Runtime = new Runtime(seed, store);
+        // A run without a window opens nothing on the desktop: an address is only noted.
+        Runtime.App.Opener = address => Runtime.Log.Debug($"not opening {address} in a run without a window");
         FrameTime = frameTime;
         registerScenes(Runtime.Scenes);
     }

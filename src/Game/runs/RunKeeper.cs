@@ -129,7 +129,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     void findHero()
     {
         if (_hero != null && !_hero.IsRemoved) return;
-        _hero = Scene.FindWithTag("Player");
+        _hero = Scene.FindWithTag(Tags.Player);
         _heroAnimator = _hero?.GetComponent<Animator>();
         _hasLast = false;
     }

@@ -47,6 +47,7 @@ public class SoundEventTests
         { RulesScene.Name, "0-299 hold Right", float.NaN, 300, ["game-theme", "person-saved"] },
         { RulesScene.Name, "0-200 hold Right", 32.5f, 60, ["pickup-faith"] },
         { GamePlayScene.Name, "30 press Escape\n60 press Down\n80 press Escape", float.NaN, 100, ["pause", "menu-move", "back"] },
+        { "Heaven", "", float.NaN, 5, ["heaven-theme"] },
     };
 
     [Theory]
