@@ -22,7 +22,9 @@ internal sealed class RunStepper
     public int Frames(float realSeconds, RunSession session, Pilgrim.Engine.Core.Runtime runtime)
     {
         _owed = Math.Min(_owed + realSeconds, MaxFrames * FrameTime);
-        int frames = (int)(_owed / FrameTime + 1e-6);
+        // Rounded to the nearest frame with the rest carried on: a 60 Hz screen whose frames come a hair early
+        // or late still runs one frame each, never none then two.
+        int frames = Math.Max(0, (int)MathF.Floor((float)(_owed / FrameTime) + 0.5f));
         _owed -= frames * FrameTime;
         var replay = session.IsReplaying ? session.Replay : null;
         if (replay == null) return frames;
