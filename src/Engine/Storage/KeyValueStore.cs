@@ -95,9 +95,13 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out int old) && old == value && !_unsaved) return;
+        if (old != value || !_values.ContainsKey(key)) Version++;
         _values[key] = value;
         Save();
     }
+
+    /// <summary>Grows whenever a value changes, so a reader can tell without comparing them.</summary>
+    public int Version { get; private set; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
