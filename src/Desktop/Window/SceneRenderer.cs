@@ -80,6 +80,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The figures' bones of this frame, one row each, read by both passes; -1: not posed yet this frame.
     readonly BonePalette _palette = new();
     int[] _figureRows = [];
+    // Each figure's bounds, found once a frame for both passes (-1 radius: not yet this frame).
+    (Vector3 Center, float Radius)[] _figureBounds = [];
     readonly List<int> _shadowFigures = new();
     int _skinnedFigure, _skinnedDepthFigure;
     float _alpha = 1f;
@@ -239,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
-            var (center, radius) = rig.WorldBounds();
+            var (center, radius) = FigureBounds(i);
             if (!camera.CanSee(center, radius)) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
             UseBones(_skinned.Shader, _skinned.Bones, _skinnedFigure, i);
@@ -283,8 +285,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Starts a frame of figures: none is posed yet.</summary>
     void BeginFigures()
     {
-        if (_figureRows.Length < _rigs.Count) _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+        if (_figureRows.Length < _rigs.Count)
+        {
+            _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+            _figureBounds = new (Vector3, float)[_figureRows.Length];
+        }
         Array.Fill(_figureRows, -1, 0, _rigs.Count);
+        Array.Fill(_figureBounds, (Vector3.Zero, -1f), 0, _rigs.Count);
         _palette.Clear();
     }
 
@@ -300,10 +307,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (_figureRows[i] >= 0 || !rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
-            var (center, radius) = rig.WorldBounds();
+            var (center, radius) = FigureBounds(i);
             if (camera.CanSee(center, radius)) PoseFigure(i);
         }
         _palette.Upload();
+    }
+
+    (Vector3 Center, float Radius) FigureBounds(int index)
+    {
+        ref var bounds = ref _figureBounds[index];
+        if (bounds.Radius < 0f) bounds = _rigs[index].WorldBounds();
+        return bounds;
     }
 
     void PoseFigure(int index)
@@ -479,7 +493,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.ShadowMesh == null) continue;
-            var (center, radius) = rig.WorldBounds();
+            var (center, radius) = FigureBounds(i);
             if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
             if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
             // The coarse shadow figure: casting parts only, as fine as the shadow map's texels.
