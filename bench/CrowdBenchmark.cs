@@ -25,8 +25,9 @@ public class CrowdBenchmark
     [GlobalSetup]
     public void SetUp()
     {
-        CrowdScene.Count = Characters;
         _host = new HeadlessHost(SceneCatalog.RegisterAll);
+        // The count belongs to the runtime the scene is built on.
+        CrowdScene.Count = Characters;
         _host.Load(CrowdScene.Name);
         _host.Run(180); // settle: everything created, touching ground, buffers grown
         _host.Runtime.Scene.FindObjectsOfType(_rigs);
