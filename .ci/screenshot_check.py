@@ -1,7 +1,9 @@
 #!/usr/bin/env python3
 """Checks showcase screenshots: a PNG must not be one colour, and with --markers the red
 marker (the object at +x) must appear to the right of the blue one (the object at -x).
-With --figures (the crowd) enough of the picture must be neither sky nor grass: the figures."""
+With --figures (the crowd) enough of the picture must be neither sky nor grass: the figures.
+With --ground (the level) the bottom 40 % of the picture must hold no sky-coloured pixel (the ground
+reaches the horizon), and the picture must have real colour variety (not a few flat tones)."""
 import struct
 import sys
 import zlib
@@ -71,10 +73,46 @@ def figure_share(rows, channels):
     return count / total if total else 0.0
 
 
+# The day sky's gradient, zenith to horizon, as the game draws it (0-255).
+SKY_TOP = (0.28 * 255, 0.50 * 255, 0.85 * 255)
+SKY_HORIZON = (0.80 * 255, 0.86 * 255, 0.92 * 255)
+SKY_TOLERANCE = 14.0
+
+
+def sky_coloured(r, g, b):
+    """Whether the pixel lies on (or within a few steps of) the sky's gradient."""
+    d = [SKY_TOP[i] - SKY_HORIZON[i] for i in range(3)]
+    p = [(r, g, b)[i] - SKY_HORIZON[i] for i in range(3)]
+    t = max(0.0, min(1.0, sum(p[i] * d[i] for i in range(3)) / sum(x * x for x in d)))
+    return sum((p[i] - d[i] * t) ** 2 for i in range(3)) <= SKY_TOLERANCE ** 2
+
+
+def sky_in_bottom(rows, channels, height):
+    """How many pixels of the bottom 40 % of the picture are sky-coloured."""
+    count = 0
+    for row in rows[int(height * 0.6):]:
+        for x in range(0, len(row), channels):
+            if sky_coloured(row[x], row[x + 1], row[x + 2]):
+                count += 1
+    return count
+
+
+def colour_variety(rows, channels):
+    """How many colours (16 levels per channel) each cover at least 0.05 % of the picture."""
+    bins, total = {}, 0
+    for row in rows:
+        for x in range(0, len(row), channels):
+            key = (row[x] >> 4, row[x + 1] >> 4, row[x + 2] >> 4)
+            bins[key] = bins.get(key, 0) + 1
+            total += 1
+    return sum(1 for n in bins.values() if n >= total * 0.0005)
+
+
 def main(args):
     markers = "--markers" in args
     figures = "--figures" in args
-    paths = [a for a in args if a not in ("--markers", "--figures")]
+    ground = "--ground" in args
+    paths = [a for a in args if a not in ("--markers", "--figures", "--ground")]
     failed = False
     for path in paths:
         width, height, channels, rows = read_png(path)
@@ -99,6 +137,16 @@ def main(args):
                 failed = True
                 continue
             print(f"{path}: figures cover {share:.1%}")
+        if ground:
+            sky = sky_in_bottom(rows, channels, height)
+            variety = colour_variety(rows, channels)
+            if sky > 0:
+                print(f"{path}: {sky} sky-coloured pixels in the bottom 40 % (the ground does not reach the horizon)")
+                failed = True
+            if variety < 120:
+                print(f"{path}: only {variety} distinct colours")
+                failed = True
+            print(f"{path}: {variety} distinct colours, {sky} sky pixels at the bottom")
         print(f"{path}: ok ({width}x{height})")
     return 1 if failed else 0
 

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Windowed smoke run: the showcase in a real window under Xvfb for a few hundred frames, then the
-# crowd of rigged characters. Fails if a frame throws or logs an error, if a screenshot is missing or
+# crowd of rigged characters, then the level at two places along its path. Fails if a frame throws or logs an error, if a screenshot is missing or
 # a single colour, if the object at +x is not drawn on the right, or if the crowd's figures are not
 # on screen. Needs xvfb-run (apt-get install xvfb xauth).
 set -euo pipefail
@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 out="${SMOKE_OUT:-artifacts/smoke}"
 frames="${SMOKE_FRAMES:-300}"
 mkdir -p "$out"
-rm -f "$out"/showcase-*.png "$out"/crowd-*.png
+rm -f "$out"/showcase-*.png "$out"/crowd-*.png "$out"/gameplay-*.png
 
 # The README's published build (ReadyToRun starts faster); a plain build where it cannot be made.
 app="$out/app/Pilgrim.Desktop.dll"
@@ -48,7 +48,7 @@ if [ -f /usr/share/alsa/alsa.conf ]; then
   printf '10 mouse 107 426 down\n11-30 mouse 107 426\n40 mouse 107 426 down\n41-119 mouse 107 426\n' > "$out/sparks.input"
   set +e
   ALSA_CONFIG_PATH="$out/alsa-null.conf" xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$app" --scene Showcase --frames 120 --input "$out/sparks.input" >"$out/sound.log" 2>&1
+    dotnet "$app" --scene Showcase --frames 120 --input "$out/sparks.input" --verbose >"$out/sound.log" 2>&1
   status=$?
   set -e
   if [ "$status" -ne 0 ]; then
@@ -61,6 +61,52 @@ if [ -f /usr/share/alsa/alsa.conf ]; then
   fi
 else
   echo "smoke: note: no ALSA configuration here; the sound path was not exercised" >&2
+fi
+
+# A screenshot the disk refuses (a link to /dev/full): exit 1, one line, no empty picture left behind,
+# and no word about the missing sound device in a scripted run.
+rm -f "$out/full.png" && ln -s /dev/full "$out/full.png"
+set +e
+# A data folder of its own, so another game running beside it (its lock) adds no line.
+own=$(mktemp -d)
+PILGRIM_DATA_DIR="$own" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene Proving --frames 5 --screenshot 2 "$out/full.png" >"$out/full.log" 2>&1
+status=$?
+set -e
+lines=$(grep -c . "$out/full.log" || true)
+if [ "$status" -ne 1 ] || [ "$lines" -ne 1 ] || ! grep -q "cannot write screenshot" "$out/full.log"; then
+  cat "$out/full.log" >&2
+  echo "smoke: a screenshot onto a full disk ended with exit $status and $lines lines, not exit 1 and one line" >&2
+  exit 1
+fi
+[ -L "$out/full.png" ] || { echo "smoke: the link to /dev/full was replaced" >&2; exit 1; }
+rm -rf "$out/full.png" "$own"
+
+# F12 (raylib's own screenshot key) writes into the data folder's screenshots/, never the current folder.
+if command -v xdotool >/dev/null; then
+  here=$(mktemp -d) data=$(mktemp -d)
+  app_path=$(realpath "$app")
+  cat > "$out/f12.sh" <<EOF
+cd "$here"
+PILGRIM_DATA_DIR="$data" dotnet "$app_path" --scene Proving --frames 1200 >/dev/null 2>&1 &
+pid=\$!
+xdotool search --sync --name Pilgrim >/dev/null 2>&1
+sleep 3
+for i in 1 2 3; do
+  xdotool search --name Pilgrim windowfocus >/dev/null 2>&1
+  xdotool mousemove 400 300 keydown F12; sleep 0.5; xdotool keyup F12
+  sleep 1
+done
+wait \$pid
+EOF
+  xvfb-run -a -s "-screen 0 1280x720x24" bash "$out/f12.sh"
+  if [ -n "$(ls -A "$here")" ] || ! ls "$data"/screenshots/pilgrim-*.png >/dev/null 2>&1; then
+    ls -la "$here" "$data" "$data/screenshots" >&2 || true
+    echo "smoke: F12 wrote into the current folder, or not into the data folder's screenshots/" >&2
+    exit 1
+  fi
+  rm -rf "$here" "$data"
+else
+  echo "smoke: note: xdotool not found; F12 was not pressed" >&2
 fi
 
 # The crowd: fifty rigged characters walking in rows, each drawn as one merged mesh.
@@ -77,5 +123,25 @@ for f in "$out/crowd-20.png" "$out/crowd-last.png"; do
   [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
 done
 python3 .ci/screenshot_check.py --figures "$out"/crowd-*.png
+
+# The level at two places along its path, walking right: the ground must reach the horizon (no sky in the bottom
+# 40 % of the picture) and the scenery must give the picture real colour variety.
+{
+  echo "0-659 hold Right"
+  for f in 40 100 160 220 280 340 400 460 520 580 640; do echo "$f press Enter"; done
+} > "$out/gameplay.input"
+set +e
+xvfb-run -a -s "-screen 0 1280x720x24" \
+  dotnet "$app" --scene GamePlay --frames 660 --input "$out/gameplay.input" --screenshot 60 "$out/gameplay-start.png" --screenshot 650 "$out/gameplay-along.png" 2>&1 | tee "$out/gameplay.log"
+status=${PIPESTATUS[0]}
+set -e
+if [ "$status" -ne 0 ]; then
+  echo "smoke: the GamePlay run failed (exit $status)" >&2
+  exit 1
+fi
+for f in "$out/gameplay-start.png" "$out/gameplay-along.png"; do
+  [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
+done
+python3 .ci/screenshot_check.py --ground "$out"/gameplay-*.png
 
 echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1); crowd $(grep -o '[0-9.]* fps' "$out/crowd.log" | tail -1))"

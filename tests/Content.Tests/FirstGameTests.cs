@@ -8,7 +8,7 @@ namespace Pilgrim.Content.Tests;
 public class FirstGameTests
 {
     [Fact]
-    public void AFreshSave_StartsTheTutorial_AndTheFirstAttackPressFinishesItForGood()
+    public void AFreshSave_TeachesMoveSaveAttackThenJump_AndTheFirstAttackPressFinishesItForGood()
     {
         var store = KeyValueStore.InMemory();
         // Enter closes the power-up panel (the first prompt); walking right meets the people volume first.
@@ -37,6 +37,18 @@ public class FirstGameTests
         play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press D1");
         play.Run(5);
         Assert.Equal(1, store.GetInt("PlayMotion"));
+        Assert.False(play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf);
+        Assert.False(play.Scene.FindIncludingInactive("AttackHint")!.ActiveSelf);
+        // The jump comes last: the attack did not end its step early, and its arrow still waits.
+        Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
+        // Past the first bandit to the jump volume.
+        Assert.True(new StatePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Tap to Jump"), 1800),
+            "the jump volume's prompt shows after the attack");
+        Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
+        Assert.True(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press Space");
+        play.Run(5);
+        Assert.False(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
         Assert.False(play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf);
 
         var again = new ScenePlay(GamePlayScene.Name, store: store);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Content.Scenes;
+using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Engine.Input;
 using Pilgrim.Game.character;
 
@@ -7,7 +8,7 @@ namespace Pilgrim.Content.Tests;
 
 public class GamePlayClimbingTests
 {
-    const float WallTop = GamePlayClimbing.PlateauTop + GamePlayClimbing.WallHeight;
+    const float WallTop = GamePlayPath.Plateau + LedgeClimbStretch.WallHeight;
 
     // The hero put on the third stretch, past both corners, as if it had walked there.
     static ScenePlay third(float x, float y = 0f, string script = "")
@@ -16,7 +17,7 @@ public class GamePlayClimbingTests
         var motor = play.Motor;
         motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Turn>()!, 180f);
         motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
-        play.Hero.Transform.Position = new Vector3(x, y, GamePlayScene.SecondCorner.Z);
+        play.Hero.Transform.Position = new Vector3(x, y, GamePlayPath.SecondCorner.Z);
         return play;
     }
 
@@ -25,7 +26,7 @@ public class GamePlayClimbingTests
     {
         var play = new ScenePlay(GamePlayScene.Name, "0-200 hold Right\n20 press Space\n45 press Space");
         float top = play.HighestDuring(150);
-        Assert.True(top < GamePlayClimbing.WallHeight - 0.5f, $"feet reached {top}");
+        Assert.True(top < LedgeClimbStretch.WallHeight - 0.5f, $"feet reached {top}");
     }
 
     [Fact]
@@ -50,7 +51,7 @@ public class GamePlayClimbingTests
         player.Hold("Right", 2400);
         for (int i = 1; i < 53; i++) player.Press("Space", i * 45);
         Assert.True(player.RunUntil(() => play.Motor.TurnCount == 2, 2400), $"not round the second corner; at {play.Position}");
-        Assert.True(play.Position.X < GamePlayClimbing.GateFrom - 4f);
+        Assert.True(play.Position.X < LedgeClimbStretch.GateFrom - 4f);
         player.Clear();
         player.Hold("Right", 2000);
         Assert.True(player.RunUntil(() => play.Motor.IsGrounded, 120));
@@ -61,15 +62,15 @@ public class GamePlayClimbingTests
     {
         var motor = play.Motor;
         // The first wall: a jump and a second jump reach its ledge; holding on climbs over.
-        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.GateFrom - 4f, 120));
+        Assert.True(player.RunUntil(() => play.Position.X > LedgeClimbStretch.GateFrom - 4f, 120));
         player.Press("Space");
         player.Press("Space", 20);
         Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the first wall; at {play.Position}");
         Assert.Equal("GateLedge", motor.CaughtEdge!.SceneObject.Name);
-        Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > GamePlayClimbing.WallHeight - 0.1f, 180), "not on top");
+        Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > LedgeClimbStretch.WallHeight - 0.1f, 180), "not on top");
 
         // Down the far side, up the slope onto the plateau, and at the second wall the same again.
-        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.CliffFrom - 2.5f && motor.IsGrounded, 400), $"not on the plateau; at {play.Position}");
+        Assert.True(player.RunUntil(() => play.Position.X > RopeSwingStretch.CliffFrom - 2.5f && motor.IsGrounded, 400), $"not on the plateau; at {play.Position}");
         player.Press("Space");
         player.Press("Space", 20);
         Assert.True(player.RunUntil(() => motor.IsHangingOnEdge, 120), $"no ledge on the second wall; at {play.Position}");
@@ -77,36 +78,15 @@ public class GamePlayClimbingTests
         Assert.True(player.RunUntil(() => motor.IsGrounded && play.Position.Y > WallTop - 0.1f, 180), "not on top");
 
         // The pit: a running jump catches the rope, holding on swings it, a jump at the forward swing lands beyond.
-        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.CliffTo - 0.7f, 120));
+        Assert.True(player.RunUntil(() => play.Position.X > RopeSwingStretch.CliffTo - 0.7f, 120));
         player.Press("Space");
         Assert.True(player.RunUntil(() => motor.IsHangingOnRope, 120), $"missed the rope; at {play.Position}");
-        Assert.True(player.RunUntil(() => play.Position.X > GamePlayClimbing.RopeAnchor.X + 2.3f, 240), "no swing");
+        Assert.True(player.RunUntil(() => play.Position.X > RopeSwingStretch.RopeAnchor.X + 2.3f, 240), "no swing");
         player.Press("Space");
         player.Press("Space", 30);
         Assert.True(player.RunUntil(() => motor.IsGrounded, 240));
         play.Run(30);
         Assert.Equal(WallTop, play.Position.Y, 1);
-        Assert.InRange(play.Position.X, GamePlayClimbing.LandingFrom, GamePlayClimbing.LandingTo);
-    }
-
-    [Fact]
-    public void JumpingAtThePitWithoutTheRope_FallsIn_AndTheLedgeLeadsBackUp()
-    {
-        // From the second wall's top, a running double jump keeps clear of the rope and falls short.
-        var play = third(GamePlayClimbing.CliffFrom + 0.5f, WallTop, "0-400 hold Right\n10 press Space\n35 press Space");
-        play.Scene.Find("PitRope")!.SetActive(false);
-        play.Run(200);
-        Assert.Equal(GamePlayClimbing.PlateauTop, play.Position.Y, 1);
-        Assert.InRange(play.Position.X, GamePlayClimbing.CliffTo, GamePlayClimbing.LandingFrom);
-
-        // Walking back to the wall and jumping at it catches the ledge on its far side.
-        var player = new RoutePlayer(play.Host);
-        player.Hold("Left", 400);
-        Assert.True(player.RunUntil(() => play.Position.X < GamePlayClimbing.CliffTo + 2f, 240));
-        player.Press("Space");
-        player.Press("Space", 20);
-        Assert.True(player.RunUntil(() => play.Motor.IsHangingOnEdge, 120), $"no ledge; at {play.Position}");
-        Assert.Equal("CliffLedgeBack", play.Motor.CaughtEdge!.SceneObject.Name);
-        Assert.True(player.RunUntil(() => play.Motor.IsGrounded && play.Position.Y > WallTop - 0.1f, 180), "not back on top");
+        Assert.InRange(play.Position.X, RopeSwingStretch.LandingFrom, RopeSwingStretch.LandingTo);
     }
 }

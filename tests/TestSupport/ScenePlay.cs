@@ -16,11 +16,11 @@ public sealed class ScenePlay
 
     /// <param name="firstGame">Leaves the save without the finished-tutorial key, so "GamePlay" runs its tutorial.</param>
     public ScenePlay(string scene, string script = "", bool mobile = false, Vector3? heroAt = null, bool firstGame = false,
-        Pilgrim.Engine.Storage.KeyValueStore? store = null)
+        Pilgrim.Engine.Storage.KeyValueStore? store = null, ulong seed = 1)
     {
         store ??= Pilgrim.Engine.Storage.KeyValueStore.InMemory();
         if (!firstGame && !store.HasKey("PlayMotion")) store.SetInt("PlayMotion", 1);
-        Host = new HeadlessHost(Pilgrim.Content.SceneCatalog.RegisterAll, frameTime: FrameTime, store: store).Quiet();
+        Host = new HeadlessHost(Pilgrim.Content.SceneCatalog.RegisterAll, seed: seed, frameTime: FrameTime, store: store).Quiet();
         Host.Runtime.App.IsMobile = mobile;
         Host.Load(scene);
         if (heroAt is { } p) Hero.Transform.Position = p;
@@ -28,7 +28,8 @@ public sealed class ScenePlay
     }
 
     public Scene Scene => Host.Runtime.Scene;
-    public SceneObject Hero => Scene.Find("Hero")!;
+    // Also while hidden (inside the church).
+    public SceneObject Hero => Scene.FindIncludingInactive("Hero")!;
     public CharacterMotor Motor => Hero.GetComponent<CharacterMotor>()!;
     public PlatformerCamera Camera => Scene.FindWithTag("MainCamera")!.GetComponent<PlatformerCamera>()!;
     public Vector3 Position => Hero.Transform.Position;

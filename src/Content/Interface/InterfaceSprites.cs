@@ -12,10 +12,12 @@ public static class InterfaceSprites
     public static readonly Sprite Heart = Sprite.Create(HeartTexture("heart-full", filled: true), "heart-full");
     /// <summary>A lost heart: only its outline on a dim inside.</summary>
     public static readonly Sprite HeartEmpty = Sprite.Create(HeartTexture("heart-empty", filled: false), "heart-empty");
-    public static readonly Sprite Panel = Sprite.Create(Texture.RoundedBox(96, 96, 18, "panel"), "panel");
-    public static readonly Sprite Button = Sprite.Create(Texture.RoundedBox(96, 48, 14, "button"), "button");
+    public static readonly Sprite Panel = Sprite.Sliced(Texture.RoundedBox(96, 96, 18, "panel"), 20f, "panel");
+    public static readonly Sprite Button = Sprite.Sliced(Texture.RoundedBox(96, 48, 14, "button"), 16f, "button");
     public static readonly Sprite Round = Sprite.Create(Texture.Disc(128, 0.04f, "round"), "round");
-    public static readonly Sprite Bar = Sprite.Create(Texture.RoundedBox(128, 24, 11, "bar"), "bar");
+    public static readonly Sprite Bar = Sprite.Sliced(Texture.RoundedBox(128, 24, 11, "bar"), 12f, "bar");
+    /// <summary>A warm light over the whole screen that fades out softly well before its edges (the saving flash).</summary>
+    public static readonly Sprite Flash = Sprite.Create(FlashTexture(), "flash");
     /// <summary>An on/off switch showing "on" (knob to the right); mirrored it reads "off".</summary>
     public static readonly Sprite Switch = Sprite.Create(SwitchTexture(), "switch");
     public static readonly Sprite Speaker = Sprite.Create(SpeakerTexture(), "speaker");
@@ -44,6 +46,19 @@ public static class InterfaceSprites
             float shine = MathF.Max(0f, 1f - MathF.Sqrt((u - 0.33f) * (u - 0.33f) + (v - 0.3f) * (v - 0.3f)) / 0.13f);
             return Color.Lerp(HeartRed, new Color(1f, 0.75f, 0.75f), shine * 0.8f);
         }, name);
+    }
+
+    static Texture FlashTexture()
+    {
+        const int w = 128, h = 72;
+        return Texture.FromFunction(w, h, (x, y) =>
+        {
+            // Distance from the middle in half-sizes, rounded towards the corners; a long smooth fall-off to clear.
+            float u = ((x + 0.5f) / w - 0.5f) * 2f, v = ((y + 0.5f) / h - 0.5f) * 2f;
+            float d = MathF.Pow(MathF.Pow(MathF.Abs(u), 3f) + MathF.Pow(MathF.Abs(v), 3f), 1f / 3f);
+            float t = Math.Clamp((1f - d) / 0.75f, 0f, 1f);
+            return new Color(1f, 1f, 1f, t * t * (3f - 2f * t));
+        }, "flash");
     }
 
     static float HeartField(float x, float y)

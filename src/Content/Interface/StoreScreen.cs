@@ -34,7 +34,7 @@ public static class StoreScreen
 
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     // Drawn near its own size, so the corners keep their radius.
-    static readonly Sprite BoardSprite = Sprite.Create(Texture.RoundedBox(570, 320, 12, "store-board"), "store-board");
+    static readonly Sprite BoardSprite = Sprite.Sliced(Texture.RoundedBox(570, 320, 12, "store-board"), 14f, "store-board");
     static readonly Color Board = new(0.28f, 0.2f, 0.14f, 0.97f);
     static readonly Color Tile = new(0.93f, 0.86f, 0.7f);
     static readonly Color Frame = new(1f, 0.82f, 0.3f);

@@ -143,7 +143,7 @@ public static class TutorialLayout
     static ClipAnimation FaithFlash(Scene scene)
     {
         var o = Ui.Widget(scene, "SavedFlash", null, r => { r.Stretch(); r.SortOrder = 19; });
-        o.AddComponent<Image>(i => { i.Sprite = Ui.Round; i.Color = new Color(1f, 0.95f, 0.6f, 0f); i.RaycastTarget = false; });
+        o.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Flash; i.Color = new Color(1f, 0.95f, 0.6f, 0f); i.RaycastTarget = false; });
         var flash = new AnimationClip("Saved", 1.2f);
         flash.Property("", (obj, a) => { var i = obj.GetComponent<Image>(); if (i != null) i.Color = i.Color.WithAlpha(a); }, (0f, 0f), (0.2f, 0.45f), (1f, 0f));
         return o.AddComponent<ClipAnimation>(a => a.Clips.Add(flash));

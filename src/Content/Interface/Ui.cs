@@ -8,7 +8,7 @@ namespace Pilgrim.Content.Interface;
 /// <summary>Small builders for the store's and the power-ups' widgets.</summary>
 public static class Ui
 {
-    public static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 64, 14, "ui-rounded"), "ui-rounded");
+    public static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 64, 14, "ui-rounded"), 16f, "ui-rounded");
     public static readonly Sprite Round = Sprite.Create(Texture.Disc(128, 0.06f, "ui-round"), "ui-round");
     public static readonly Color Ink = new(0.12f, 0.1f, 0.08f);
     public static readonly Color Parchment = new(0.96f, 0.9f, 0.76f);

@@ -126,6 +126,8 @@ public static class Fighters
             fighter = CharacterFactory.Create(scene, name, position, o.Angle, o.Direction, c =>
             {
                 c.Tag = tag;
+                // Health bars name the kind of fighter, not the object.
+                c.AddComponent<CharacterName>(n => n.Name = o.Look.Name);
                 // The first child goes when the fighter dies: the ring under its feet, not its body.
                 AddMarker(c, marker);
                 CharacterRig.Attach(c, o.Look);

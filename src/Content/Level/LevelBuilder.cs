@@ -51,7 +51,12 @@ public sealed class LevelBuilder
         _count++;
         piece.Transform.SetPositionAndRotation(center, rotation);
         piece.AddComponent<BoxCollider>(c => c.Size = size);
-        Parts(material ?? _defaultMaterial).AddBox(center, size, rotation);
+        // The look is merged into one mesh per material, so the piece itself says what it sounds like underfoot.
+        var top = material ?? _defaultMaterial;
+        piece.AddComponent<Sounds.Surface>(s => s.Kind = Sounds.Surface.ByMaterial(top));
+        // Walkable tops and the faces below them get different surfaces, so a player reads where to stand.
+        Parts(top).AddBox(center, size, rotation, tops: true);
+        Parts(Surfaces.SideOf(top)).AddBox(center, size, rotation, tops: false);
         return piece;
     }
 
@@ -121,6 +126,7 @@ public sealed class LevelBuilder
         int i = 0;
         foreach (var (material, parts) in _parts)
         {
+            if (parts.IsEmpty) continue;
             var holder = _scene.Create($"Mesh{i++}", Root.Transform);
             var mesh = parts.ToMesh();
             holder.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
@@ -153,16 +159,18 @@ public sealed class LevelBuilder
             (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
         ];
 
-        public void AddBox(Vector3 center, Vector3 size, Quaternion rotation)
+        /// <summary>Adds the faces facing up (<paramref name="tops"/>) or all the others.</summary>
+        public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, bool tops)
         {
             var half = size * 0.5f;
             foreach (var (n, u, v) in Faces)
             {
+                var worldNormal = Vector3.Transform(n, rotation);
+                if (worldNormal.Y > 0.7f != tops) continue;
                 int first = _vertices.Count;
                 var faceCenter = n * half;
                 var du = u * half;
                 var dv = v * half;
-                var worldNormal = Vector3.Transform(n, rotation);
                 ReadOnlySpan<Vector3> corners = [faceCenter - du - dv, faceCenter - du + dv, faceCenter + du + dv, faceCenter + du - dv];
                 // Texture coordinates run one repeat per TileSize metres, so a tiled texture keeps its scale on every box.
                 float uSize = MathF.Abs(Vector3.Dot(u, size)) / TileSize, vSize = MathF.Abs(Vector3.Dot(v, size)) / TileSize;
@@ -176,6 +184,8 @@ public sealed class LevelBuilder
                 _triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
             }
         }
+
+        public bool IsEmpty => _triangles.Count == 0;
 
         public Mesh ToMesh() => new()
         {

@@ -27,6 +27,8 @@ public static class People
         scene.Build(s =>
         {
             person = s.Create(name, position);
+            // People count as characters: nobody stands on them, and they block no one's sight.
+            person.Layer = Pilgrim.Game.character.CharacterLayers.Living;
             person.Transform.Rotation = Angles.Yaw(215f);
             CharacterRig.Attach(person, look, Controller);
             float height = look.Height;

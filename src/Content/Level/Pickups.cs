@@ -14,9 +14,14 @@ public static class Pickups
 
     static readonly Material CoinGold = new(new Color(1f, 0.8f, 0.22f));
 
-    public static SceneObject Coin(Scene scene, string name, float x, float z = 0f)
+    public static SceneObject Coin(Scene scene, string name, float x, float z = 0f) => Coin(scene, name, new Vector3(x, 0f, z));
+
+    /// <summary>Floating at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject Coin(Scene scene, string name, Vector3 ground)
     {
-        var coin = Volume(scene, name, new Vector3(x, HandHeight, z), 0.7f);
+        var coin = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.7f);
+        // Before the pick-up's own component, which hides the coin.
+        coin.AddComponent<Pickup>(p => p.kind = "coin");
         coin.AddComponent<CoinTrigger>();
         // After the pick-up's own component has counted the touch.
         coin.AddComponent<HideOnTouch>();
@@ -26,16 +31,24 @@ public static class Pickups
     }
 
     public static SceneObject Candle(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.Candle, name, x, z);
+    public static SceneObject Candle(Scene scene, string name, Vector3 ground) => PowerUp(scene, PowerUpKind.Candle, name, ground);
 
     public static SceneObject Shield(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.Shield, name, x, z);
+    public static SceneObject Shield(Scene scene, string name, Vector3 ground) => PowerUp(scene, PowerUpKind.Shield, name, ground);
 
     public static SceneObject HolyWater(Scene scene, string name, float x, float z = 0f) => PowerUp(scene, PowerUpKind.HolyWater, name, x, z);
+    public static SceneObject HolyWater(Scene scene, string name, Vector3 ground) => PowerUp(scene, PowerUpKind.HolyWater, name, ground);
 
     /// <summary>A pick-up of one use of <paramref name="kind"/>, in its look.</summary>
-    public static SceneObject PowerUp(Scene scene, PowerUpKind kind, string name, float x, float z = 0f)
+    public static SceneObject PowerUp(Scene scene, PowerUpKind kind, string name, float x, float z = 0f) => PowerUp(scene, kind, name, new Vector3(x, 0f, z));
+
+    /// <summary>A pick-up of one use of <paramref name="kind"/> at hand height over the ground point <paramref name="ground"/>.</summary>
+    public static SceneObject PowerUp(Scene scene, PowerUpKind kind, string name, Vector3 ground)
     {
         var build = PowerUpLook.Of(kind).PickUp ?? throw new ArgumentException($"{kind.Name} has no pick-up", nameof(kind));
-        var pick = Volume(scene, name, new Vector3(x, HandHeight, z), 0.9f);
+        var pick = Volume(scene, name, ground + new Vector3(0f, HandHeight, 0f), 0.9f);
+        // Named in the trace as the power-ups are: "candle", "shield", "water".
+        pick.AddComponent<Pickup>(p => p.kind = kind.Name);
         var look = Look(scene, pick);
         build(pick, look);
         // After the pick-up's own component has counted the touch.

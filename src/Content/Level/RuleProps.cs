@@ -55,6 +55,7 @@ public static class RuleProps
             // Low enough that a running jump clears it: a heart can be saved for later.
             pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(0.8f, 1.8f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 0.9f, 0f); });
             pick.AddComponent<HealthTrigger>(h => h.pickSound = sound);
+            pick.AddComponent<Pickup>(p => p.kind = "heart");
         });
         return pick;
     }
@@ -73,6 +74,7 @@ public static class RuleProps
             look.AddComponent<Bobbing>(b => b.Sway = 0f);
             pick.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 2.4f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 1.2f, 0f); });
             pick.AddComponent<FaithTrigger>(f => f.pickSound = sound);
+            pick.AddComponent<Pickup>(p => p.kind = "faith");
         });
         return pick;
     }
@@ -108,6 +110,14 @@ public static class RuleProps
             zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(length, 4f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 2f, 0f); });
             zone.AddComponent<FaithHandler>(f => f.light = light);
         });
+        return zone;
+    }
+
+    /// <summary>A faith zone <paramref name="length"/> metres long centred on <paramref name="center"/>, along the path yaw <paramref name="pathAngle"/>.</summary>
+    public static SceneObject FaithZone(Scene scene, string name, Vector3 center, float length, float pathAngle)
+    {
+        var zone = FaithZone(scene, name, -length * 0.5f, length * 0.5f);
+        zone.Transform.SetPositionAndRotation(center, LevelBuilder.PathFrame(pathAngle));
         return zone;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Content.Sounds;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
@@ -16,40 +17,35 @@ public static class SceneKit
 {
     public const string HeroName = "Hero";
     public const string CameraName = "Main Camera";
+    public const string LevelSoundsName = "Level Sounds";
 
     /// <summary>Where the main camera starts relative to the hero; the follow camera keeps this framing.</summary>
     public static readonly Vector3 CameraPlacement = new(0f, 4f, -10f);
 
     public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
 
-    // Two-tone tiles of TileSize metres make the running speed readable on screen.
-    public static readonly Material Grass = Tiled(new Color(0.42f, 0.62f, 0.32f), new Color(0.38f, 0.57f, 0.29f), "grass");
-    public static readonly Material Sand = Tiled(new Color(0.82f, 0.72f, 0.5f), new Color(0.77f, 0.67f, 0.46f), "sand");
-    public static readonly Material Stone = Tiled(new Color(0.6f, 0.6f, 0.62f), new Color(0.54f, 0.54f, 0.57f), "stone");
-    public static readonly Material Wood = new(new Color(0.6f, 0.4f, 0.22f));
-
-    static Material Tiled(Color a, Color b, string name)
-    {
-        var texture = Texture.Checker(64, 2, a, b, name);
-        texture.Smooth = false;
-        return new Material { Color = Color.White, Texture = texture };
-    }
+    // Painted surfaces repeating every TileSize metres keep the running speed readable on screen.
+    public static readonly Material Grass = Surfaces.Grass;
+    public static readonly Material Sand = Surfaces.Sand;
+    public static readonly Material Stone = Surfaces.Paving;
+    public static readonly Material Wood = Surfaces.Wood;
 
     /// <summary>Sets the character layer pairs, lights the scene; every level scene starts with this.</summary>
     public static void Prepare(Scene scene)
     {
         CharacterLayers.Configure(scene.Runtime.Physics);
         AddLights(scene);
+        Skies.Day(scene);
     }
 
-    /// <summary>A low sun from behind the camera's left shoulder and a soft ambient fill.</summary>
+    /// <summary>A warm afternoon sun from behind the camera's left shoulder and a cool sky fill.</summary>
     public static void AddLights(Scene scene)
     {
         var sun = scene.Create("Sun");
-        sun.Transform.Rotation = Angles.FromEuler(50f, 30f, 0f);
-        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1f; l.Color = new Color(1f, 0.97f, 0.9f); });
+        sun.Transform.Rotation = Angles.FromEuler(42f, 30f, 0f);
+        sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.05f; l.Color = new Color(1f, 0.9f, 0.74f); });
         var fill = scene.Create("Ambient");
-        fill.AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Intensity = 0.45f; l.Color = new Color(0.75f, 0.82f, 1f); });
+        fill.AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Intensity = 0.5f; l.Color = new Color(0.7f, 0.78f, 0.95f); });
     }
 
     /// <summary>The player's character: a complete character in the pilgrim's look with a player controller, tagged "Player".</summary>
@@ -71,8 +67,10 @@ public static class SceneKit
         camera.AddComponent<Camera>(c => c.Background = Sky);
         // Looking at a point below the pivot tips the view down, so the walking surface shows.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
+        camera.AddComponent<SightCutaway>();
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<LevelSounds>();
+        // On an object of its own: the camera is switched off while another (the church's) looks.
+        scene.Create(LevelSoundsName).AddComponent<LevelSounds>();
         return camera;
     }
 

@@ -12,9 +12,12 @@ public sealed class Script<T> where T : Executable, new()
     readonly List<ConditionDesc> _conditions = new();
     readonly List<CommandDesc> _commands = new();
 
-    public Script(SceneObject o)
+    public Script(SceneObject o) : this(o.GetComponent<T>() ?? o.AddComponent<T>()) { }
+
+    /// <summary>Adds to a given trigger: a second trigger of one kind on an object needs its own.</summary>
+    public Script(T trigger)
     {
-        Trigger = o.GetComponent<T>() ?? o.AddComponent<T>();
+        Trigger = trigger;
         _conditions.AddRange(Trigger.Conditions);
         _commands.AddRange(Trigger.Commands);
     }

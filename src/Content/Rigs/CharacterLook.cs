@@ -2,7 +2,7 @@ using Pilgrim.Engine.Rendering;
 
 namespace Pilgrim.Content.Rigs;
 
-public enum Headwear { None, Hair, LongHair, Hood, Helmet, Hat, Cap }
+public enum Headwear { None, Hair, LongHair, Hood, Helmet, Hat, Cap, Cowl, KettleHat }
 public enum HeldItem { None, Sword, Club, Axe, Spear, Staff }
 
 /// <summary>
@@ -74,7 +74,7 @@ public sealed record CharacterLook
         Name = "Bandit",
         Skin = Color.FromBytes(200, 160, 130), Shirt = Color.FromBytes(60, 30, 30), Sleeves = Color.FromBytes(40, 25, 25),
         Trousers = Color.FromBytes(35, 35, 40), Boots = Color.FromBytes(25, 20, 20),
-        Headwear = Headwear.Hood, HeadwearColor = Color.FromBytes(30, 25, 25), Held = HeldItem.Club,
+        Headwear = Headwear.Cowl, HeadwearColor = Color.FromBytes(30, 25, 25), Held = HeldItem.Club,
         Metal = Color.FromBytes(110, 75, 45),
     };
 
@@ -82,7 +82,7 @@ public sealed record CharacterLook
     {
         Name = "Soldier",
         Shirt = Color.FromBytes(90, 30, 30), Sleeves = Color.FromBytes(70, 70, 75), Trousers = Color.FromBytes(50, 50, 55),
-        Boots = Color.FromBytes(30, 30, 30), Headwear = Headwear.Helmet, HeadwearColor = Color.FromBytes(80, 80, 85),
+        Boots = Color.FromBytes(30, 30, 30), Headwear = Headwear.KettleHat, HeadwearColor = Color.FromBytes(80, 80, 85),
         Held = HeldItem.Spear, Metal = Color.FromBytes(150, 150, 155),
     };
 

@@ -64,7 +64,12 @@ public static class CharacterRig
         p.Cylinder(neck, "Neck Mesh", new Vector3(0, 0.04f * s, 0), new Vector3(0.09f * w, 0.09f * s, 0.09f * w), look.Skin);
         p.Sphere(head, "Head Mesh", new Vector3(0, 0.11f * s, 0.01f * s), new Vector3(0.2f, 0.23f, 0.22f) * s, look.Skin);
         p.Box(head, "Nose Mesh", new Vector3(0, 0.1f * s, 0.115f * s), new Vector3(0.035f, 0.05f, 0.05f) * s, look.Skin);
-        p.Box(head, "Eyes Mesh", new Vector3(0, 0.14f * s, 0.1f * s), new Vector3(0.12f, 0.025f, 0.03f) * s, Color.FromBytes(30, 30, 40));
+        foreach (var side in Sides)
+        {
+            // Two eyes: a white with a dark iris in front of it, far enough apart to read as a pair.
+            p.Sphere(head, side.Name + "Eye Mesh", new Vector3(side.Sign * 0.045f * s, 0.135f * s, 0.1f * s), new Vector3(0.045f, 0.04f, 0.03f) * s, Color.FromBytes(245, 242, 235));
+            p.Sphere(head, side.Name + "Iris Mesh", new Vector3(side.Sign * 0.045f * s, 0.133f * s, 0.112f * s), new Vector3(0.026f, 0.03f, 0.015f) * s, Color.FromBytes(35, 30, 40));
+        }
         Headwear(p, head, look, s);
         if (look.Beard) p.Box(head, "Beard Mesh", new Vector3(0, 0.03f * s, 0.07f * s), new Vector3(0.16f, 0.12f, 0.1f) * s, look.BeardColor);
         if (look.Cape is Color cape)
@@ -141,6 +146,17 @@ public static class CharacterRig
             case Rigs.Headwear.Hat:
                 p.Cylinder(head, "Hat Brim Mesh", new Vector3(0, 0.19f * s, 0), new Vector3(0.34f, 0.02f, 0.34f) * s, c);
                 p.Cylinder(head, "Hat Mesh", new Vector3(0, 0.25f * s, 0), new Vector3(0.2f, 0.12f, 0.2f) * s, c);
+                break;
+            case Rigs.Headwear.Cowl:
+                // A pointed hood falling to a tail behind, and a scarf over the mouth.
+                p.Sphere(head, "Hood Mesh", new Vector3(0, 0.13f * s, -0.03f * s), new Vector3(0.25f, 0.27f, 0.25f) * s, c);
+                p.Box(head, "Hood Point Mesh", new Vector3(0, 0.22f * s, -0.13f * s), new Vector3(0.09f, 0.09f, 0.16f) * s, c, new Vector3(-35f, 0f, 45f));
+                p.Box(head, "Scarf Mesh", new Vector3(0, 0.05f * s, 0.085f * s), new Vector3(0.2f, 0.08f, 0.08f) * s, Color.FromBytes(120, 30, 30));
+                break;
+            case Rigs.Headwear.KettleHat:
+                // A soldier's iron hat: a round crown and a wide brim all round.
+                p.Sphere(head, "Helmet Mesh", new Vector3(0, 0.16f * s, -0.005f * s), new Vector3(0.24f, 0.2f, 0.245f) * s, c);
+                p.Cylinder(head, "Helmet Brim Mesh", new Vector3(0, 0.17f * s, 0), new Vector3(0.4f, 0.025f, 0.4f) * s, c);
                 break;
             case Rigs.Headwear.Cap:
                 p.Sphere(head, "Cap Mesh", new Vector3(0, 0.17f * s, -0.01f * s), new Vector3(0.22f, 0.14f, 0.23f) * s, c);

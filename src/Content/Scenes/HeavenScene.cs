@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Content.Sounds;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
@@ -30,28 +31,56 @@ public static class HeavenScene
         camera.Tag = Camera.MainTag;
         camera.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
         camera.AddComponent<Camera>(c => { c.FieldOfView = 50f; c.Background = new Color(0.98f, 0.93f, 0.8f); });
+        Skies.Heaven(scene);
         var sun = scene.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(40f, -20f, 0f);
         sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.95f, 0.85f); l.Intensity = 1.1f; });
         scene.Create("Sky Light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.95f, 0.9f, 0.85f); l.Intensity = 0.75f; });
 
         // A bank of clouds to stand on, and puffs drifting behind.
-        var random = new Random(7);
+        // Scattered by the run's seed (a stream of its own, so the clouds take no number from the game's).
+        var random = scene.Runtime.Random.Derive(0xC10D);
         for (int i = 0; i < 14; i++)
         {
-            float x = -6f + i * 0.95f, z = random.NextSingle() * 1.5f;
-            Piece(scene, "Cloud " + i, new Vector3(x, -0.35f + random.NextSingle() * 0.2f, z), new Vector3(1.8f, 0.9f, 1.6f) * (0.8f + random.NextSingle() * 0.4f), PrimitiveShape.Sphere, Cloud);
+            float x = -6f + i * 0.95f, z = random.Value * 1.5f;
+            Piece(scene, "Cloud " + i, new Vector3(x, -0.35f + random.Value * 0.2f, z), new Vector3(1.8f, 0.9f, 1.6f) * (0.8f + random.Value * 0.4f), PrimitiveShape.Sphere, Cloud);
         }
         for (int i = 0; i < 8; i++)
-            Piece(scene, "Far Cloud " + i, new Vector3(-9f + i * 2.6f, 1f + random.NextSingle() * 3f, 9f + random.NextSingle() * 4f), new Vector3(3f, 1.2f, 1.5f), PrimitiveShape.Sphere, Cloud);
+            Piece(scene, "Far Cloud " + i, new Vector3(-9f + i * 2.6f, 1f + random.Value * 3f, 9f + random.Value * 4f), new Vector3(3f, 1.2f, 1.5f), PrimitiveShape.Sphere, Cloud);
 
         // Golden gates behind the hero.
         foreach (float x in new[] { -1.6f, 1.6f })
         {
-            Piece(scene, "Gate Post", new Vector3(x, 1.8f, 2.5f), new Vector3(0.35f, 3.6f, 0.35f), PrimitiveShape.Cylinder, Gold);
-            Piece(scene, "Gate Orb", new Vector3(x, 3.75f, 2.5f), new Vector3(0.45f, 0.45f, 0.45f), PrimitiveShape.Sphere, Gold);
+            Piece(scene, "Gate Post", new Vector3(x, 1.5f, 2.5f), new Vector3(0.35f, 3f, 0.35f), PrimitiveShape.Cylinder, Gold);
+            Piece(scene, "Gate Orb", new Vector3(x, 3.12f, 2.5f), new Vector3(0.42f, 0.42f, 0.42f), PrimitiveShape.Sphere, Gold);
         }
-        Piece(scene, "Gate Arch", new Vector3(0f, 3.5f, 2.5f), new Vector3(3.6f, 0.25f, 0.25f), PrimitiveShape.Box, Gold);
+        // A round arch over the posts, the two gate leaves of upright bars standing ajar, and a crown of light.
+        const int archParts = 12;
+        for (int i = 0; i < archParts; i++)
+        {
+            float a = MathF.PI * (i + 0.5f) / archParts;
+            var at = new Vector3(-MathF.Cos(a) * 1.6f, 3f + MathF.Sin(a) * 0.6f, 2.5f);
+            var arch = Piece(scene, "Gate Arch", at, new Vector3(0.5f, 0.2f, 0.25f), PrimitiveShape.Box, Gold);
+            arch.Transform.Rotation = Angles.FromEuler(0f, 0f, -(a * 180f / MathF.PI - 90f));
+        }
+        Piece(scene, "Gate Star", new Vector3(0f, 3.8f, 2.5f), new Vector3(0.4f, 0.4f, 0.4f), PrimitiveShape.Sphere, Gold);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var leaf = scene.Create(side < 0f ? "Left Gate Leaf" : "Right Gate Leaf", new Vector3(side * 1.45f, 0f, 2.5f));
+            leaf.Transform.Rotation = Angles.Yaw(side * 35f);
+            for (int b = 0; b < 5; b++)
+            {
+                var bar = Piece(scene, "Gate Bar", Vector3.Zero, new Vector3(0.07f, 2.5f, 0.07f), PrimitiveShape.Cylinder, Gold);
+                bar.Transform.SetParent(leaf.Transform);
+                bar.Transform.LocalPosition = new Vector3(-side * (0.12f + b * 0.28f), 1.35f, 0f);
+            }
+            foreach (float h in new[] { 0.4f, 2.45f })
+            {
+                var rail = Piece(scene, "Gate Rail", Vector3.Zero, new Vector3(1.4f, 0.09f, 0.09f), PrimitiveShape.Box, Gold);
+                rail.Transform.SetParent(leaf.Transform);
+                rail.Transform.LocalPosition = new Vector3(-side * 0.7f, h, 0f);
+            }
+        }
         var glow = Piece(scene, "Gate Glow", new Vector3(0f, 1.9f, 2.7f), new Vector3(4.5f, 4.5f, 1f), PrimitiveShape.Quad, Halo);
         glow.GetComponent<MeshRenderer>()!.CastShadows = false;
 
@@ -67,7 +96,7 @@ public static class HeavenScene
 
         var managers = scene.Create("Heaven Rules");
         var ui = managers.AddComponent<UIHandler>();
-        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Confirm);
         var sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
         managers.AddComponent<InterfaceSounds>();

@@ -110,7 +110,7 @@ public static class ShowcaseScene
     static void BuildInterface(Scene scene, SceneObject spinners, ParticleSystem sparks, ParticleSystem fountain, AudioSource speaker, AudioClip blip)
     {
         var panel = Widget(scene, "Panel", null, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -16f), new Vector2(340f, 380f), new Vector2(0f, 1f)));
-        var panelImage = panel.AddComponent<Image>(i => { i.Sprite = Sprite.Create(Texture.RoundedBox(64, 64, 14, "panel")); i.Color = new Color(0.08f, 0.10f, 0.16f, 0.72f); });
+        var panelImage = panel.AddComponent<Image>(i => { i.Sprite = Sprite.Sliced(Texture.RoundedBox(64, 64, 14, "panel"), 16f); i.Color = new Color(0.08f, 0.10f, 0.16f, 0.72f); });
         _ = panelImage;
 
         var title = Widget(scene, "Title", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -12f), new Vector2(310f, 44f), new Vector2(0f, 1f)));
@@ -168,7 +168,7 @@ public static class ShowcaseScene
 
         // A dropdown that changes the sky.
         var skyChoice = Widget(scene, "Sky Choice", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -316f), new Vector2(304f, 44f), new Vector2(0f, 1f)));
-        skyChoice.AddComponent<Image>(i => { i.Sprite = Sprite.Create(Texture.RoundedBox(64, 32, 8, "dropdown")); i.Color = new Color(0.2f, 0.24f, 0.32f); });
+        skyChoice.AddComponent<Image>(i => { i.Sprite = Sprite.Sliced(Texture.RoundedBox(64, 32, 8, "dropdown"), 10f); i.Color = new Color(0.2f, 0.24f, 0.32f); });
         var skyCaption = Widget(scene, "Sky Caption", skyChoice, r => r.Stretch(12f));
         var caption = skyCaption.AddComponent<Text>(t => { t.FontSize = 22f; t.Alignment = TextAnchor.MiddleLeft; });
         var sky = scene.Create("Sky").AddComponent<Sky>();
@@ -193,7 +193,7 @@ public static class ShowcaseScene
     static Button Button(Scene scene, SceneObject panel, string name, string label, Vector2 position, bool interactable)
     {
         var o = Widget(scene, name, panel, r => r.Place(new Vector2(0f, 1f), position, new Vector2(146f, 52f), new Vector2(0f, 1f)));
-        o.AddComponent<Image>(i => { i.Sprite = Sprite.Create(Texture.RoundedBox(64, 32, 10, "button")); i.Color = new Color(0.25f, 0.45f, 0.85f); });
+        o.AddComponent<Image>(i => { i.Sprite = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "button"), 12f); i.Color = new Color(0.25f, 0.45f, 0.85f); });
         var b = o.AddComponent<Button>(b => b.Interactable = interactable);
         var text = Widget(scene, name + " Text", o, r => r.Stretch());
         text.AddComponent<Text>(t => { t.Content = label; t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; });

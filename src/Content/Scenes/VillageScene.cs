@@ -19,7 +19,7 @@ public static class VillageScene
 {
     public const string Name = "Village";
 
-    static readonly Sprite Rounded = Sprite.Create(Texture.RoundedBox(64, 32, 10, "village-button"), "village-button");
+    static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "village-button"), 12f, "village-button");
 
     public static void Build(Scene scene)
     {

@@ -41,7 +41,7 @@ public class CharacterSounds : Component
         });
     }
 
-    bool isHero => SceneObject.CompareTag("Player");
+    bool isHero => SceneObject.CompareTag(Tags.Player);
 
     public void OnStep(Vector3 foot) => Cue.Play(Runtime, GameSounds.Step(SurfaceUnder(foot)), foot, isHero ? 0.8f : 0.6f);
 
@@ -75,7 +75,7 @@ public class CharacterSounds : Component
         if (isHero)
         {
             var powers = PowerUpHandler.instace;
-            bool shielded = powers != null && (powers.isShield || powers.isArmor);
+            bool shielded = powers != null && !powers.IsRemoved && powers.Scene == Scene && (powers.isShield || powers.isArmor);
             Cue.Play(Runtime, shielded ? GameSounds.ShieldClank : GameSounds.HeroHurt, hit.Position);
         }
         else

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Sounds;
 
@@ -8,7 +9,7 @@ namespace Pilgrim.Content.Sounds;
 public static class Cue
 {
     /// <summary>Sound effects are on unless the stored "Sound" setting says 0.</summary>
-    public static bool EffectsOn(Runtime runtime) => !runtime.Store.HasKey("Sound") || runtime.Store.GetInt("Sound") != 0;
+    public static bool EffectsOn(Runtime runtime) => !runtime.Store.HasKey(StoredKeys.Sound) || runtime.Store.GetInt(StoredKeys.Sound) != 0;
 
     public static void Play(Runtime runtime, AudioClip clip, Vector3 position, float volume = 1f)
     {

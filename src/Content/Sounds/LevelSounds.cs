@@ -61,6 +61,7 @@ public class LevelSounds : Component
     CharacterMotor? _hero;
     CharacterInventory? _heroInventory;
     bool _heroWasFalling;
+    float _sinceCoin = float.MaxValue;
     int _coins = -1, _storedCoins = -1, _candles = -1, _shields = -1, _holyWater = -1, _armour = -1;
 
     protected override void Start()
@@ -110,8 +111,8 @@ public class LevelSounds : Component
         foreach (var m in _motors)
         {
             if (m.GetComponent<CharacterSounds>() == null) m.SceneObject.AddComponent<CharacterSounds>();
-            if (m.SceneObject.CompareTag("Enemy")) _enemies.Add(m);
-            if (m.SceneObject.CompareTag("Player") && m.SceneObject.ActiveInHierarchy) _hero = m;
+            if (m.SceneObject.CompareTag(Tags.Enemy)) _enemies.Add(m);
+            if (m.SceneObject.CompareTag(Tags.Player) && m.SceneObject.ActiveInHierarchy) _hero = m;
         }
         _heroInventory = _hero?.GetComponent<CharacterInventory>();
         _weapons.Clear();
@@ -141,7 +142,7 @@ public class LevelSounds : Component
         _bridgeShown.Clear();
         foreach (var o in Scene.Objects)
         {
-            if (o.IsRemoved || !o.CompareTag("Bridge")) continue;
+            if (o.IsRemoved || !o.CompareTag(Tags.Bridge)) continue;
             _bridges.Add(o);
             _bridgeShown.Add(o.ActiveInHierarchy);
         }
@@ -230,13 +231,19 @@ public class LevelSounds : Component
     {
         var at = _hero != null ? _hero.Transform.Position : Transform.Position;
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
-        int stored = Runtime.Store.GetInt("Coins");
-        if ((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) Cue.Play(Runtime, GameSounds.Coin, at);
+        int stored = Runtime.Store.GetInt(StoredKeys.Coins);
+        // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound.
+        _sinceCoin += Time.UnscaledDeltaTime;
+        if (((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) && _sinceCoin > 0.1f)
+        {
+            Cue.Play(Runtime, GameSounds.Coin, at);
+            _sinceCoin = 0f;
+        }
         _coins = coins;
         _storedCoins = stored;
 
         var powers = PowerUpHandler.instace;
-        if (powers == null || powers.IsRemoved)
+        if (powers == null || powers.IsRemoved || powers.Scene != Scene)
         {
             _candles = _shields = _holyWater = _armour = -1;
             return;

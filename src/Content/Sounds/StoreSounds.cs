@@ -1,6 +1,7 @@
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Sounds;
 
@@ -19,7 +20,7 @@ public class StoreSounds : Component
 
     protected override void OnEnable()
     {
-        _coins = Runtime.Store.GetInt("Coins");
+        _coins = Runtime.Store.GetInt(StoredKeys.Coins);
         play(GameSounds.StoreJingle);
     }
 
@@ -33,7 +34,7 @@ public class StoreSounds : Component
 
     protected override void LateUpdate()
     {
-        int coins = Runtime.Store.GetInt("Coins");
+        int coins = Runtime.Store.GetInt(StoredKeys.Coins);
         if (_attempted) play(coins < _coins ? GameSounds.Purchase : GameSounds.Refusal);
         _attempted = false;
         _coins = coins;

@@ -151,6 +151,14 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         var sx0 = mirrorX ? 1f - x1 : x0;
         var sy0 = mirrorY ? y0 : 1f - y1;
         var src = new Rectangle(source.X + source.Width * sx0, source.Y + source.Height * sy0, source.Width * (x1 - x0), source.Height * (y1 - y0));
+        if (sprite is { IsSliced: true } && !mirrorX && !mirrorY)
+        {
+            // A rounded sprite keeps its corners: a fill shortens the whole shape instead of cutting its end off.
+            var b = sprite.Border;
+            var patch = new NPatchInfo { Source = source, Left = (int)b.X, Top = (int)b.Y, Right = (int)b.Z, Bottom = (int)b.W, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(texture, patch, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
         if (mirrorX) src.Width = -src.Width;
         if (mirrorY) src.Height = -src.Height;
         Raylib.DrawTexturePro(texture, src, dest, Vector2.Zero, 0f, tint);

@@ -29,7 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     sealed class LitProgram
     {
         public Shader Shader;
-        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, Texel, Unlit, Shadows, ShadowMap, Bones;
+        public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones, ShadowOffset;
+        public int CutFocus, CutRadius, CutStrength;
 
         public LitProgram(string vertex, string fragment)
         {
@@ -42,11 +43,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Haze = Raylib.GetShaderLocation(Shader, "hazeColor");
             View = Raylib.GetShaderLocation(Shader, "viewPosition");
             HazeDensity = Raylib.GetShaderLocation(Shader, "hazeDensity");
+            HazeEnd = Raylib.GetShaderLocation(Shader, "hazeEnd");
             Texel = Raylib.GetShaderLocation(Shader, "shadowTexel");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Shadows = Raylib.GetShaderLocation(Shader, "shadows");
             ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
             Bones = Raylib.GetShaderLocation(Shader, "bones");
+            ShadowOffset = Raylib.GetShaderLocation(Shader, "shadowOffset");
+            CutFocus = Raylib.GetShaderLocation(Shader, "cutFocus");
+            CutRadius = Raylib.GetShaderLocation(Shader, "cutRadius");
+            CutStrength = Raylib.GetShaderLocation(Shader, "cutStrength");
+            // Two shadow texels off the surface.
+            float offset = 2f * ShadowArea / ShadowSize;
+            Raylib.SetShaderValue(Shader, ShadowOffset, &offset, ShaderUniformDataType.Float);
             int slot = 10;
             Raylib.SetShaderValue(Shader, ShadowMap, &slot, ShaderUniformDataType.Int);
             float texel = 1f / ShadowSize;
@@ -80,6 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The figures' bones of this frame, one row each, read by both passes; -1: not posed yet this frame.
     readonly BonePalette _palette = new();
     int[] _figureRows = [];
+    float _hazeEnd = float.PositiveInfinity;
     // Each figure's bounds, found once a frame for both passes (-1 radius: not yet this frame).
     (Vector3 Center, float Radius)[] _figureBounds = [];
     readonly List<int> _shadowFigures = new();
@@ -100,7 +110,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     bool _shadowsAvailable;
     bool _skinning;
 
-    public SceneRenderer(GpuResources gpu) => _gpu = gpu;
+    readonly SkyRenderer _sky;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        _gpu = gpu;
+        _sky = new SkyRenderer(gpu);
+    }
 
     public int DrawCalls { get; private set; }
 
@@ -117,6 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Initialize()
     {
+        _sky.Initialize();
         _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         LoadSkinning(_palette.Initialize());
@@ -196,16 +213,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         // Clearing also resets depth; the sky gradient alone would leave last frame's depth behind.
         Raylib.ClearBackground(ToRaylib(camera.Background));
-        if (camera.Sky) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
 
         Collect(runtime, camera, height);
         BeginInterpolation(runtime);
         var (lightDirection, lightColor, ambient, shadows) = FindLights();
+        if (camera.Sky && !_sky.Available) Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(skyTop), ToRaylib(skyHorizon));
+        // Past the haze's end everything is the horizon's colour: it is not drawn at all.
+        float hazeEnd = camera.Sky && sky is { HazeEnd: > 0f } ? sky.HazeEnd : float.PositiveInfinity;
         var view = Handedness.ToRaylib(camera);
         var raylibLight = Vector3.Normalize(Handedness.ToRaylib(lightDirection));
 
         bool castShadows = shadows && _shadowsAvailable;
         Matrix4x4 lightVP = Matrix4x4.Identity;
+        _hazeEnd = hazeEnd;
         BeginFigures();
         if (castShadows) lightVP = DrawShadowPass(camera, raylibLight, Vector3.Normalize(lightDirection));
         else PoseFigures(camera);
@@ -219,8 +239,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             program.SetVector(program.Haze, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B));
             program.SetVector(program.View, view.Position);
             program.SetFloat(program.HazeDensity, haze);
+            program.SetFloat(program.HazeEnd, camera.Sky && float.IsFinite(hazeEnd) ? hazeEnd : 0f);
             Raylib.SetShaderValueMatrix(program.Shader, program.LightVP, lightVP);
         }
+        SetCutaway(camera);
         _skinned.SetInt(_skinned.Unlit, 0);
         _skinned.SetInt(_skinned.Shadows, castShadows ? 1 : 0);
         var uvScale = Vector2.One;
@@ -242,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
             var (center, radius) = FigureBounds(i);
-            if (!camera.CanSee(center, radius)) continue;
+            if (!InView(camera, center, radius)) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
             UseBones(_skinned.Shader, _skinned.Bones, _skinnedFigure, i);
             Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
@@ -256,10 +278,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
-            if (!camera.CanSee(BoundingSphere(r, out float radius), radius)) continue;
+            var center = BoundingSphere(r, out float radius);
+            if (!camera.CanSee(center, radius) || Vector3.Distance(center, eye) - radius > hazeEnd) continue;
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
             else DrawRenderer(r, castShadows && r.ReceiveShadows);
         }
+        // The sky goes in after the solid surfaces: only the pixels they leave uncovered run its shader.
+        if (camera.Sky && _sky.Available) _sky.DrawBehind(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
         if (_transparent.Count > 0)
         {
             // Far to near, so nearer surfaces blend over farther ones.
@@ -280,6 +305,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Still surfaces between the camera and the character it keeps in sight are cut away while they hide it.</summary>
+    void SetCutaway(EngineCamera camera)
+    {
+        var cut = camera.GetComponent<SightCutaway>();
+        float strength = cut is { IsActiveAndEnabled: true } ? cut.Strength : 0f;
+        _lit.SetFloat(_lit.CutStrength, strength);
+        if (strength <= 0f) return;
+        _lit.SetVector(_lit.CutFocus, Handedness.ToRaylib(cut!.Focus));
+        _lit.SetVector(_lit.CutRadius, new Vector3(cut.Radius, cut.Feet.Y, 0f));
     }
 
     /// <summary>Starts a frame of figures: none is posed yet.</summary>
@@ -308,10 +344,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var rig = _rigs[i];
             if (_figureRows[i] >= 0 || !rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
             var (center, radius) = FigureBounds(i);
-            if (camera.CanSee(center, radius)) PoseFigure(i);
+            if (InView(camera, center, radius)) PoseFigure(i);
         }
         _palette.Upload();
     }
+
+    // Seen by the camera and nearer than the haze's end (past it everything is the horizon's colour).
+    bool InView(EngineCamera camera, Vector3 center, float radius) =>
+        camera.CanSee(center, radius) && Vector3.Distance(center, camera.Transform.Position) - radius <= _hazeEnd;
 
     (Vector3 Center, float Radius) FigureBounds(int index)
     {
@@ -695,6 +735,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowMap.Id);
         }
         // The materials' map arrays belong to raylib; the shaders are unloaded with them.
+        _sky.Dispose();
         Raylib.UnloadShader(_lit.Shader);
         Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);

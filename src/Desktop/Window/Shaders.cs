@@ -14,6 +14,7 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec2 uvScale;
+        uniform float shadowOffset;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -26,7 +27,8 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragLightPosition = lightVP * world;
+            // The shadow map is read a little off the surface along its normal: no acne, no stripes on slopes.
+            fragLightPosition = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,6 +49,7 @@ internal static class Shaders
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 lightVP;
+        uniform float shadowOffset;
         uniform vec4 bones[192];
         out vec3 fragPosition;
         out vec4 fragColor;
@@ -61,7 +64,8 @@ internal static class Shaders
             fragPosition = world.xyz;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(dot(x.xyz, vertexNormal), dot(y.xyz, vertexNormal), dot(z.xyz, vertexNormal)));
-            fragLightPosition = lightVP * world;
+            // Read off the surface: a figure's coarse shadow shape never darkens its own robe in steps.
+            fragLightPosition = lightVP * (world + vec4(fragNormal * shadowOffset, 0.0));
             gl_Position = mvp * world;
         }
         """;
@@ -96,6 +100,10 @@ internal static class Shaders
         uniform vec3 hazeColor;
         uniform vec3 viewPosition;
         uniform float hazeDensity;
+        uniform float hazeEnd;
+        uniform vec3 cutFocus;
+        uniform vec3 cutRadius;
+        uniform float cutStrength;
         uniform float shadowTexel;
         uniform int unlit;
         uniform int shadows;
@@ -105,7 +113,7 @@ internal static class Shaders
         {
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0025, 0.0006, facing);
+            float bias = mix(0.0008, 0.0002, facing);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
@@ -113,8 +121,32 @@ internal static class Shaders
             return lit / 9.0;
         }
 
+        // How much of this surface is cut away to keep the followed character in sight: surfaces between the eye
+        // and the character, within a cone around the line to it, above what it stands on. The rim is dithered.
+        float cutAway(vec3 n)
+        {
+            if (cutStrength <= 0.0) return 0.0;
+            vec3 line = cutFocus - viewPosition;
+            float reach = length(line);
+            vec3 rel = fragPosition - viewPosition;
+            float along = dot(rel, line) / reach;
+            if (along > reach - 0.45 || along < 0.0) return 0.0;
+            if (n.y > 0.7 && fragPosition.y < cutRadius.y + 0.2) return 0.0;
+            float radius = cutRadius.x * clamp(along / reach, 0.4, 1.0);
+            float off = length(rel - line / reach * along);
+            return smoothstep(radius, radius * 0.65, off) * cutStrength;
+        }
+
         void main()
         {
+            if (cutStrength > 0.0)
+            {
+                vec3 cn = normalize(fragNormal);
+                float cut = cutAway(gl_FrontFacing ? cn : -cn);
+                ivec2 p = ivec2(gl_FragCoord.xy) & 3;
+                float threshold = (float((p.x * 4 + p.y * 7) & 15) + 0.5) / 16.0;
+                if (cut > threshold) discard;
+            }
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
@@ -124,8 +156,11 @@ internal static class Shaders
             // A little more ambient from the sky above than from the ground below.
             vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
             vec3 color = base.rgb * (ambient + lightColor * facing * shade);
-            float haze = 1.0 - exp(-hazeDensity * length(viewPosition - fragPosition));
-            finalColor = vec4(mix(color, hazeColor, clamp(haze, 0.0, 0.85)), base.a);
+            float distance = length(viewPosition - fragPosition);
+            float haze = clamp(1.0 - exp(-hazeDensity * distance), 0.0, 0.85);
+            // Towards the haze's end the rest fades too, so nothing stops short of the sky with an edge.
+            if (hazeEnd > 0.0) haze = max(haze, smoothstep(hazeEnd * 0.55, hazeEnd, distance));
+            finalColor = vec4(mix(color, hazeColor, haze), base.a);
         }
         """;
 

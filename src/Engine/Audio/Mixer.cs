@@ -229,16 +229,17 @@ public sealed class Mixer
         float musicFrom = _musicNow, effectsFrom = _effectsNow, sendFrom = _sendNow;
         _musicNow = _musicVolume;
         _effectsNow = _effectsVolume;
-        _sendNow = _roomSend * _effectsVolume;
+        _sendNow = _roomSend;
         for (int f = 0; f < frames; f++)
         {
             float k = (float)(f + 1) / frames;
             float mv = musicFrom + (_musicNow - musicFrom) * k;
             float ev = effectsFrom + (_effectsNow - effectsFrom) * k;
             float sv = sendFrom + (_sendNow - sendFrom) * k;
+            // The room rings on the effects bus, so turning effects down silences its tail as well.
             _room.Process(send[2 * f] * sv, send[2 * f + 1] * sv, out float wetL, out float wetR);
-            output[2 * f] = music[2 * f] * mv + effects[2 * f] * ev + wetL;
-            output[2 * f + 1] = music[2 * f + 1] * mv + effects[2 * f + 1] * ev + wetR;
+            output[2 * f] = music[2 * f] * mv + (effects[2 * f] + wetL) * ev;
+            output[2 * f + 1] = music[2 * f + 1] * mv + (effects[2 * f + 1] + wetR) * ev;
         }
         _limiter.Process(output);
     }

@@ -19,6 +19,36 @@ public sealed class Sky : Component
     /// <summary>How quickly distance fades into the horizon colour, per metre (0: no haze).</summary>
     public float HazeDensity = DefaultHaze;
 
+    public const float DefaultHazeEnd = 600f;
+
+    /// <summary>
+    /// Beyond this distance, metres, everything has faded wholly into the horizon colour, so the renderer does not
+    /// draw it at all (0: no such limit).
+    /// </summary>
+    public float HazeEnd = DefaultHazeEnd;
+
+    /// <summary>The sun's disc and glow, seen opposite the direction the first directional light shines.</summary>
+    public Color SunColor = new(1f, 0.93f, 0.75f);
+
+    /// <summary>
+    /// Where the sun's disc is drawn (a direction towards it); null: opposite the directional light. A side-on
+    /// game lights its path from behind the camera, where the sun would never be seen.
+    /// </summary>
+    public System.Numerics.Vector3? SunDirection;
+
+    /// <summary>The sun's angular radius, degrees (0: no sun).</summary>
+    public float SunSize = 2.2f;
+
+    /// <summary>A tiling picture of the cloud layer (its red channel is the cloud's thickness); none: a clear sky.</summary>
+    public Texture? Clouds;
+    public Color CloudColor = new(1f, 1f, 1f);
+
+    /// <summary>How much of the sky the clouds cover, 0–1.</summary>
+    public float CloudCover = 0.45f;
+
+    /// <summary>How fast the cloud layer drifts, in repeats of its picture per minute.</summary>
+    public float CloudDrift = 0.25f;
+
     /// <summary>The first active, enabled sky of the runtime's scene, or null.</summary>
     public static Sky? Find(Runtime runtime)
     {

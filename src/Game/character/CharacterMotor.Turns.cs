@@ -24,6 +24,22 @@ public partial class CharacterMotor
         Angle = _previousAngle = _nextAngle = angle;
     }
 
+    /// <summary>
+    /// Undoes the corners passed after the first <paramref name="count"/>, newest first, so a character put back
+    /// where it stood then (a checkpoint) follows that place's path line again.
+    /// </summary>
+    public void TakeBackTurns(int count)
+    {
+        if (count < 0) count = 0;
+        if (_turns.Count <= count) return;
+        while (_turns.Count > count)
+        {
+            Angle = _turns[^1].PreviousAngle;
+            _turns.RemoveAt(_turns.Count - 1);
+        }
+        _previousAngle = _nextAngle = Angle;
+    }
+
     public void InputNextAngle(float angle) => _nextAngle = angle;
 
     public void CancelNextAngle() => _nextAngle = Angle;

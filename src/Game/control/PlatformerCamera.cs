@@ -27,6 +27,12 @@ public sealed class PlatformerCamera : Component, ITraceFields
     public float TurnSpeed = 2f;
     public CameraBorders Borders = new(0.3f, 0.3f, 0.4f, 0.4f);
 
+    /// <summary>
+    /// The fraction of the view's height, at the top, that the interface covers. The upper border is read inside
+    /// the part below it, so a jump never carries the character under the hearts or the power-up bar.
+    /// </summary>
+    public float InterfaceTop;
+
     Camera? _camera;
     float _zoomTarget = 1f;
     float _zoomSpeed = 1f;
@@ -44,6 +50,9 @@ public sealed class PlatformerCamera : Component, ITraceFields
     internal bool IsUsingSide => _isUsingSide;
     /// <summary>The path frame the camera currently stands in.</summary>
     public Quaternion Orientation => _orientation;
+
+    /// <summary>The viewport height above which the character pushes the camera up: the top border, inside the interface's free part.</summary>
+    public float UpperBorder => MathF.Max((1f - Borders.Top) * (1f - MathEx.Clamp01(InterfaceTop)), Borders.Bottom);
 
     /// <summary>Animates <see cref="Zoom"/> towards <paramref name="target"/> at <paramref name="speed"/> per second.</summary>
     public void ZoomTo(float target, float speed)
@@ -131,9 +140,9 @@ public sealed class PlatformerCamera : Component, ITraceFields
             var w = camera.ViewportToWorldPoint(new Vector3(v.X, Borders.Bottom, v.Z));
             _offset.Y -= Vector3.Dot(w - target, up);
         }
-        else if (v.Y > 1f - Borders.Top)
+        else if (v.Y > UpperBorder)
         {
-            var w = camera.ViewportToWorldPoint(new Vector3(v.X, 1f - Borders.Top, v.Z));
+            var w = camera.ViewportToWorldPoint(new Vector3(v.X, UpperBorder, v.Z));
             _offset.Y -= Vector3.Dot(w - target, up);
         }
 

@@ -13,7 +13,7 @@ namespace Pilgrim.Game.game;
 /// effect of the fourth child plays, the aura turns white, the person cheers, faith drops by a share
 /// and a soul is counted. Saved or not, the person leaves 2 s later.
 /// </summary>
-public class PeopleHeal : Component, ICollisionEnter
+public class PeopleHeal : Component, ICollisionEnter, ITraceFields
 {
     /// <summary>Trigger of the people's state machine that plays the cheer.</summary>
     public const string SavedTrigger = "Saved";
@@ -57,5 +57,12 @@ public class PeopleHeal : Component, ICollisionEnter
         }
         yield return new WaitForSeconds(2f);
         Destroy(SceneObject);
+    }
+
+    public void WriteTraceFields(System.Text.Json.Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject("person");
+        writer.WriteBoolean("saved", _saved);
+        writer.WriteEndObject();
     }
 }

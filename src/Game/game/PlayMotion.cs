@@ -44,6 +44,9 @@ public class PlayMotion : Component
     // step, so each runs once, while the touch control on the same object keeps working. Keys stand in for clicks.
     bool _moveBound, _jumpBound, _hitBound;
     bool _running;
+    bool _hitDone, _jumpDone;
+    // The attack or jump prompt has shown: a person saved now keeps quiet.
+    bool _laterStep;
 
     protected override void Awake() => instance = this;
 
@@ -90,7 +93,11 @@ public class PlayMotion : Component
 
     public void JumpMotion()
     {
+        _laterStep = true;
+        // The attack step may have hidden the prompt line already.
+        if (text != null) text.SceneObject.SetActive(true);
         prompt(JumpText, jumpKeys);
+        showHint(jumpAnim, !_jumpDone);
         play(jumpAnim);
         _jumpBound = true;
         setJump(true);
@@ -98,7 +105,10 @@ public class PlayMotion : Component
 
     public void EnemyMotion()
     {
+        _laterStep = true;
+        if (text != null) text.SceneObject.SetActive(true);
         prompt(AttackText, attackKeys);
+        showHint(hitAnim, !_hitDone);
         play(hitAnim);
         _hitBound = true;
         setAttack(true);
@@ -106,6 +116,8 @@ public class PlayMotion : Component
 
     public void PeopleConvertMotion()
     {
+        // A person met after the attack or jump prompt showed must not cut that prompt short.
+        if (_laterStep) return;
         prompt(SavedText, "");
         showHint(downArrowAnim, false);
         play(faithAnim);
@@ -122,18 +134,23 @@ public class PlayMotion : Component
     {
         if (!_jumpBound) return;
         _jumpBound = false;
+        _jumpDone = true;
         showHint(jumpAnim, false);
         if (text != null) text.Content = "";
+        if (_hitDone && text != null) text.SceneObject.SetActive(false);
+        if (_hitDone) _running = false;
     }
 
     public void Hit_Click()
     {
         if (!_hitBound) return;
         _hitBound = false;
+        _hitDone = true;
         showHint(hitAnim, false);
         if (text != null) text.SceneObject.SetActive(false);
         Runtime.Store.SetInt(StoredKeys.PlayMotion, 1);
-        _running = false;
+        // Finished for good, but a jump step still ahead in this scene keeps its prompt and its arrow.
+        if (_jumpDone) _running = false;
     }
 
     void prompt(string words, string keys)

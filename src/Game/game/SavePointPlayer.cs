@@ -8,6 +8,8 @@ namespace Pilgrim.Game.game;
 public class SavePointPlayer : Component
 {
     public Vector3 playerPos;
+    /// <summary>Corners the hero had passed at the respawn position; coming back there takes the later ones back.</summary>
+    public int playerTurns;
 
     protected override void Start() => playerPos = Transform.Position;
 
@@ -15,6 +17,8 @@ public class SavePointPlayer : Component
     public void PositionSetup()
     {
         Transform.Position = playerPos;
+        var motor = GetComponent<Pilgrim.Game.character.CharacterMotor>();
+        if (motor != null) motor.TakeBackTurns(playerTurns);
         // A hero that fell into a pit would otherwise arrive still falling at full speed.
         var body = GetComponent<RigidBody>();
         if (body != null) body.Velocity = Vector3.Zero;

@@ -15,7 +15,12 @@ public class SavePointTrigger : Component, ITriggerEnter
     {
         if (!other.SceneObject.CompareTag(Tags.Player)) return;
         var save = other.SceneObject.GetComponent<SavePointPlayer>();
-        if (save != null) save.playerPos = newPos;
+        if (save != null)
+        {
+            save.playerPos = newPos;
+            var motor = other.SceneObject.GetComponent<Pilgrim.Game.character.CharacterMotor>();
+            save.playerTurns = motor != null ? motor.TurnCount : 0;
+        }
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
     }
 }

@@ -69,6 +69,9 @@ public class CharacterPlatform : Component
         {
             var collider = _cache[i].Collider;
             if (collider.IsTrigger || collider.SceneObject == SceneObject) continue;
+            // Nobody rides a person or another character, living or dead: they are not platforms.
+            int layer = collider.SceneObject.Layer;
+            if (layer == CharacterLayers.Living || layer == CharacterLayers.Down) continue;
             found = collider.Transform;
         }
         // Hits hold colliders of the whole scene; let go of them.

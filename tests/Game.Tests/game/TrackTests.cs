@@ -87,6 +87,7 @@ public class TrackTests
         end.OnTriggerExit(body);
         Assert.Equal(2, Generator(s).platformList.Count);
         Assert.False(box.IsTrigger);
+        Assert.False(box.Enabled);
         end.OnTriggerExit(body);
         Assert.Equal(40f, Generator(s).platformList[^1].Transform.Position.X);
         Assert.Equal(2, Generator(s).platformList.Count);

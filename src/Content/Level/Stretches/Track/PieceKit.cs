@@ -1,0 +1,73 @@
+using System.Numerics;
+using Pilgrim.Content.Interface;
+using Pilgrim.Content.Rigs;
+using Pilgrim.Engine.Audio;
+using Pilgrim.Engine.Core;
+
+namespace Pilgrim.Content.Level.Stretches.Track;
+
+/// <summary>What a layout dresses a new track piece with: its own children, placed along the piece's local x (−20 to 20).</summary>
+public sealed class PieceKit(Scene scene, SceneObject piece, int index, RandomSource random, TrackNames names, AudioSource? saveSound, AudioSource? pickSound)
+{
+    public Scene Scene { get; } = scene;
+    public SceneObject Piece { get; } = piece;
+    /// <summary>The piece's number along the track, from 0; the difficulty grows with it.</summary>
+    public int Index { get; } = index;
+    public RandomSource Random { get; } = random;
+
+    Vector3 at(float x, float height = 0f) => Piece.Transform.Position + new Vector3(x, height, 0f);
+
+    SceneObject adopt(SceneObject o)
+    {
+        o.Transform.SetParent(Piece.Transform);
+        return o;
+    }
+
+    public SceneObject Person(float x)
+    {
+        int n = names.Next("TrackPerson");
+        return adopt(People.Create(Scene, $"TrackPerson{n}", at(x), People.LookFor(n), saveSound));
+    }
+
+    public void Coins(float fromX, float step, int count, float height = 0f)
+    {
+        for (int i = 0; i < count; i++) adopt(Pickups.Coin(Scene, $"TrackCoin{names.Next("TrackCoin")}", at(fromX + step * i, height)));
+    }
+
+    public SceneObject Coin(float x, float height) => adopt(Pickups.Coin(Scene, $"TrackCoin{names.Next("TrackCoin")}", at(x, height)));
+    public SceneObject Candle(float x) => adopt(Pickups.Candle(Scene, $"TrackCandle{names.Next("TrackCandle")}", at(x)));
+    public SceneObject Shield(float x) => adopt(Pickups.Shield(Scene, $"TrackShield{names.Next("TrackShield")}", at(x)));
+    public SceneObject HolyWater(float x) => adopt(Pickups.HolyWater(Scene, $"TrackHolyWater{names.Next("TrackHolyWater")}", at(x)));
+    public SceneObject Heart(float x) => adopt(RuleProps.HeartPickUp(Scene, $"TrackHeart{names.Next("TrackHeart")}", at(x), pickSound));
+    public SceneObject Faith(float x) => adopt(RuleProps.FaithPickUp(Scene, $"TrackFaith{names.Next("TrackFaith")}", at(x), pickSound));
+    public SceneObject FaithZone(float fromX, float toX) =>
+        adopt(RuleProps.FaithZone(Scene, $"TrackFaithZone{names.Next("TrackFaithZone")}", at((fromX + toX) * 0.5f), toX - fromX, 90f));
+
+    /// <summary>An enemy asleep until the hero comes near; tougher further along the track.</summary>
+    public SceneObject Enemy(string kind, float x, CharacterLook look, float beat = 1.5f)
+    {
+        float health = 100f + 10f * MathF.Min(Index, 10);
+        var enemy = Fighters.CreateEnemy(Scene, $"Track{kind}{names.Next("Track" + kind)}", at(x),
+            new FighterOptions { Look = look, Sleeps = true, PatrolLeft = beat, PatrolRight = beat, Health = health });
+        return adopt(enemy);
+    }
+
+    /// <summary>Opens the hole the straight piece keeps filled: its fill goes and its death volume comes.</summary>
+    public void OpenGap()
+    {
+        Piece.Transform.Find(TrackStretch.GapFillName)?.SceneObject.SetActive(false);
+        Piece.Transform.Find(TrackStretch.GapDeathName)?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Solid geometry of the piece's own, under it so it goes with it.</summary>
+    public LevelBuilder Geometry(string name, Engine.Rendering.Material material)
+    {
+        var level = new LevelBuilder(Scene, name, material);
+        level.Root.Transform.SetParent(Piece.Transform);
+        return level;
+    }
+
+    public Vector3 World(float x, float height = 0f) => at(x, height);
+
+    public AudioSource? SaveSound => saveSound;
+}

@@ -1,0 +1,60 @@
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.Core;
+using Pilgrim.Game.combat;
+using Pilgrim.Game.game;
+using Xunit.Abstractions;
+
+namespace Pilgrim.Content.Tests;
+
+public class PlaythroughTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void AFreshSave_PlaysThroughEveryStretch_OntoTheEndlessTrack()
+    {
+        var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
+        var player = new StatePlayer(play);
+        var route = new GamePlayRoute(player);
+        var progress = play.Scene.FindObjectOfType<LevelProgress>()!;
+        var legs = new (string Stretch, Action Play)[]
+        {
+            ("Tutorial", () => route.Tutorial(firstGame: true)),
+            ("StepsAndGaps", route.StepsAndGaps),
+            ("WallJumpShaft", route.WallJumpShaft),
+            ("LedgeClimb", route.LedgeClimb),
+            ("RopeSwing", route.RopeSwing),
+            ("LiftAndGate", route.LiftAndGate),
+            ("BridgeSwitch", route.BridgeSwitch),
+            ("Spikes", route.Spikes),
+            ("Shuttle", route.Shuttle),
+            ("TimedPlatforms", route.TimedPlatforms),
+            ("PatrolFight", route.Fights),
+            ("Village", route.Village),
+            ("Church", route.Church),
+            ("track", () => route.Track(200f)),
+        };
+        var visited = new List<string>();
+        player.AfterFrame = () =>
+        {
+            var now = progress.StretchOf(play.Position);
+            if (visited.Count == 0 || visited[^1] != now) visited.Add(now);
+        };
+        foreach (var (stretch, leg) in legs)
+        {
+            leg();
+            output.WriteLine($"{stretch} done at {play.Position} frame {play.Host.Frame}, souls {FaithCounter.instance!.soul}, hearts {HealthMain.helCount}");
+        }
+
+        // Every stretch in its order, none skipped, none walked back into.
+        Assert.Equal(GamePlayScene.Stretches.Select(s => s.Name), visited);
+        Assert.True(FaithCounter.instance!.soul >= 15, $"{FaithCounter.instance.soul} people saved");
+        var enemies = new List<SceneObject>();
+        play.Scene.FindAllWithTag("Enemy", enemies);
+        int killed = enemies.Count(e => e.GetComponent<CharacterHealth>() is { Health: <= 0f });
+        Assert.True(killed >= 5, $"{killed} enemies killed");
+        var pickups = new List<Pickup>();
+        play.Scene.FindObjectsOfType(pickups, includeInactive: true);
+        int coins = pickups.Count(p => p.kind == "coin" && p.taken);
+        Assert.True(coins >= 20, $"{coins} coins");
+        Assert.Equal(1, play.Host.Runtime.Store.GetInt("PlayMotion"));
+    }
+}
