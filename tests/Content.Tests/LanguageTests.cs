@@ -78,7 +78,7 @@ public partial class LanguageTests
         host.Run(5);
         var texts = new List<Text>();
         host.Runtime.Scene.FindObjectsOfType(texts, includeInactive: true);
-        foreach (var panel in new[] { "Settings", "Bindings", "Assists", "Map", "Extras" })
+        foreach (var panel in new[] { "Settings", "Bindings", "Assists", "Map", "Extras", "Best Runs", "Replays" })
             host.Runtime.Scene.FindIncludingInactive(panel)?.SetActive(true);
         host.Run(2);
         // Every word on screen is a word of the German table: a text written into a scene would bring its own.

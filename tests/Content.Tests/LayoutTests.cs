@@ -65,7 +65,7 @@ public class LayoutTests
     {
         var data = new TheoryData<int, int, string>();
         foreach (var (w, h) in new[] { (800, 600), (1280, 720), (2560, 1080), (3840, 2160) })
-            foreach (var panel in new[] { MenuScreens.MainPanel, "Map", "Settings", "Bindings", "Assists", "Extras" })
+            foreach (var panel in new[] { MenuScreens.MainPanel, "Map", "Settings", "Bindings", "Assists", "Extras", "Best Runs", "Replays" })
                 data.Add(w, h, panel);
         return data;
     }

@@ -54,6 +54,7 @@ public sealed class ReplayList : Component
 
     string line(RunListing run)
     {
+        if (run.Problem != null) return $"{run.Started.ToLocalTime():d MMM HH:mm}   cannot be watched: it {run.Problem}";
         var s = run.Summary;
         string how = Texts.Get(s.End switch { RunEnd.Over => "replays.end.over", RunEnd.Heaven => "replays.end.heaven", RunEnd.Stopped => "replays.end.stopped", _ => "replays.end.left" });
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
