@@ -158,6 +158,7 @@ public static partial class Texts
         ["touch.attack"] = ["Attack", "Angriff", "Atacar"],
         ["touch.action"] = ["Action", "Aktion", "Acción"],
         ["people.saved"] = ["Saved", "Gerettet", "Salvado"],
+        ["people.notSaved"] = ["Not saved", "Nicht gerettet", "No salvado"],
         ["pause.title"] = ["PAUSED", "PAUSE", "PAUSA"],
         ["pause.resume"] = ["Resume", "Weiter", "Continuar"],
         ["pause.settings"] = ["Settings", "Einstellungen", "Ajustes"],
