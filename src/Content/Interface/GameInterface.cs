@@ -82,7 +82,7 @@ public sealed class GameInterface
     void buildSound(Scene scene, SceneObject managers)
     {
         var music = scene.Create("Music", managers.Transform);
-        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         // A button's press sounds as "confirm".
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.7f; });
         SaveSound = Cue(scene, managers, "Save Sound", GameSounds.Save);

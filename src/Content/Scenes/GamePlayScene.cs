@@ -76,9 +76,6 @@ public static class GamePlayScene
         LevelObjects.EnemyBars(scene);
         SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
         GamePlayGathering.Add(scene);
-        Pilgrim.Content.Interface.RunInterface.Create(scene, run);
-        Ghost.Create(scene, run);
-
         scene.Create("LevelProgress").AddComponent<LevelProgress>(p =>
         {
             foreach (var stretch in Stretches)
@@ -86,5 +83,7 @@ public static class GamePlayScene
                     p.segments.Add(new LevelProgress.Segment(stretch.Name, segment.From, segment.To));
             p.TrackFromX = GamePlayPath.TrackFromX;
         });
+        RunInterface.Create(scene, run);
+        Ghost.Create(scene, run);
     }
 }

@@ -96,7 +96,7 @@ public static class HeavenScene
 
         var managers = scene.Create("Heaven Rules");
         var ui = managers.AddComponent<UIHandler>();
-        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Confirm);
         var sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
         managers.AddComponent<InterfaceSounds>();

@@ -113,7 +113,7 @@ public static partial class MainMenuScene
     /// <summary>The menu's sound settings, music and tap (a press sounds as "confirm"); its icons are added with the settings screen.</summary>
     static SoundHandler BuildSounds(Scene scene)
     {
-        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         var tap = scene.Create("Tap Sound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.8f; });
         var handler = scene.Create("Sound Handler");
         handler.AddComponent<InterfaceSounds>();

@@ -110,9 +110,13 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out int old) && old == value && !_unsaved) return;
+        if (old != value || !_values.ContainsKey(key)) Version++;
         _values[key] = value;
         Save();
     }
+
+    /// <summary>Grows whenever a value changes, so a reader can tell without comparing them.</summary>
+    public int Version { get; private set; }
 
     public IReadOnlyDictionary<string, int> Values => _values;
 
@@ -164,16 +168,22 @@ public sealed class KeyValueStore : IDisposable
         var text = content.AsSpan();
         // Editors on some systems start UTF-8 files with a byte order mark; the JSON reader does not expect one.
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
-        Dictionary<string, JsonElement>? parsed;
-        try { parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text); }
-        catch (JsonException e) { return e.Message; }
-        if (parsed == null) return "the file holds no object";
-        var values = new List<(string, int)>(parsed.Count);
-        foreach (var (key, element) in parsed)
+        // The document reader, not the serializer: the serializer's first use builds converters by reflection,
+        // which costs the game's start more than the whole rest of reading the save.
+        var values = new List<(string, int)>();
+        try
         {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value)) return $"{TextExcerpt.Quote(key)} is not a 32-bit integer";
-            values.Add((key, value));
+            using var document = JsonDocument.Parse(content.AsMemory(content.Length - text.Length));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the file holds no object";
+            foreach (var property in root.EnumerateObject())
+            {
+                var element = property.Value;
+                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value)) return $"{TextExcerpt.Quote(property.Name)} is not a 32-bit integer";
+                values.Add((property.Name, value));
+            }
         }
+        catch (JsonException e) { return e.Message; }
         _values.Clear();
         foreach (var (key, value) in values) _values[key] = value;
         _handed.Clear();

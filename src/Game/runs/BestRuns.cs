@@ -118,6 +118,15 @@ public sealed class BestRuns : IDisposable
             w.WriteStartArray("splits");
             foreach (var s in r.Splits) w.WriteNumberValue(s);
             w.WriteEndArray();
+            w.WriteStartArray("stretches");
+            foreach (var s in r.Stretches ?? [])
+            {
+                w.WriteStartObject();
+                w.WriteString("name", s.Stretch);
+                w.WriteNumber("time", s.Time);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -162,11 +171,14 @@ public sealed class BestRuns : IDisposable
             var splits = new List<float>();
             if (e.TryGetProperty("splits", out var s))
                 foreach (var v in s.EnumerateArray()) splits.Add(Finite(v.GetSingle()));
+            var stretches = new List<StretchSplit>();
+            if (e.TryGetProperty("stretches", out var st))
+                foreach (var v in st.EnumerateArray()) stretches.Add(new StretchSplit(v.GetProperty("name").GetString() ?? "", Finite(v.GetProperty("time").GetSingle())));
             int souls = e.GetProperty("souls").GetInt32();
             if (souls < 0) throw new FormatException("a run with fewer than no souls");
             list.Add(new RunResult(souls, Finite(e.GetProperty("time").GetSingle()), e.GetProperty("hero").GetInt32(),
                 DateTime.Parse(e.GetProperty("date").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
-                ReplayName(e.GetProperty("replay").GetString()), invincible, Finite(e.GetProperty("distance").GetSingle()), splits));
+                ReplayName(e.GetProperty("replay").GetString()), invincible, Finite(e.GetProperty("distance").GetSingle()), splits, stretches));
         }
         list.Sort(RunResult.Compare);
         if (list.Count > Size) list.RemoveRange(Size, list.Count - Size);

@@ -6,7 +6,7 @@ namespace Pilgrim.Game.runs;
 /// <summary>
 /// The run's own events in its recording, beside the input: a check of the hero's state every second (to
 /// tell a replay that drifts), the hero's place for the ghost, a mark of how far the recording reaches, the
-/// checkpoints' splits and the end.
+/// checkpoints' and stretches' splits and the end.
 /// </summary>
 public static class RunEvents
 {
@@ -15,6 +15,7 @@ public static class RunEvents
     public const byte Mark = InputRecorder.FirstCustomTag + 2;
     public const byte End = InputRecorder.FirstCustomTag + 3;
     public const byte Split = InputRecorder.FirstCustomTag + 4;
+    public const byte Stretch = InputRecorder.FirstCustomTag + 5;
 
     /// <summary>A check is written every this many frames.</summary>
     public const int CheckFrames = 60;

@@ -21,6 +21,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     const float TeleportDistance = 3f;
 
     readonly List<float> _splits = new();
+    readonly List<StretchSplit> _stretches = new();
     RunSession _session = null!;
     int _frame;
     float _time;
@@ -29,6 +30,9 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     bool _hasLast, _ended, _over;
     Vector3 _checkpoint;
     bool _hasCheckpoint;
+    LevelProgress? _progress;
+    bool _progressLooked;
+    string? _stretch;
     SceneObject? _hero;
     Animator? _heroAnimator;
     string _ghostState = "";
@@ -57,6 +61,9 @@ public sealed class RunKeeper : Component, ITraceFrameFields
 
     /// <summary>Run time at each checkpoint reached, in order.</summary>
     public IReadOnlyList<float> Splits => _splits;
+
+    /// <summary>Run time at which each stretch of the level was first entered, in order (the first stretch, where the run starts, not counted).</summary>
+    public IReadOnlyList<StretchSplit> Stretches => _stretches;
 
     /// <summary>The run is over (game over) or was left; the time stands still.</summary>
     public bool Ended => _ended;
@@ -110,6 +117,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
             _last = at;
             _hasLast = true;
             checkpoint();
+            stretch();
         }
         var recorder = _session.Recorder;
         if (recorder != null && _frame % RunEvents.GhostFrames == 0 && _hero != null) ghostSample(recorder);
@@ -121,7 +129,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     void findHero()
     {
         if (_hero != null && !_hero.IsRemoved) return;
-        _hero = Scene.FindWithTag("Player");
+        _hero = Scene.FindWithTag(Tags.Player);
         _heroAnimator = _hero?.GetComponent<Animator>();
         _hasLast = false;
     }
@@ -143,6 +151,29 @@ public sealed class RunKeeper : Component, ITraceFrameFields
         if (recorder == null) return;
         recorder.EventData.WriteFloat(_time);
         recorder.Event(_frame, RunEvents.Split);
+    }
+
+    void stretch()
+    {
+        if (!_progressLooked)
+        {
+            _progressLooked = true;
+            _progress = Scene.FindObjectOfType<LevelProgress>();
+        }
+        if (_progress == null) return;
+        var name = _progress.StretchOf(_hero!.Transform.Position);
+        if (_stretch == null) { _stretch = name; return; }
+        if (ReferenceEquals(name, _stretch) || name == _stretch) return;
+        _stretch = name;
+        foreach (var s in _stretches)
+            if (s.Stretch == name) return;
+        _stretches.Add(new StretchSplit(name, _time));
+        var recorder = _session.Recorder;
+        if (recorder == null) return;
+        var data = recorder.EventData;
+        data.WriteText(name);
+        data.WriteFloat(_time);
+        recorder.Event(_frame, RunEvents.Stretch);
     }
 
     void ghostSample(RunRecorder recorder)

@@ -118,7 +118,7 @@ public sealed class RunSession
         Recorder = null;
         if (summary.End is RunEnd.Over or RunEnd.Heaven)
             _best.Pending = new RunResult(summary.Souls, summary.Time, _runtime.Store.GetInt(StoredKeys.Player), DateTime.UtcNow, replay,
-                summary.Invincible, summary.Distance, keeper.Splits.ToArray());
+                summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray());
     }
 
     /// <summary>The run's scene is gone: a replay gives the player's progress and settings back.</summary>

@@ -7,8 +7,8 @@ namespace Pilgrim.Game.runs;
 
 /// <summary>
 /// The run timer in the game's corner, shown while the "Run timer" setting is on: the run's time to the
-/// hundredth, and the split at the last checkpoint reached against the best run's at the same checkpoint,
-/// green when ahead, red when behind. Between checkpoints the time turns red once it passes the best run's
+/// hundredth, and the split at the last checkpoint reached or stretch entered against the best run's at the
+/// same place, green when ahead, red when behind. Between checkpoints the time turns red once it passes the best run's
 /// next split.
 /// </summary>
 public sealed class RunTimerView : Component
@@ -56,25 +56,51 @@ public sealed class RunTimerView : Component
             timeText.Color = late ? behind : splits.Count > 0 && best != null && splits.Count <= best.Splits.Count
                 ? (splits[^1] <= best.Splits[splits.Count - 1] ? ahead : behind) : even;
         }
-        if (splitText != null && splits.Count != _shownSplits)
+        var stretches = keeper.Stretches;
+        if (splitText != null && splits.Count + stretches.Count != _shownSplits)
         {
-            _shownSplits = splits.Count;
-            if (splits.Count == 0)
-            {
-                splitText.Content = best != null ? "best " + RunClock.Format(best.Time) : "";
-                splitText.Color = even;
-                return;
-            }
-            float split = splits[^1];
-            string line = $"checkpoint {splits.Count}  {RunClock.Format(split)}";
-            if (best != null && splits.Count <= best.Splits.Count)
-            {
-                float difference = split - best.Splits[splits.Count - 1];
-                line += "  " + RunClock.Difference(difference);
-                splitText.Color = difference <= 0f ? ahead : behind;
-            }
-            else splitText.Color = even;
-            splitText.Content = line;
+            _shownSplits = splits.Count + stretches.Count;
+            splitText.Content = splitLine(best, splits, stretches, out var colour);
+            splitText.Color = colour;
         }
+    }
+
+    /// <summary>A stretch's name as words: "LedgeClimb" is shown as "Ledge climb".</summary>
+    public static string Spaced(string name)
+    {
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (i > 0 && char.IsUpper(c) && !char.IsUpper(name[i - 1])) words.Append(' ').Append(char.ToLowerInvariant(c));
+            else words.Append(c);
+        }
+        return words.ToString();
+    }
+
+    // The latest split, a checkpoint's or a stretch's, against the best run's at the same place.
+    string splitLine(RunResult? best, IReadOnlyList<float> splits, IReadOnlyList<StretchSplit> stretches, out Color colour)
+    {
+        colour = even;
+        float checkpointAt = splits.Count > 0 ? splits[^1] : -1f;
+        float stretchAt = stretches.Count > 0 ? stretches[^1].Time : -1f;
+        if (checkpointAt < 0f && stretchAt < 0f) return best != null ? "best " + RunClock.Format(best.Time) : "";
+        string line;
+        float? theirs;
+        if (checkpointAt >= stretchAt)
+        {
+            line = $"checkpoint {splits.Count}  {RunClock.Format(checkpointAt)}";
+            theirs = best != null && splits.Count <= best.Splits.Count ? best.Splits[splits.Count - 1] : null;
+        }
+        else
+        {
+            var s = stretches[^1];
+            line = $"{Spaced(s.Stretch)}  {RunClock.Format(s.Time)}";
+            theirs = best?.StretchTime(s.Stretch);
+        }
+        if (theirs is not float t) return line;
+        float difference = Math.Max(checkpointAt, stretchAt) - t;
+        colour = difference <= 0f ? ahead : behind;
+        return line + "  " + RunClock.Difference(difference);
     }
 }

@@ -44,15 +44,19 @@ public sealed class BestRunsTests : IDisposable
     {
         var table = Open(out var data);
         table.Add(Run(2, 30f, replay: "a.pgrun"));
+        table.Add(Run(9, 5f) with { Stretches = [new StretchSplit("StepsAndGaps", 2.5f), new StretchSplit("WallJumpShaft", 4f)] });
         table.Add(Run(7, 80f, replay: "b.pgrun"));
-        for (int i = 0; i < 10; i++) table.Add(Run(8, 90f + i));   // pushes both out
+        for (int i = 0; i < 9; i++) table.Add(Run(8, 90f + i));   // pushes both out
         table.Dispose();
         data.Dispose();
 
         var again = Open(out data);
         Assert.Equal(BestRuns.Size, again.Runs.Count);
-        Assert.All(again.Runs, r => Assert.Equal(8, r.Souls));
-        Assert.Equal([90f / 2f], again.Runs[0].Splits);
+        Assert.Equal(9, again.Runs[0].Souls);
+        Assert.Equal(4f, again.Runs[0].StretchTime("WallJumpShaft"));
+        Assert.Null(again.Runs[0].StretchTime("Church"));
+        Assert.All(again.Runs.Skip(1), r => Assert.Equal(8, r.Souls));
+        Assert.Equal([90f / 2f], again.Runs[1].Splits);
         Assert.Contains("a.pgrun", again.Kept);
         Assert.Contains("b.pgrun", again.Kept);
         Assert.Empty(_reports);
@@ -104,4 +108,10 @@ public sealed class BestRunsTests : IDisposable
     [InlineData(61.5f, "1:01.50")]
     [InlineData(3599.99f, "59:59.99")]
     public void RunClock_WritesMinutesSecondsAndHundredths(float seconds, string shown) => Assert.Equal(shown, RunClock.Format(seconds));
+
+    [Theory]
+    [InlineData("LedgeClimb", "Ledge climb")]
+    [InlineData("Church", "Church")]
+    [InlineData("track", "track")]
+    public void AStretchName_IsShownAsWords(string name, string shown) => Assert.Equal(shown, RunTimerView.Spaced(name));
 }
