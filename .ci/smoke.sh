@@ -48,7 +48,7 @@ if [ -f /usr/share/alsa/alsa.conf ]; then
   printf '10 mouse 107 426 down\n11-30 mouse 107 426\n40 mouse 107 426 down\n41-119 mouse 107 426\n' > "$out/sparks.input"
   set +e
   ALSA_CONFIG_PATH="$out/alsa-null.conf" xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$app" --scene Showcase --frames 120 --input "$out/sparks.input" >"$out/sound.log" 2>&1
+    dotnet "$app" --scene Showcase --frames 120 --input "$out/sparks.input" --verbose >"$out/sound.log" 2>&1
   status=$?
   set -e
   if [ "$status" -ne 0 ]; then
@@ -61,6 +61,52 @@ if [ -f /usr/share/alsa/alsa.conf ]; then
   fi
 else
   echo "smoke: note: no ALSA configuration here; the sound path was not exercised" >&2
+fi
+
+# A screenshot the disk refuses (a link to /dev/full): exit 1, one line, no empty picture left behind,
+# and no word about the missing sound device in a scripted run.
+rm -f "$out/full.png" && ln -s /dev/full "$out/full.png"
+set +e
+# A data folder of its own, so another game running beside it (its lock) adds no line.
+own=$(mktemp -d)
+PILGRIM_DATA_DIR="$own" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene Proving --frames 5 --screenshot 2 "$out/full.png" >"$out/full.log" 2>&1
+status=$?
+set -e
+lines=$(grep -c . "$out/full.log" || true)
+if [ "$status" -ne 1 ] || [ "$lines" -ne 1 ] || ! grep -q "cannot write screenshot" "$out/full.log"; then
+  cat "$out/full.log" >&2
+  echo "smoke: a screenshot onto a full disk ended with exit $status and $lines lines, not exit 1 and one line" >&2
+  exit 1
+fi
+[ -L "$out/full.png" ] || { echo "smoke: the link to /dev/full was replaced" >&2; exit 1; }
+rm -rf "$out/full.png" "$own"
+
+# F12 (raylib's own screenshot key) writes into the data folder's screenshots/, never the current folder.
+if command -v xdotool >/dev/null; then
+  here=$(mktemp -d) data=$(mktemp -d)
+  app_path=$(realpath "$app")
+  cat > "$out/f12.sh" <<EOF
+cd "$here"
+PILGRIM_DATA_DIR="$data" dotnet "$app_path" --scene Proving --frames 1200 >/dev/null 2>&1 &
+pid=\$!
+xdotool search --sync --name Pilgrim >/dev/null 2>&1
+sleep 3
+for i in 1 2 3; do
+  xdotool search --name Pilgrim windowfocus >/dev/null 2>&1
+  xdotool mousemove 400 300 keydown F12; sleep 0.5; xdotool keyup F12
+  sleep 1
+done
+wait \$pid
+EOF
+  xvfb-run -a -s "-screen 0 1280x720x24" bash "$out/f12.sh"
+  if [ -n "$(ls -A "$here")" ] || ! ls "$data"/screenshots/pilgrim-*.png >/dev/null 2>&1; then
+    ls -la "$here" "$data" "$data/screenshots" >&2 || true
+    echo "smoke: F12 wrote into the current folder, or not into the data folder's screenshots/" >&2
+    exit 1
+  fi
+  rm -rf "$here" "$data"
+else
+  echo "smoke: note: xdotool not found; F12 was not pressed" >&2
 fi
 
 # The crowd: fifty rigged characters walking in rows, each drawn as one merged mesh.

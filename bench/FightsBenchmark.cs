@@ -23,7 +23,7 @@ public class FightsBenchmark
 
     HeadlessHost _host = null!;
 
-    /// <summary>With the effects' sounds: each started sound is a voice object of the engine's audio system.</summary>
+    /// <summary>With the fighters' sounds: footsteps, swings, blows and cries, each a pooled voice of the engine's audio system.</summary>
     [Params(true, false)]
     public bool Sounds;
 
@@ -59,7 +59,9 @@ public class FightsBenchmark
     {
         _host = new HeadlessHost(m => m.Register(SceneName, Build));
         _host.Load(SceneName);
-        if (!Sounds)
+        // The level's sound listeners give every fighter its footsteps, swings, blows and cries.
+        if (Sounds) _host.Runtime.Scene.Create(SceneKit.LevelSoundsName).AddComponent<Pilgrim.Content.Sounds.LevelSounds>();
+        else
         {
             var sources = new List<Pilgrim.Engine.Audio.AudioSource>();
             _host.Runtime.Scene.FindObjectsOfType(sources, includeInactive: true);

@@ -28,4 +28,4 @@ crowd_flag=()
 if [ "$crowd" -gt 0 ]; then crowd_flag=(--crowd "$crowd"); fi
 echo "level $crowd: load average $(cut -d' ' -f1-3 /proc/loadavg)"
 xvfb-run -a -s "-screen 0 1280x720x24" "$program" --scene GamePlay "${crowd_flag[@]}" --frames "$frames" --input "$route" --uncapped 2>&1 \
-  | grep -E '^pilgrim: (frame time|[0-9]+ frames)' | sed "s/^pilgrim: /level $crowd: /"
+  | grep -E '^pilgrim: (frame time|frame parts|[0-9]+ frames)' | sed "s/^pilgrim: /level $crowd: /"

@@ -10,6 +10,11 @@ public static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes)
     {
+        RegisterScenes(new FallSafeScenes(scenes));
+    }
+
+    static void RegisterScenes(FallSafeScenes scenes)
+    {
         scenes.Register("MainMenu", MainMenuScene.Build);
         scenes.Register("Drift", DriftScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
@@ -25,5 +30,22 @@ public static class SceneCatalog
         scenes.Register(ShopScene.Name, ShopScene.Build);
         scenes.Register(TrackScene.Name, TrackScene.Build);
         scenes.Register(CrowdScene.Name, CrowdScene.Build);
+    }
+
+    /// <summary>
+    /// Registers every scene with a kill plane under its lowest ground, so nothing falls for ever.
+    /// "GamePlay" is left out: its own level decides what a fall costs.
+    /// </summary>
+    sealed class FallSafeScenes(SceneManager scenes)
+    {
+        public void Register(string name, Action<Scene> build)
+        {
+            if (name == GamePlayScene.Name) scenes.Register(name, build);
+            else scenes.Register(name, scene =>
+            {
+                build(scene);
+                scene.Create("Kill Plane").AddComponent<Pilgrim.Game.level.KillPlane>();
+            });
+        }
     }
 }

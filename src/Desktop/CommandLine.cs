@@ -14,6 +14,9 @@ public sealed record CommandLine
     public string? InputPath { get; init; }
     public string? TracePath { get; init; }
     public string? TraceFilter { get; init; }
+
+    /// <summary>A recorded run to watch (or, headless, to play again into the trace).</summary>
+    public string? ReplayPath { get; init; }
     public IReadOnlyList<(int Frame, string Path)> Screenshots { get; init; } = [];
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -28,12 +31,16 @@ public sealed record CommandLine
     /// <summary>How many characters the "Crowd" scene places, when given.</summary>
     public int? Crowd { get; init; }
 
+    /// <summary>Lets the game's diagnostic lines reach standard error; without it only problems are reported.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
     public string? ExportSounds { get; init; }
 
     public const string Usage =
-        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N]\n" +
-        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
+        "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
+        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
+        "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
         "       pilgrim --export-sounds DIR";
 
     /// <summary>
@@ -44,9 +51,13 @@ public sealed record CommandLine
     {
         var result = new CommandLine();
         var shots = new List<(int, string)>();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            // A flag given twice is a mistake, not an override; only screenshots are meant to repeat.
+            if (flag != "--screenshot" && !given.Add(flag == "-h" ? "--help" : flag))
+                throw new ArgumentException($"{TextExcerpt.Quote(flag)} is given twice");
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{flag} needs a value");
@@ -76,6 +87,7 @@ public sealed record CommandLine
                 case "--input": result = result with { InputPath = Value() }; break;
                 case "--trace": result = result with { TracePath = Value() }; break;
                 case "--trace-filter": result = result with { TraceFilter = Value() }; break;
+                case "--replay": result = result with { ReplayPath = Value() }; break;
                 case "--screenshot":
                 {
                     int frame = NonNegativeInt(flag, Value());
@@ -86,7 +98,7 @@ public sealed record CommandLine
                 {
                     var v = Value();
                     var parts = v.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 160 || h < 120 || w > 16384 || h > 16384)
                         throw new ArgumentException($"--size needs WIDTHxHEIGHT such as 1280x720, not {TextExcerpt.Quote(v)}");
                     result = result with { Width = w, Height = h };
                     break;
@@ -100,17 +112,24 @@ public sealed record CommandLine
                     result = result with { Crowd = n };
                     break;
                 }
+                case "--verbose": result = result with { Verbose = true }; break;
                 case "--export-sounds": result = result with { ExportSounds = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
         }
         result = result with { Screenshots = shots };
+        if (result.ReplayPath != null)
+        {
+            // The recording says where its run starts, with what and at which frame time.
+            if (result.Scene != null) throw new ArgumentException("--replay plays the recorded run's scene; drop --scene");
+            if (result.InputPath != null) throw new ArgumentException("--replay plays the recorded input; drop --input");
+        }
         if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
         if (result.Headless)
         {
-            if (result.Scene == null) throw new ArgumentException("--headless needs --scene NAME");
-            if (result.Frames == null) throw new ArgumentException("--headless needs --frames N");
+            if (result.Scene == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --scene NAME");
+            if (result.Frames == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --frames N");
             if (shots.Count > 0) throw new ArgumentException("--screenshot needs a window; drop --headless");
             if (result.Overlay) throw new ArgumentException("--overlay needs a window; drop --headless");
             if (result.Uncapped) throw new ArgumentException("--uncapped needs a window; drop --headless");

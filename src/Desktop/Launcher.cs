@@ -12,6 +12,7 @@ public static class Launcher
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        errors = new OneLineWriter(errors);
         try
         {
             CommandLine options;

@@ -30,7 +30,12 @@ internal static class PathChecks
         {
             Directory.CreateDirectory(folder);
             // Proves the file can be written without touching an existing one: created and removed, or opened without truncation.
-            if (File.Exists(path))
+            if (FileSystemCalls.Inspect(path).Kind == EntryKind.Other)
+            {
+                // A device or FIFO: opened without waiting for a reader, and left as it is.
+                using (FileSystemCalls.OpenForWriting(path)) { }
+            }
+            else if (File.Exists(path))
             {
                 using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
             }

@@ -5,6 +5,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.Storage;
+using Pilgrim.Game.runs;
 using Raylib_cs;
 
 namespace Pilgrim.Desktop;
@@ -42,8 +43,22 @@ public static class WindowRun
         }
 
         var runtime = new Runtime(options.Seed);
+        runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);
         string sceneName = options.Scene ?? SceneCatalog.First;
+        // A recording that cannot be played is refused in one line and left where it is.
+        RunRecording? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = RunRecording.Load(options.ReplayPath); }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"pilgrim: {e.Message}");
+                return 2;
+            }
+            sceneName = replay.Header.Scene;
+        }
+
         if (!runtime.Scenes.Has(sceneName))
         {
             errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
@@ -58,17 +73,25 @@ public static class WindowRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.Open(KeyValueStore.DefaultDirectory(), report);
+        using var data = DataDirectory.OpenDefault(report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
         using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);
+        using var best = BestRuns.Open(data, report);
+        var session = RunSession.Of(runtime);
+        session.Report = report;
+        session.Library = new RunLibrary(data, report);
+        session.Best = best;
+        session.Library.FinishLeftovers();
+        session.Watch = replay;
         var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings, options.Uncapped);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.Settings.VSync && !options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Pilgrim");
+        var screenshotKey = new ScreenshotKey();
+        screenshotKey.OpenWindow(data.Path, options.Width, options.Height, "Pilgrim");
         if (!Raylib.IsWindowReady())
         {
             errors.WriteLine("pilgrim: cannot open a window (no display?); try --headless");
@@ -83,7 +106,7 @@ public static class WindowRun
         var scene = new SceneRenderer(gpu);
         var widgets = new InterfaceRenderer(gpu);
         var input = new InputBackend();
-        var audio = new AudioBackend();
+        var audio = new AudioBackend { Scripted = script != null || options.Frames != null };
         var overlay = new DebugOverlay { Visible = options.Overlay };
         bool failed = false;
         try
@@ -91,13 +114,14 @@ public static class WindowRun
             gpu.Initialize();
             scene.Initialize();
             widgets.Initialize(runtime.Log);
-            audio.Initialize(runtime.Audio, runtime.Log);
+            audio.Initialize(runtime.Audio, runtime.Log, Pilgrim.Content.Sounds.GameSounds.All);
             UpdateScreen(runtime);
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
-            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, errors);
+            failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
+            session.Close();
         }
         catch (Exception e)
         {
@@ -117,10 +141,11 @@ public static class WindowRun
             errors.WriteLine($"pilgrim: {runtime.Log.ErrorCount} error(s) were logged during the run");
             failed = true;
         }
+        if (UnsavedAtExit.Report(store, errors)) return 1;
         return failed && options.Frames != null ? 1 : 0;
     }
 
-    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, TextWriter errors)
+    static bool Loop(CommandLine options, Runtime runtime, WindowParts window, InputScript? script, ScreenshotKey screenshotKey, TextWriter errors)
     {
         var (gpu, scene, widgets, input, audio, overlay, settings) = window;
         var shots = options.Screenshots;
@@ -129,21 +154,30 @@ public static class WindowRun
         long fpsStart = Stopwatch.GetTimestamp();
         int fpsFrames = 0;
         var stats = new FrameStats(options.Frames ?? 0);
+        var stepper = new RunStepper();
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
+            screenshotKey.Frame();
             UpdateScreen(runtime);
-            if (script != null) script.Apply(frame, runtime.Input);
-            else input.Feed(runtime.Input);
-            // Scripted runs play on whether or not a window manager hands them the focus; with the
-            // player's pause-on-focus-loss off, the game is never told it lost it.
-            runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;
-            settings.Apply(runtime);
-
+            var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
+            // A run in play steps in whole frames of its own, so that it replays exactly; a script already does.
+            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime) : 1;
+            if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
-            runtime.Frame.Run(dt);
+            for (int step = 0; step < steps; step++)
+            {
+                if (script != null) script.Apply(frame, runtime.Input);
+                else if (!session.IsReplaying) input.Feed(runtime.Input);
+                // Scripted runs play on whether or not a window manager hands them the focus; with the
+                // player's pause-on-focus-loss off, the game is never told it lost it.
+                if (!session.IsReplaying) runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;
+                settings.Apply(runtime);
+                session.BeforeFrame();
+                runtime.Frame.Run(dt);
+            }
             audio.Sync(runtime.Audio);
             long t1 = Stopwatch.GetTimestamp();
 

@@ -86,4 +86,24 @@ public class GamePlayTests
         Assert.Equal(person.Z, arrow.Z, 2);
         Assert.InRange(arrow.Y - person.Y, 1.8f, 3f);
     }
+
+    [Fact]
+    public void DoubleJumping_NeverCarriesTheHeroUnderTheHeartsOrThePowerUps()
+    {
+        var play = new ScenePlay(GamePlayScene.Name);
+        play.Run(30);
+        float covered = play.Camera.InterfaceTop;
+        Assert.InRange(covered, 0.1f, 0.4f);
+        var view = play.Scene.FindWithTag("MainCamera")!.GetComponent<Pilgrim.Engine.Rendering.Camera>()!;
+        float highestHead = 0f, highestFeet = 0f;
+        play.Play("0 press Space\n14 press Space", 15);
+        for (int i = 0; i < 90; i++)
+        {
+            play.Run(1);
+            highestFeet = MathF.Max(highestFeet, play.Viewport.Y);
+            highestHead = MathF.Max(highestHead, view.WorldToViewportPoint(play.Position + new Vector3(0f, 1.8f, 0f)).Y);
+        }
+        Assert.True(highestFeet > 0.42f, $"the jump never rose (feet at most {highestFeet})");
+        Assert.True(highestHead < 1f - covered, $"the head rose to {highestHead}, the interface starts at {1f - covered}");
+    }
 }

@@ -184,6 +184,19 @@ public class MainMenuTests
         Assert.Equal(0, play.Runtime.Log.ErrorCount);
     }
 
+    /// <summary>A run without a window never hands an address to the desktop; the click is only noted.</summary>
+    [Fact]
+    public void PrivacyPolicy_ClickedHeadless_OpensNothingOnTheDesktop()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Runtime.Log.Keep = true;
+        play.Host.Run(2);
+        play.Click("Settings Button");
+        play.Click("Privacy Button");
+        Assert.Contains($"not opening {MainMenuScene.PrivacyPolicyUrl} in a run without a window", play.Runtime.Log.Lines);
+        Assert.DoesNotContain(play.Runtime.Log.Lines, l => l.Contains("could not open"));
+    }
+
     [Fact]
     public void Settings_ChangeAtOnceAndAreWritten()
     {

@@ -139,4 +139,37 @@ public sealed class ShopTests : IDisposable
         var trace = play.Trace(1);
         Assert.Equal(0, trace[0].GetProperty("coins").GetInt32());
     }
+    /// <summary>Counters at the most they hold stay there: walking over coins, buying, assembling armour.</summary>
+    public static TheoryData<string, (string Key, int Value)[], int, (string Key, int Value)[]> FullCounters => new()
+    {
+        // Ten coins walked over with a full purse: it stays full instead of wrapping to a debt.
+        { WalkRight, [("Coins", int.MaxValue)], 300, [("Coins", int.MaxValue)] },
+        // A belt already at the most: the purchase is refused and the coins stay.
+        { "2 press B\n4 press Right\n6 press Right\n8 press Right\n10 press Enter", [("Coins", 1000), ("Belt", int.MaxValue)], 14, [("Coins", 1000), ("Belt", int.MaxValue)] },
+        // Six full pieces make as many sets as "Armor" can hold, at once; the rest stay pieces.
+        { "", [("Armor", int.MaxValue - 5), ("Belt", int.MaxValue), ("Shoes", int.MaxValue), ("Helmet", int.MaxValue), ("Brestplate", int.MaxValue), ("ShieldArmor", int.MaxValue), ("Sword", int.MaxValue)], 2,
+            [("Armor", int.MaxValue), ("Belt", int.MaxValue - 5), ("Sword", int.MaxValue - 5)] },
+        { "", [("Belt", int.MaxValue), ("Shoes", int.MaxValue), ("Helmet", int.MaxValue), ("Brestplate", int.MaxValue), ("ShieldArmor", int.MaxValue), ("Sword", int.MaxValue)], 2,
+            [("Armor", int.MaxValue), ("Belt", 0), ("Helmet", 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullCounters))]
+    public void FullCounters_StayAtTheirMost_AndTheStoreRefusesWhatWouldPassIt(string script, (string Key, int Value)[] saved, int frames, (string Key, int Value)[] expected)
+    {
+        var play = new ScenePlay(ShopScene.Name, script, store: Save(saved));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        play.Run(frames);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the scene hung");
+        foreach (var (key, value) in expected) Assert.Equal((key, value), (key, Saved(key)));
+    }
+
+    [Fact]
+    public void InTheStore_AnItemAtItsMost_IsRefusedWithItsOwnReason()
+    {
+        var play = new ScenePlay(ShopScene.Name, "2 press B\n4 press Right\n6 press Right\n8 press Right\n10 press Enter", store: Save(("Coins", 1000), ("Belt", int.MaxValue)));
+        play.Run(12);
+        Assert.True(play.Scene.Find("Refusal")!.ActiveInHierarchy);
+        Assert.Equal("You cannot carry more", play.Scene.Find("Refusal")!.GetComponent<Pilgrim.Engine.UI.Text>()!.Content);
+    }
 }

@@ -19,6 +19,8 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
             File.WriteAllText(Path.Combine(Directory, "long.txt"), "0 hold " + new string('x', 20_000_000) + "\n");
             File.WriteAllBytes(Path.Combine(Directory, "junk.txt"), [.. "0 hold \u001b[2J\u001b]0;owned\u0007"u8, 0, 1, 2, 0x9B, 0xFF, (byte)'\n']);
             File.WriteAllText(Path.Combine(Directory, "a-file"), "");
+            File.WriteAllText(Path.Combine(Directory, "combo.txt"), "0-2 hold Right\n3 hold PadStart,A\n");
+            File.WriteAllText(Path.Combine(Directory, "walk-d.txt"), "0-29 hold D\n");
             System.IO.Directory.CreateDirectory(Path.Combine(Directory, "folder.png"));
             using (var huge = File.Create(Path.Combine(Directory, "huge.txt"))) huge.SetLength(65L * 1024 * 1024); // sparse: costs no disk
             if (OperatingSystem.IsLinux()) Process.Start("mkfifo", [Path.Combine(Directory, "fifo")])!.WaitForExit();
@@ -67,6 +69,11 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         { "--frames 5 --screenshot 1 DIR/a-file/shot.png", 2, "is a file, not a folder" },
         { "--frames 5 --screenshot 1 /proc/shot.png", 2, "cannot write screenshot \"/proc/shot.png\"" },
         { "--frames 5 --input DIR/junk.txt", 2, "junk.txt:1: unknown key" },
+        { Headless + " --trace DIR/fifo", 2, "cannot write trace " }, // a FIFO nobody reads: refused at once, not waited on
+        { Headless + " --input DIR/combo.txt", 2, "combo.txt:2: unknown key \"PadStart,A\"" },
+        { "--headless --scene Nope --scene MainMenu --frames 5", 2, "\"--scene\" is given twice; see --help" },
+        { Headless + " --frames 6", 2, "\"--frames\" is given twice" },
+        { "--size ␣1280x␣+720", 2, "--size needs WIDTHxHEIGHT" }, // ␣ stands for a space inside the argument
     };
 
     [LinuxTheory("FIFOs, /dev/full and /dev/zero")]
@@ -76,7 +83,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         var output = new StringWriter();
         var errors = new StringWriter();
         var watch = Stopwatch.StartNew();
-        Assert.Equal(code, Launcher.Run(Expand(line).Split(' '), output, errors));
+        Assert.Equal(code, Launcher.Run(Expand(line).Split(' ').Select(a => a.Replace('␣', ' ')).ToArray(), output, errors));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
         AssertOneLine(errors.ToString(), message);
         Assert.Equal("", output.ToString());
@@ -166,7 +173,65 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Assert.Equal(20, File.ReadAllLines(trace).Length);
     }
 
-    (int Exit, string Output, string Errors) RunProgram(string[] args)
+    /// <summary>The game's diagnostic lines wait for --verbose; a normal run's standard error stays empty.</summary>
+    [Theory]
+    [InlineData("", "")]
+    [InlineData(" --verbose", "(0.0, 90.0, 0.0) 90 1")]
+    public void DiagnosticLines_AppearOnlyWithVerbose(string flag, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (exit, output, errors) = RunProgram(Expand("--headless --scene Village --frames 30 --input DIR/walk-d.txt" + flag).Split(' '));
+        Assert.Equal(0, exit);
+        Assert.Equal("", output);
+        if (expected == "") Assert.Equal("", errors);
+        else Assert.Contains(expected, errors);
+    }
+
+    [Fact]
+    public void AMissingHomeFolder_GivesOneLine_AndNothingLandsUnderTheCurrentFolder()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var here = Directory.CreateTempSubdirectory("pilgrim-cwd-").FullName;
+        var home = Path.Combine(_directory, "no-such-home");
+        var (exit, _, errors) = RunProgram(["--headless", "--scene", "MainMenu", "--frames", "10"],
+            new() { ["PILGRIM_DATA_DIR"] = null, ["XDG_DATA_HOME"] = null, ["HOME"] = home }, here);
+        Assert.Equal(0, exit);
+        AssertOneLine(errors, $"cannot save: the home folder {home} does not exist");
+        Assert.Empty(Directory.GetFileSystemEntries(here));
+        Assert.False(Directory.Exists(home));
+        Directory.Delete(here);
+    }
+
+    [Fact]
+    public void ADiskFullToTheEnd_NamesTheUnsavedChangesInOneLastLine_WithExitCode1()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "full-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // Every name this process would give a temporary is taken, as a full disk refuses every new file.
+        for (int g = 1; g <= 400; g++) Directory.CreateDirectory(Path.Combine(folder, $"{KeyValueStore.FileName}.{g:D6}-{Environment.ProcessId}.tmp"));
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var errors = new StringWriter();
+        Assert.Equal(1, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20"], new StringWriter(), errors));
+        var lines = errors.ToString().TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("cannot save", lines[0]);
+        Assert.StartsWith("pilgrim: progress not saved at exit: Coins, Music, Player, Sound could not be written", lines[1]);
+    }
+
+    [Fact]
+    public void APathWithALineBreak_StaysOnOneEscapedLine()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(_directory, "line\nbreak\u001b[31m");
+        File.WriteAllText(folder, ""); // a file where the data folder should be
+        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
+        var errors = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "5"], new StringWriter(), errors));
+        AssertOneLine(errors.ToString(), "line\\nbreak\\x1B[31m");
+    }
+
+    (int Exit, string Output, string Errors) RunProgram(string[] args, Dictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var program = Path.Combine(AppContext.BaseDirectory, "Pilgrim.Desktop.dll");
@@ -179,6 +244,12 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         };
         start.Environment["PILGRIM_DATA_DIR"] = DataFolder;
         start.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment ?? [])
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

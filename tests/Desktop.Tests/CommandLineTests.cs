@@ -25,6 +25,21 @@ public class CommandLineTests
         Assert.False(o.Headless);
     }
 
+    [Fact]
+    public void SizeWithSpaces_IsRefusedLikeOtherNumbers()
+    {
+        var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--size", " 1280x +720"]));
+        Assert.Contains("--size needs WIDTHxHEIGHT", e.Message);
+        Assert.Equal((1280, 720), (CommandLine.Parse(["--size", "1280x720"]).Width, CommandLine.Parse(["--size", "1280x720"]).Height));
+    }
+
+    [Fact]
+    public void Verbose_IsOffUnlessAsked()
+    {
+        Assert.False(CommandLine.Parse(["--headless", "--scene", "A", "--frames", "1"]).Verbose);
+        Assert.True(CommandLine.Parse(["--headless", "--scene", "A", "--frames", "1", "--verbose"]).Verbose);
+    }
+
     [Theory]
     [InlineData("--fly", "unknown option \"--fly\"")]
     [InlineData("--headless --frames 10", "--headless needs --scene")]
@@ -38,6 +53,11 @@ public class CommandLineTests
     [InlineData("--trace t.jsonl", "with --headless only")]
     [InlineData("--headless --scene A --frames 5 --screenshot 1 a.png", "needs a window")]
     [InlineData("--size 12", "--size")]
+    [InlineData("--size +1280x720", "--size")]
+    [InlineData("--size 1280x-720", "--size")]
+    [InlineData("--headless --scene Nope --scene MainMenu --frames 5", "\"--scene\" is given twice")]
+    [InlineData("--overlay --overlay", "\"--overlay\" is given twice")]
+    [InlineData("-h --help", "\"--help\" is given twice")]
     public void BadArguments_GiveOneClearMessage(string line, string message)
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(line.Split(' ')));

@@ -47,7 +47,7 @@ public sealed class SaveUnderKillTests : IDisposable
             }
             process.WaitForExit();
             if (killAt < 0) lock (errors) Assert.True(process.ExitCode == 0, string.Join(" | ", errors));
-            Assert.True(killAt < 0 || reported >= killAt, $"the run ended with {reported} souls before it could be killed at {killAt}");
+            lock (errors) Assert.True(killAt < 0 || reported >= killAt, $"the run ended with {reported} souls before it could be killed at {killAt}: {string.Join(" | ", errors)}");
 
             var reports = new List<string>();
             // Released before the next run starts, or that run would find the folder taken.

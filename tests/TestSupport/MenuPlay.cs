@@ -33,6 +33,9 @@ public sealed class MenuPlay : IDisposable
         Host.Load(scene);
     }
 
+    /// <summary>The data folder the save and settings live in (replays and the best runs can be opened in it too).</summary>
+    public DataDirectory Data => _data;
+
     public Runtime Runtime => Host.Runtime;
     public Scene Scene => Runtime.Scene;
     public KeyValueStore Store => Runtime.Store;

@@ -82,7 +82,7 @@ public sealed class GameInterface
     void buildSound(Scene scene, SceneObject managers)
     {
         var music = scene.Create("Music", managers.Transform);
-        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var bg = music.AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         // A button's press sounds as "confirm".
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.7f; });
         SaveSound = Cue(scene, managers, "Save Sound", GameSounds.Save);
@@ -230,16 +230,34 @@ public sealed class GameInterface
     void buildGameOverPanel(Scene scene)
     {
         GameOverPanel = Overlay(scene, GameOverPanelName, 45);
-        var box = Box(scene, GameOverPanel, "Game Over Box", new Vector2(480f, 420f));
+        var outer = Box(scene, GameOverPanel, "Game Over Box", new Vector2(900f, 440f));
+        // The run's result and the way on at the left, the best runs at the right.
+        var box = Widget(scene, "Game Over Result", outer, r => r.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(440f, 440f), new Vector2(0f, 0.5f)));
         var title = Title(scene, box, "GAME OVER", -50f);
         title.GetComponent<Text>()!.Color = new Color(1f, 0.45f, 0.4f);
         var souls = Widget(scene, "Run Souls", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 50f), new Vector2(0.5f, 1f)));
         souls.AddComponent<Text>(t => { t.FontSize = 34f; t.Color = Gold; t.Alignment = TextAnchor.MiddleCenter; });
         souls.AddComponent<RunSoulsText>();
-        MenuButton(scene, box, "Play Again", -222f, () => UI.Load_GamePlay());
-        MenuButton(scene, box, "Main Menu", -308f, () => UI.Load_MainMenu());
+        MenuButton(scene, box, "Play Again", -232f, () => UI.Load_GamePlay());
+        MenuButton(scene, box, "Main Menu", -318f, () => UI.Load_MainMenu());
+        buildBestRuns(scene, outer);
         GameOverPanel.AddComponent<ButtonFocus>();
         GameOverPanel.SetActive(false);
+    }
+
+    // The best-runs table beside the result, the run just ended highlighted when it entered.
+    static void buildBestRuns(Scene scene, SceneObject box)
+    {
+        var column = Widget(scene, "Game Over Best Runs", box, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(420f, 400f), new Vector2(1f, 0.5f)));
+        var heading = Widget(scene, "Best Runs Title", column, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(400f, 40f), new Vector2(0.5f, 1f)));
+        heading.AddComponent<Text>(t => { t.Content = "BEST RUNS"; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        var view = column.AddComponent<LeaderboardView>(v => { v.compact = true; v.highlight = Gold; v.normal = Ink; });
+        for (int i = 0; i < Pilgrim.Game.runs.BestRuns.Size; i++)
+        {
+            float y = -56f - i * 33f;
+            var row = Widget(scene, "Best Run " + (i + 1), column, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(380f, 32f), new Vector2(0.5f, 1f)));
+            view.rows.Add(row.AddComponent<Text>(t => { t.FontSize = 23f; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; }));
+        }
     }
 
     static SceneObject Overlay(Scene scene, string name, int sort)

@@ -111,6 +111,7 @@ public static class ChurchBuilder
         cam.Tag = Camera.MainTag;
         cam.Transform.Rotation = Angles.FromEuler(8f, 0f, 0f);
         cam.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.Sky = false; c.Background = new Color(0.2f, 0.17f, 0.15f); });
+        cam.AddComponent<Pilgrim.Engine.Audio.AudioListener>();
         var move = new AnimationClip("Walk In", 3f).Move("", (0f, Vector3.Zero), (1f, new Vector3(0f, -0.6f, 7f)));
         camera = cam.AddComponent<ClipAnimation>(a => a.Clips.Add(move));
         cam.SetActive(false);

@@ -51,8 +51,10 @@ public sealed class LevelBuilder
         _count++;
         piece.Transform.SetPositionAndRotation(center, rotation);
         piece.AddComponent<BoxCollider>(c => c.Size = size);
-        // Walkable tops and the faces below them get different surfaces, so a player reads where to stand.
+        // The look is merged into one mesh per material, so the piece itself says what it sounds like underfoot.
         var top = material ?? _defaultMaterial;
+        piece.AddComponent<Sounds.Surface>(s => s.Kind = Sounds.Surface.ByMaterial(top));
+        // Walkable tops and the faces below them get different surfaces, so a player reads where to stand.
         Parts(top).AddBox(center, size, rotation, tops: true);
         Parts(Surfaces.SideOf(top)).AddBox(center, size, rotation, tops: false);
         return piece;

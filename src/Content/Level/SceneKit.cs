@@ -17,6 +17,7 @@ public static class SceneKit
 {
     public const string HeroName = "Hero";
     public const string CameraName = "Main Camera";
+    public const string LevelSoundsName = "Level Sounds";
 
     /// <summary>Where the main camera starts relative to the hero; the follow camera keeps this framing.</summary>
     public static readonly Vector3 CameraPlacement = new(0f, 4f, -10f);
@@ -68,7 +69,8 @@ public static class SceneKit
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
         camera.AddComponent<SightCutaway>();
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<LevelSounds>();
+        // On an object of its own: the camera is switched off while another (the church's) looks.
+        scene.Create(LevelSoundsName).AddComponent<LevelSounds>();
         return camera;
     }
 

@@ -24,7 +24,7 @@ public static class SceneryBuilder
                 r.Mesh = chunk.Mesh;
                 r.Material = chunk.Material;
                 // The ground's own hills would throw long shadows over everything for a big shadow pass.
-                r.CastShadows = !chunk.IsGround;
+                r.CastShadows = chunk.CastsShadows;
             });
         }
         return root;

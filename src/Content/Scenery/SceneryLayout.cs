@@ -104,6 +104,11 @@ public sealed class SceneryLayout
                 float room = other.Kind is PropKind.Fence or PropKind.Lantern ? 0.3f : 0.8f;
                 if (Vector2.Distance(new Vector2(other.Position.X, other.Position.Z), at) < (other.Radius + p.Radius) * room) return false;
             }
+        // A village has one well and houses with room between them, not rows of them.
+        float apart = kind switch { PropKind.Well => 35f, PropKind.House => 13f, _ => 0f };
+        if (apart > 0f)
+            foreach (var other in props)
+                if (other.Kind == kind && Vector2.Distance(new Vector2(other.Position.X, other.Position.Z), at) < apart) return false;
         // Standing on a steep slope would leave a prop hanging in the air on one side.
         if (kind is PropKind.House or PropKind.Well or PropKind.Fence)
         {

@@ -179,7 +179,7 @@ public sealed class SceneryPlan
             if (batch.IsEmpty) continue;
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
             var center = new Vector2((cx + 0.5f) * size, (cz + 0.5f) * size);
-            chunks.Add(new SceneryChunk($"Props {n++}", batch.ToMesh("Props"), SceneryAtlas.Material, false, center));
+            chunks.Add(new SceneryChunk($"Props {n++}", batch.ToMesh("Props"), SceneryAtlas.Material, false, center, CastsShadows: fine == 1));
         }
     }
 }

@@ -68,6 +68,8 @@ public static class GamePlayScene
 
     public static void Build(Scene scene)
     {
+        // First, before anything draws a random number or reads the save: a replay stands in for both.
+        var run = Pilgrim.Game.runs.RunKeeper.Begin(scene);
         SceneKit.Prepare(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right, MainMenuScene.ChosenHero(scene.Runtime));
         Fighters.ArmHero(hero);
@@ -92,7 +94,6 @@ public static class GamePlayScene
         LevelObjects.EnemyBars(scene);
         SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
         GamePlayGathering.Add(scene);
-
         scene.Create("LevelProgress").AddComponent<LevelProgress>(p =>
         {
             foreach (var stretch in Stretches)
@@ -100,5 +101,7 @@ public static class GamePlayScene
                     p.segments.Add(new LevelProgress.Segment(stretch.Name, segment.From, segment.To));
             p.TrackFromX = GamePlayPath.TrackFromX;
         });
+        RunInterface.Create(scene, run);
+        Ghost.Create(scene, run);
     }
 }

@@ -38,14 +38,15 @@ public static class HeavenScene
         scene.Create("Sky Light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.95f, 0.9f, 0.85f); l.Intensity = 0.75f; });
 
         // A bank of clouds to stand on, and puffs drifting behind.
-        var random = new Random(7);
+        // Scattered by the run's seed (a stream of its own, so the clouds take no number from the game's).
+        var random = scene.Runtime.Random.Derive(0xC10D);
         for (int i = 0; i < 14; i++)
         {
-            float x = -6f + i * 0.95f, z = random.NextSingle() * 1.5f;
-            Piece(scene, "Cloud " + i, new Vector3(x, -0.35f + random.NextSingle() * 0.2f, z), new Vector3(1.8f, 0.9f, 1.6f) * (0.8f + random.NextSingle() * 0.4f), PrimitiveShape.Sphere, Cloud);
+            float x = -6f + i * 0.95f, z = random.Value * 1.5f;
+            Piece(scene, "Cloud " + i, new Vector3(x, -0.35f + random.Value * 0.2f, z), new Vector3(1.8f, 0.9f, 1.6f) * (0.8f + random.Value * 0.4f), PrimitiveShape.Sphere, Cloud);
         }
         for (int i = 0; i < 8; i++)
-            Piece(scene, "Far Cloud " + i, new Vector3(-9f + i * 2.6f, 1f + random.NextSingle() * 3f, 9f + random.NextSingle() * 4f), new Vector3(3f, 1.2f, 1.5f), PrimitiveShape.Sphere, Cloud);
+            Piece(scene, "Far Cloud " + i, new Vector3(-9f + i * 2.6f, 1f + random.Value * 3f, 9f + random.Value * 4f), new Vector3(3f, 1.2f, 1.5f), PrimitiveShape.Sphere, Cloud);
 
         // Golden gates behind the hero.
         foreach (float x in new[] { -1.6f, 1.6f })
@@ -95,7 +96,7 @@ public static class HeavenScene
 
         var managers = scene.Create("Heaven Rules");
         var ui = managers.AddComponent<UIHandler>();
-        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var music = scene.Create("Music", managers.Transform).AddComponent<AudioSource>(a => { a.Clip = GameSounds.HeavenMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         var tap = scene.Create("Tap Sound", managers.Transform).AddComponent<AudioSource>(a => a.Clip = GameSounds.Confirm);
         var sound = managers.AddComponent<SoundHandler>(h => { h.bgSound = music; h.tapSound = tap; h.menuClip = GameSounds.MenuMusic; });
         managers.AddComponent<InterfaceSounds>();

@@ -12,7 +12,7 @@ public static partial class MainMenuScene
     /// <summary>Where the privacy-policy button leads.</summary>
     public const string PrivacyPolicyUrl = "https://pilgrim-game.org/privacy";
 
-    const float RowHeight = 44f;
+    const float RowHeight = 38f;
 
     static void BuildSettings(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
@@ -37,6 +37,8 @@ public static partial class MainMenuScene
             () => GameSettings.Current.PauseOnFocusLoss = !GameSettings.Current.PauseOnFocusLoss, sounds);
         Toggle(scene, card, row++, "On-screen touch controls", () => GameSettings.Current.TouchControlsShown ? "Shown" : "Hidden",
             () => GameSettings.Current.TouchControlsShown = !GameSettings.Current.TouchControlsShown, sounds);
+        Toggle(scene, card, row++, "Run timer in the game", () => OnOff(GameSettings.Current.RunTimer), () => GameSettings.Current.RunTimer = !GameSettings.Current.RunTimer, sounds);
+        Toggle(scene, card, row++, "Ghost of the best run", () => OnOff(GameSettings.Current.Ghost), () => GameSettings.Current.Ghost = !GameSettings.Current.Ghost, sounds);
         Stepper(scene, card, row++, "Touch controls size", () => Percent(GameSettings.Current.TouchControlsSize), d => GameSettings.Current.TouchControlsSize += d * 0.1f, sounds);
 
         float y = RowY(row) - 10f;

@@ -39,11 +39,13 @@ public static partial class MainMenuScene
         var settings = Panel(scene, "Settings", canvas);
         var bindings = Panel(scene, "Bindings", canvas);
         var extras = Panel(scene, "Extras", canvas);
+        var bestRuns = Panel(scene, BestRunsPanel, canvas);
+        var replays = Panel(scene, ReplaysPanel, canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, extras];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, extras, bestRuns, replays];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, extras }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -53,12 +55,14 @@ public static partial class MainMenuScene
         BuildSettings(scene, settings, screens, sounds);
         screens.bindings = BuildBindings(scene, bindings, screens, sounds);
         BuildExtras(scene, extras, screens, sounds);
+        BuildBestRuns(scene, bestRuns, screens, sounds);
+        BuildReplays(scene, replays, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, extras }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, extras, bestRuns, replays }) panel.SetActive(false);
     }
 
     // ---- the stage ----
@@ -109,7 +113,7 @@ public static partial class MainMenuScene
     /// <summary>The menu's sound settings, music and tap (a press sounds as "confirm"); its icons are added with the settings screen.</summary>
     static SoundHandler BuildSounds(Scene scene)
     {
-        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Music = true; a.Volume = 0.6f; });
+        var music = scene.Create("Menu Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.MenuMusic; a.Loop = true; a.Music = true; a.Volume = 0.85f; });
         var tap = scene.Create("Tap Sound").AddComponent<AudioSource>(a => { a.Clip = GameSounds.Confirm; a.Volume = 0.8f; });
         var handler = scene.Create("Sound Handler");
         handler.AddComponent<InterfaceSounds>();
@@ -173,7 +177,7 @@ public static partial class MainMenuScene
         purse.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.8f));
         handler.coinText = coinText;
 
-        (string Label, string Panel)[] entries = [("Play", ""), ("Store", "Store"), ("Level map", "Map"), ("Settings", "Settings"), ("Extras", "Extras"), ("Quit", "")];
+        (string Label, string Panel)[] entries = [("Play", ""), ("Store", "Store"), ("Level map", "Map"), ("Best runs", BestRunsPanel), ("Replays", ReplaysPanel), ("Settings", "Settings"), ("Extras", "Extras"), ("Quit", "")];
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, panel) = entries[i];
@@ -181,10 +185,12 @@ public static partial class MainMenuScene
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
                 "Quit" => () => screens.Runtime.App.Quit(),
+                // The board's own call: its view opens the screen.
+                "Best runs" => LeaderboardManager.ShowLeaderboard,
                 _ => () => screens.Open(panel),
             };
             string name = panel.Length > 0 ? panel + " Button" : label + " Button";
-            MenuButton(scene, main, name, label, new Vector2(0f, 1f), new Vector2(60f, -160f - i * 70f), new Vector2(300f, 58f), sounds, click, pivot: new Vector2(0f, 1f));
+            MenuButton(scene, main, name, label, new Vector2(0f, 1f), new Vector2(60f, -150f - i * 62f), new Vector2(300f, 54f), sounds, click, pivot: new Vector2(0f, 1f));
         }
 
         var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(600f, 34f)));

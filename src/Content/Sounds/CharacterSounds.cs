@@ -75,7 +75,7 @@ public class CharacterSounds : Component
         if (isHero)
         {
             var powers = PowerUpHandler.instace;
-            bool shielded = powers != null && (powers.isShield || powers.isArmor);
+            bool shielded = powers != null && !powers.IsRemoved && powers.Scene == Scene && (powers.isShield || powers.isArmor);
             Cue.Play(Runtime, shielded ? GameSounds.ShieldClank : GameSounds.HeroHurt, hit.Position);
         }
         else

@@ -66,7 +66,6 @@ public static class GameSounds
     public static readonly AudioClip Confirm = Fx("confirm", new() { Wave = Waveform.Square, Frequency = 660f, JumpAt = 0.05f, Jump = 1.5f, LowPass = 5000f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.1f, Volume = 0.25f });
     public static readonly AudioClip Back = Fx("back", new() { Wave = Waveform.Square, Frequency = 660f, JumpAt = 0.05f, Jump = 0.667f, LowPass = 4000f, Attack = 0.001f, Sustain = 0.04f, Decay = 0.1f, Volume = 0.24f });
     public static readonly AudioClip Pause = Fx("pause", new() { Wave = Waveform.Triangle, Frequency = 880f, Slide = -2f, Attack = 0.002f, Sustain = 0.02f, Decay = 0.16f, Volume = 0.35f });
-    public static readonly AudioClip Tap = Fx("tap", new() { Wave = Waveform.Sine, Frequency = 1400f, Slide = -1f, Attack = 0.001f, Sustain = 0.005f, Decay = 0.05f, Volume = 0.45f });
     public static readonly AudioClip Loading = Fx("loading", new() { Wave = Waveform.Triangle, Frequency = 392f, Slide = 1.6f, Vibrato = 0.3f, VibratoRate = 6f, Attack = 0.05f, Sustain = 0.3f, Decay = 0.3f, Volume = 0.35f });
 
     // ---- ambience ----
@@ -94,15 +93,15 @@ public static class GameSounds
     /// <summary>The swing of combo step <paramref name="index"/> (0 the first, or a single blow).</summary>
     public static AudioClip Swing(int index) => (index % 3) switch { 0 => Swing1, 1 => Swing2, _ => Swing3 };
 
-    /// <summary>Every clip and theme, for the warm-up and for export.</summary>
+    /// <summary>Every clip and theme, for the warm-up and for export; what a level starts with comes first.</summary>
     public static IReadOnlyList<AudioClip> All { get; } =
     [
+        Birds, Wind, ChurchInterior,
         StepGrass, StepStone, StepWood, StepSand, Jump, SecondJump, WallJump, LandSoft, LandHard, Slide,
         Swing1, Swing2, Swing3, Hit, ShieldClank, EnemyHurt, EnemyDeath, HeroHurt,
         Coin, PickHeart, PickFaith, PickCandle, PickHolyWater, PickShield, PickUp, HeartLost, Save,
         LiftHum, GateRumble, Lever, Bridge, Spikes, RopeCreak, LedgeGrab, Climb,
-        Purchase, Refusal, MenuMove, Confirm, Back, Pause, Tap, Loading,
-        Birds, Wind, ChurchInterior,
+        Purchase, Refusal, MenuMove, Confirm, Back, Pause, Loading,
         GameMusic, MenuMusic, ChurchMusic, HeavenMusic, GameOver, StoreJingle,
     ];
 

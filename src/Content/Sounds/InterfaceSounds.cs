@@ -8,7 +8,7 @@ namespace Pilgrim.Content.Sounds;
 
 /// <summary>
 /// The interface's sounds, heard alike wherever the camera is: a tick as the focus moves between buttons,
-/// a lower note for going back (Esc with a menu open), and the pause chime when the game pauses. Pressing a
+/// a lower note for going back (Esc with a menu open, or the game resuming), and the pause chime when the game pauses. Pressing a
 /// button is the sound handler's tap, which sounds as "confirm".
 /// </summary>
 public class InterfaceSounds : Component
@@ -28,7 +28,8 @@ public class InterfaceSounds : Component
         if (_source != null && Cue.EffectsOn(Runtime)) _source.PlayOneShot(clip);
     }
 
-    protected override void Update()
+    // After every update: the panels have moved their focus by then.
+    protected override void LateUpdate()
     {
         if (Scene.HierarchyVersion != _scannedVersion)
         {
@@ -48,11 +49,14 @@ public class InterfaceSounds : Component
             _focus[i] = focus;
             _shown[i] = shown;
         }
-        if (moved) Play(GameSounds.MenuMove);
+        // Only the keys move the focus audibly; a panel that opens or changes its buttons does not.
+        bool keyed = Input.WentDown(Key.Up) || Input.WentDown(Key.Down) || Input.WentDown(Key.Left) || Input.WentDown(Key.Right) || Input.WentDown(Key.Tab);
+        if (moved && keyed) Play(GameSounds.MenuMove);
 
         var ui = UIHandler.instance;
         bool paused = ui != null && !ui.IsRemoved && ui.isPause;
         if (paused && !_wasPaused) Play(GameSounds.Pause);
+        else if (!paused && _wasPaused) Play(GameSounds.Back);
         else if (Input.WentDown(Key.Escape) && anyShown && paused == _wasPaused) Play(GameSounds.Back);
         _wasPaused = paused;
     }

@@ -57,10 +57,12 @@ public class LevelSounds : Component
     AudioSource? _birds, _wind, _room, _heartCue, _faithCue, _saveCue;
     SoundHandler? _sound;
     bool _inChurch;
+    bool _effectsWereOn = true;
     AudioClip? _musicOutside;
     CharacterMotor? _hero;
     CharacterInventory? _heroInventory;
     bool _heroWasFalling;
+    float _sinceCoin = float.MaxValue;
     int _coins = -1, _storedCoins = -1, _candles = -1, _shields = -1, _holyWater = -1, _armour = -1;
 
     protected override void Start()
@@ -71,7 +73,8 @@ public class LevelSounds : Component
         _heartCue = cue(GameSounds.PickHeart);
         _faithCue = cue(GameSounds.PickFaith);
         _saveCue = cue(GameSounds.Save);
-        if (Outdoors && Cue.EffectsOn(Runtime))
+        _effectsWereOn = Cue.EffectsOn(Runtime);
+        if (Outdoors && _effectsWereOn)
         {
             _birds.Play();
             _wind.Play();
@@ -92,6 +95,7 @@ public class LevelSounds : Component
         _sinceScan += Time.UnscaledDeltaTime;
         // Copies of effects come and go all the time in a fight; a few looks a second are plenty.
         if (Scene.HierarchyVersion != _scannedVersion && _sinceScan >= 0.25f) scan();
+        effectsSetting();
         church();
         mechanisms();
         pickUps();
@@ -141,7 +145,7 @@ public class LevelSounds : Component
         _bridgeShown.Clear();
         foreach (var o in Scene.Objects)
         {
-            if (o.IsRemoved || !o.CompareTag("Bridge")) continue;
+            if (o.IsRemoved || !o.CompareTag(Tags.Bridge)) continue;
             _bridges.Add(o);
             _bridgeShown.Add(o.ActiveInHierarchy);
         }
@@ -231,12 +235,18 @@ public class LevelSounds : Component
         var at = _hero != null ? _hero.Transform.Position : Transform.Position;
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
         int stored = Runtime.Store.GetInt(StoredKeys.Coins);
-        if ((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) Cue.Play(Runtime, GameSounds.Coin, at);
+        // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound.
+        _sinceCoin += Time.UnscaledDeltaTime;
+        if (((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) && _sinceCoin > 0.1f)
+        {
+            Cue.Play(Runtime, GameSounds.Coin, at);
+            _sinceCoin = 0f;
+        }
         _coins = coins;
         _storedCoins = stored;
 
         var powers = PowerUpHandler.instace;
-        if (powers == null || powers.IsRemoved)
+        if (powers == null || powers.IsRemoved || powers.Scene != Scene)
         {
             _candles = _shields = _holyWater = _armour = -1;
             return;
@@ -251,6 +261,27 @@ public class LevelSounds : Component
     {
         if (last >= 0 && now > last) Cue.Play(Runtime, clip, at);
         last = now;
+    }
+
+    // Turning sound effects off (or on) in the pause menu takes the background with it at once.
+    void effectsSetting()
+    {
+        bool on = Cue.EffectsOn(Runtime);
+        if (on == _effectsWereOn) return;
+        _effectsWereOn = on;
+        if (!on)
+        {
+            _birds?.Stop();
+            _wind?.Stop();
+            _room?.Stop();
+            for (int i = 0; i < _movers.Count; i++) _movers[i].Loop?.Stop();
+        }
+        else if (_inChurch) _room?.Play();
+        else if (Outdoors)
+        {
+            _birds?.Play();
+            _wind?.Play();
+        }
     }
 
     // Inside the church the outdoors falls silent, the room rings and its own music plays.

@@ -5,14 +5,14 @@ namespace Pilgrim.Content.Sounds;
 
 /// <summary>
 /// The game's music, written as patterns: the level's theme (intro, A, B, A again, a bridge and A to close,
-/// 94 s before it repeats, its hats, shakers and toms the busy layer that comes in when enemies are near),
+/// 94 s before it repeats, its hats, shakers, ghost snares and toms the busy layer that comes in when enemies are near),
 /// the menu's, the church's and Heaven's, and two short pieces that do not loop: the game-over sting and
 /// the store's jingle.
 /// </summary>
 public static class Themes
 {
     // ---- the band of the level's theme ----
-    const int Lead = 0, BassLine = 1, Pad = 2, Arp = 3, Kick = 4, Snare = 5, Hat = 6, Tom = 7, Shaker = 8;
+    const int Lead = 0, BassLine = 1, Pad = 2, Arp = 3, Kick = 4, Snare = 5, Hat = 6, Tom = 7, Shaker = 8, Ghost = 9;
 
     static readonly Instrument[] Band =
     [
@@ -22,9 +22,10 @@ public static class Themes
         new() { Wave = Waveform.Square, Envelope = new(0.002f, 0.11f, 0f, 0.08f), Volume = 0.06f, LowPass = 2300f, Send = 0.45f, Pan = -0.4f },
         new() { Wave = Waveform.Sine, Note = 36, PitchDrop = 2.6f, PitchTime = 0.07f, Envelope = new(0.001f, 0.2f, 0f, 0.04f), Volume = 0.55f, Send = 0.03f },
         new() { Wave = Waveform.Noise, Note = 118, Envelope = new(0.001f, 0.13f, 0f, 0.05f), Volume = 0.2f, LowPass = 5200f, HighPass = 350f, Send = 0.25f, Pan = 0.05f },
-        new() { Wave = Waveform.Noise, Note = 127, Envelope = new(0.001f, 0.035f, 0f, 0.02f), Volume = 0.09f, HighPass = 6500f, Send = 0.1f, Pan = 0.35f, Layer = 1 },
+        new() { Wave = Waveform.Noise, Note = 127, Envelope = new(0.001f, 0.035f, 0f, 0.02f), Volume = 0.17f, HighPass = 6500f, Send = 0.1f, Pan = 0.35f, Layer = 1 },
         new() { Wave = Waveform.Triangle, Note = 45, PitchDrop = 1.1f, PitchTime = 0.12f, Envelope = new(0.001f, 0.26f, 0f, 0.05f), Volume = 0.34f, Send = 0.2f, Pan = -0.2f, Layer = 1 },
-        new() { Wave = Waveform.Noise, Note = 124, Envelope = new(0.006f, 0.05f, 0f, 0.03f), Volume = 0.06f, HighPass = 4200f, LowPass = 9000f, Send = 0.1f, Pan = -0.35f, Layer = 1 },
+        new() { Wave = Waveform.Noise, Note = 124, Envelope = new(0.006f, 0.05f, 0f, 0.03f), Volume = 0.11f, HighPass = 4200f, LowPass = 9000f, Send = 0.1f, Pan = -0.35f, Layer = 1 },
+        new() { Wave = Waveform.Noise, Note = 116, Envelope = new(0.001f, 0.07f, 0f, 0.04f), Volume = 0.12f, LowPass = 4500f, HighPass = 500f, Send = 0.2f, Pan = -0.1f, Layer = 1 },
     ];
 
     static readonly string[] IntroChords = ["D", "G", "D", "A"];
@@ -36,7 +37,8 @@ public static class Themes
     const string Backbeat = ". . . . X . . . . . . . X . . .";
     const string Hats = "x . x x x . x . x . x x x . x X";
     const string Shakes = ". x . x . x . x . x . x . x . x";
-    const string TomFill = ". . . . . . . . . . . . . . . . . . . . . . . . . . . . G2 . E2 .";
+    const string TomFill = ". . . . . . . . . . . . . . A2 . . . . . . . . . . . . . G2 . E2 .";
+    const string Ghosts = ". . x . . . . x . x . . . . x .";
 
     static readonly string MelodyA = Eighths(
         "F#5 - A5 - B5 A5 F#5 E5", "D5 - F#5 - E5 D5 B4 -", "D5 - G5 - F#5 E5 D5 E5", "C#5 - E5 - A5 - - -",
@@ -71,6 +73,7 @@ public static class Themes
             lines.Add((Hat, Hats));
             lines.Add((Shaker, Shakes));
             lines.Add((Tom, TomFill));
+            lines.Add((Ghost, Ghosts));
         }
         return new Pattern(name, steps, lines.ToArray());
     }

@@ -2,6 +2,7 @@ using Pilgrim.Content;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Storage;
+using Pilgrim.Game.runs;
 
 namespace Pilgrim.Desktop.Headless;
 
@@ -22,6 +23,18 @@ public static class HeadlessRun
             }
         }
 
+        // A recording that cannot be played is refused in one line and left where it is.
+        RunRecording? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try { replay = RunRecording.Load(options.ReplayPath); }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"pilgrim: {e.Message}");
+                return 2;
+            }
+        }
+
         var dataDirectory = KeyValueStore.DefaultDirectory();
         if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory) is { } traceProblem)
         {
@@ -29,10 +42,12 @@ public static class HeadlessRun
             return 2;
         }
 
-        var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, options.FrameTime) { Input = script };
-        if (!host.Runtime.Scenes.Has(options.Scene!))
+        var host = new HeadlessHost(SceneCatalog.RegisterAll, options.Seed, replay?.Header.FrameTime ?? options.FrameTime) { Input = script };
+        host.Runtime.Log.Verbose = options.Verbose;
+        string sceneName = replay?.Header.Scene ?? options.Scene!;
+        if (!host.Runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(options.Scene!)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
             return 2;
         }
 
@@ -40,7 +55,14 @@ public static class HeadlessRun
         Stream? traceFile = null;
         if (options.TracePath != null)
         {
-            try { traceFile = new BufferedStream(new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), 1 << 16); }
+            // A FIFO or a device is opened without waiting: a FIFO nobody reads would hold the run before its first frame.
+            try
+            {
+                var file = FileSystemCalls.Inspect(options.TracePath).Kind == EntryKind.Other
+                    ? FileSystemCalls.OpenForWriting(options.TracePath)
+                    : new FileStream(options.TracePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                traceFile = new BufferedStream(file, 1 << 16);
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");
@@ -50,18 +72,32 @@ public static class HeadlessRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.Open(dataDirectory, report);
-        using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
-        host.Runtime.Store = store;
+        var session = RunSession.Of(host.Runtime);
+        session.Report = report;
+        host.BeforeFrame = session.BeforeFrame;
+        // Watching a replay touches none of the player's files; a game played here is recorded like any other.
+        using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
+        using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
+        using var best = data != null ? BestRuns.Open(data, report) : null;
+        if (store != null) host.Runtime.Store = store;
+        if (data != null && best != null)
+        {
+            session.Library = new RunLibrary(data, report);
+            session.Best = best;
+            session.Library.FinishLeftovers();
+        }
+        session.Watch = replay;
+        // A replay plays its recorded frames, or fewer when --frames says so.
+        int frames = replay == null ? options.Frames!.Value : Math.Min(options.Frames ?? int.MaxValue, replay.Frames);
         string? failure;
         var trace = traceFile == null ? null : new TraceWriter(traceFile, options.TraceFilter);
         try
         {
             host.Trace = trace;
             if (options.Crowd is int crowd) Pilgrim.Content.Scenes.CrowdScene.Count = crowd;
-            if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
-            host.Load(options.Scene!);
-            for (int i = 0; i < options.Frames!.Value && !host.Runtime.App.QuitRequested; i++)
+            if (options.Crowd is int gathering && sceneName == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
+            host.Load(sceneName);
+            for (int i = 0; i < frames && !host.Runtime.App.QuitRequested; i++)
             {
                 host.Step();
                 if (trace?.Failure != null) break;
@@ -69,16 +105,21 @@ public static class HeadlessRun
         }
         finally
         {
+            session.Close();
             trace?.Dispose();
             failure = trace?.Failure;
             try { traceFile?.Dispose(); }
             catch (IOException e) { failure ??= e.Message; }
         }
+        int code = 0;
         if (failure != null)
         {
             errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
-            return 1;
+            code = 1;
         }
-        return 0;
+        if (store != null && UnsavedAtExit.Report(store, errors)) return 1;
+        // The drift was told at once, when it happened; the exit code says it too.
+        if (session.Replay is { DriftFrame: >= 0 }) return 1;
+        return code;
     }
 }

@@ -19,8 +19,13 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     AudioStream _stream;
     Thread? _warmer;
     bool _ready;
+    bool _silenceTold;
+    Log? _log;
 
     public bool Ready => _ready;
+
+    /// <summary>A scripted run, where silence costs nothing: the missing device is then a diagnostic line only (--verbose).</summary>
+    public bool Scripted { get; set; }
 
     public Mixer Mixer => _mixer;
 
@@ -35,11 +40,8 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         using (SilenceNativeOutput()) Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
         audio.DeviceAvailable = _ready;
-        if (!_ready)
-        {
-            log.Warning("no sound device found; running silent");
-            return;
-        }
+        _log = log;
+        if (!_ready) return;
         Raylib.SetAudioStreamBufferSizeDefault(Mixer.BlockFrames);
         _stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
         s_mixer = _mixer;
@@ -82,8 +84,21 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     /// <summary>Hands the mixer this frame's voices, gains, pans and bus volumes.</summary>
     public void Sync(AudioSystem audio)
     {
-        if (!_ready) return;
+        if (!_ready)
+        {
+            TellSilence(audio);
+            return;
+        }
         _mixer.Update(audio);
+    }
+
+    // Said once, when the game first has something to play, and only where a player would miss it.
+    void TellSilence(AudioSystem audio)
+    {
+        if (_silenceTold || audio.Voices.Count == 0) return;
+        _silenceTold = true;
+        if (Scripted) _log?.Debug("no sound device found; running silent");
+        else _log?.Warning("no sound device found; running silent");
     }
 
     public void Dispose()

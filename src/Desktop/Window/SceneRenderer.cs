@@ -83,12 +83,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int _collectedVersion = -1;
 
     readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
     readonly Vector4[] _bones = new Vector4[Shaders.MaxBones * 3];
     // The figures' bones of this frame, one row each, read by both passes; -1: not posed yet this frame.
     readonly BonePalette _palette = new();
     int[] _figureRows = [];
+    float _hazeEnd = float.PositiveInfinity;
+    // Each figure's bounds, found once a frame for both passes (-1 radius: not yet this frame).
+    (Vector3 Center, float Radius)[] _figureBounds = [];
     readonly List<int> _shadowFigures = new();
     int _skinnedFigure, _skinnedDepthFigure;
     float _alpha = 1f;
@@ -222,6 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         bool castShadows = shadows && _shadowsAvailable;
         Matrix4x4 lightVP = Matrix4x4.Identity;
+        _hazeEnd = hazeEnd;
         BeginFigures();
         if (castShadows) lightVP = DrawShadowPass(camera, raylibLight, Vector3.Normalize(lightDirection));
         else PoseFigures(camera);
@@ -259,8 +264,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
-            var (center, radius) = rig.WorldBounds();
-            if (!camera.CanSee(center, radius) || Vector3.Distance(center, camera.Transform.Position) - radius > hazeEnd) continue;
+            var (center, radius) = FigureBounds(i);
+            if (!InView(camera, center, radius)) continue;
             if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
             UseBones(_skinned.Shader, _skinned.Bones, _skinnedFigure, i);
             Raylib.DrawMesh(mesh, _skinnedMaterial, Matrix4x4.Identity);
@@ -277,8 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var center = BoundingSphere(r, out float radius);
             if (!camera.CanSee(center, radius) || Vector3.Distance(center, eye) - radius > hazeEnd) continue;
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
-            else DrawRenderer(r, castShadows && r.ReceiveShadows);
+            else _opaque.Add((MathF.Max(0f, Vector3.Distance(center, eye) - radius), r));
         }
+        // Near to far: software GL skips shading a pixel that something nearer already covers, and the scenery
+        // around a level covers the same pixels several times over.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < _opaque.Count; i++) DrawRenderer(_opaque[i].Renderer, castShadows && _opaque[i].Renderer.ReceiveShadows);
+        _opaque.Clear();
         // The sky goes in after the solid surfaces: only the pixels they leave uncovered run its shader.
         if (camera.Sky && _sky.Available) _sky.DrawBehind(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
         if (_transparent.Count > 0)
@@ -317,8 +327,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Starts a frame of figures: none is posed yet.</summary>
     void BeginFigures()
     {
-        if (_figureRows.Length < _rigs.Count) _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+        if (_figureRows.Length < _rigs.Count)
+        {
+            _figureRows = new int[Math.Max(_rigs.Count, 2 * _figureRows.Length)];
+            _figureBounds = new (Vector3, float)[_figureRows.Length];
+        }
         Array.Fill(_figureRows, -1, 0, _rigs.Count);
+        Array.Fill(_figureBounds, (Vector3.Zero, -1f), 0, _rigs.Count);
         _palette.Clear();
     }
 
@@ -334,10 +349,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (_figureRows[i] >= 0 || !rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
-            var (center, radius) = rig.WorldBounds();
-            if (camera.CanSee(center, radius)) PoseFigure(i);
+            var (center, radius) = FigureBounds(i);
+            if (InView(camera, center, radius)) PoseFigure(i);
         }
         _palette.Upload();
+    }
+
+    // Seen by the camera and nearer than the haze's end (past it everything is the horizon's colour).
+    bool InView(EngineCamera camera, Vector3 center, float radius) =>
+        camera.CanSee(center, radius) && Vector3.Distance(center, camera.Transform.Position) - radius <= _hazeEnd;
+
+    (Vector3 Center, float Radius) FigureBounds(int index)
+    {
+        ref var bounds = ref _figureBounds[index];
+        if (bounds.Radius < 0f) bounds = _rigs[index].WorldBounds();
+        return bounds;
     }
 
     void PoseFigure(int index)
@@ -403,6 +429,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderers.Clear();
         foreach (var r in _allRenderers)
             if (!r.IsRemoved && !_merged.Contains(r)) _renderers.Add(r);
+        // Everything that may be drawn goes to the GPU now, while the scene loads, rather than in the frame
+        // where a chunk of scenery first comes into view.
+        foreach (var r in _renderers)
+            if (r.Mesh != null) _gpu.TryGetMesh(r.Mesh, out _);
     }
 
     /// <summary>The first active, enabled sky, looked up again only after the hierarchy changed.</summary>
@@ -513,7 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.ShadowMesh == null) continue;
-            var (center, radius) = rig.WorldBounds();
+            var (center, radius) = FigureBounds(i);
             if (!InLightSquare(center - engineFocus, radius, lightRotation)) continue;
             if (!ShadowCulling.CanShadowView(camera, center, radius, engineLight, ShadowReach, shadowDistance)) continue;
             // The coarse shadow figure: casting parts only, as fine as the shadow map's texels.

@@ -70,6 +70,9 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Makes the samples again, as at first use, without keeping them: what synthesising the clip costs.</summary>
+    public float[] RenderAgain() => _render != null ? _render() : (float[])Samples.Clone();
+
     /// <summary>A mono clip made from one line of effect parameters.</summary>
     public static AudioClip FromEffect(string name, SoundEffect effect) =>
         new(name, (float)Math.Max(1, (int)(effect.Length * SoundEffect.SampleRate)) / SoundEffect.SampleRate, effect.Render);

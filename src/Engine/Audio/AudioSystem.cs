@@ -91,6 +91,7 @@ public sealed class AudioSystem
         v.Time = 0f;
         v.Age = 0f;
         v.Finished = false;
+        v.Fresh = true;
         v.MixerSlot = -1;
         UpdateMix(v, FindListener());
         _voices.Add(v);
@@ -163,7 +164,9 @@ public sealed class AudioSystem
                 if (s.IsRemoved || !s.IsActiveAndEnabled) v.Finished = true;
                 else s.OnVoiceSettings(v);
             }
-            if (!v.Finished)
+            // A sound starts counting from the next frame, so the mixer gets to hear even a click shorter than a slow frame.
+            if (v.Fresh) v.Fresh = false;
+            else if (!v.Finished)
             {
                 v.Time += realSeconds;
                 v.Age += realSeconds;

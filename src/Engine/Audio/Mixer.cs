@@ -50,24 +50,15 @@ public sealed class Mixer
 
     public Limiter Limiter => _limiter;
 
-    /// <summary>Voices the mixer is sounding now, fading ones included.</summary>
-    public int Sounding
-    {
-        get
-        {
-            lock (_gate)
-            {
-                int n = 0;
-                for (int i = 0; i < Slots; i++) if (_slots[i].Used && !_slots[i].Ended) n++;
-                return n;
-            }
-        }
-    }
-
-    /// <summary>On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes.</summary>
+    /// <summary>
+    /// On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes. When the
+    /// device's thread holds the mixer longer than a few milliseconds (making a clip's samples on first use) it
+    /// gives up: the game never waits long for the sound, and the next frame hands over what this one could not.
+    /// </summary>
     public void Update(AudioSystem audio)
     {
-        lock (_gate)
+        if (!Monitor.TryEnter(_gate, 5)) return;
+        try
         {
             float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
             _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * master;
@@ -103,6 +94,7 @@ public sealed class Mixer
                 v.MixerSlot = begin(v);
             }
         }
+        finally { Monitor.Exit(_gate); }
     }
 
     void release(ref Slot slot)
@@ -229,16 +221,17 @@ public sealed class Mixer
         float musicFrom = _musicNow, effectsFrom = _effectsNow, sendFrom = _sendNow;
         _musicNow = _musicVolume;
         _effectsNow = _effectsVolume;
-        _sendNow = _roomSend * _effectsVolume;
+        _sendNow = _roomSend;
         for (int f = 0; f < frames; f++)
         {
             float k = (float)(f + 1) / frames;
             float mv = musicFrom + (_musicNow - musicFrom) * k;
             float ev = effectsFrom + (_effectsNow - effectsFrom) * k;
             float sv = sendFrom + (_sendNow - sendFrom) * k;
+            // The room rings on the effects bus, so turning effects down silences its tail as well.
             _room.Process(send[2 * f] * sv, send[2 * f + 1] * sv, out float wetL, out float wetR);
-            output[2 * f] = music[2 * f] * mv + effects[2 * f] * ev + wetL;
-            output[2 * f + 1] = music[2 * f + 1] * mv + effects[2 * f + 1] * ev + wetR;
+            output[2 * f] = music[2 * f] * mv + (effects[2 * f] + wetL) * ev;
+            output[2 * f + 1] = music[2 * f + 1] * mv + (effects[2 * f + 1] + wetR) * ev;
         }
         _limiter.Process(output);
     }

@@ -42,6 +42,9 @@ public sealed class Voice
     /// <summary>−1 left … 1 right, from the listener's point of view.</summary>
     public float Pan { get; internal set; }
 
+    /// <summary>Started since the last advance: its time runs from the next one.</summary>
+    internal bool Fresh { get; set; }
+
     /// <summary>The mixer's slot now playing this voice, or −1.</summary>
     internal int MixerSlot { get; set; } = -1;
 }

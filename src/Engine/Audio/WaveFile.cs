@@ -43,7 +43,7 @@ public static class WaveFile
         r.ReadBytes(22);
         int channels = r.ReadInt16();
         int rate = r.ReadInt32();
-        r.ReadBytes(10);
+        r.ReadBytes(12);
         int bytes = r.ReadInt32();
         var samples = new float[bytes / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = r.ReadInt16() / (float)short.MaxValue;

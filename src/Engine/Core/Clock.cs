@@ -44,6 +44,20 @@ public sealed class Clock
     public float Time => (float)GameTime;
     public float RealTime => (float)RealTimeSinceStartup;
 
+    /// <summary>The clocks as they stand, so a replay can start from the very times its run started at.</summary>
+    public ClockState Capture() => new(GameTime, FixedTime, RealTimeSinceStartup, _accumulator, FrameCount, _timeScale, FixedDeltaTime);
+
+    public void Restore(ClockState state)
+    {
+        GameTime = state.GameTime;
+        FixedTime = state.FixedTime;
+        RealTimeSinceStartup = state.RealTime;
+        _accumulator = state.Accumulator;
+        FrameCount = state.FrameCount;
+        TimeScale = state.TimeScale;
+        FixedDeltaTime = state.FixedDeltaTime;
+    }
+
     internal void BeginFrame(float realDeltaTime)
     {
         FrameCount++;

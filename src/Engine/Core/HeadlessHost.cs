@@ -11,6 +11,8 @@ public sealed class HeadlessHost
     public HeadlessHost(Action<SceneManager> registerScenes, ulong seed = 1, float frameTime = 1f / 60f, Storage.KeyValueStore? store = null)
     {
         Runtime = new Runtime(seed, store);
+        // A run without a window opens nothing on the desktop: an address is only noted.
+        Runtime.App.Opener = address => Runtime.Log.Debug($"not opening {address} in a run without a window");
         FrameTime = frameTime;
         registerScenes(Runtime.Scenes);
     }
@@ -19,6 +21,9 @@ public sealed class HeadlessHost
     public float FrameTime { get; }
     public InputScript? Input { get; set; }
     public TraceWriter? Trace { get; set; }
+
+    /// <summary>Runs before each frame, once its input is in place (a replay puts its own in here).</summary>
+    public Action? BeforeFrame { get; set; }
 
     /// <summary>Frames run so far; the next frame has this 0-based number.</summary>
     public int Frame { get; private set; }
@@ -30,6 +35,7 @@ public sealed class HeadlessHost
     {
         if (Input != null) Input.Apply(Frame, Runtime.Input);
         else Runtime.Input.BeginFrame();
+        BeforeFrame?.Invoke();
         Runtime.Frame.Run(FrameTime);
         Trace?.WriteFrame(Frame, Runtime);
         Frame++;

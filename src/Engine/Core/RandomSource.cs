@@ -16,6 +16,17 @@ public sealed class RandomSource
         _effects = null;
     }
 
+    /// <summary>Everything the next numbers depend on, to start a run again exactly where it began (replays).</summary>
+    public RandomSourceState Capture() => new(_seed, _state, _effects != null, _effects?._state ?? 0);
+
+    /// <summary>Puts back a state taken by <see cref="Capture"/>: the numbers that follow repeat those that followed it.</summary>
+    public void Restore(RandomSourceState state)
+    {
+        Reseed(state.Seed);
+        _state = state.State;
+        if (state.HasEffects) Effects._state = state.EffectsState;
+    }
+
     /// <summary>
     /// A second stream fixed by this source's seed, for visual effects: particles draw from it (through
     /// <see cref="Fork"/>), so the seed changes them and repeats them, yet an effect more or less never

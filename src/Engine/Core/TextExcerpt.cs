@@ -14,8 +14,22 @@ public static class TextExcerpt
     /// <summary>The text in double quotes, cut after <paramref name="maxLength"/> characters with "…", control characters as \xNN or \uNNNN.</summary>
     public static string Quote(string text, int maxLength = DefaultLength) => "\"" + Escape(text, maxLength) + "\"";
 
+    /// <summary>A whole message made safe as one terminal line: control and formatting characters escaped, quotes and length left alone.</summary>
+    public static string OneLine(string message)
+    {
+        foreach (char c in message)
+            if (NeedsEscape(c)) return Escape(message, int.MaxValue, keepQuotes: true);
+        return message;
+    }
+
+    static bool NeedsEscape(char c) => c < 0x20 || c == 0x7F || char.IsSurrogate(c) ||
+        char.GetUnicodeCategory(c) is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+            or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned;
+
     /// <summary>As <see cref="Quote"/>, without the quotes.</summary>
-    public static string Escape(string text, int maxLength = DefaultLength)
+    public static string Escape(string text, int maxLength = DefaultLength) => Escape(text, maxLength, keepQuotes: false);
+
+    static string Escape(string text, int maxLength, bool keepQuotes)
     {
         var result = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
         int shown = 0;
@@ -28,7 +42,7 @@ public static class TextExcerpt
             }
             char c = text[i];
             var category = char.GetUnicodeCategory(c);
-            if (c == '"' || c == '\\') result.Append('\\').Append(c);
+            if ((c == '"' || c == '\\') && !keepQuotes) result.Append('\\').Append(c);
             else if (c == '\t') result.Append("\\t");
             else if (c == '\n') result.Append("\\n");
             else if (c == '\r') result.Append("\\r");

@@ -108,7 +108,7 @@ public sealed class InputScript
             case "hold":
             case "press":
                 if (words.Length != 3) throw new FormatException($"{words[1].ToLowerInvariant()} takes one key");
-                if (!Enum.TryParse<Key>(words[2], ignoreCase: true, out var key) || key == Key.None || int.TryParse(words[2], out _))
+                if (!KeyNames.TryParse(words[2], ignoreCase: true, out var key) || key == Key.None)
                     throw new FormatException($"unknown key {TextExcerpt.Quote(words[2], 20)}");
                 return new Instruction(first, last, words[1].Equals("hold", StringComparison.OrdinalIgnoreCase) ? Kind.Hold : Kind.Press, key, default, false, 0);
             case "mouse":

@@ -61,6 +61,9 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The analog part alone of a named axis (what a stick gives), without the keys.</summary>
+    public float AnalogAxis(string name) => _analogAxes.GetValueOrDefault(name);
+
     float KeyAxis(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
     {
         float v = 0f;

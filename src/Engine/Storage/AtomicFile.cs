@@ -24,6 +24,9 @@ public sealed class AtomicFile : IDisposable
     static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(1);
     static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(5);
 
+    // A run writing a temporary every microsecond for thirty years stays below this.
+    const long MaxGeneration = 1_000_000_000_000_000;
+
     readonly DataDirectory _directory;
     readonly string _fileName;
     readonly int _maxBytes;
@@ -42,6 +45,8 @@ public sealed class AtomicFile : IDisposable
     bool _failing;
     bool _lastAttemptFailed;
     bool _stop;
+
+    string? _lastProblem;
 
     bool _held;
     bool _claimed;
@@ -63,6 +68,9 @@ public sealed class AtomicFile : IDisposable
 
     public string Path => _directory.PathOf(_fileName);
     public DataDirectory Directory => _directory;
+
+    /// <summary>Why the last attempt to write failed, or null when none has failed.</summary>
+    public string? LastProblem { get { lock (_gate) return _lastProblem; } }
 
     /// <summary>True when the file exists but could not be read, so this run must not replace it.</summary>
     public bool WritesHeld => _held;
@@ -93,8 +101,13 @@ public sealed class AtomicFile : IDisposable
     {
         EntryKind kind;
         long size;
-        try { (kind, size) = FileSystemCalls.Inspect(Path); }
-        catch (IOException e) { return Hold($"cannot read {Path} ({e.Message})"); }
+        try
+        {
+            // Never read through a link: the file it names belongs elsewhere, and the first save would replace the link.
+            if (FileSystemCalls.IsSymbolicLink(Path)) return SetAside("is a symbolic link, not a regular file");
+            (kind, size) = FileSystemCalls.Inspect(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return HoldUnread(e); }
         switch (kind)
         {
             case EntryKind.Missing:
@@ -109,14 +122,19 @@ public sealed class AtomicFile : IDisposable
         if (size > _maxBytes) return SetAside($"is larger than {_maxBytes} bytes");
         byte[] content;
         try { content = ReadCapped(Path, _maxBytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return Hold($"cannot read {Path} ({e.Message})");
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return HoldUnread(e); }
         if (content.Length > _maxBytes) return SetAside($"is larger than {_maxBytes} bytes");
         var problem = accept(content);
         if (problem == null) return true;
         return SetAside($"could not be read ({problem})");
+    }
+
+    // The folder's own report already said it cannot be used; one line is enough for one problem.
+    bool HoldUnread(Exception e)
+    {
+        if (_directory.State != DataDirectoryState.Unavailable) return Hold($"cannot read {Path} ({e.Message})");
+        _held = true;
+        return false;
     }
 
     bool Hold(string problem)
@@ -150,19 +168,36 @@ public sealed class AtomicFile : IDisposable
         return Hold($"{Path} {problem} and could not be set aside (too many earlier copies)");
     }
 
-    /// <summary>Takes the newest complete temporary a killed run left behind; the older ones and any half-written one go.</summary>
+    /// <summary>
+    /// Takes the newest complete temporary a killed run left behind; the older ones and any half-written one go.
+    /// The one taken becomes the file at once and this run numbers its own temporaries afresh, so a number
+    /// found in a name (which anyone can write) never carries over: it can neither wrap the count round nor
+    /// outrank the writes of this run after another kill.
+    /// </summary>
     bool Recover(Func<byte[], string?> accept)
     {
         var temporaries = ListTemporaries();
         if (temporaries.Count == 0) return false;
-        _generation = temporaries.Max(t => t.Generation);
         string? best = null;
-        foreach (var (_, path) in temporaries.OrderByDescending(t => t.Generation))
+        foreach (var (_, _, path) in temporaries.OrderByDescending(t => t.Generation).ThenByDescending(t => t.Written))
         {
             if (best == null && TryReadTemporary(path) is { } content && accept(content) == null) best = path;
             else TryDelete(path);
         }
         if (best == null) return false;
+        try
+        {
+            using (var stream = new FileStream(best, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+                stream.Flush(flushToDisk: true);
+            File.Move(best, Path, overwrite: true);
+            FileSystemCalls.SyncDirectory(_directory.Path);
+            _generation = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // It could not be moved now: the writer thread tries again, and this run's numbers start above it without running out.
+        var left = ListTemporaries();
+        _generation = left.Count == 0 ? 0 : left.Max(t => t.Generation);
         lock (_gate)
         {
             _pending.Add(best);
@@ -177,6 +212,8 @@ public sealed class AtomicFile : IDisposable
     {
         try
         {
+            // A link among the temporaries is nothing this game wrote: it is never renamed into place.
+            if (FileSystemCalls.IsSymbolicLink(path)) return null;
             var (kind, size) = FileSystemCalls.Inspect(path);
             if (kind != EntryKind.RegularFile || size > _maxBytes) return null;
             var content = ReadCapped(path, _maxBytes);
@@ -185,18 +222,19 @@ public sealed class AtomicFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    List<(long Generation, string Path)> ListTemporaries()
+    List<(long Generation, DateTime Written, string Path)> ListTemporaries()
     {
-        var found = new List<(long, string)>();
+        var found = new List<(long, DateTime, string)>();
         try
         {
             foreach (var path in System.IO.Directory.EnumerateFiles(_directory.Path, _fileName + ".*.tmp"))
             {
                 var middle = System.IO.Path.GetFileName(path)[(_fileName.Length + 1)..^4];
                 int dash = middle.IndexOf('-');
-                if (dash > 0 && long.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out long generation)
+                // Numbers restart with every run, so one far beyond what a run could count to was not written by this game.
+                if (dash > 0 && long.TryParse(middle.AsSpan(0, dash), NumberStyles.None, CultureInfo.InvariantCulture, out long generation) && generation <= MaxGeneration
                     && int.TryParse(middle.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out _))
-                    found.Add((generation, path));
+                    found.Add((generation, File.GetLastWriteTimeUtc(path), path));
             }
         }
         // An unreadable folder simply has no temporaries to recover; opening the file itself reports the problem.
@@ -223,7 +261,7 @@ public sealed class AtomicFile : IDisposable
             {
                 // The folder was taken only now: whatever an earlier run left behind is older than what this one holds.
                 _claimed = true;
-                foreach (var (_, path) in ListTemporaries()) TryDelete(path);
+                foreach (var (_, _, path) in ListTemporaries()) TryDelete(path);
             }
             long generation;
             lock (_gate)
@@ -402,6 +440,7 @@ public sealed class AtomicFile : IDisposable
 
     void ReportFailureLocked(string problem)
     {
+        _lastProblem = problem;
         if (_failing) return;
         _failing = true;
         _reports.Enqueue($"cannot save {Path} ({problem}); progress is kept in memory and saving is retried");

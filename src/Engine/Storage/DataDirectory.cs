@@ -17,10 +17,14 @@ public sealed class DataDirectory : IDisposable
     bool _reportedUnavailable;
     bool _disposed;
 
-    DataDirectory(string path, Action<string> report)
+    // A folder the data folder must lie in and that is never created: the home folder, when the data folder is found from it.
+    readonly string? _base;
+
+    DataDirectory(string path, Action<string> report, string? existingBase)
     {
         Path = System.IO.Path.GetFullPath(path);
         _report = report;
+        _base = existingBase;
     }
 
     public string Path { get; }
@@ -31,13 +35,20 @@ public sealed class DataDirectory : IDisposable
     public DataDirectoryState State { get; private set; } = DataDirectoryState.Unavailable;
     public bool IsExclusive => State == DataDirectoryState.Exclusive;
 
-    /// <summary>Creates the folder if needed and tries to take its lock; problems are reported once through <paramref name="report"/>.</summary>
-    public static DataDirectory Open(string path, Action<string> report)
+    /// <summary>
+    /// Creates the folder if needed and tries to take its lock; problems are reported once through <paramref name="report"/>.
+    /// With <paramref name="existingBase"/> the folder is created only inside that folder, which must already exist.
+    /// </summary>
+    public static DataDirectory Open(string path, Action<string> report, string? existingBase = null)
     {
-        var directory = new DataDirectory(path, report);
+        var directory = new DataDirectory(path, report, existingBase);
         directory.TryAcquire();
         return directory;
     }
+
+    /// <summary>The default data folder (<see cref="KeyValueStore.DefaultDirectory"/>), never creating a missing home folder.</summary>
+    public static DataDirectory OpenDefault(Action<string> report) =>
+        Open(KeyValueStore.DefaultDirectory(), report, KeyValueStore.DefaultHome());
 
     /// <summary>The full path of a file kept in this folder.</summary>
     public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
@@ -53,6 +64,16 @@ public sealed class DataDirectory : IDisposable
         {
             if (State == DataDirectoryState.Exclusive) return true;
             if (State == DataDirectoryState.HeldElsewhere || _disposed) return false;
+            if (_base != null && !(System.IO.Path.IsPathRooted(_base) && Directory.Exists(_base)))
+            {
+                // Creating a home folder, or a folder under the current one, would hide the progress from the next start.
+                if (!_reportedUnavailable)
+                    _report(_base.Length == 0
+                        ? "cannot save: there is no home folder to keep progress in; progress is kept in memory only (set PILGRIM_DATA_DIR to a folder)"
+                        : $"cannot save: the home folder {_base} does not exist; progress is kept in memory only (set PILGRIM_DATA_DIR to a folder)");
+                _reportedUnavailable = true;
+                return false;
+            }
             try
             {
                 Directory.CreateDirectory(Path);

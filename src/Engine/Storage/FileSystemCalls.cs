@@ -21,6 +21,9 @@ internal static class FileSystemCalls
     [DllImport("libc", SetLastError = true, EntryPoint = "open")]
     static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
+    [DllImport("libc", SetLastError = true, EntryPoint = "fcntl")]
+    static extern int Fcntl(int descriptor, int command, int argument);
+
     [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
     static extern int Fsync(int descriptor);
 
@@ -57,6 +60,34 @@ internal static class FileSystemCalls
         }
         return InspectPortably(path);
     }
+
+    /// <summary>
+    /// Opens an existing file for writing without waiting for anyone: a FIFO that no program reads
+    /// from is refused at once (an ordinary open would wait for a reader for ever). Writes then block
+    /// as usual, so a slow reader is waited for but a missing one is not.
+    /// </summary>
+    public static FileStream OpenForWriting(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        const int WriteOnly = 0x1, NonBlocking = 0x800, CloseOnExec = 0x80000, GetFlags = 3, SetFlags = 4;
+        int fd = Open(path, WriteOnly | NonBlocking | CloseOnExec);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException(error == 6 ? "no program is reading from it" : Marshal.GetPInvokeErrorMessage(error), error); // 6: ENXIO, a FIFO without a reader
+        }
+        int flags = Fcntl(fd, GetFlags, 0);
+        if (flags < 0 || Fcntl(fd, SetFlags, flags & ~NonBlocking) < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            Close(fd);
+            throw new IOException(Marshal.GetPInvokeErrorMessage(error), error);
+        }
+        return new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
+    /// <summary>True when <paramref name="path"/> itself is a symbolic link (whatever it points to, or if it points nowhere).</summary>
+    public static bool IsSymbolicLink(string path) => new FileInfo(path).LinkTarget != null;
 
     /// <summary>The device and inode of an existing entry (so two paths can be told to name one file, links included); null where unknown.</summary>
     public static (ulong Device, ulong Inode)? Identity(string path)

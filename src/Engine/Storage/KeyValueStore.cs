@@ -22,6 +22,8 @@ public sealed class KeyValueStore : IDisposable
     static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(5);
 
     readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
+    // The values as the file (or a temporary the next start takes) last received them.
+    readonly Dictionary<string, int> _handed = new(StringComparer.Ordinal);
     readonly AtomicFile? _file;
     readonly DataDirectory? _ownedDirectory;
     readonly ArrayBufferWriter<byte> _buffer = new(1024);
@@ -78,8 +80,21 @@ public sealed class KeyValueStore : IDisposable
         if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "pilgrim");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = DefaultHome() ?? "";
+        // No home at all: a path that cannot be created, never one under the current folder.
+        if (home.Length == 0) return System.IO.Path.Combine(System.IO.Path.GetPathRoot(Environment.CurrentDirectory) ?? "/", "nonexistent", ".local", "share", "pilgrim");
         return System.IO.Path.Combine(home, ".local", "share", "pilgrim");
+    }
+
+    /// <summary>The home folder the default data folder lies in, or null when a variable names the folder; it may not exist.</summary>
+    public static string? DefaultHome()
+    {
+        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PILGRIM_DATA_DIR"))) return null;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return null;
+        // Unverified: the verified form turns a missing home into "", and the save into a folder under the current one.
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return System.IO.Path.IsPathRooted(home) ? home : "";
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -95,11 +110,32 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out int old) && old == value && !_unsaved) return;
+        if (old != value || !_values.ContainsKey(key)) Version++;
         _values[key] = value;
         Save();
     }
 
+    /// <summary>Grows whenever a value changes, so a reader can tell without comparing them.</summary>
+    public int Version { get; private set; }
+
     public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>
+    /// The keys whose latest values this store tried to write and could not (a full disk, say), in key order;
+    /// empty when everything reached the file, and for a run that keeps its progress in memory on purpose
+    /// (another instance holds the folder, a save it could not read, a folder it cannot use, all reported at the start).
+    /// </summary>
+    public IReadOnlyList<string> Unsaved
+    {
+        get
+        {
+            if (_file == null || !_unsaved || _file.WritesHeld || !_file.Directory.IsExclusive) return [];
+            return [.. _values.Where(kv => !_handed.TryGetValue(kv.Key, out int v) || v != kv.Value).Select(kv => kv.Key)];
+        }
+    }
+
+    /// <summary>Why the last write failed, or null.</summary>
+    public string? LastProblem => _file?.LastProblem;
 
     /// <summary>Waits until every value set so far is on disk; false if that failed or timed out. The game never needs this; hosts call it at exit.</summary>
     public bool Flush(TimeSpan? timeout = null)
@@ -119,6 +155,12 @@ public sealed class KeyValueStore : IDisposable
         _json.WriteEndObject();
         _json.Flush();
         _unsaved = !_file.Write(_buffer.WrittenSpan);
+        if (!_unsaved) Handed();
+    }
+
+    void Handed()
+    {
+        foreach (var (key, value) in _values) _handed[key] = value;
     }
 
     string? TryLoad(byte[] content)
@@ -126,18 +168,26 @@ public sealed class KeyValueStore : IDisposable
         var text = content.AsSpan();
         // Editors on some systems start UTF-8 files with a byte order mark; the JSON reader does not expect one.
         if (text.StartsWith("\uFEFF"u8)) text = text[3..];
-        Dictionary<string, JsonElement>? parsed;
-        try { parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text); }
-        catch (JsonException e) { return e.Message; }
-        if (parsed == null) return "the file holds no object";
-        var values = new List<(string, int)>(parsed.Count);
-        foreach (var (key, element) in parsed)
+        // The document reader, not the serializer: the serializer's first use builds converters by reflection,
+        // which costs the game's start more than the whole rest of reading the save.
+        var values = new List<(string, int)>();
+        try
         {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value)) return $"{TextExcerpt.Quote(key)} is not a 32-bit integer";
-            values.Add((key, value));
+            using var document = JsonDocument.Parse(content.AsMemory(content.Length - text.Length));
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the file holds no object";
+            foreach (var property in root.EnumerateObject())
+            {
+                var element = property.Value;
+                if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value)) return $"{TextExcerpt.Quote(property.Name)} is not a 32-bit integer";
+                values.Add((property.Name, value));
+            }
         }
+        catch (JsonException e) { return e.Message; }
         _values.Clear();
         foreach (var (key, value) in values) _values[key] = value;
+        _handed.Clear();
+        Handed();
         return null;
     }
 

@@ -65,6 +65,14 @@ public class Trail : Component
         renderer.Material = material ?? _defaultMaterial;
     }
 
+    // The arrays for as many samples as a trail keeps at 60 frames a second are made up front, so a trail's
+    // first showing (a swing, a dash) costs no allocation in the middle of play.
+    protected override void Start()
+    {
+        int most = Math.Min(64, (int)MathF.Ceiling(MaxTime * 60f) + 2);
+        for (int n = 3; n <= most; n++) arraysFor(n);
+    }
+
     protected override void LateUpdate() => Rebuild(Time.RealTime, Time.DeltaTime);
 
     /// <summary>One frame of the trail at real time <paramref name="now"/>, with <paramref name="dt"/> seconds of game time passed.</summary>

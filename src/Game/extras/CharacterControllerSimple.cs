@@ -64,7 +64,7 @@ public sealed class CharacterControllerSimple : Component
         {
             float yaw = sum / count;
             Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "(0.0, {0:0.0}, 0.0) {1} {2}", yaw, sum, count));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "(0.0, {0:0.0}, 0.0) {1} {2}", yaw, sum, count));
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class InteractiveObject : Component, IGuiDrawer
     {
         var anim = DoorWindow != null ? DoorWindow.GetComponent<ClipAnimation>() : null;
         if (anim != null && anim.IsPlaying()) return;
-        Log.Info("Interactive object");
+        Log.Debug("Interactive object");
         if (m_state == eInteractiveState.Inactive)
         {
             anim?.Play("Open");

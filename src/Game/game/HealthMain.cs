@@ -84,7 +84,7 @@ public class HealthMain : Component, ITraceFrameFields
 
         helCount -= n;
         if (helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
-        Log.Info("Dec : " + helCount);
+        Log.Debug("Dec : " + helCount);
         SoundHandler.PlayEffect(loseSound);
 
         if (game != null)
@@ -143,7 +143,7 @@ public class HealthMain : Component, ITraceFrameFields
         helCount += n;
         int index = helCount - 1;
         if (index >= 0 && index < Health.Count) Health[index].Sprite = fillSprite;
-        Log.Info("Inc : " + helCount);
+        Log.Debug("Inc : " + helCount);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

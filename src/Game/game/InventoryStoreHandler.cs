@@ -56,7 +56,8 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         if (!TryPrice(index, out int price)) return;
         var store = Runtime.Store;
         int coins = store.GetInt(StoredKeys.Coins);
-        if (coins >= price && index >= 0 && index < ItemKeys.Length)
+        // An item already at the most a counter holds is not sold: the coins would buy nothing.
+        if (coins >= price && index >= 0 && index < ItemKeys.Length && !IsFull(index))
         {
             store.SetInt(StoredKeys.Coins, coins - price);
             add(ItemKeys[index]);
@@ -64,6 +65,9 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         }
         showCoins();
     }
+
+    /// <summary>True when item <paramref name="item"/> is already at the most a stored counter holds, so it is not sold.</summary>
+    public bool IsFull(int item) => item >= 0 && item < ItemKeys.Length && !StoredCount.Fits(Runtime.Store.GetInt(ItemKeys[item]), 1);
 
     /// <summary>The price written on item <paramref name="item"/>'s button; false when there is no such button or the label is not a whole number.</summary>
     public bool TryPrice(int item, out int price)
@@ -86,19 +90,25 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     public void OnShieldArmor_Count() => add(StoredKeys.ShieldArmor);
     public void OnSword_Count() => add(StoredKeys.Sword);
 
-    void add(string key) => Runtime.Store.SetInt(key, Runtime.Store.GetInt(key) + 1);
+    void add(string key) => StoredCount.Add(Runtime.Store, key, 1);
 
     /// <summary>Every complete set of the six pieces becomes one "Armor"; surplus pieces stay.</summary>
     public void OnArmor_Count() => AssembleArmor(Runtime.Store);
 
-    /// <summary>The armour assembly on the stored keys alone, so a game scene can run it with no store about.</summary>
+    /// <summary>
+    /// The armour assembly on the stored keys alone, so a game scene can run it with no store about.
+    /// The sets are counted at once (the fewest of any piece), never one by one, and only as many as
+    /// "Armor" can still hold; the pieces of a set that does not fit stay pieces.
+    /// </summary>
     public static void AssembleArmor(KeyValueStore store)
     {
-        while (PieceKeys.All(k => store.GetInt(k) > 0))
-        {
-            store.SetInt(StoredKeys.Armor, store.GetInt(StoredKeys.Armor) + 1);
-            foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - 1);
-        }
+        int sets = int.MaxValue;
+        foreach (var key in PieceKeys) sets = Math.Min(sets, store.GetInt(key));
+        int armor = store.GetInt(StoredKeys.Armor);
+        sets = (int)Math.Min(sets, (long)StoredCount.Max - Math.Max(armor, 0));
+        if (sets <= 0) return;
+        store.SetInt(StoredKeys.Armor, StoredCount.Add(armor, sets));
+        foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - sets);
     }
 
     void showCoins()

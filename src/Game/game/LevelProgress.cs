@@ -44,7 +44,7 @@ public class LevelProgress : Component, ITraceFrameFields
     /// <summary>The name of the checkpoint the hero comes back to: "Start" until it has reached one.</summary>
     public string Checkpoint()
     {
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         var save = hero != null ? hero.GetComponent<SavePointPlayer>() : null;
         if (save == null) return StartName;
         _points.Clear();
@@ -58,7 +58,7 @@ public class LevelProgress : Component, ITraceFrameFields
 
     public void WriteFrameFields(Utf8JsonWriter writer)
     {
-        var hero = Scene.FindWithTag("Player");
+        var hero = Scene.FindWithTag(Tags.Player);
         writer.WriteStartObject("level");
         writer.WriteString("stretch", hero != null ? StretchOf(hero.Transform.Position) : "");
         writer.WriteString("checkpoint", Checkpoint());

@@ -13,7 +13,7 @@ public class Pickup : Component, ITriggerEnter, ITraceFields
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) taken = true;
+        if (other.SceneObject.CompareTag(Tags.Player)) taken = true;
     }
 
     public void WriteTraceFields(Utf8JsonWriter writer)

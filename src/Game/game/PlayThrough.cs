@@ -34,6 +34,8 @@ public sealed class PlayThrough
     public GameSettings Settings = new();
 
     public Dictionary<string, long> BestScores = new();
+    /// <summary>The local best-runs table the leaderboard shows, when the host keeps one.</summary>
+    public Pilgrim.Game.runs.BestRuns? BestRuns;
     public bool SignedIn;
     public int ShowRequests;
 
@@ -52,6 +54,7 @@ public sealed class PlayThrough
             IsLoad = old.IsLoad,
             Settings = old.Settings,
             BestScores = old.BestScores,
+            BestRuns = old.BestRuns,
             SignedIn = old.SignedIn,
             ShowRequests = old.ShowRequests,
         };

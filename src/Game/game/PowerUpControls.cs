@@ -21,16 +21,20 @@ public class PowerUpControls : Component
     {
         var powers = PowerUpHandler.instace;
         if (powers == null) return;
-        foreach (var kind in PowerUpKind.All)
-            if (Input.WentDown(kind.Binding)) powers.Use(kind);
+        // By index: a foreach over the read-only list would allocate every frame.
+        var all = PowerUpKind.All;
+        for (int i = 0; i < all.Count; i++)
+            if (Input.WentDown(all[i].Binding)) powers.Use(all[i]);
     }
 
     protected override void LateUpdate()
     {
         var powers = PowerUpHandler.instace;
         if (powers == null) return;
-        foreach (var kind in PowerUpKind.All)
+        var all = PowerUpKind.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var kind = all[i];
             var button = buttons[kind.Index];
             if (button != null && !kind.Assembled) button.Interactable = powers[kind].Count > 0;
         }

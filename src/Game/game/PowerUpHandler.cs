@@ -104,7 +104,7 @@ public class PowerUpHandler : Component, ITraceFrameFields
     public void Count(PowerUpKind kind, int count)
     {
         var slot = this[kind];
-        slot.Count += count;
+        slot.Count = StoredCount.Add(slot.Count, count);
         show(slot.CountText, slot.Count);
         Runtime.Store.SetInt(kind.StoreKey, slot.Count);
         // Only the set-up makes an assembled power-up's button usable again.

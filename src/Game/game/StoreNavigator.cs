@@ -97,7 +97,8 @@ public class StoreNavigator : Component
     public void Buy()
     {
         if (store == null) return;
-        if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse();
+        if (store.IsFull(store.index)) refuse("You cannot carry more");
+        else if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse("Not enough coins");
         store.OnBuyClick();
     }
 
@@ -107,9 +108,11 @@ public class StoreNavigator : Component
         OnClose.Invoke();
     }
 
-    void refuse()
+    void refuse(string why)
     {
         if (refusal == null) return;
+        var text = refusal.GetComponent<Text>();
+        if (text != null) text.Content = why;
         StopSequence(_refusing);
         _refusing = StartSequence(showRefusal());
     }

@@ -48,7 +48,7 @@ public class InventoryCount : Component
         // total is never lost nor counted twice, and coins added by others show too.
         int held = Inventory.Count(Item);
         int purse = Runtime.Store.GetInt(CoinsKey);
-        _count = purse + (held - _inventoryCount);
+        _count = Pilgrim.Game.game.StoredCount.Add(purse, held - _inventoryCount);
         _inventoryCount = held;
 
         if (_count == _lastShownCount && Prefix == _lastPrefix && Suffix == _lastSuffix) return;

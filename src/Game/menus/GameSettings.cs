@@ -23,7 +23,7 @@ public sealed class GameSettings
     }
 
     float _musicVolume = 1f, _effectsVolume = 1f, _touchControlsSize = 1f;
-    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _touchControlsShown = true;
+    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _touchControlsShown = true, _runTimer, _ghost;
     int _frameRateCap = 60;
 
     public GameSettings() => Bindings.Changed += OnChanged;
@@ -55,6 +55,12 @@ public sealed class GameSettings
         get => _touchControlsSize;
         set => Change(ref _touchControlsSize, float.IsFinite(value) ? Math.Clamp(value, MinTouchSize, MaxTouchSize) : 1f);
     }
+
+    /// <summary>Shows the run's time and its splits in the game, against the best run.</summary>
+    public bool RunTimer { get => _runTimer; set => Change(ref _runTimer, value); }
+
+    /// <summary>Draws the best run's hero beside the living one, as it moved then.</summary>
+    public bool Ghost { get => _ghost; set => Change(ref _ghost, value); }
 
     /// <summary>Steps the frame-rate cap to the next (or previous) offered value, wrapping round.</summary>
     public void StepFrameRateCap(int step)
@@ -92,6 +98,8 @@ public sealed class GameSettings
         PauseOnFocusLoss = other.PauseOnFocusLoss;
         TouchControlsShown = other.TouchControlsShown;
         TouchControlsSize = other.TouchControlsSize;
+        RunTimer = other.RunTimer;
+        Ghost = other.Ghost;
         Bindings.CopyFrom(other.Bindings);
         File = file;
     }

@@ -239,12 +239,13 @@ public sealed class KeyBindings
         var seen = new HashSet<Key>();
         foreach (var (actionName, keys) in names)
         {
-            if (!Enum.TryParse<InputAction>(actionName, ignoreCase: false, out var action) || !Enum.IsDefined(action))
+            // By name only: enum parsing would take "1" for the second action and "Left,Right" for a third.
+            if (!Enum.GetNames<InputAction>().Contains(actionName, StringComparer.Ordinal) || !Enum.TryParse<InputAction>(actionName, ignoreCase: false, out var action))
                 throw new FormatException($"unknown action \"{actionName}\"");
             if (keys.Length != SlotCount) throw new FormatException($"\"{actionName}\" needs {SlotCount} keys");
             for (int slot = 0; slot < SlotCount; slot++)
             {
-                if (!Enum.TryParse<Key>(keys[slot], ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(keys[slot], out _))
+                if (!KeyNames.TryParse(keys[slot], ignoreCase: false, out var key))
                     throw new FormatException($"unknown key \"{keys[slot]}\"");
                 if (key != Key.None && (IsPadButton(key) != (slot == PadSlot) || IsReserved(key)))
                     throw new FormatException($"\"{keys[slot]}\" cannot be bound there");
@@ -252,11 +253,17 @@ public sealed class KeyBindings
             }
         }
         foreach (var action in Actions)
+        {
+            bool reachable = false;
             for (int slot = 0; slot < SlotCount; slot++)
             {
                 var key = bindings._slots[(int)action, slot];
                 if (key != Key.None && !seen.Add(key)) throw new FormatException($"\"{key}\" is bound twice");
+                reachable |= key != Key.None;
             }
+            // An action bound to nothing could never be done again.
+            if (!reachable) throw new FormatException($"\"{action}\" is bound to no key");
+        }
         return bindings;
     }
 }

@@ -3,16 +3,19 @@ using Pilgrim.Game.game;
 namespace Pilgrim.Game.menus;
 
 /// <summary>
-/// The leaderboard calls of the interface. No leaderboard service exists on this platform, so the
-/// board is kept in memory for the running game: the best score reported under each identifier.
-/// Nothing is shown and nothing leaves the process. The board is kept by the play-through and handed on to
-/// the next game.
+/// The leaderboard calls of the interface. No leaderboard service exists on this platform: the board is the
+/// local best-runs table, which a reported score enters with the run it ends, and which
+/// <see cref="ShowLeaderboard"/> asks the board's views to show; the best score under each identifier is
+/// kept too. Nothing leaves the process. The board is kept by the play-through and handed on to the next game.
 /// </summary>
 public static class LeaderboardManager
 {
     /// <summary>Whether sign-in was asked for (it always succeeds locally).</summary>
     public static bool IsAuthenticated => PlayThrough.Current.SignedIn;
-    /// <summary>How many times the board was asked to be shown.</summary>
+    /// <summary>The best-runs table of the running game, if it keeps one; reported scores enter it.</summary>
+    public static Pilgrim.Game.runs.BestRuns? Table => PlayThrough.Current.BestRuns;
+
+    /// <summary>How many times the board was asked to be shown; each <see cref="LeaderboardView"/> shows itself when it grows.</summary>
     public static int ShowRequests => PlayThrough.Current.ShowRequests;
 
     public static void AuthenticateToGameCenter() => PlayThrough.Current.SignedIn = true;
@@ -21,6 +24,7 @@ public static class LeaderboardManager
     {
         var best = PlayThrough.Current.BestScores;
         if (!best.TryGetValue(leaderboardID, out long old) || score > old) best[leaderboardID] = score;
+        PlayThrough.Current.BestRuns?.Report(score);
     }
 
     public static void ShowLeaderboard() => PlayThrough.Current.ShowRequests++;

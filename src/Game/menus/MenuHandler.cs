@@ -67,7 +67,7 @@ public class MenuHandler : Component
     public void OnCoinGet()
     {
         var store = Runtime.Store;
-        store.SetInt(StoredKeys.Coins, store.GetInt(StoredKeys.Coins) + 1);
+        StoredCount.Add(store, StoredKeys.Coins, 1);
         if (coinText != null) coinText.Content = "Coins : " + store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 }

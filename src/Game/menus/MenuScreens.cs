@@ -35,6 +35,13 @@ public sealed class MenuScreens : Component, ITraceFrameFields
     {
         _path.Clear();
         _path.Add(MainPanel);
+        // Coming back from a replay lands on the list it was chosen from.
+        var session = Pilgrim.Game.runs.RunSession.Of(Runtime);
+        if (session.OpenOnMenu is { } screen)
+        {
+            session.OpenOnMenu = null;
+            Open(screen);
+        }
     }
 
     protected override void Update()

@@ -84,6 +84,8 @@ public sealed class SettingsFile : IDisposable
             s.FrameRateCap = cap;
         }
         if (root.TryGetProperty("pauseOnFocusLoss", out e)) s.PauseOnFocusLoss = Flag(e, "pauseOnFocusLoss");
+        if (root.TryGetProperty("runTimer", out e)) s.RunTimer = Flag(e, "runTimer");
+        if (root.TryGetProperty("ghost", out e)) s.Ghost = Flag(e, "ghost");
         if (root.TryGetProperty("touchControls", out var touch))
         {
             if (touch.ValueKind != JsonValueKind.Object) throw new JsonException("touchControls is not an object");
@@ -127,6 +129,8 @@ public sealed class SettingsFile : IDisposable
             w.WriteBoolean("vSync", s.VSync);
             w.WriteNumber("frameRateCap", s.FrameRateCap);
             w.WriteBoolean("pauseOnFocusLoss", s.PauseOnFocusLoss);
+            w.WriteBoolean("runTimer", s.RunTimer);
+            w.WriteBoolean("ghost", s.Ghost);
             w.WriteStartObject("touchControls");
             w.WriteBoolean("shown", s.TouchControlsShown);
             w.WriteNumber("size", s.TouchControlsSize);

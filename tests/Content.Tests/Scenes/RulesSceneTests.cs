@@ -164,7 +164,7 @@ public sealed class RulesSceneTests : IDisposable
         Assert.True(panel.ActiveSelf);
         Assert.Equal("SOULS SAVED : 0", host.Runtime.Scene.Find("Run Souls")!.GetComponent<Pilgrim.Engine.UI.Text>()!.Content);
         Assert.Equal(5, HealthMain.helCount);
-        Assert.Same(Sounds.GameSounds.MenuMusic, host.Runtime.Scene.Find("Music")!.GetComponent<AudioSource>()!.Clip);
+        Assert.Same(Pilgrim.Content.Sounds.GameSounds.MenuMusic, host.Runtime.Scene.Find("Music")!.GetComponent<AudioSource>()!.Clip);
         Assert.Equal("Play Again", panel.GetComponent<ButtonFocus>()!.Focused!.Name.Replace(" Button", ""));
 
         host.Input = InputScript.Parse($"{host.Frame} press Enter");

@@ -67,6 +67,11 @@ public class InputScriptTests
     [InlineData("1 touch 0 ten 20", "line 1", "bad number \"ten\"")]
     [InlineData("-1 hold Left", "line 1", "bad frame")]
     [InlineData("1 hold 5", "line 1", "unknown key \"5\"")]
+    [InlineData("3 hold PadStart,A", "line 1", "unknown key \"PadStart,A\"")] // once combined into no key at all
+    [InlineData("1 hold Left,Right", "line 1", "unknown key \"Left,Right\"")] // once combined into Up
+    [InlineData("1 press Escape,Space", "line 1", "unknown key")]
+    [InlineData("1 hold Left, Right", "line 1", "hold takes one key")]
+    [InlineData("1 hold None", "line 1", "unknown key \"None\"")]
     public void BadLine_NamesTheLine(string text, string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "script.txt"));

@@ -168,4 +168,54 @@ public sealed class KeyValueStoreTests : IDisposable
             acknowledged = store.GetInt("Coins");
         }
     }
+
+    /// <summary>
+    /// A temporary planted with the largest number a name can hold: it is not this game's (numbers restart
+    /// each run), so it can neither wrap this run's count round nor outrank what a killed run wrote.
+    /// </summary>
+    [Fact]
+    public void APlantedTemporaryWithAHugeNumber_NeitherWrapsTheCountNorHidesLaterWrites()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_directory);
+        File.WriteAllText(FilePath, "{\"Coins\": 5}");
+        var planted = FilePath + "." + long.MaxValue + "-77.tmp";
+        File.WriteAllText(planted, "{\"Coins\": 1}");
+
+        using var probe = StoreProbe.Start("count", _directory);
+        int last = 0;
+        while (last < 60 && probe.StandardOutput.ReadLine() is { } line)
+            if (int.TryParse(line, out int n)) last = n;
+        probe.Kill();
+        probe.WaitForExit();
+        Assert.True(last >= 60, "the probe stopped counting early");
+        Assert.Empty(Directory.GetFiles(_directory, "save.json.-*"));
+
+        using var store = Open();
+        Assert.True(store.GetInt("Coins") >= last, $"{store.GetInt("Coins")} stored, {last} acknowledged");
+        Assert.Empty(_reports);
+    }
+
+    [Fact]
+    public void AMissingHomeFolder_IsNeverCreated_NorReplacedByTheCurrentFolder()
+    {
+        var saved = new[] { "PILGRIM_DATA_DIR", "XDG_DATA_HOME", "HOME" }.Select(v => (v, Environment.GetEnvironmentVariable(v))).ToList();
+        var home = Path.Combine(_directory, "missing-home");
+        try
+        {
+            Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", null);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.True(Path.IsPathRooted(KeyValueStore.DefaultDirectory()));
+            Assert.StartsWith(home, KeyValueStore.DefaultDirectory());
+            using var data = DataDirectory.OpenDefault(_reports.Add);
+            Assert.Equal(DataDirectoryState.Unavailable, data.State);
+            Assert.Contains("does not exist", Assert.Single(_reports));
+            Assert.False(Directory.Exists(home));
+        }
+        finally
+        {
+            foreach (var (name, value) in saved) Environment.SetEnvironmentVariable(name, value);
+        }
+    }
 }

@@ -120,7 +120,7 @@ public sealed class OddSaveFileTests : IDisposable
         Assert.Equal(3, reopened.GetInt("Coins"));
     }
 
-    public static TheoryData<string> PermissionCases => new() { "unreadable file", "read-only folder", "read-only folder, locked before" };
+    public static TheoryData<string> PermissionCases => new() { "unreadable file", "read-only folder", "read-only folder, locked before", "unreadable folder" };
 
     /// <summary>Permissions bind only an unprivileged user: as root the probe process runs as "nobody".</summary>
     [LinuxTheory("file permissions and an unprivileged user")]
@@ -135,7 +135,7 @@ public sealed class OddSaveFileTests : IDisposable
             Shell("chmod", "000", FilePath);
             Shell("chmod", "777", _directory);
         }
-        else Shell("chmod", "555", _directory);
+        else Shell("chmod", kind == "unreadable folder" ? "000" : "555", _directory);
 
         var (code, output) = StoreProbe.Run("set", _directory, unprivileged: true);
         Shell("chmod", "-R", "u+rwx", _directory);
@@ -143,8 +143,9 @@ public sealed class OddSaveFileTests : IDisposable
         Assert.Equal(0, code);
         var lines = output.TrimEnd().Split('\n');
         Assert.Equal(2, lines.Length);
+        // One problem, one line: an unreadable folder is not reported again as an unreadable save.
         Assert.Contains(kind == "unreadable file" ? "left it in place" : "kept in memory", lines[0]);
-        Assert.Equal(kind == "unreadable file" ? "before=0 after=1" : "before=41 after=42", lines[1]);
+        Assert.Equal(kind is "unreadable file" or "unreadable folder" ? "before=0 after=1" : "before=41 after=42", lines[1]);
         Assert.Equal(saved, File.ReadAllText(FilePath));
         Assert.Equal([KeyValueStore.FileName], Directory.GetFiles(_directory).Select(Path.GetFileName).Where(n => n != DataDirectory.LockFileName));
     }
@@ -178,5 +179,63 @@ public sealed class OddSaveFileTests : IDisposable
         Assert.Equal((11, 49), (reopened.GetInt("Coins"), reopened.GetInt("Soul")));
         Assert.Empty(_reports);
         Assert.Equal([KeyValueStore.FileName], Directory.GetFiles(_directory).Select(Path.GetFileName).Where(n => n != DataDirectory.LockFileName));
+    }
+
+    /// <summary>Links in the data folder are never followed: the file they name belongs to someone else.</summary>
+    [Theory]
+    [InlineData("save")]
+    [InlineData("temporary")]
+    public void ASymbolicLink_IsNeverReadThroughNorRenamedIntoPlace(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var elsewhere = Path.Combine(_directory, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var linked = Path.Combine(elsewhere, "other.json");
+        File.WriteAllText(linked, "{\"Coins\": 99}");
+        if (kind == "save") File.CreateSymbolicLink(FilePath, linked);
+        else
+        {
+            File.WriteAllText(FilePath, "{\"Coins\": 5}");
+            File.CreateSymbolicLink(FilePath + ".000099-77.tmp", linked);
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(kind == "save" ? 0 : 5, store.GetInt("Coins"));
+            store.SetInt("Soul", 1);
+            Assert.True(store.Flush());
+        }
+        Assert.Equal("{\"Coins\": 99}", File.ReadAllText(linked));
+        Assert.False(FileSystemCalls.IsSymbolicLink(FilePath));
+        Assert.Empty(Directory.GetFiles(_directory, "save.json.*.tmp"));
+        if (kind == "save")
+        {
+            Assert.Contains("symbolic link", Assert.Single(_reports));
+            var aside = Assert.Single(Directory.GetFileSystemEntries(_directory, "save.json.*.corrupt"));
+            Assert.True(FileSystemCalls.IsSymbolicLink(aside)); // the link itself was set aside, its file untouched
+        }
+        else Assert.Empty(_reports);
+    }
+
+    /// <summary>A disk that refuses every write: the store says so once and names what it could not write.</summary>
+    [Fact]
+    public void WritesRefusedToTheEnd_NameTheUnsavedKeys_AndClearOnceTheDiskTakesThem()
+    {
+        File.WriteAllText(FilePath, "{\"Coins\": 4, \"Soul\": 2}");
+        // Every name this process would give a temporary is taken, as a full disk refuses every new file.
+        var blocked = Enumerable.Range(1, 400).Select(g => $"{FilePath}.{g:D6}-{Environment.ProcessId}.tmp").ToList();
+        foreach (var path in blocked) Directory.CreateDirectory(path);
+        using var store = Open();
+        store.SetInt("Coins", 5);
+        store.SetInt("Soul", 2);
+        store.SetInt("Candle", 1);
+        Assert.False(store.Flush(TimeSpan.FromSeconds(2)));
+        Assert.Equal(["Candle", "Coins"], store.Unsaved);
+        Assert.Contains("cannot save", Assert.Single(_reports));
+
+        foreach (var path in blocked) Directory.Delete(path);
+        store.SetInt("Coins", 6);
+        Assert.True(store.Flush());
+        Assert.Empty(store.Unsaved);
     }
 }

@@ -115,6 +115,22 @@ public class PlatformerCameraTests
         Assert.Equal(border, f.Viewport.Y, 3);
     }
 
+    [Theory]
+    // the share of the screen's top the interface covers, the height a rising character is held at
+    [InlineData(0f, 0.6f)]
+    [InlineData(0.25f, 0.45f)]
+    [InlineData(0.9f, 0.4f)]   // an interface over most of the screen still leaves the dead zone's bottom
+    public void InterfaceAtTheTop_TheUpperBorderIsReadInsideTheFreePart(float covered, float border)
+    {
+        var f = new Fixture();
+        f.Follow.InterfaceTop = covered;
+        f.Move(new Vector3(0f, 20f, 0f), 0.5f);
+        Assert.Equal(border, f.Viewport.Y, 3);
+        // Falling is still caught at the bottom border as before.
+        f.Move(new Vector3(0f, -20f, 0f), 1f);
+        Assert.Equal(0.4f, f.Viewport.Y, 3);
+    }
+
     [Fact]
     public void FrozenTime_StillHoldsCharacterInsideTopAndBottom()
     {

@@ -91,6 +91,9 @@ public sealed class SettingsFileTests : IDisposable
         "{\"bindings\": {\"Jump\": [\"A\", \"None\", \"PadSouth\"]}}",           // A already moves left
         "{\"bindings\": {\"Jump\": [\"PadNorth\", \"None\", \"PadSouth\"]}}",    // a pad button in a key slot
         "{\"bindings\": {\"Jump\": [\"F11\", \"None\", \"PadSouth\"]}}",         // kept for the window
+        "{\"bindings\": {\"Up\": [\"Left,Right\", \"W\", \"PadUp\"]}}",          // a list of keys, once combined into Up
+        "{\"bindings\": {\"1\": [\"L\", \"None\", \"None\"]}}",                  // an action by number, once Right
+        "{\"bindings\": {\"Jump\": [\"None\", \"None\", \"None\"]}}",            // Jump could never be done
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Engine.Audio;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level.Stretches;
 
@@ -25,7 +26,7 @@ public sealed class BridgeSwitchStretch : Stretch
 
         var bridge = LevelObjects.Bridge(kit.Scene, "Bridge2", PitFrom - 0.2f, PitTo + 0.2f, top, z);
         Scripts.OnEnter(LevelObjects.Switch(kit.Scene, "BridgeSwitch2", new Vector3(PitFrom - 3f, top, z)))
-            .IfActorTagged("Player")
+            .IfActorTagged(Tags.Player)
             .Enable(bridge)
             .Sound(BridgeSound);
         kit.Enemy("Bandit6", new Vector3(PitTo + 1f, top, z), Rigs.CharacterLook.Bandit, left: 0.3f, right: 0.6f);

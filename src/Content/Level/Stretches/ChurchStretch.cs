@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Content.Level.Stretches;
 
@@ -27,8 +28,8 @@ public sealed class ChurchStretch : Stretch
         var button = church.UIActiveOff[0];
         button.SetActive(false);
         var door = Scripts.Zone(kit.Scene, "ChurchDoor", new Vector3((DoorFrom + DoorTo) * 0.5f, 1.5f, 0f), new Vector3(DoorTo - DoorFrom, 3f, LevelBuilder.PathWidth));
-        Scripts.OnEnter(door).IfActorTagged("Player").Enable(button);
-        Scripts.OnLeave(door).IfActorTagged("Player").Disable(button);
+        Scripts.OnEnter(door).IfActorTagged(Tags.Player).Enable(button);
+        Scripts.OnLeave(door).IfActorTagged(Tags.Player).Disable(button);
 
         kit.Checkpoint("CheckpointChurch", new Vector3(start + 1f, 0f, 0f));
         kit.Person(new Vector3(248f, 0f, 0f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level.Stretches;
@@ -41,7 +42,7 @@ public sealed class TimedPlatformsStretch : Stretch
         var stones = scene.Create("TimedStones", new Vector3((PitFrom + PitTo) * 0.5f, top, z));
         stones.AddComponent<AudioSource>();
         stones.AddComponent<RandomAudio>(a => { a.Clips = RiseSounds; a.PlayOnAwake = false; });
-        var script = Scripts.OnEnter(LevelObjects.Switch(scene, "StonesSwitch", new Vector3(PitFrom - 1.2f, top, z))).IfActorTagged("Player");
+        var script = Scripts.OnEnter(LevelObjects.Switch(scene, "StonesSwitch", new Vector3(PitFrom - 1.2f, top, z))).IfActorTagged(Tags.Player);
         for (int i = 0; i < StoneCentres.Length; i++)
         {
             var stone = LevelObjects.MovingBox(scene, $"TimedStone{i + 1}", new Vector3(StoneCentres[i], top - 0.2f, z + 0.5f),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Audio;
+using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 
 namespace Pilgrim.Content.Level.Stretches;
@@ -36,9 +37,9 @@ public sealed class TwoFoesStretch : Stretch
         })
         {
             // Two death scripts on each foe: the first counts it, the second opens the gate once both are counted.
-            Scripts.OnDeath(foe).Give(Scripts.Tagged("Player"), Token);
+            Scripts.OnDeath(foe).Give(Scripts.Tagged(Tags.Player), Token);
             var open = foe.AddComponent<OnDeath>();
-            new Script<OnDeath>(open).IfHolds(Scripts.Tagged("Player"), Token, 2).Cycle(gate, CycleTarget.Out).Sound(GateSound);
+            new Script<OnDeath>(open).IfHolds(Scripts.Tagged(Tags.Player), Token, 2).Cycle(gate, CycleTarget.Out).Sound(GateSound);
         }
         kit.Candle(new Vector3(210.5f, top, z));
         kit.Heart(new Vector3(GateX + 1.5f, top, z));

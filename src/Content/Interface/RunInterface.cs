@@ -1,0 +1,46 @@
+using System.Numerics;
+using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Rendering;
+using Pilgrim.Engine.UI;
+using Pilgrim.Game.runs;
+
+namespace Pilgrim.Content.Interface;
+
+/// <summary>
+/// The run's own interface in a game scene: the run timer under the pause button, and the replay strip along
+/// the bottom with its drift warning. Both are built in every run and shown only when wanted, so a replay's
+/// scene holds exactly what its run's did.
+/// </summary>
+public static class RunInterface
+{
+    public const string TimerName = "Run Timer";
+    public const string ReplayBarName = "Replay Bar";
+
+    static readonly Color Plate = new(0.05f, 0.04f, 0.08f, 0.55f);
+
+    public static void Create(Scene scene, RunKeeper keeper)
+    {
+        scene.Build(s =>
+        {
+            var root = Ui.Widget(s, "Run Interface", null, r => { r.Stretch(); r.SortOrder = 22; });
+
+            var timer = Ui.Panel(s, TimerName, root, r => r.Place(new Vector2(1f, 1f), new Vector2(-16f, -226f), new Vector2(330f, 92f), new Vector2(1f, 1f)), Plate, blocks: false);
+            var time = Ui.Label(s, "Run Time", timer, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(310f, 50f), new Vector2(0.5f, 1f)),
+                "0:00.00", 42f, TextAnchor.MiddleRight, outline: true);
+            var split = Ui.Label(s, "Run Split", timer, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(310f, 30f), new Vector2(0.5f, 0f)),
+                "", 22f, TextAnchor.MiddleRight, outline: true);
+            root.AddComponent<RunTimerView>(v => { v.keeper = keeper; v.panel = timer; v.timeText = time; v.splitText = split; });
+            timer.SetActive(false);
+
+            var bar = Ui.Panel(s, ReplayBarName, root, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(1180f, 44f), new Vector2(0.5f, 0f)), Plate, blocks: false);
+            var state = Ui.Label(s, "Replay State", bar, r => r.Stretch(), "", 22f, TextAnchor.MiddleCenter, Ui.GoldText);
+            var drift = Ui.Panel(s, "Replay Drift", root, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(1180f, 40f), new Vector2(0.5f, 0f)),
+                new Color(0.55f, 0.08f, 0.06f, 0.85f), blocks: false);
+            var driftText = Ui.Label(s, "Replay Drift Text", drift, r => r.Stretch(), "", 21f, TextAnchor.MiddleCenter, Color.White);
+            driftText.Content = "";
+            root.AddComponent<ReplayBar>(b => { b.keeper = keeper; b.panel = bar; b.stateText = state; b.driftPanel = drift; b.driftText = driftText; });
+            bar.SetActive(false);
+            drift.SetActive(false);
+        });
+    }
+}

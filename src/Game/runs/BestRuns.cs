@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Text.Json;
+using Pilgrim.Engine.Storage;
+
+namespace Pilgrim.Game.runs;
+
+/// <summary>
+/// The ten best runs, by souls and then time, kept in "best-runs.json" beside the save and written the same
+/// way; runs played with invincibility have a table of their own. A file that cannot be read is set aside
+/// under a ".corrupt" name with one line, and the table starts empty. It also remembers every replay that was
+/// ever in a table, which the replays folder then keeps for good.
+/// </summary>
+public sealed class BestRuns : IDisposable
+{
+    public const string FileName = "best-runs.json";
+    public const int Size = 10;
+    const int MaxFileBytes = 256 * 1024;
+
+    readonly AtomicFile? _file;
+    readonly List<RunResult> _runs = new();
+    readonly List<RunResult> _assisted = new();
+    readonly SortedSet<string> _kept = new(StringComparer.Ordinal);
+    bool _disposed;
+
+    BestRuns(AtomicFile? file) => _file = file;
+
+    public static BestRuns InMemory() => new(null);
+
+    /// <summary>Opens the table in a data folder the caller opened (and disposes after this).</summary>
+    public static BestRuns Open(DataDirectory directory, Action<string> report)
+    {
+        var table = new BestRuns(new AtomicFile(directory, FileName, MaxFileBytes, report));
+        table._file!.Load(table.TryLoad);
+        return table;
+    }
+
+    public IReadOnlyList<RunResult> Runs => _runs;
+    public IReadOnlyList<RunResult> Assisted => _assisted;
+
+    /// <summary>Every replay that is or was in a table.</summary>
+    public IReadOnlyCollection<string> Kept => _kept;
+
+    /// <summary>The best run without assists, if any.</summary>
+    public RunResult? Best => _runs.Count > 0 ? _runs[0] : null;
+
+    /// <summary>The run that entered a table last (shown highlighted), until the next run ends.</summary>
+    public RunResult? Latest { get; private set; }
+
+    /// <summary>The run that just ended, waiting for its score to be reported.</summary>
+    public RunResult? Pending { get; set; }
+
+    /// <summary>Grows with every change, so views can tell cheaply that the table moved.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// A reported score: it enters with the run that just ended, if that run is the one it belongs to. Returns
+    /// the run's place in its table (0 = best) or −1 when it did not enter.
+    /// </summary>
+    public int Report(long score)
+    {
+        var run = Pending;
+        if (run == null || run.Souls != score) return -1;
+        Pending = null;
+        return Add(run);
+    }
+
+    /// <summary>Puts a finished run in its table if it is among the ten best; returns its place or −1.</summary>
+    public int Add(RunResult run)
+    {
+        var list = run.Invincible ? _assisted : _runs;
+        int at = 0;
+        while (at < list.Count && RunResult.Compare(list[at], run) <= 0) at++;
+        Latest = null;
+        Version++;
+        if (at >= Size) return -1;
+        list.Insert(at, run);
+        if (list.Count > Size) list.RemoveAt(list.Count - 1);
+        if (run.Replay.Length > 0) _kept.Add(run.Replay);
+        Latest = run;
+        Save();
+        return at;
+    }
+
+    void Save()
+    {
+        if (_file == null || _disposed) return;
+        _file.Write(Serialize());
+    }
+
+    public byte[] Serialize()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            WriteList(w, "runs", _runs);
+            WriteList(w, "invincible", _assisted);
+            w.WriteStartArray("kept");
+            foreach (var k in _kept) w.WriteStringValue(k);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return stream.ToArray();
+    }
+
+    static void WriteList(Utf8JsonWriter w, string name, List<RunResult> runs)
+    {
+        w.WriteStartArray(name);
+        foreach (var r in runs)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("souls", r.Souls);
+            w.WriteNumber("time", r.Time);
+            w.WriteNumber("hero", r.Hero);
+            w.WriteString("date", r.Date.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("replay", r.Replay);
+            w.WriteNumber("distance", r.Distance);
+            w.WriteStartArray("splits");
+            foreach (var s in r.Splits) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteStartArray("stretches");
+            foreach (var s in r.Stretches ?? [])
+            {
+                w.WriteStartObject();
+                w.WriteString("name", s.Stretch);
+                w.WriteNumber("time", s.Time);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
+    }
+
+    string? TryLoad(byte[] content)
+    {
+        try
+        {
+            var text = content.AsMemory();
+            if (content.AsSpan().StartsWith("\uFEFF"u8)) text = text[3..];
+            using var document = JsonDocument.Parse(text);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the file holds no object";
+            var runs = ReadList(root, "runs", false);
+            var assisted = ReadList(root, "invincible", true);
+            var kept = new List<string>();
+            if (root.TryGetProperty("kept", out var k))
+                foreach (var e in k.EnumerateArray()) kept.Add(ReplayName(e.GetString()));
+            _runs.Clear();
+            _runs.AddRange(runs);
+            _assisted.Clear();
+            _assisted.AddRange(assisted);
+            _kept.Clear();
+            foreach (var n in kept) if (n.Length > 0) _kept.Add(n);
+            foreach (var r in runs.Concat(assisted)) if (r.Replay.Length > 0) _kept.Add(r.Replay);
+            Version++;
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            return e.Message;
+        }
+    }
+
+    static List<RunResult> ReadList(JsonElement root, string name, bool invincible)
+    {
+        var list = new List<RunResult>();
+        if (!root.TryGetProperty(name, out var array)) return list;
+        foreach (var e in array.EnumerateArray())
+        {
+            var splits = new List<float>();
+            if (e.TryGetProperty("splits", out var s))
+                foreach (var v in s.EnumerateArray()) splits.Add(Finite(v.GetSingle()));
+            var stretches = new List<StretchSplit>();
+            if (e.TryGetProperty("stretches", out var st))
+                foreach (var v in st.EnumerateArray()) stretches.Add(new StretchSplit(v.GetProperty("name").GetString() ?? "", Finite(v.GetProperty("time").GetSingle())));
+            int souls = e.GetProperty("souls").GetInt32();
+            if (souls < 0) throw new FormatException("a run with fewer than no souls");
+            list.Add(new RunResult(souls, Finite(e.GetProperty("time").GetSingle()), e.GetProperty("hero").GetInt32(),
+                DateTime.Parse(e.GetProperty("date").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
+                ReplayName(e.GetProperty("replay").GetString()), invincible, Finite(e.GetProperty("distance").GetSingle()), splits, stretches));
+        }
+        list.Sort(RunResult.Compare);
+        if (list.Count > Size) list.RemoveRange(Size, list.Count - Size);
+        return list;
+    }
+
+    // Only a plain file name of the replays folder is taken: a path in the table must never lead elsewhere.
+    static string ReplayName(string? name)
+    {
+        name ??= "";
+        if (name.Length > 0 && (name.IndexOfAny(['/', '\\', '\0']) >= 0 || name is "." or ".." || !name.EndsWith(RunRecording.Extension, StringComparison.Ordinal)))
+            throw new FormatException("a replay named outside the replays folder");
+        return name;
+    }
+
+    static float Finite(float v) => float.IsFinite(v) && v >= 0f ? v : throw new FormatException("a time or distance that is not a number");
+
+    /// <summary>Saves what is pending and stops the file's writer.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_file == null) return;
+        _file.Flush(TimeSpan.FromSeconds(3));
+        _file.Dispose();
+    }
+}

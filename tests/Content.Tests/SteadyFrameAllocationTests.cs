@@ -1,0 +1,61 @@
+using Pilgrim.Content.Scenes;
+using Pilgrim.Engine.Core;
+
+namespace Pilgrim.Content.Tests;
+
+/// <summary>
+/// A steady frame allocates nothing: once a scene is loaded and has warmed up (its screens opened once, its
+/// effects and sounds met once), each of 600 frames that follow adds 0 bytes to the game thread's heap.
+/// A scene load may allocate; the frames after it may not.
+/// </summary>
+public class SteadyFrameAllocationTests
+{
+    const int Frames = 600;
+
+    /// <summary>Runs the frames and lists every frame that allocated, with its bytes.</summary>
+    static List<(int Frame, long Bytes)> AllocatingFrames(HeadlessHost host, int frames)
+    {
+        var found = new List<(int, long)>(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) found.Add((host.Frame - 1, bytes));
+        }
+        return found;
+    }
+
+    static void AssertNone(List<(int Frame, long Bytes)> found, string what) =>
+        Assert.True(found.Count == 0, $"{what}: {found.Count} frames allocated: " + string.Join(", ", found.Take(12).Select(f => $"frame {f.Frame} {f.Bytes} B")));
+
+    /// <summary>A scene, the input that warms it up, and the input of the 600 steady frames after it (frames counted from the start).</summary>
+    public static TheoryData<string, int, string> Scenes => new()
+    {
+        // Walking and jumping about the village: steps, landings, their dust and sounds, the camera following.
+        { VillageScene.Name, 240, "0-900 hold Right\n" + string.Join("\n", Enumerable.Range(3, 18).Select(i => $"{i * 40} press Space")) },
+        // The congratulation panel is up after five seconds; then the heaven just plays.
+        { HeavenScene.Name, 420, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void SteadyFrames_OfAScene_AllocateNothing(string scene, int warmUp, string script)
+    {
+        var play = new ScenePlay(scene, script);
+        play.Run(warmUp);
+        AssertNone(AllocatingFrames(play.Host, Frames), scene);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Down Down Enter")] // the settings screen, left open
+    public void SteadyFrames_OfTheMainMenu_AllocateNothing(string keys)
+    {
+        using var play = new MenuPlay(MainMenuScene.Name, coldStart: false);
+        play.Host.Run(60);
+        if (keys != "") play.Keys(keys.Split(' '));
+        play.Host.Run(60);
+        AssertNone(AllocatingFrames(play.Host, Frames), $"MainMenu after \"{keys}\"");
+    }
+}

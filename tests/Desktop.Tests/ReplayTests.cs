@@ -1,0 +1,225 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Pilgrim.Desktop.Headless;
+using Pilgrim.Engine.Storage;
+using Pilgrim.Game.runs;
+
+namespace Pilgrim.Desktop.Tests;
+
+/// <summary>Runs recorded by the headless game and played again from their files.</summary>
+[Collection(DataFolderCollection.Name)]
+public sealed class ReplayTests : IDisposable
+{
+    // Runs right, jumps, saves people, takes blows from the first bandit and loses hearts.
+    const string Script = "0-400 hold Right\n120 press Space\n200-230 hold Space\n300 press D1\n420-700 hold Right\n500 press D1\n";
+
+    readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-replay-").FullName;
+    string Data => Path.Combine(_directory, "data");
+    string Replays => Path.Combine(Data, RunLibrary.FolderName);
+
+    public ReplayTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", Data);
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    string Write(string name, string content)
+    {
+        var path = Path.Combine(_directory, name);
+        File.WriteAllText(path, content);
+        return path;
+    }
+
+    // Runs of the game share nothing then: each is a fresh process, as the player's are.
+    (int Code, string Errors) RunProcess(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["PILGRIM_DATA_DIR"] = Data;
+        using var process = Process.Start(start)!;
+        process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, errors);
+    }
+
+    (int Code, string Errors) Run(params string[] args)
+    {
+        var errors = new StringWriter();
+        int code = HeadlessRun.Run(CommandLine.Parse(args), errors);
+        return (code, errors.ToString());
+    }
+
+    string RecordScriptedRun(int frames, string trace)
+    {
+        var (code, errors) = RunProcess("--headless", "--scene", "GamePlay", "--frames", frames.ToString(), "--input", Write("in.txt", Script), "--trace", trace);
+        Assert.True(code == 0, errors);
+        return Assert.Single(Directory.GetFiles(Replays, "*" + RunRecording.Extension));
+    }
+
+    // The trace with the run's own flags left out: a recorded line says "recording", a replayed one "replay".
+    static string[] Comparable(string trace) =>
+        File.ReadAllLines(trace).Select(l => l.Replace(",\"recording\":true,\"replay\":false", "").Replace(",\"recording\":false,\"replay\":true", "")).ToArray();
+
+    [Fact]
+    public void ARecordedScriptedRun_ReplayedHeadless_GivesTheSameTraceEveryFrame()
+    {
+        var recorded = Path.Combine(_directory, "recorded.jsonl");
+        var replayed = Path.Combine(_directory, "replayed.jsonl");
+        var file = RecordScriptedRun(800, recorded);
+
+        var (code, errors) = RunProcess("--headless", "--replay", file, "--trace", replayed);
+        Assert.True(code == 0, errors);
+        var a = Comparable(recorded);
+        var b = Comparable(replayed);
+        Assert.Equal(800, b.Length);
+        for (int i = 0; i < a.Length; i++) Assert.True(a[i] == b[i], $"frame {i} differs:\n{a[i]}\n{b[i]}");
+
+        // The run did something worth checking: souls saved and hearts lost along the way.
+        using var last = JsonDocument.Parse(b[^1]);
+        Assert.True(last.RootElement.GetProperty("faith").GetProperty("souls").GetInt32() > 0);
+        Assert.True(last.RootElement.GetProperty("hearts").GetProperty("count").GetInt32() < 5);
+        using var first = JsonDocument.Parse(File.ReadLines(replayed).First());
+        Assert.True(first.RootElement.GetProperty("run").GetProperty("replay").GetBoolean());
+    }
+
+    [Fact]
+    public void ARunToGameOver_EntersTheBestRuns_WithItsReplay()
+    {
+        var file = RecordScriptedRun(3000, Path.Combine(_directory, "t.jsonl"));
+        var recording = RunRecording.Load(file);
+        Assert.Equal(RunEnd.Over, recording.Summary!.Value.End);
+        using var data = DataDirectory.Open(Data, _ => { });
+        using var table = BestRuns.Open(data, _ => { });
+        var best = Assert.Single(table.Runs);
+        Assert.Equal(Path.GetFileName(file), best.Replay);
+        Assert.Equal(recording.Summary.Value.Souls, best.Souls);
+        Assert.Equal(recording.Summary.Value.Time, best.Time);
+    }
+
+    [Fact]
+    public void ARecordingKilledMidRun_PlaysUpToTheKill_AndIsFinishedAtTheNextStart()
+    {
+        var whole = Path.Combine(_directory, "whole.jsonl");
+        RecordScriptedRun(3000, whole);
+        // The killed run starts from the same fresh progress as that one.
+        Directory.Delete(Data, recursive: true);
+
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
+        foreach (var arg in new[] { "--headless", "--scene", "GamePlay", "--frames", "1000000", "--input", Path.Combine(_directory, "in.txt") }) start.ArgumentList.Add(arg);
+        start.Environment["PILGRIM_DATA_DIR"] = Data;
+        string part;
+        using (var process = Process.Start(start)!)
+        {
+            // Killed once a good part of the run is on disk.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (true)
+            {
+                var found = Directory.Exists(Replays) ? Directory.GetFiles(Replays, "*.part") : [];
+                if (found.Length == 1 && new FileInfo(found[0]).Length > 8000) { part = found[0]; break; }
+                Assert.True(DateTime.UtcNow < deadline && !process.HasExited, "the run never recorded enough");
+                Thread.Sleep(20);
+            }
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        var replayed = Path.Combine(_directory, "replayed.jsonl");
+        var (code, errors) = RunProcess("--headless", "--replay", part, "--trace", replayed);
+        Assert.True(code == 0, errors);
+        var a = Comparable(whole);
+        var b = Comparable(replayed);
+        Assert.InRange(b.Length, 300, a.Length - 1);
+        for (int i = 0; i < b.Length; i++) Assert.True(a[i] == b[i], $"frame {i} differs");
+
+        // The next game finishes the stopped run; it then plays as far as before.
+        Assert.Equal(0, RunProcess("--headless", "--scene", "Drift", "--frames", "1").Code);
+        var finished = Assert.Single(Directory.GetFiles(Replays));
+        Assert.EndsWith(RunRecording.Extension, finished);
+        var recording = RunRecording.Load(finished);
+        Assert.Equal(RunEnd.Stopped, recording.Summary!.Value.End);
+        Assert.Equal(b.Length, recording.Frames);
+    }
+
+    public static TheoryData<string, string> OddFiles => new()
+    {
+        { "empty", "is empty" },
+        { "cut", "is cut short" },
+        { "corrupt", "is damaged" },
+        { "huge", "is larger than 64 MiB" },
+        { "other version", "was recorded by another version of Pilgrim" },
+        { "not a recording", "is not a Pilgrim recording" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void AnOddRecording_IsRefusedInOneLine_WithExitTwo_AndLeftAsItIs(string kind, string message)
+    {
+        var good = File.ReadAllBytes(RecordScriptedRun(200, Path.Combine(_directory, "t.jsonl")));
+        var path = Path.Combine(_directory, "odd" + RunRecording.Extension);
+        switch (kind)
+        {
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "cut": File.WriteAllBytes(path, good[..(good.Length - 5)]); break;
+            case "corrupt":
+                good[good.Length / 2] ^= 0x5A;
+                File.WriteAllBytes(path, good);
+                break;
+            case "huge":
+                using (var f = File.Create(path)) f.SetLength(RunRecording.MaxFileBytes + 1);
+                break;
+            case "other version":
+                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"game\":\"[^\"]*\"", "\"game\":\"0.1-older\"")));
+                break;
+            default: File.WriteAllText(path, "{\"frame\":0}\n"); break;
+        }
+        var before = File.ReadAllBytes(path);
+        var (code, errors) = Run("--headless", "--replay", path);
+        Assert.Equal(2, code);
+        Assert.Contains(message, errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+        Assert.Equal(before, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void AWindowAskedToReplayAnOddFile_RefusesItInOneLine_BeforeAnyWindowOpens()
+    {
+        var path = Path.Combine(_directory, "empty" + RunRecording.Extension);
+        File.WriteAllBytes(path, []);
+        var errors = new StringWriter();
+        Assert.Equal(2, WindowRun.Run(CommandLine.Parse(["--replay", path]), errors));
+        Assert.Contains("is empty", errors.ToString());
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
+    public void AReplayThatDrifts_SaysSoAtOnce_AndEndsWithExitOne()
+    {
+        var good = File.ReadAllBytes(RecordScriptedRun(400, Path.Combine(_directory, "t.jsonl")));
+        // The same input from two hearts instead of five: the first hearts lost end the game early.
+        var path = Path.Combine(_directory, "drift" + RunRecording.Extension);
+        File.WriteAllBytes(path, WithHeader(good, h => h.Replace("\"hearts\":5", "\"hearts\":1")));
+        var (code, errors) = RunProcess("--headless", "--replay", path);
+        Assert.Equal(1, code);
+        Assert.Contains("drifts from its record at frame", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    // The same recording with its header rewritten (and framed again, so only the header differs).
+    static byte[] WithHeader(byte[] file, Func<string, string> change)
+    {
+        var content = JournalReader.Parse(file);
+        var header = Encoding.UTF8.GetBytes(change(Encoding.UTF8.GetString(content.Chunks[0].Span)));
+        using var output = new MemoryStream();
+        output.Write(JournalWriter.Magic);
+        foreach (var chunk in new[] { (ReadOnlyMemory<byte>)header }.Concat(content.Chunks.Skip(1)))
+        {
+            var framed = new byte[JournalWriter.FrameBytes + chunk.Length];
+            JournalWriter.Frame(chunk.Span, framed);
+            output.Write(framed);
+        }
+        return output.ToArray();
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Text.Json;
+using Pilgrim.Engine.Audio;
+using Pilgrim.Engine.Core;
+
+namespace Pilgrim.Engine.Tests.Audio;
+
+public class MixerTests
+{
+    // A full-scale square: as loud as a clip gets.
+    static readonly AudioClip Loud = new("loud", Enumerable.Range(0, 44100).Select(i => (i / 50) % 2 == 0 ? 1f : -1f).ToArray());
+    static readonly AudioClip Tone = new("tone", Enumerable.Range(0, 44100).Select(i => 0.5f * MathF.Sin(2f * MathF.PI * 440f * i / 44100f)).ToArray());
+
+    static (HeadlessHost Host, Mixer Mixer, SceneObject Ears) Stage()
+    {
+        SceneObject ears = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("mix", scene =>
+        {
+            ears = scene.Create("Ears");
+            ears.AddComponent<AudioListener>();
+        }));
+        host.Runtime.RethrowExceptions = true;
+        host.Load("mix");
+        return (host, new Mixer(), ears);
+    }
+
+    static float[] Mix(Mixer mixer, AudioSystem audio, int frames)
+    {
+        mixer.Update(audio);
+        var output = new float[frames * 2];
+        mixer.Render(output);
+        return output;
+    }
+
+    [Fact]
+    public void Limiter_HoldsThirtyTwoLoudVoicesUnderFullScale()
+    {
+        var (host, mixer, _) = Stage();
+        for (int i = 0; i < 32; i++) AudioSource.PlayClipAtPoint(host.Runtime, Loud, Vector3.Zero);
+        Assert.Equal(32, host.Runtime.Audio.Voices.Count);
+        var output = Mix(mixer, host.Runtime.Audio, 8192);
+        Assert.True(AudioClip.Peak(output) <= mixer.Limiter.Ceiling + 1e-5f, $"peak {AudioClip.Peak(output)}");
+        // It is limiting, not silencing.
+        Assert.True(AudioClip.Peak(output) > 0.9f);
+    }
+
+    [Theory]
+    [InlineData(5f, 1)]    // on the listener's right
+    [InlineData(-5f, 0)]   // on the left
+    public void Pan_PutsAWorldSoundOnItsSide(float x, int louder)
+    {
+        var (host, mixer, _) = Stage();
+        AudioSource.PlayClipAtPoint(host.Runtime, Tone, new Vector3(x, 0f, 0f));
+        var output = Mix(mixer, host.Runtime.Audio, 4096);
+        float left = 0f, right = 0f;
+        for (int i = 0; i < 4096; i++)
+        {
+            left += MathF.Abs(output[2 * i]);
+            right += MathF.Abs(output[2 * i + 1]);
+        }
+        Assert.True(louder == 1 ? right > 10f * left : left > 10f * right);
+    }
+
+    [Fact]
+    public void Distance_MakesASoundQuieter()
+    {
+        float At(float z)
+        {
+            var (host, mixer, _) = Stage();
+            AudioSource.PlayClipAtPoint(host.Runtime, Tone, new Vector3(0f, 0f, z));
+            return AudioClip.Peak(Mix(mixer, host.Runtime.Audio, 4096));
+        }
+        Assert.True(At(30f) < 0.5f * At(1f));
+        Assert.Equal(0f, At(45f));
+    }
+
+    [Fact]
+    public void BusVolumes_TakeEffectAtTheNextUpdate()
+    {
+        var (host, mixer, ears) = Stage();
+        var music = ears.AddComponent<AudioSource>(a => { a.Clip = Tone; a.Loop = true; a.Music = true; });
+        music.Play();
+        AudioSource.PlayClipAtPoint(host.Runtime, Tone, Vector3.Zero);
+        var audio = host.Runtime.Audio;
+        Mix(mixer, audio, 4096);
+        audio.MusicVolume = 0f;
+        audio.EffectsVolume = 0f;
+        // The first block glides down (no click); from the next one on, both buses are silent.
+        Mix(mixer, audio, 1024);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) < 1e-4f);
+        audio.EffectsVolume = 1f;
+        Mix(mixer, audio, 1024);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) > 0.3f);
+    }
+
+    [Fact]
+    public void StoppedVoice_FadesRatherThanClicks()
+    {
+        var (host, mixer, ears) = Stage();
+        var source = ears.AddComponent<AudioSource>(a => { a.Clip = Loud; a.Loop = true; });
+        source.Play();
+        var audio = host.Runtime.Audio;
+        // Without the room, whose tail would ring on.
+        audio.RoomSend = 0f;
+        var before = Mix(mixer, audio, 1000);
+        source.Stop();
+        var after = Mix(mixer, audio, 1024);
+        // The first frames after the stop are still near the level before it; a few milliseconds on it is silent.
+        Assert.True(MathF.Abs(after[0]) > 0.5f * MathF.Abs(before[^2]));
+        Assert.True(AudioClip.Peak(after.AsSpan(600)) < 1e-4f);
+    }
+
+    [Fact]
+    public void VoiceLimit_TheQuietestOldestEffectGivesWayAndMusicStays()
+    {
+        var (host, _, ears) = Stage();
+        var audio = host.Runtime.Audio;
+        var music = ears.AddComponent<AudioSource>(a => { a.Clip = Tone; a.Loop = true; a.Music = true; a.Volume = 0.01f; });
+        music.Play();
+        AudioSource.PlayClipAtPoint(host.Runtime, Tone, Vector3.Zero, 0.05f);
+        var quiet = audio.Voices[^1];
+        int quietId = quiet.Id;
+        for (int i = audio.Voices.Count; i < AudioSystem.MaxVoices; i++) AudioSource.PlayClipAtPoint(host.Runtime, Tone, Vector3.Zero, 0.9f);
+        Assert.Equal(AudioSystem.MaxVoices, audio.Voices.Count);
+        AudioSource.PlayClipAtPoint(host.Runtime, Loud, Vector3.Zero);
+        Assert.Equal(AudioSystem.MaxVoices, audio.Voices.Count);
+        Assert.DoesNotContain(audio.Voices, v => v.Id == quietId);
+        Assert.True(music.IsPlaying);
+        Assert.Contains(audio.Voices, v => v.Clip == Loud);
+    }
+
+    [Fact]
+    public void ClickShorterThanASlowFrame_IsStillHeard()
+    {
+        var host = new HeadlessHost(scenes => scenes.Register("slow", scene => scene.Create("Ears").AddComponent<AudioListener>()), frameTime: 0.1f);
+        host.Load("slow");
+        var click = new AudioClip("click", Enumerable.Range(0, 1764).Select(i => MathF.Sin(i * 0.3f) * 0.5f).ToArray());
+        AudioSource.PlayClipAtPoint(host.Runtime, click, Vector3.Zero);
+        // A whole frame of 100 ms runs before the mixer next hears of it; the 40 ms click is still there.
+        host.Step();
+        var mixer = new Mixer();
+        Assert.True(AudioClip.Peak(Mix(mixer, host.Runtime.Audio, 2048)) > 0.3f);
+        host.Step();
+        Assert.Empty(host.Runtime.Audio.Voices);
+    }
+
+    [Fact]
+    public void PooledVoice_ReusedByAnotherSoundIsNoLongerTheSourcesOwn()
+    {
+        var (host, _, ears) = Stage();
+        var source = ears.AddComponent<AudioSource>(a => a.Clip = Tone);
+        source.Play();
+        source.Stop();
+        AudioSource.PlayClipAtPoint(host.Runtime, Tone, Vector3.Zero);
+        Assert.False(source.IsPlaying);
+        source.Stop();
+        Assert.Single(host.Runtime.Audio.Voices);
+    }
+
+    [Fact]
+    public void Songs_PlayFromTheirPatterns()
+    {
+        var (host, mixer, ears) = Stage();
+        var band = new[] { new Instrument { Wave = Waveform.Triangle, Envelope = new(0.001f, 0.1f, 0.8f, 0.05f), Volume = 0.5f } };
+        var song = new AudioClip("song", new Song("song", 120f, 4, band, [new Pattern("a", 8, (0, "A4 - - - E5 - - -"))]));
+        var source = ears.AddComponent<AudioSource>(a => { a.Clip = song; a.Loop = true; a.Music = true; });
+        source.Play();
+        Assert.False(song.IsRendered);
+        Assert.True(AudioClip.Peak(Mix(mixer, host.Runtime.Audio, 4096)) > 0.1f);
+        // Played as it goes: never rendered whole.
+        Assert.False(song.IsRendered);
+    }
+
+    [Fact]
+    public void Trace_ListsTheSoundsEachFrameStartsAndLeavesQuietFramesWithout()
+    {
+        var (host, _, _) = Stage();
+        var stream = new MemoryStream();
+        host.Trace = new TraceWriter(stream, "nobody");
+        host.Step();
+        AudioSource.PlayClipAtPoint(host.Runtime, Tone, Vector3.Zero);
+        AudioSource.PlayClipAtPoint(host.Runtime, Loud, Vector3.Zero);
+        host.Step();
+        host.Step();
+        host.Trace.Dispose();
+        var lines = System.Text.Encoding.UTF8.GetString(stream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.False(lines[0].TryGetProperty("sounds", out _));
+        Assert.Equal(["tone", "loud"], lines[1].GetProperty("sounds").EnumerateArray().Select(e => e.GetString()));
+        Assert.False(lines[2].TryGetProperty("sounds", out _));
+    }
+}
