@@ -65,15 +65,17 @@ fi
 
 # A screenshot the disk refuses (a link to /dev/full): exit 1, one line, no empty picture left behind,
 # and no word about the missing sound device in a scripted run.
-rm -f "$out/full.png" && ln -s /dev/full "$out/full.png"
+rm -f "$out/full.png" "$out/full.log" "$out/full.log.rc" && ln -s /dev/full "$out/full.png"
 set +e
 # A data folder of its own, so another game running beside it (its lock) adds no line.
 own=$(mktemp -d)
-PILGRIM_DATA_DIR="$own" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --scene Proving --frames 5 --screenshot 2 "$out/full.png" >"$out/full.log" 2>&1
-status=$?
+# The program's own output and exit code, apart from anything xvfb-run itself says.
+PILGRIM_DATA_DIR="$own" xvfb-run -a -s "-screen 0 1280x720x24" \
+  bash -c 'dotnet "$1" --scene Proving --frames 5 --screenshot 2 "$2" >"$3" 2>&1; echo $? >"$3.rc"' _ "$app" "$out/full.png" "$out/full.log"
+status=$(cat "$out/full.log.rc" 2>/dev/null || echo none)
 set -e
 lines=$(grep -c . "$out/full.log" || true)
-if [ "$status" -ne 1 ] || [ "$lines" -ne 1 ] || ! grep -q "cannot write screenshot" "$out/full.log"; then
+if [ "$status" != 1 ] || [ "$lines" -ne 1 ] || ! grep -q "cannot write screenshot" "$out/full.log"; then
   cat "$out/full.log" >&2
   echo "smoke: a screenshot onto a full disk ended with exit $status and $lines lines, not exit 1 and one line" >&2
   exit 1

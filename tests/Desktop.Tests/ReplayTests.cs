@@ -183,6 +183,18 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void AWindowAskedToReplayAnOddFile_RefusesItInOneLine_BeforeAnyWindowOpens()
+    {
+        var path = Path.Combine(_directory, "empty" + RunRecording.Extension);
+        File.WriteAllBytes(path, []);
+        var errors = new StringWriter();
+        Assert.Equal(2, WindowRun.Run(CommandLine.Parse(["--replay", path]), errors));
+        Assert.Contains("is empty", errors.ToString());
+        Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+        Assert.True(File.Exists(path));
+    }
+
+    [Fact]
     public void AReplayThatDrifts_SaysSoAtOnce_AndEndsWithExitOne()
     {
         var good = File.ReadAllBytes(RecordScriptedRun(400, Path.Combine(_directory, "t.jsonl")));

@@ -30,7 +30,8 @@ public static class TrackPieces
         level.Box(new Vector3(0f, 0.08f, -3.15f), new Vector3(40f, 0.16f, 0.3f), Kerb, "FrontKerb");
         level.Finish();
         ExitTrigger(scene, level.Root);
-        Dress(scene, level.Root, [new(-20f, 0f, 0f), new(20f, 0f, 0f)], seed: 41);
+        // A piece with a hole is dressed once its filling is in place, so the scenery sees the whole ground.
+        if (gapTo <= gapFrom) DressStraight(scene, level.Root);
         level.Root.SetActive(false);
         return level.Root;
     }
@@ -61,10 +62,17 @@ public static class TrackPieces
             corner.Transform.SetParent(root.Transform);
         }
         ExitTrigger(scene, root);
-        Dress(scene, root, [new(-20f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 8f), new(12f, 0f, 8f), new(12f, 0f, 0f), new(20f, 0f, 0f)], seed: 43);
+        Dress(scene, root, TurnPath, seed: 43);
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>Lays the straight piece's own scenery along it.</summary>
+    public static void DressStraight(Scene scene, SceneObject piece) => Dress(scene, piece, StraightPath, seed: 41);
+
+    /// <summary>The path's centre line across each piece, in the piece's own frame.</summary>
+    public static readonly Vector3[] StraightPath = [new(-20f, 0f, 0f), new(20f, 0f, 0f)];
+    public static readonly Vector3[] TurnPath = [new(-20f, 0f, 0f), new(4f, 0f, 0f), new(4f, 0f, 8f), new(12f, 0f, 8f), new(12f, 0f, 0f), new(20f, 0f, 0f)];
 
     /// <summary>The piece carries its own scenery, laid so that pieces placed end to end meet without a seam.</summary>
     static void Dress(Scene scene, SceneObject piece, Vector3[] path, int seed) =>

@@ -41,12 +41,30 @@ public static class GamePlayScene
         new TrackStretch(),
     ];
 
-    /// <summary>The path's centre line through every corner, from behind the start to where the endless track begins.</summary>
-    public static readonly Vector3[] Path =
-    [
-        new(-8f, 0f, 0f), GamePlayPath.FirstCorner, GamePlayPath.SecondCorner, GamePlayPath.ThirdCorner, GamePlayPath.FourthCorner,
-        new(GamePlayPath.TrackFromX, 0f, 0f),
-    ];
+    /// <summary>How many of the endless track's first pieces the level's scenery keeps its way clear for; beyond them each piece's own scenery is all.</summary>
+    public const int SceneryTrackPieces = 14;
+
+    /// <summary>
+    /// The path's centre line through every corner, from behind the start, and on along the first pieces of the endless
+    /// track (straight and turn by turns, as they are placed), so the level's hills keep clear of it.
+    /// </summary>
+    public static readonly Vector3[] Path = BuildPath();
+
+    static Vector3[] BuildPath()
+    {
+        var points = new List<Vector3>
+        {
+            new(-8f, 0f, 0f), GamePlayPath.FirstCorner, GamePlayPath.SecondCorner, GamePlayPath.ThirdCorner, GamePlayPath.FourthCorner,
+            new(GamePlayPath.TrackFromX, 0f, 0f),
+        };
+        for (int i = 0; i < SceneryTrackPieces; i++)
+        {
+            var centre = new Vector3(GamePlayPath.TrackFromX + TrackStretch.Offset * (i + 0.5f), 0f, 0f);
+            // The first piece is straight, and the next one a turn.
+            foreach (var p in (i % 2 == 0 ? TrackPieces.StraightPath : TrackPieces.TurnPath).Skip(1)) points.Add(centre + p);
+        }
+        return points.ToArray();
+    }
 
     public static void Build(Scene scene)
     {

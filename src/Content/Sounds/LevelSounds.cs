@@ -57,6 +57,7 @@ public class LevelSounds : Component
     AudioSource? _birds, _wind, _room, _heartCue, _faithCue, _saveCue;
     SoundHandler? _sound;
     bool _inChurch;
+    bool _effectsWereOn = true;
     AudioClip? _musicOutside;
     CharacterMotor? _hero;
     CharacterInventory? _heroInventory;
@@ -72,7 +73,8 @@ public class LevelSounds : Component
         _heartCue = cue(GameSounds.PickHeart);
         _faithCue = cue(GameSounds.PickFaith);
         _saveCue = cue(GameSounds.Save);
-        if (Outdoors && Cue.EffectsOn(Runtime))
+        _effectsWereOn = Cue.EffectsOn(Runtime);
+        if (Outdoors && _effectsWereOn)
         {
             _birds.Play();
             _wind.Play();
@@ -93,6 +95,7 @@ public class LevelSounds : Component
         _sinceScan += Time.UnscaledDeltaTime;
         // Copies of effects come and go all the time in a fight; a few looks a second are plenty.
         if (Scene.HierarchyVersion != _scannedVersion && _sinceScan >= 0.25f) scan();
+        effectsSetting();
         church();
         mechanisms();
         pickUps();
@@ -258,6 +261,27 @@ public class LevelSounds : Component
     {
         if (last >= 0 && now > last) Cue.Play(Runtime, clip, at);
         last = now;
+    }
+
+    // Turning sound effects off (or on) in the pause menu takes the background with it at once.
+    void effectsSetting()
+    {
+        bool on = Cue.EffectsOn(Runtime);
+        if (on == _effectsWereOn) return;
+        _effectsWereOn = on;
+        if (!on)
+        {
+            _birds?.Stop();
+            _wind?.Stop();
+            _room?.Stop();
+            for (int i = 0; i < _movers.Count; i++) _movers[i].Loop?.Stop();
+        }
+        else if (_inChurch) _room?.Play();
+        else if (Outdoors)
+        {
+            _birds?.Play();
+            _wind?.Play();
+        }
     }
 
     // Inside the church the outdoors falls silent, the room rings and its own music plays.

@@ -7,8 +7,10 @@ namespace Pilgrim.Desktop.Window;
 /// How many game frames a drawn frame runs while a run is in play. A run steps in whole frames of 1/60 s,
 /// however fast the screen draws, so that its recording plays back exactly: as many as the real time that
 /// passed covers (a slow draw runs two or three, at most four, a fast one sometimes none). While a replay is
-/// watched its keys are read here, from the keyboard itself: Space pauses, → steps one frame while paused,
-/// 1, 2 and 4 (or F) set the speed, R watches it again once it is over, Esc goes back to the replays.
+/// watched its keys are read here, from the keyboard and pads themselves (the game's own input is the
+/// recording's): Space or start pauses, Right or the d-pad's right steps one frame while paused, 1, 2 and 4
+/// (or F, the shoulder buttons) set the speed, R or the south button watches it again once it is over, Esc
+/// or the east button goes back to the replays.
 /// </summary>
 internal sealed class RunStepper
 {
@@ -22,7 +24,9 @@ internal sealed class RunStepper
     public int Frames(float realSeconds, RunSession session, Pilgrim.Engine.Core.Runtime runtime)
     {
         _owed = Math.Min(_owed + realSeconds, MaxFrames * FrameTime);
-        int frames = (int)(_owed / FrameTime + 1e-6);
+        // Rounded to the nearest frame with the rest carried on: a 60 Hz screen whose frames come a hair early
+        // or late still runs one frame each, never none then two.
+        int frames = Math.Max(0, (int)MathF.Floor((float)(_owed / FrameTime) + 0.5f));
         _owed -= frames * FrameTime;
         var replay = session.IsReplaying ? session.Replay : null;
         if (replay == null) return frames;
@@ -33,7 +37,7 @@ internal sealed class RunStepper
             _sized = replay;
             Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight))
         {
             session.OpenOnMenu = "Replays";
             runtime.Scenes.Load("MainMenu");
@@ -41,10 +45,12 @@ internal sealed class RunStepper
         }
         if (replay.Finished)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.R)) session.WatchAgain();
+            if (Raylib.IsKeyPressed(KeyboardKey.R) || Pad(GamepadButton.RightFaceDown)) session.WatchAgain();
             return 0;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space)) replay.Paused = !replay.Paused;
+        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Pad(GamepadButton.MiddleRight)) replay.Paused = !replay.Paused;
+        if (Pad(GamepadButton.RightTrigger1)) replay.Speed = Math.Min(4, replay.Speed * 2);
+        if (Pad(GamepadButton.LeftTrigger1)) replay.Speed = Math.Max(1, replay.Speed / 2);
         if (Raylib.IsKeyPressed(KeyboardKey.One)) replay.Speed = 1;
         if (Raylib.IsKeyPressed(KeyboardKey.Two)) replay.Speed = 2;
         if (Raylib.IsKeyPressed(KeyboardKey.Four)) replay.Speed = 4;
@@ -52,8 +58,16 @@ internal sealed class RunStepper
         if (replay.Paused)
         {
             _owed = 0;
-            return Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : 0;
+            return Raylib.IsKeyPressed(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight) ? 1 : 0;
         }
         return Math.Min(frames * replay.Speed, replay.Recording.Frames - replay.Frame);
+    }
+
+    // Any connected pad's button, pressed this drawn frame.
+    static bool Pad(GamepadButton button)
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, button)) return true;
+        return false;
     }
 }

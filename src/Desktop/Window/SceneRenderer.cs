@@ -83,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     int _collectedVersion = -1;
 
     readonly List<(float Distance, MeshRenderer Renderer)> _transparent = new();
+    readonly List<(float Distance, MeshRenderer Renderer)> _opaque = new();
     readonly List<DebugShape> _shapes = new();
     readonly Dictionary<RigidBody, Matrix4x4> _bodyOffsets = new(ReferenceEqualityComparer.Instance);
     readonly Vector4[] _bones = new Vector4[Shaders.MaxBones * 3];
@@ -281,8 +282,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var center = BoundingSphere(r, out float radius);
             if (!camera.CanSee(center, radius) || Vector3.Distance(center, eye) - radius > hazeEnd) continue;
             if (r.Material is { Transparent: true }) _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
-            else DrawRenderer(r, castShadows && r.ReceiveShadows);
+            else _opaque.Add((MathF.Max(0f, Vector3.Distance(center, eye) - radius), r));
         }
+        // Near to far: software GL skips shading a pixel that something nearer already covers, and the scenery
+        // around a level covers the same pixels several times over.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (int i = 0; i < _opaque.Count; i++) DrawRenderer(_opaque[i].Renderer, castShadows && _opaque[i].Renderer.ReceiveShadows);
+        _opaque.Clear();
         // The sky goes in after the solid surfaces: only the pixels they leave uncovered run its shader.
         if (camera.Sky && _sky.Available) _sky.DrawBehind(camera, sky, skyTop, skyHorizon, -lightDirection, runtime.Time.RealTime, width, height);
         if (_transparent.Count > 0)
@@ -423,6 +429,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _renderers.Clear();
         foreach (var r in _allRenderers)
             if (!r.IsRemoved && !_merged.Contains(r)) _renderers.Add(r);
+        // Everything that may be drawn goes to the GPU now, while the scene loads, rather than in the frame
+        // where a chunk of scenery first comes into view.
+        foreach (var r in _renderers)
+            if (r.Mesh != null) _gpu.TryGetMesh(r.Mesh, out _);
     }
 
     /// <summary>The first active, enabled sky, looked up again only after the hierarchy changed.</summary>

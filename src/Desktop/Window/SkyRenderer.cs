@@ -40,13 +40,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
         {
             vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
             vec3 dir = normalize(forward + ndc.x * right + ndc.y * up);
+            // Every pixel the landscape leaves open runs this, so powers are built from squares (software GL).
             float height = max(dir.y, 0.0);
-            vec3 color = mix(horizonColor, topColor, pow(height, 0.6));
-            float toSun = dot(dir, sunDirection);
+            vec3 color = mix(horizonColor, topColor, height * (2.0 - height));
+            float toSun = max(dot(dir, sunDirection), 0.0);
+            float s2 = toSun * toSun, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
             if (sunCos < 1.0)
             {
-                float glow = pow(max(toSun, 0.0), 24.0) * 0.35 + pow(max(toSun, 0.0), 400.0) * 0.5;
-                color += sunColor * glow;
+                color += sunColor * (s16 * s8 * 0.35 + smoothstep(0.985, 1.0, toSun) * 0.5);
                 color = mix(color, sunColor * 1.1, smoothstep(sunCos - 0.00015, sunCos + 0.00015, toSun));
             }
             if (clouds == 1 && dir.y > 0.01)
@@ -54,7 +55,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
                 vec2 uv = dir.xz / (dir.y + 0.08) * 0.18 + cloudOffset;
                 float thick = texture(texture0, uv).r;
                 float amount = smoothstep(1.0 - cloudCover, 1.0 - cloudCover + 0.3, thick) * smoothstep(0.01, 0.2, dir.y);
-                vec3 lit = cloudColor * (0.82 + 0.18 * thick) + sunColor * pow(max(toSun, 0.0), 8.0) * 0.25;
+                vec3 lit = cloudColor * (0.82 + 0.18 * thick) + sunColor * s8 * 0.25;
                 color = mix(color, lit, amount * 0.92);
             }
             finalColor = vec4(color, 1.0);

@@ -50,24 +50,15 @@ public sealed class Mixer
 
     public Limiter Limiter => _limiter;
 
-    /// <summary>Voices the mixer is sounding now, fading ones included.</summary>
-    public int Sounding
-    {
-        get
-        {
-            lock (_gate)
-            {
-                int n = 0;
-                for (int i = 0; i < Slots; i++) if (_slots[i].Used && !_slots[i].Ended) n++;
-                return n;
-            }
-        }
-    }
-
-    /// <summary>On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes.</summary>
+    /// <summary>
+    /// On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes. When the
+    /// device's thread holds the mixer longer than a few milliseconds (making a clip's samples on first use) it
+    /// gives up: the game never waits long for the sound, and the next frame hands over what this one could not.
+    /// </summary>
     public void Update(AudioSystem audio)
     {
-        lock (_gate)
+        if (!Monitor.TryEnter(_gate, 5)) return;
+        try
         {
             float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
             _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * master;
@@ -103,6 +94,7 @@ public sealed class Mixer
                 v.MixerSlot = begin(v);
             }
         }
+        finally { Monitor.Exit(_gate); }
     }
 
     void release(ref Slot slot)

@@ -53,6 +53,7 @@ public sealed class ReplayList : Component
 
     string line(RunListing run)
     {
+        if (run.Problem != null) return $"{run.Started.ToLocalTime():d MMM HH:mm}   cannot be watched: it {run.Problem}";
         var s = run.Summary;
         string how = s.End switch { RunEnd.Over => "game over", RunEnd.Heaven => "heaven", RunEnd.Stopped => "stopped", _ => "left" };
         string hero = heroName?.Invoke(run.Hero) ?? "hero " + run.Hero;

@@ -130,7 +130,8 @@ public sealed class RunLibrary
                     var r = RunRecording.Load(file);
                     listing = new RunListing(name, r.Header.Started, r.Header.Hero, r.Summary!.Value);
                 }
-                catch (InvalidDataException) { }
+                // Listed all the same, with what is wrong: the player sees the run is kept but cannot be watched.
+                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape(Reason(e.Message, file), 90)); }
                 known = (size, written, listing);
                 _listed[name] = known;
             }
@@ -138,6 +139,18 @@ public sealed class RunLibrary
         }
         result.Sort((a, b) => string.CompareOrdinal(b.FileName, a.FileName));
         return result;
+    }
+
+    // The file name says when the run started: yyyyMMdd-HHmmss.
+    static DateTime StartedFromName(string name) =>
+        name.Length >= 15 && DateTime.TryParseExact(name[..15], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)
+            ? at : DateTime.MinValue;
+
+    // The refusal without the path it starts with.
+    static string Reason(string message, string path)
+    {
+        var shown = TextExcerpt.Escape(path, 160);
+        return message.StartsWith(shown, StringComparison.Ordinal) ? message[shown.Length..].TrimStart() : message;
     }
 
     /// <summary>Deletes finished runs beyond the latest 50 that no best-runs table holds or held.</summary>

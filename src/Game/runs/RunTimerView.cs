@@ -65,6 +65,19 @@ public sealed class RunTimerView : Component
         }
     }
 
+    /// <summary>A stretch's name as words: "LedgeClimb" is shown as "Ledge climb".</summary>
+    public static string Spaced(string name)
+    {
+        var words = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (i > 0 && char.IsUpper(c) && !char.IsUpper(name[i - 1])) words.Append(' ').Append(char.ToLowerInvariant(c));
+            else words.Append(c);
+        }
+        return words.ToString();
+    }
+
     // The latest split, a checkpoint's or a stretch's, against the best run's at the same place.
     string splitLine(RunResult? best, IReadOnlyList<float> splits, IReadOnlyList<StretchSplit> stretches, out Color colour)
     {
@@ -82,7 +95,7 @@ public sealed class RunTimerView : Component
         else
         {
             var s = stretches[^1];
-            line = $"{s.Stretch}  {RunClock.Format(s.Time)}";
+            line = $"{Spaced(s.Stretch)}  {RunClock.Format(s.Time)}";
             theirs = best?.StretchTime(s.Stretch);
         }
         if (theirs is not float t) return line;

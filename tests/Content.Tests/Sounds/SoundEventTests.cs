@@ -177,7 +177,25 @@ public class SoundEventTests
     }
 
     [Fact]
-    public void SoundEffectsOff_SilencesTheEventsButNotTheMusic()
+    public void TurningSoundEffectsOffAndOn_TakesTheAmbienceWithIt()
+    {
+        var play = Fresh(GamePlayScene.Name);
+        play.Run(5);
+        var handler = play.Scene.FindObjectOfType<SoundHandler>()!;
+        string[] Playing() => play.Host.Runtime.Audio.Voices.Select(v => v.Clip.Name).ToArray();
+        Assert.Contains("birds", Playing());
+        handler.Sound_Click();
+        play.Run(2);
+        Assert.DoesNotContain("birds", Playing());
+        Assert.DoesNotContain("wind", Playing());
+        Assert.Contains("game-theme", Playing());
+        handler.Sound_Click();
+        play.Run(2);
+        Assert.Contains("birds", Playing());
+    }
+
+    [Fact]
+    public void SoundEffectsOff_SilencesTheEventsAndTheAmbience()
     {
         var play = Fresh(ProvingScene.Name, "30 press Space", null, ("Sound", 0));
         var heard = Heard(play, 60).Select(h => h.Name).ToList();

@@ -108,4 +108,10 @@ public sealed class BestRunsTests : IDisposable
     [InlineData(61.5f, "1:01.50")]
     [InlineData(3599.99f, "59:59.99")]
     public void RunClock_WritesMinutesSecondsAndHundredths(float seconds, string shown) => Assert.Equal(shown, RunClock.Format(seconds));
+
+    [Theory]
+    [InlineData("LedgeClimb", "Ledge climb")]
+    [InlineData("Church", "Church")]
+    [InlineData("track", "track")]
+    public void AStretchName_IsShownAsWords(string name, string shown) => Assert.Equal(shown, RunTimerView.Spaced(name));
 }

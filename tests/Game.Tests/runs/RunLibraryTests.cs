@@ -27,4 +27,19 @@ public sealed class RunLibraryTests : IDisposable
         Assert.All(names.Skip(10), n => Assert.Contains(n, left));
         Assert.DoesNotContain(names[4], left);
     }
+
+    [Fact]
+    public void List_ShowsARunThatCannotBeWatched_WithWhy_AndLeavesItAlone()
+    {
+        using var data = DataDirectory.Open(_directory, _ => { });
+        var library = new RunLibrary(data, _ => { });
+        Directory.CreateDirectory(library.Path);
+        var path = Path.Combine(library.Path, "20261225-101500" + RunRecording.Extension);
+        File.WriteAllText(path, "not a recording");
+
+        var listed = Assert.Single(library.List());
+        Assert.Equal("is not a Pilgrim recording", listed.Problem);
+        Assert.Equal(new DateTime(2026, 12, 25, 10, 15, 0, DateTimeKind.Utc), listed.Started);
+        Assert.Equal("not a recording", File.ReadAllText(path));
+    }
 }

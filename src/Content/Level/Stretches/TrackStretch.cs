@@ -61,6 +61,7 @@ public sealed class TrackStretch : Stretch
         death.Transform.SetParent(root.Transform);
         death.SetActive(false);
         Dress(scene, root);
+        TrackPieces.DressStraight(scene, root);
         return root;
     }
 
