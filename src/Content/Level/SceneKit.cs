@@ -68,7 +68,7 @@ public static class SceneKit
         camera.AddComponent<Camera>(c => c.Background = Sky);
         // Looking at a point below the pivot tips the view down, so the walking surface shows.
         camera.AddComponent<PlatformerCamera>(c => c.TargetOffset = new Vector3(1f, -2.5f, 0f));
-        camera.AddComponent<SightCutaway>();
+        camera.AddComponent<SightCutaway>(c => c.TargetTag = Tags.Player);
         camera.AddComponent<AudioListener>();
         // On an object of its own: the camera is switched off while another (the church's) looks.
         scene.Create(LevelSoundsName).AddComponent<LevelSounds>();

@@ -15,7 +15,8 @@ public sealed class SightCutaway : Component
 {
     /// <summary>The object kept in sight; when empty, the object tagged <see cref="TargetTag"/> is looked up.</summary>
     public SceneObject? Target;
-    public string TargetTag = "Player";
+    /// <summary>Tag of the object to keep in sight; the game sets it (the engine knows no tags of its own).</summary>
+    public string TargetTag = "";
 
     /// <summary>How far around the line to the target the surfaces are cut away, metres (at the target's distance).</summary>
     public float Radius = 1.5f;
@@ -43,7 +44,7 @@ public sealed class SightCutaway : Component
 
     protected override void LateUpdate()
     {
-        if (Target == null || Target.IsRemoved) Target = Scene.FindWithTag(TargetTag);
+        if ((Target == null || Target.IsRemoved) && TargetTag.Length > 0) Target = Scene.FindWithTag(TargetTag);
         Hidden = false;
         if (Target != null && Target.ActiveInHierarchy)
         {

@@ -23,7 +23,7 @@ public class SightCutawayTests
             var eye = scene.Create("Camera", new Vector3(0f, 3f, -10f));
             eye.Transform.LookAt(new Vector3(0f, 0.9f, 0f), Vector3.UnitY);
             eye.AddComponent<Camera>();
-            cut = eye.AddComponent<SightCutaway>();
+            cut = eye.AddComponent<SightCutaway>(c => c.TargetTag = "Player");
         });
         return (host, cut, wall, target);
     }
