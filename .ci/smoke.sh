@@ -131,6 +131,11 @@ python3 .ci/screenshot_check.py --figures "$out"/crowd-*.png
 {
   echo "0-659 hold Right"
   for f in 40 100 160 220 280 340 400 460 520 580 640; do echo "$f press Enter"; done
+  # A click in the stick's half before each picture: the touch controls show, as for a player on a touch
+  # screen (on the desktop they wait for a touch), so the pictures hold what a phone player sees.
+  echo "0-659 mouse 100 300"
+  echo "50 mouse 100 300 down"
+  echo "590 mouse 100 300 down"
 } > "$out/gameplay.input"
 set +e
 xvfb-run -a -s "-screen 0 1280x720x24" \

@@ -157,7 +157,6 @@ public static class WindowRun
         var stepper = new RunStepper();
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Visible = !overlay.Visible;
             screenshotKey.Frame();
             UpdateScreen(runtime);
             var session = RunSession.Of(runtime);
@@ -171,6 +170,8 @@ public static class WindowRun
             {
                 if (script != null) script.Apply(frame, runtime.Input);
                 else if (!session.IsReplaying) input.Feed(runtime.Input);
+                // From the frame's input, so a script can switch the debug view too.
+                if (runtime.Input.WentDown(Pilgrim.Engine.Input.Key.F3)) overlay.Visible = !overlay.Visible;
                 // Scripted runs play on whether or not a window manager hands them the focus; with the
                 // player's pause-on-focus-loss off, the game is never told it lost it.
                 if (!session.IsReplaying) runtime.App.HasFocus = script != null || Raylib.IsWindowFocused() || !settings.Settings.PauseOnFocusLoss;

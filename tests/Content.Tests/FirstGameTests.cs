@@ -15,9 +15,10 @@ public class FirstGameTests
         var play = new ScenePlay(GamePlayScene.Name, "5 press Enter\n10-700 hold Right", firstGame: true, store: store);
         play.Run(4);
         Assert.True(play.Scene.Find("PowerUpInstructions")!.ActiveSelf);
-        Assert.False(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        Assert.False(play.Scene.FindIncludingInactive("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
         play.Run(4);
-        Assert.Equal("Drag to Move  " + Interface.TutorialLayout.MoveKeys, Prompt(play));
+        // Enter was the last key: the prompts name keys.
+        Assert.Equal("Use arrows or WASD to Move", Prompt(play));
         Assert.False(play.Scene.FindIncludingInactive("PowerUpInstructions")!.ActiveSelf);
 
         int frames = 0;
@@ -30,9 +31,9 @@ public class FirstGameTests
         Assert.True(play.Position.X > held + 0.5f, "released after 1.5 s");
         // the next volume stands before the first bandit: it teaches the attack, whose first press ends the tutorial
         frames = 0;
-        while (!Prompt(play).StartsWith("Tap to Attack") && frames++ < 300) play.Run(1);
+        while (!Prompt(play).StartsWith("Press 1 to Attack") && frames++ < 300) play.Run(1);
         Assert.True(frames < 300, "the enemy volume's prompt shows");
-        Assert.True(play.Scene.Find("AttackButton")!.GetComponent<TouchAttack>()!.Enabled);
+        Assert.True(play.Scene.FindIncludingInactive("AttackButton")!.GetComponent<TouchAttack>()!.Enabled);
         Assert.False(store.HasKey("PlayMotion"));
         play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press D1");
         play.Run(5);
@@ -42,10 +43,10 @@ public class FirstGameTests
         // The jump comes last: the attack did not end its step early, and its arrow still waits.
         Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
         // Past the first bandit to the jump volume.
-        Assert.True(new StatePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Tap to Jump"), 1800),
+        Assert.True(new StatePlayer(play).FightThrough(() => play.Scene.FindIncludingInactive("TutorialText")!.ActiveSelf && Prompt(play).StartsWith("Press Space to Jump"), 1800),
             "the jump volume's prompt shows after the attack");
         Assert.True(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
-        Assert.True(play.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        Assert.True(play.Scene.FindIncludingInactive("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
         play.Host.Input = Engine.Input.InputScript.Parse($"{play.Host.Frame + 2} press Space");
         play.Run(5);
         Assert.False(play.Scene.FindIncludingInactive("JumpHint")!.ActiveSelf);
@@ -54,7 +55,7 @@ public class FirstGameTests
         var again = new ScenePlay(GamePlayScene.Name, store: store);
         again.Run(2);
         Assert.Null(again.Scene.Find("PowerUpInstructions"));
-        Assert.True(again.Scene.Find("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
+        Assert.True(again.Scene.FindIncludingInactive("JumpButton")!.GetComponent<TouchJump>()!.Enabled);
         Assert.False(again.Scene.FindIncludingInactive("TutorialVolumes")!.ActiveSelf);
     }
 

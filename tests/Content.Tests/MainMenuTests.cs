@@ -52,14 +52,16 @@ public class MainMenuTests
         using var play = new MenuPlay();
         play.Play("20 press Space", 25);
 
-        // Up from Play wraps round to the last hero button.
+        // Up from Play wraps round to the foot of its column; right from there reaches the hero buttons.
         play.Keys("Up");
+        Assert.Equal("Quit Button", play.Focused);
+        play.Keys("Right", "Right", "Right");
         Assert.Equal("Hero 2 Button", play.Focused);
         play.Press("Enter");
         Assert.Equal(2, play.Store.GetInt("Player"));
         Assert.Equal(["Maiden"], Heroes(play));
 
-        play.Keys("Down", "Down", "Down");
+        play.Keys("Left", "Left", "Left", "Up", "Up", "Up", "Up", "Up");
         Assert.Equal("Map Button", play.Focused);
         play.Press("Enter");
         Assert.Equal("Map", play.Screens.Current);
@@ -167,7 +169,7 @@ public class MainMenuTests
         Assert.True(play.Scene.Find(hero)!.GetComponent<Animator>()!.GetCurrentState(0).IsName("Idle"));
     }
 
-    public static TheoryData<string> Extras => new(MainMenuScene.ExtraScenes.Select(e => e.Scene));
+    public static TheoryData<string> Extras => new(MainMenuScene.ExtraScenes);
 
     [Theory]
     [MemberData(nameof(Extras))]
@@ -206,7 +208,7 @@ public class MainMenuTests
         play.Click("Music volume Down Button");
         play.Click("Music volume Down Button");
         play.Click("Vertical sync Button");
-        play.Click("On-screen touch controls Button");
+        play.Click("On-screen touch controls Down Button");
         play.Click("Frame-rate cap Up Button");
         Assert.Equal("80 %", play.Scene.Find("Music volume Value")!.GetComponent<Text>()!.Content);
         Assert.Equal("Off", play.Scene.Find("Vertical sync Button Text")!.GetComponent<Text>()!.Content);
@@ -214,7 +216,7 @@ public class MainMenuTests
         var saved = play.SavedSettings();
         Assert.Equal(0.8f, saved.MusicVolume);
         Assert.False(saved.VSync);
-        Assert.False(saved.TouchControlsShown);
+        Assert.Equal(TouchControlsMode.Off, saved.TouchControls);
         Assert.Equal(90, saved.FrameRateCap);
 
         // The stored sound toggles, and their icons turning round.
@@ -262,7 +264,8 @@ public class MainMenuTests
         play.Host.Run(2);
         var tutorials = new List<PlayMotion>();
         play.Scene.FindObjectsOfType(tutorials, includeInactive: true);
-        Assert.Equal("(or K, pad A)", Assert.Single(tutorials).jumpKeys);
+        Assert.True(Assert.Single(tutorials).followDevice);
+        Assert.Equal("Press K to Jump", PlayMotion.Wording(PlayMotion.Prompt.Jump, Pilgrim.Engine.Input.InputDevice.Keyboard, GameSettings.Current.Bindings));
     }
 
     [Fact]
@@ -270,7 +273,11 @@ public class MainMenuTests
     {
         using var play = new MenuPlay(coldStart: false);
         play.Host.Run(2);
-        Assert.Equal("In the game: arrows or WASD move, Space jumps, 1 attacks, E acts, Esc pauses.  Menu: arrows or Tab move, Enter presses, Esc goes back",
+        Assert.Equal("In the game: arrows or WASD move, Space jumps, 1 attacks, E acts, Esc pauses.\nMenu: arrows or Tab move, Enter presses, Esc goes back",
+            play.Scene.Find("Hint")!.GetComponent<Text>()!.Content);
+        // A pad button pressed: the hint names the pad's buttons.
+        play.Press("PadDown");
+        Assert.Equal("In the game: the left stick moves, A button jumps, X button attacks, Y button acts, Start pauses.\nMenu: the d-pad moves, A button presses, B button goes back",
             play.Scene.Find("Hint")!.GetComponent<Text>()!.Content);
     }
 

@@ -81,7 +81,8 @@ public class MechanismsTests
     [Fact]
     public void ActionButton_ShowsAtTheLever_AndRaisesTheGateWhenTouched()
     {
-        var play = new ScenePlay(MechanismsScene.Name, heroAt: new Vector3(45f, 0f, 0f));
+        // A click in the stick's strip shows the touch controls on a desktop.
+        var play = new ScenePlay(MechanismsScene.Name, "0 mouse 100 300 down\n1 mouse 100 300", heroAt: new Vector3(45f, 0f, 0f));
         var button = play.Scene.FindIncludingInactive("ActionButton")!;
         play.Run(10);
         Assert.True(button.ActiveSelf);

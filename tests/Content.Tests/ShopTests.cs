@@ -139,6 +139,22 @@ public sealed class ShopTests : IDisposable
         var trace = play.Trace(1);
         Assert.Equal(0, trace[0].GetProperty("coins").GetInt32());
     }
+
+    // A second belt would make no second set: it is refused with the reason, and no coin is taken.
+    [Theory]
+    [InlineData(0, 1, "")]
+    [InlineData(1, 1, "You already have this piece: a set needs one of each")]
+    public void AnArmourPieceAlreadyWaitingForItsSet_IsNotSoldAgain(int belts, int beltsAfter, string refusal)
+    {
+        var play = new ScenePlay(ShopScene.Name, "2 press B\n6 press Down\n10 press Enter", store: Save(("Coins", 5000), ("Belt", belts)));
+        play.Run(14);
+        Assert.Equal(beltsAfter, Saved("Belt"));
+        Assert.Equal(belts == 0, Saved("Coins") < 5000);
+        var shown = play.Scene.FindIncludingInactive("Refusal")!;
+        Assert.Equal(refusal.Length > 0, shown.ActiveInHierarchy);
+        if (refusal.Length > 0) Assert.Equal(refusal, shown.GetComponent<Pilgrim.Engine.UI.Text>()!.Content);
+    }
+
     /// <summary>Counters at the most they hold stay there: walking over coins, buying, assembling armour.</summary>
     public static TheoryData<string, (string Key, int Value)[], int, (string Key, int Value)[]> FullCounters => new()
     {

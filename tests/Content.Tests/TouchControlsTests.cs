@@ -24,7 +24,10 @@ public class TouchControlsTests
         // the mouse stands in for a finger on the desktop
         { "0-9 mouse 400 300\n10 mouse 400 300 down\n11-100 mouse 520 300 down", false, 5f, false },
         { "0-9 mouse 170 170\n10 mouse 170 170 down\n11-100 mouse 290 170 down", false, 5f, false },
-        { "0-9 mouse 1150 140\n10 mouse 1150 140 down\n11 mouse 1150 140", false, 0f, true },
+        // on the desktop the controls show from a click in the stick's strip; the jump button then works
+        { "0 mouse 400 300 down\n1-9 mouse 1150 140\n10 mouse 1150 140 down\n11 mouse 1150 140", false, 0f, true },
+        // before that they are hidden, and a click where the jump button would be does nothing
+        { "0-9 mouse 1150 140\n10 mouse 1150 140 down\n11 mouse 1150 140", false, 0f, false },
     };
 
     [Theory]
@@ -43,15 +46,35 @@ public class TouchControlsTests
     }
 
     [Theory]
-    [InlineData("0 touch 4 1150 140", true, 4, true)]      // on the jump button
-    [InlineData("0 touch 4 170 170", true, 4, true)]       // on the stick's own widget
-    [InlineData("0 touch 4 400 300", true, 4, false)]      // in the stick's strip, off the widgets
-    [InlineData("0 mouse 1150 140", false, PointerEventData.MousePointerId, true)]
+    [InlineData("0-2 touch 4 1150 140", true, 4, true)]      // on the jump button
+    [InlineData("0-2 touch 4 170 170", true, 4, true)]       // on the stick's own widget
+    [InlineData("0-2 touch 4 400 300", true, 4, false)]      // in the stick's strip, off the widgets
+    [InlineData("0 mouse 400 300 down\n1-2 mouse 1150 140", false, PointerEventData.MousePointerId, true)]
     public void TouchBeginningOnAWidget_IsOverTheInterface(string script, bool phone, int pointer, bool over)
     {
         var play = new ScenePlay(GamePlayScene.Name, script, phone);
-        play.Run(1);
+        play.Run(3);
         Assert.Equal(over, play.Host.Runtime.Interface.IsPointerOverWidget(pointer));
+    }
+
+    // Left to follow the device, the controls come with a touch and go with a key or the pad; the setting can force them.
+    [Theory]
+    [InlineData("", false, "Auto", false)]                                         // a desktop starts without them
+    [InlineData("", true, "Auto", true)]                                           // a phone with them
+    [InlineData("0 mouse 400 300 down", false, "Auto", true)]                      // a click in the stick's strip
+    [InlineData("0 touch 1 900 300", false, "Auto", true)]                         // any touch
+    [InlineData("0 mouse 400 300 down\n3 press Right", false, "Auto", false)]     // then a key
+    [InlineData("0 mouse 400 300 down\n3 press PadSouth", false, "Auto", false)]  // or a pad button
+    [InlineData("0 mouse 900 300 down", false, "Auto", false)]                     // the mouse elsewhere is only a mouse
+    [InlineData("", false, "On", true)]
+    [InlineData("0 touch 1 900 300", true, "Off", false)]
+    public void TouchControls_FollowTheDeviceInUse(string script, bool phone, string mode, bool shown)
+    {
+        var play = new ScenePlay(GamePlayScene.Name, script, phone);
+        Pilgrim.Game.game.PlayThrough.Of(play.Host.Runtime).Settings.TouchControls = Enum.Parse<Pilgrim.Game.menus.TouchControlsMode>(mode);
+        play.Run(6);
+        Assert.Equal(shown, play.Scene.FindIncludingInactive("Stick")!.ActiveSelf);
+        Assert.Equal(shown, play.Scene.FindIncludingInactive("JumpButton")!.ActiveSelf);
     }
 
     [Fact]

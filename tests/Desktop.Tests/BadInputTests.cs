@@ -173,6 +173,19 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Assert.Equal(20, File.ReadAllLines(trace).Length);
     }
 
+    // Losing hearts is the game's business: nothing of it reaches standard output, which stays the program's own.
+    [Fact]
+    public void LosingHearts_PrintsNothingOnStandardOutput()
+    {
+        var script = Path.Combine(_directory, $"walk-{Guid.NewGuid():N}.txt");
+        var trace = Path.Combine(_directory, $"walk-{Guid.NewGuid():N}.jsonl");
+        File.WriteAllText(script, "0-1500 hold Right\n");
+        var (exit, output, _) = RunProgram(["--headless", "--scene", "GamePlay", "--frames", "1500", "--input", script, "--trace", trace]);
+        Assert.Equal(0, exit);
+        Assert.Equal("", output);
+        Assert.Contains("\"hearts\":{\"count\":4", File.ReadAllText(trace));
+    }
+
     /// <summary>The game's diagnostic lines wait for --verbose; a normal run's standard error stays empty.</summary>
     [Theory]
     [InlineData("", "")]

@@ -16,32 +16,34 @@ public class GamepadMappingTests
 
     public static TheoryData<GamepadState, Key[]> Buttons => new()
     {
-        { GamepadState.None with { South = true }, [Key.Space] },
-        { GamepadState.None with { West = true }, [Key.D1] },
-        { GamepadState.None with { North = true }, [Key.E] },
-        { GamepadState.None with { Start = true }, [Key.Escape] },
-        { GamepadState.None with { DpadLeft = true, DpadUp = true }, [Key.Left, Key.Up] },
-        { GamepadState.None with { DpadRight = true, DpadDown = true }, [Key.Right, Key.Down] },
-        { GamepadState.None with { StickX = 0.9f, StickY = -0.9f }, [Key.Right, Key.Up] },  // pads report y down
+        { GamepadState.None with { South = true }, [Key.PadSouth] },
+        { GamepadState.None with { West = true }, [Key.PadWest] },
+        { GamepadState.None with { North = true }, [Key.PadNorth] },
+        { GamepadState.None with { Start = true }, [Key.PadStart] },
+        { GamepadState.None with { LeftShoulder = true, RightTrigger = true }, [Key.PadLeftShoulder, Key.PadRightTrigger] },
+        { GamepadState.None with { DpadLeft = true, DpadUp = true }, [Key.PadLeft, Key.PadUp] },
+        { GamepadState.None with { DpadRight = true, DpadDown = true }, [Key.PadRight, Key.PadDown] },
+        { GamepadState.None with { StickX = 0.9f, StickY = -0.9f }, [Key.PadRight, Key.PadUp] },  // pads report y down
         { GamepadState.None with { StickX = -0.3f }, [] },                                     // light touch: axis only
         { GamepadState.None with { StickX = 0.1f, StickY = 0.15f }, [] },                      // resting drift
     };
 
-    static readonly Key[] Mapped = [Key.Space, Key.D1, Key.E, Key.Escape, Key.Left, Key.Right, Key.Up, Key.Down];
-
+    // A pad press holds its pad key only: no keyboard key, so the device in use stays known.
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void Apply_HoldsTheGameKeys(GamepadState pad, Key[] expected)
+    public void Apply_HoldsThePadKeysAlone(GamepadState pad, Key[] expected)
     {
         var input = Apply(pad);
-        foreach (var key in Mapped) Assert.Equal(expected.Contains(key), input.IsHeld(key));
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None)) Assert.Equal(expected.Contains(key), input.IsHeld(key));
+        input.NoteDevices();
+        Assert.Equal(expected.Length == 0 ? InputDevice.Keyboard : InputDevice.Pad, input.LastDevice);
     }
 
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(0.15f, -0.1f, 0f, 0f)]
     [InlineData(1f, -1f, 1f, 1f)]
-    [InlineData(-0.6f, 0.6f, -1f, -1f)]   // beyond half-way the arrow key adds to the axis
+    [InlineData(-0.6f, 0.6f, -0.5f, -0.5f)]
     [InlineData(0.4f, 0f, 0.25f, 0f)]     // inside: the dead zone is removed and the rest rescaled
     public void Apply_DrivesTheNamedAxes(float stickX, float stickY, float horizontal, float vertical)
     {

@@ -34,4 +34,21 @@ public class WindowSettingsTests
         host.Run(1);
         Assert.Equal(0.1f, host.Runtime.Audio.EffectsVolume, 4);
     }
+
+    [Fact]
+    public void AScriptedF11_FlipsFullScreen_AsTheKeyDoes()
+    {
+        var settings = new GameSettings();
+        var window = new WindowSettings(settings);
+        var input = new Pilgrim.Engine.Input.InputState();
+        var script = Pilgrim.Engine.Input.InputScript.Parse("1 press F11\n3 press F11");
+        bool[] seen = new bool[5];
+        for (int frame = 0; frame < 5; frame++)
+        {
+            script.Apply(frame, input);
+            window.ReadKeys(input);
+            seen[frame] = settings.FullScreen;
+        }
+        Assert.Equal([false, true, true, false, false], seen);
+    }
 }

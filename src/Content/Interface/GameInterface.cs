@@ -60,6 +60,8 @@ public sealed class GameInterface
         var managers = scene.Create("Game Rules");
         UI = managers.AddComponent<UIHandler>();
         Game = managers.AddComponent<GamePlayHandler>();
+        managers.AddComponent<Assists>();
+        managers.AddComponent<HudLayout>();
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
@@ -136,7 +138,7 @@ public sealed class GameInterface
     {
         var top = new Vector2(0f, 1f);
         var label = Widget(scene, "Faith Label", hud, r => r.Place(top, new Vector2(30f, -84f), new Vector2(80f, 30f), new Vector2(0f, 1f)));
-        label.AddComponent<Text>(t => { t.Content = "FAITH"; t.FontSize = 20f; t.Color = Gold; t.Alignment = TextAnchor.MiddleLeft; });
+        label.AddComponent<Text>(t => { t.Content = Texts.Get("hud.faith"); t.FontSize = 20f; t.Color = Gold; t.Alignment = TextAnchor.MiddleLeft; });
         var bar = Widget(scene, "Faith Bar", hud, r => r.Place(top, new Vector2(104f, -88f), new Vector2(212f, 22f), new Vector2(0f, 1f)));
         bar.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Bar; i.Color = new Color(0.1f, 0.08f, 0.14f, 0.9f); i.RaycastTarget = false; });
         var area = Widget(scene, "Faith Fill Area", bar, r => r.Stretch(3f));
@@ -150,7 +152,7 @@ public sealed class GameInterface
         });
 
         var score = Widget(scene, "Souls Text", hud, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(420f, 56f), new Vector2(0.5f, 1f)));
-        var text = score.AddComponent<Text>(t => { t.Content = "SOULS : " + souls; t.FontSize = 42f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        var text = score.AddComponent<Text>(t => { t.Content = Texts.Get("hud.souls") + souls; t.FontSize = 42f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
         score.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.06f, 0.02f, 0.9f); o.EffectDistance = new Vector2(2.5f, 2.5f); });
 
         Faith = hud.AddComponent<FaithCounter>(f =>
@@ -186,7 +188,14 @@ public sealed class GameInterface
         var control = EnterButton.AddComponent<TouchEnter>();
         glow.AddComponent<HeldGlow>(g => g.Control = control);
         var text = Widget(scene, "Enter Text", EnterButton, r => r.Stretch());
-        text.AddComponent<Text>(t => { t.Content = "PRAY\nhold E"; t.FontSize = 24f; t.Color = new Color(0.25f, 0.14f, 0.02f); t.Alignment = TextAnchor.MiddleCenter; });
+        text.AddComponent<Text>(t => { t.FontSize = 24f; t.Color = new Color(0.25f, 0.14f, 0.02f); t.Alignment = TextAnchor.MiddleCenter; });
+        var input = scene.Runtime.Input;
+        // Held down by a finger, or by the action's key or pad button, which it names.
+        text.AddComponent<MenuLabel>(l => l.Source = () =>
+        {
+            var control = Prompts.Control(GameSettings.Current.Bindings, InputAction.Action, input.LastDevice);
+            return control.Length == 0 ? Texts.Get("hud.pray") : Texts.Get("hud.pray") + "\n" + Texts.Format("hud.hold", control);
+        });
         EnterButton.SetActive(false);
     }
 
@@ -206,21 +215,24 @@ public sealed class GameInterface
     {
         PausePanel = Overlay(scene, PausePanelName, 50);
         var box = Box(scene, PausePanel, "Pause Box", new Vector2(440f, 430f));
-        Title(scene, box, "PAUSED", -44f);
-        MenuButton(scene, box, "Resume", -140f, () => UI.Pause_Close());
-        MenuButton(scene, box, "Settings", -226f, () => UI.Setting_Click(SettingPanel));
-        MenuButton(scene, box, "Main Menu", -312f, () => UI.Load_MainMenu());
+        Title(scene, box, "PAUSED", "pause.title", -44f);
+        MenuButton(scene, box, "Resume", "pause.resume", -140f, () => UI.Pause_Close());
+        MenuButton(scene, box, "Settings", "pause.settings", -226f, () => UI.Setting_Click(SettingPanel));
+        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -312f, () => UI.Load_MainMenu());
         PausePanel.AddComponent<ButtonFocus>();
 
         SettingPanel = Widget(scene, SettingPanelName, PausePanel, r => r.Stretch());
         SettingPanel.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.35f));
         var settings = Box(scene, SettingPanel, "Setting Box", new Vector2(460f, 470f));
-        Title(scene, settings, "SETTINGS", -44f);
-        var soundIcon = SettingRow(scene, settings, "Sound", InterfaceSprites.Speaker, -130f, () => Sound.Sound_Click());
-        var musicIcon = SettingRow(scene, settings, "Music", InterfaceSprites.Note, -220f, () => Sound.Music_Click());
-        MenuButton(scene, settings, "Privacy Policy", -318f, () => Sound.PrivacyPolicy_Click());
-        MenuButton(scene, settings, "Back", -400f, () => UI.Setting_Click(SettingPanel));
+        Title(scene, settings, "SETTINGS", "pause.settingsTitle", -44f);
+        var soundIcon = SettingRow(scene, settings, "Sound", "pause.sound", InterfaceSprites.Speaker, -130f, () => Sound.Sound_Click());
+        var musicIcon = SettingRow(scene, settings, "Music", "pause.music", InterfaceSprites.Note, -220f, () => Sound.Music_Click());
+        MenuButton(scene, settings, "Privacy Policy", "settings.privacy", -318f, () => Sound.PrivacyPolicy_Click());
+        MenuButton(scene, settings, "Back", "menu.back", -400f, () => UI.Setting_Click(SettingPanel));
         SettingPanel.AddComponent<ButtonFocus>();
+        var notice = Widget(scene, "Notice", SettingPanel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -262f), new Vector2(900f, 32f)));
+        Sound.notice = notice.AddComponent<Text>(t => { t.FontSize = 22f; t.Color = Gold; t.Alignment = TextAnchor.MiddleCenter; });
+        notice.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.8f); o.EffectDistance = new Vector2(2f, 2f); });
         Sound.sound.Add(soundIcon);
         Sound.music.Add(musicIcon);
         SettingPanel.SetActive(false);
@@ -233,13 +245,13 @@ public sealed class GameInterface
         var outer = Box(scene, GameOverPanel, "Game Over Box", new Vector2(900f, 440f));
         // The run's result and the way on at the left, the best runs at the right.
         var box = Widget(scene, "Game Over Result", outer, r => r.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(440f, 440f), new Vector2(0f, 0.5f)));
-        var title = Title(scene, box, "GAME OVER", -50f);
+        var title = Title(scene, box, "GAME OVER", "over.title", -50f);
         title.GetComponent<Text>()!.Color = new Color(1f, 0.45f, 0.4f);
         var souls = Widget(scene, "Run Souls", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 50f), new Vector2(0.5f, 1f)));
         souls.AddComponent<Text>(t => { t.FontSize = 34f; t.Color = Gold; t.Alignment = TextAnchor.MiddleCenter; });
         souls.AddComponent<RunSoulsText>();
-        MenuButton(scene, box, "Play Again", -232f, () => UI.Load_GamePlay());
-        MenuButton(scene, box, "Main Menu", -318f, () => UI.Load_MainMenu());
+        MenuButton(scene, box, "Play Again", "over.again", -232f, () => UI.Load_GamePlay());
+        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -318f, () => UI.Load_MainMenu());
         buildBestRuns(scene, outer);
         GameOverPanel.AddComponent<ButtonFocus>();
         GameOverPanel.SetActive(false);
@@ -276,35 +288,41 @@ public sealed class GameInterface
         return box;
     }
 
-    static SceneObject Title(Scene scene, SceneObject box, string text, float y)
+    static SceneObject Title(Scene scene, SceneObject box, string text, string key, float y)
     {
         var title = Widget(scene, text + " Title", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(400f, 60f), new Vector2(0.5f, 0.5f)));
-        title.AddComponent<Text>(t => { t.Content = text; t.FontSize = 46f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        title.AddComponent<Text>(t => { t.FontSize = 46f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        title.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
         return title;
     }
 
-    SceneObject MenuButton(Scene scene, SceneObject box, string label, float y, Action onClick)
+    SceneObject MenuButton(Scene scene, SceneObject box, string label, string key, float y, Action onClick)
     {
         var button = Widget(scene, label + " Button", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(300f, 66f), new Vector2(0.5f, 0.5f)));
         button.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Button; i.Color = ButtonColor; });
         button.AddComponent<Button>().OnClick.AddListener(() => { Sound.Tap_Sound(); onClick(); });
         var text = Widget(scene, label + " Text", button, r => r.Stretch());
-        text.AddComponent<Text>(t => { t.Content = label; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        text.AddComponent<Text>(t => { t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
         return button;
     }
 
     // A row button: the setting's icon, its name and the switch icon that the sound handler mirrors.
-    SceneObject SettingRow(Scene scene, SceneObject box, string label, Sprite icon, float y, Action onClick)
+    SceneObject SettingRow(Scene scene, SceneObject box, string label, string key, Sprite icon, float y, Action onClick)
     {
         var button = Widget(scene, label + " Button", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(360f, 72f), new Vector2(0.5f, 0.5f)));
         button.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Button; i.Color = ButtonColor; });
         button.AddComponent<Button>().OnClick.AddListener(() => { onClick(); Sound.Tap_Sound(); });
         var image = Widget(scene, label + " Icon", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(48f, 48f)));
         image.AddComponent<Image>(i => { i.Sprite = icon; i.Color = Ink; i.RaycastTarget = false; });
-        var text = Widget(scene, label + " Text", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(160f, 50f), new Vector2(0f, 0.5f)));
-        text.AddComponent<Text>(t => { t.Content = label; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
-        var toggle = Widget(scene, label + " Switch", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-64f, 0f), new Vector2(84f, 42f)));
+        var text = Widget(scene, label + " Text", button, r => r.Place(new Vector2(0f, 0.5f), new Vector2(84f, 0f), new Vector2(120f, 50f), new Vector2(0f, 0.5f)));
+        text.AddComponent<Text>(t => { t.FontSize = 28f; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; });
+        text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
+        var toggle = Widget(scene, label + " Switch", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(72f, 36f)));
         toggle.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Switch; i.RaycastTarget = false; });
+        var state = Widget(scene, label + " State", button, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-120f, 0f), new Vector2(64f, 40f)));
+        var word = state.AddComponent<Text>(t => { t.FontSize = 24f; t.Color = Ink; t.Alignment = TextAnchor.MiddleRight; });
+        toggle.AddComponent<SwitchLook>(l => l.label = word);
         return toggle;
     }
 

@@ -77,11 +77,12 @@ public static class InterfaceSprites
             float d = MathF.Sqrt((px - cx) * (px - cx) + (py - r) * (py - r));
             float track = Math.Clamp(r - d + 0.5f, 0f, 1f);
             if (track <= 0f) return Color.Clear;
-            // Knob at the right end; the track is lit green toward the knob.
+            // Knob at the right end, ringed dark; the image's colour (the state's) tints the whole switch.
             float kd = MathF.Sqrt((px - (w - r)) * (px - (w - r)) + (py - r) * (py - r));
             float knob = Math.Clamp(r - 5f - kd + 0.5f, 0f, 1f);
-            var fill = Color.Lerp(new Color(0.35f, 0.38f, 0.42f), new Color(0.3f, 0.78f, 0.38f), Math.Clamp(px / w * 1.6f - 0.3f, 0f, 1f));
-            return Color.Lerp(fill, Color.White, knob).WithAlpha(track);
+            float ring = Math.Clamp(r - 3f - kd + 0.5f, 0f, 1f) - knob;
+            var fill = Color.Lerp(new Color(0.75f, 0.75f, 0.75f), Color.White, knob);
+            return Color.Lerp(fill, new Color(0.15f, 0.15f, 0.18f), ring).WithAlpha(track);
         }, "switch");
     }
 

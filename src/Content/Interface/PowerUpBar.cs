@@ -38,7 +38,6 @@ public static class PowerUpBar
     {
         HeroEffects.Attach(hero);
         var armour = ArmorLooks.Attach(hero);
-        bool desktop = !scene.Runtime.App.IsMobile;
 
         var overlay = Ui.Panel(scene, "CandleOverlay", null, r => { r.Stretch(); r.SortOrder = 1; }, Color.White, Glow, blocks: false);
         overlay.SetActive(false);
@@ -48,7 +47,7 @@ public static class PowerUpBar
         foreach (var look in PowerUpLook.All)
         {
             var kind = look.Kind;
-            buttons[kind.Index] = UseButton(scene, look.ButtonName, kind.Index, look.Icon, desktop ? kind.KeyLabel : null, out counts[kind.Index]);
+            buttons[kind.Index] = UseButton(scene, look.ButtonName, kind.BarSlot, look.Icon, kind.Binding, out counts[kind.Index]);
         }
 
         var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -132f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
@@ -74,7 +73,7 @@ public static class PowerUpBar
         return new Parts(manager, controls, coins, overlay);
     }
 
-    static Button UseButton(Scene scene, string name, int slot, Sprite icon, string? key, out Text count)
+    static Button UseButton(Scene scene, string name, int slot, Sprite icon, InputAction action, out Text count)
     {
         // Below the souls score at the top centre.
         var at = new Vector2(-165f + slot * 110f, -124f);
@@ -83,8 +82,10 @@ public static class PowerUpBar
         var button = o.AddComponent<Button>(b => b.TargetGraphic = picture);
         var badge = Ui.Panel(scene, "Badge", o, r => r.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(38f, 38f)), Badge, Ui.Round, blocks: false);
         count = Ui.Label(scene, "Count", badge, r => r.Stretch(), "0", 22f);
-        if (key != null)
-            Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(14f, -12f), new Vector2(28f, 28f)), key, 20f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true);
+        // The key or pad button that uses it, as bound, for the device in use; a finger just taps the button.
+        var input = scene.Runtime.Input;
+        Ui.Localize(Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(36f, 28f)), "", 20f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
+            () => Prompts.Control(GameSettings.Current.Bindings, action, input.LastDevice));
         return button;
     }
 }

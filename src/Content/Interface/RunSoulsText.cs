@@ -2,6 +2,8 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Content.Interface;
 
 /// <summary>On the game-over panel: the souls of the run that just ended, read when the panel is shown.</summary>
@@ -11,6 +13,6 @@ public sealed class RunSoulsText : Component
     {
         var text = GetComponent<Text>();
         var faith = FaithCounter.instance;
-        if (text != null) text.Content = "SOULS SAVED : " + (faith != null ? faith.soul : 0);
+        if (text != null) text.Content = Texts.Get("hud.soulsSaved") + (faith != null ? faith.soul : 0);
     }
 }

@@ -3,7 +3,9 @@ using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Engine.Input;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Interface;
 
@@ -19,17 +21,12 @@ public static class StoreScreen
     /// <summary>Prices in item order, written on the item buttons where the store reads them.</summary>
     public static readonly int[] Prices = [50, 40, 60, 30, 30, 40, 60, 50, 70];
 
-    static readonly (string Name, string Line1, string Line2)[] Items =
+    /// <summary>Each item's object name and its texts' key: "store.item.KEY" names it, ".line1" and ".line2" say what it does.</summary>
+    static readonly (string Name, string Key)[] Items =
     [
-        ("Candle", "Enemies close ahead of you fall", "while it burns. Good for the next game."),
-        ("Shield", "Hits do not cost a heart", "while it lasts. Good for the next game."),
-        ("Holy Water", "Enemies far ahead of you fall", "while it lasts. Good for the next game."),
-        ("Belt", "Armour piece.", "One of each of the six pieces makes a set."),
-        ("Iron Shoes", "Armour piece.", "One of each of the six pieces makes a set."),
-        ("Helmet", "Armour piece.", "One of each of the six pieces makes a set."),
-        ("Breastplate", "Armour piece.", "One of each of the six pieces makes a set."),
-        ("Armour Shield", "Armour piece.", "One of each of the six pieces makes a set."),
-        ("Sword", "Armour piece.", "One of each of the six pieces makes a set."),
+        ("Candle", "candle"), ("Shield", "shield"), ("Holy Water", "holyWater"),
+        ("Belt", "belt"), ("Iron Shoes", "shoes"), ("Helmet", "helmet"),
+        ("Breastplate", "breastplate"), ("Armour Shield", "armourShield"), ("Sword", "sword"),
     ];
 
     static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
@@ -57,14 +54,15 @@ public static class StoreScreen
     {
         var root = Ui.Panel(scene, RootName, null, r => { r.Stretch(); r.SortOrder = sortOrder; }, Dim, Ui.Round);
         root.GetComponent<Image>()!.Sprite = null;
-        var board = Ui.Panel(scene, "Store Board", root, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140f, 640f)), Board, BoardSprite);
-        Ui.Label(scene, "Store Title", board, r => r.Place(new Vector2(0f, 1f), new Vector2(40f, -18f), new Vector2(400f, 60f), new Vector2(0f, 1f)),
-            "Store", 48f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
+        // 920 wide, so it fits a 4:3 screen whole.
+        var board = Ui.Panel(scene, "Store Board", root, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 640f)), Board, BoardSprite);
+        Ui.Localize(Ui.Label(scene, "Store Title", board, r => r.Place(new Vector2(0f, 1f), new Vector2(30f, -18f), new Vector2(260f, 60f), new Vector2(0f, 1f)),
+            "", 44f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true), () => Texts.Get("store.title"));
 
         // the purse
         Ui.Picture(scene, "Purse Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(44f, 44f)), Icons.Coin);
-        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(220f, 50f), new Vector2(0f, 0.5f)),
-            "Coins : 0", 30f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
+        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(210f, 50f), new Vector2(0f, 0.5f)),
+            Texts.Get("hud.coins") + "0", 30f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
         var spend = Ui.Picture(scene, "Spent Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(56f, 56f)), Icons.Coin);
         spend.Color = spend.Color.WithAlpha(0f);
         var coinAnim = spend.SceneObject.AddComponent<ClipAnimation>(a => { a.Clips.Add(SpendClip()); a.UnscaledTime = true; });
@@ -76,14 +74,14 @@ public static class StoreScreen
         var buttons = new List<Button>();
         for (int i = 0; i < Items.Length; i++)
         {
-            var at = new Vector2(-440f + i % 3 * 175f, 150f - i / 3 * 175f);
-            var tile = Ui.Panel(scene, Items[i].Name + " Item", board, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 150f)), Tile);
+            var at = new Vector2(-330f + i % 3 * 150f, 130f - i / 3 * 150f);
+            var tile = Ui.Panel(scene, Items[i].Name + " Item", board, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(136f, 136f)), Tile);
             var button = tile.AddComponent<Button>();
             // The price label is the tile's first child: the store reads the price there.
             Ui.Label(scene, "Price", tile, r => r.Place(new Vector2(0.5f, 0f), new Vector2(12f, 20f), new Vector2(100f, 32f)),
                 Prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, TextAnchor.MiddleCenter, Ui.Ink);
             Ui.Picture(scene, "Price Coin", tile, r => r.Place(new Vector2(0.5f, 0f), new Vector2(-34f, 20f), new Vector2(24f, 24f)), Icons.Coin);
-            Ui.Picture(scene, "Picture", tile, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(96f, 96f)), Icons.Items[i]);
+            Ui.Picture(scene, "Picture", tile, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f)), Icons.Items[i]);
             buttons.Add(button);
         }
 
@@ -92,25 +90,35 @@ public static class StoreScreen
         var owned = new List<Text>();
         for (int i = 0; i < Items.Length; i++)
         {
-            var (name, line1, line2) = Items[i];
-            var view = Ui.Widget(scene, name + " Detail", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 0f), new Vector2(460f, 420f)));
+            var (name, key) = Items[i];
+            var view = Ui.Widget(scene, name + " Detail", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(225f, 0f), new Vector2(420f, 420f)));
             Ui.Panel(scene, "Backdrop", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(220f, 220f)), Tile, blocks: false);
             Ui.Picture(scene, "Picture", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(180f, 180f)), Icons.Items[i]);
-            Ui.Label(scene, "Name", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(460f, 50f)), name, 38f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true);
-            Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(460f, 30f)), line1, 22f, TextAnchor.MiddleCenter, Ui.Parchment);
-            Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(460f, 30f)), line2, 22f, TextAnchor.MiddleCenter, Ui.Parchment);
-            owned.Add(Ui.Label(scene, "Owned", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(460f, 34f)), "Owned: 0", 26f, TextAnchor.MiddleCenter, Color.White));
+            Ui.Localize(Ui.Label(scene, "Name", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(420f, 50f)), "", 36f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
+                () => Texts.Get("store.item." + key));
+            Ui.Localize(Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+                () => Texts.Get("store.item." + key + ".line1"));
+            Ui.Localize(Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+                () => Texts.Get("store.item." + key + ".line2"));
+            owned.Add(Ui.Label(scene, "Owned", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(420f, 34f)), Texts.Format("store.owned", 0), 24f, TextAnchor.MiddleCenter, Color.White));
             view.SetActive(i == 0);
             details.Add(view);
         }
 
-        var buy = Ui.TextButton(scene, "Buy Button", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, -230f), new Vector2(240f, 64f)), "Buy", BuyColor, 32f);
-        var refusal = Ui.Label(scene, "Refusal", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(300f, -178f), new Vector2(460f, 36f)),
-            "Not enough coins", 26f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f), outline: true);
-        var armour = Ui.Label(scene, "Armour Sets", board, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(1080f, 34f)),
-            "", 24f, TextAnchor.MiddleCenter, Ui.Parchment);
-        Ui.Label(scene, "Keys", board, r => r.Place(new Vector2(0f, 1f), new Vector2(240f, -48f), new Vector2(520f, 30f), new Vector2(0f, 0.5f)),
-            "Arrows choose, Enter buys, Esc closes", 20f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f));
+        var buy = Ui.TextButton(scene, "Buy Button", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(225f, -236f), new Vector2(220f, 60f)), "", BuyColor, 30f);
+        Ui.Localize(buy.Transform.GetChild(0).SceneObject.GetComponent<Text>()!, () => Texts.Get("store.buy"));
+        var refusal = Ui.Label(scene, "Refusal", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(225f, -186f), new Vector2(420f, 34f)),
+            Texts.Get("store.refuse.coins"), 20f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f), outline: true);
+        var armour = Ui.Label(scene, "Armour Sets", board, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(880f, 30f)),
+            "", 20f, TextAnchor.MiddleCenter, Ui.Parchment);
+        var input = scene.Runtime.Input;
+        Ui.Localize(Ui.Label(scene, "Keys", board, r => r.Place(new Vector2(0f, 1f), new Vector2(30f, -92f), new Vector2(480f, 26f), new Vector2(0f, 0.5f)),
+            "", 18f, TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.7f)), () => Texts.Get(input.LastDevice switch
+            {
+                InputDevice.Pad => "store.keys.pad",
+                InputDevice.Touch => "store.keys.touch",
+                _ => "store.keys",
+            }));
 
         var store = root.AddComponent<InventoryStoreHandler>(h =>
         {

@@ -23,19 +23,6 @@ public static class TutorialLayout
     /// <summary>"GamePlay": before the first person, before the first bandit, and before the first steps.</summary>
     public static readonly Places GamePlayPlaces = new(PeopleX: 4f, JumpX: 17f, EnemyX: 10.3f, EnemyGround: 0f, PersonAt: new Vector3(8f, 0f, 0f));
 
-    // The keys as bound in the settings when the scene is built, so a remapped key is the one named.
-    public static string MoveKeys => $"(or {Keys.MoveLabel()}, pad stick)";
-    public static string JumpKeys => $"(or {Keys.KeysLabel(InputAction.Jump)}, pad {Pad(InputAction.Jump)})";
-    public static string AttackKeys => $"(or {Keys.KeysLabel(InputAction.Attack)}, pad {Pad(InputAction.Attack)})";
-
-    static KeyBindings Keys => GameSettings.Current.Bindings;
-
-    static string Pad(InputAction action) => Keys.Get(action, KeyBindings.PadSlot) switch
-    {
-        Key.PadSouth => "A", Key.PadEast => "B", Key.PadWest => "X", Key.PadNorth => "Y",
-        var other => KeyBindings.KeyName(other),
-    };
-
     static readonly Sprite Arrow = Sprite.Create(Texture.FromFunction(64, 96, (x, y) =>
     {
         // A downward arrow: a shaft and a head, white on clear.
@@ -51,8 +38,6 @@ public static class TutorialLayout
 
     public static PlayMotion Create(Scene scene, SceneObject hero, Places places)
     {
-        bool desktop = !scene.Runtime.App.IsMobile;
-
         var volumes = scene.Create("TutorialVolumes");
         Volume(scene, volumes, "PeopleTrigger", places.PeopleX, 0f);
         Volume(scene, volumes, "JumpTrigger", places.JumpX, 0f);
@@ -66,6 +51,10 @@ public static class TutorialLayout
         var moveHint = Hint(scene, "MoveHint", new Vector2(0f, 0f), new Vector2(170f, 330f));
         var jumpHint = Hint(scene, "JumpHint", new Vector2(1f, 0f), new Vector2(-130f, 290f));
         var attackHint = Hint(scene, "AttackHint", new Vector2(1f, 0f), new Vector2(-300f, 212f));
+        // Without the touch controls on screen, one arrow points at the prompt line, which names the key or button.
+        var promptArrow = Ui.Widget(scene, "PromptHint", null, r => { r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(40f, 56f)); r.SortOrder = 20; });
+        promptArrow.AddComponent<Image>(i => { i.Sprite = Arrow; i.Color = HintColor; i.RaycastTarget = false; });
+        promptArrow.AddComponent<Outline>(l => { l.EffectColor = new Color(0f, 0f, 0f, 0.6f); l.EffectDistance = new Vector2(2f, 2f); });
         var personArrow = PersonArrow(scene, places.PersonAt);
         var faith = FaithFlash(scene);
 
@@ -81,12 +70,19 @@ public static class TutorialLayout
             p.downArrowAnim = personArrow;
             p.faithAnim = faith;
             p.text = text;
-            if (desktop) { p.moveKeys = MoveKeys; p.jumpKeys = JumpKeys; p.attackKeys = AttackKeys; }
+            p.followDevice = true;
         });
         if (tutorial.movement != null) tutorial.movement.OnClick.AddListener(tutorial.Movement_Click);
         if (tutorial.jump != null) tutorial.jump.OnClick.AddListener(tutorial.Jump_Click);
         if (tutorial.hit != null) tutorial.hit.OnClick.AddListener(tutorial.Hit_Click);
-        tutorial.powerInstructionPanel = InstructionPanel(scene, tutorial, desktop);
+        tutorial.powerInstructionPanel = InstructionPanel(scene, tutorial);
+        scene.Create("Tutorial Hints").AddComponent<HintsFollowTheControls>(h =>
+        {
+            h.Tutorial = tutorial;
+            h.Hints = [(moveHint.SceneObject, scene.Find("Stick"), PlayMotion.Prompt.Move), (jumpHint.SceneObject, scene.Find("JumpButton"), PlayMotion.Prompt.Jump),
+                (attackHint.SceneObject, scene.Find("AttackButton"), PlayMotion.Prompt.Attack)];
+            h.PromptArrow = promptArrow;
+        });
         return tutorial;
     }
 
@@ -145,38 +141,68 @@ public static class TutorialLayout
         var o = Ui.Widget(scene, "SavedFlash", null, r => { r.Stretch(); r.SortOrder = 19; });
         o.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Flash; i.Color = new Color(1f, 0.95f, 0.6f, 0f); i.RaycastTarget = false; });
         var flash = new AnimationClip("Saved", 1.2f);
-        flash.Property("", (obj, a) => { var i = obj.GetComponent<Image>(); if (i != null) i.Color = i.Color.WithAlpha(a); }, (0f, 0f), (0.2f, 0.45f), (1f, 0f));
+        flash.Property("", (obj, a) => { var i = obj.GetComponent<Image>(); if (i != null) i.Color = i.Color.WithAlpha(a * GameSettings.Current.FlashStrength); }, (0f, 0f), (0.2f, 0.45f), (1f, 0f));
         return o.AddComponent<ClipAnimation>(a => a.Clips.Add(flash));
     }
 
-    static SceneObject InstructionPanel(Scene scene, PlayMotion tutorial, bool desktop)
+    static SceneObject InstructionPanel(Scene scene, PlayMotion tutorial)
     {
         var panel = Ui.Panel(scene, "PowerUpInstructions", null, r => { r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(760f, 470f)); r.SortOrder = 30; },
             new Color(0.2f, 0.15f, 0.1f, 0.95f));
-        Ui.Label(scene, "Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 50f)), "Power-ups", 40f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true);
-        (Sprite Icon, string Line, string Key)[] rows =
+        Ui.Localize(Ui.Label(scene, "Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 50f)), "", 40f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
+            () => Texts.Get("powerups.title"));
+        var input = scene.Runtime.Input;
+        var keys = () => GameSettings.Current.Bindings;
+        (Sprite Icon, string Line, InputAction Action)[] rows =
         [
-            (Icons.Shield, "Shield: hits do not cost a heart", "3"),
-            (Icons.Candle, "Candle: enemies close ahead fall", "2"),
-            (Icons.HolyWater, "Holy water: enemies far ahead fall", "4"),
-            (Icons.Breastplate, "Armour: a full set of six pieces protects you", "5"),
+            (Icons.Candle, "powerups.candle", InputAction.Candle),
+            (Icons.Shield, "powerups.shield", InputAction.Shield),
+            (Icons.HolyWater, "powerups.holyWater", InputAction.HolyWater),
+            (Icons.Breastplate, "powerups.armour", InputAction.Armor),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             float y = -110f - i * 70f;
-            Ui.Picture(scene, "Icon" + i, panel, r => r.Place(new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(58f, 58f)), rows[i].Icon);
-            string line = desktop ? rows[i].Line + "  (key " + rows[i].Key + ")" : rows[i].Line;
-            Ui.Label(scene, "Line" + i, panel, r => r.Place(new Vector2(0f, 1f), new Vector2(115f, y), new Vector2(620f, 40f), new Vector2(0f, 0.5f)), line, 24f, TextAnchor.MiddleLeft, Ui.Parchment);
+            var row = rows[i];
+            Ui.Picture(scene, "Icon" + i, panel, r => r.Place(new Vector2(0f, 1f), new Vector2(70f, y), new Vector2(58f, 58f)), row.Icon);
+            Ui.Localize(Ui.Label(scene, "Line" + i, panel, r => r.Place(new Vector2(0f, 1f), new Vector2(115f, y), new Vector2(620f, 40f), new Vector2(0f, 0.5f)), "", 24f, TextAnchor.MiddleLeft, Ui.Parchment),
+                () => Texts.Get(row.Line) + Prompts.Suffix(keys(), row.Action, input.LastDevice));
         }
-        Ui.Label(scene, "Buy", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f)),
-            "Pick them up along the way or buy them in the store with your coins.", 20f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f));
-        var ok = Ui.TextButton(scene, "GotIt", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 56f)),
-            desktop ? "Got it (Enter)" : "Got it", new Color(0.25f, 0.55f, 0.3f), 26f);
+        Ui.Localize(Ui.Label(scene, "Buy", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f)), "", 20f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f)),
+            () => Texts.Get("powerups.buy"));
+        var ok = Ui.TextButton(scene, "GotIt", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 56f)), "", new Color(0.25f, 0.55f, 0.3f), 26f);
+        Ui.Localize(ok.Transform.GetChild(0).SceneObject.GetComponent<Text>()!,
+            () => Texts.Get("powerups.gotIt") + (input.LastDevice switch { InputDevice.Keyboard => " (" + KeyBindings.KeyName(Key.Enter) + ")", InputDevice.Pad => " (" + KeyBindings.KeyName(Key.PadSouth) + ")", _ => "" }));
         void close() { panel.SetActive(false); tutorial.MoveMotion(); }
         ok.OnClick.AddListener(close);
-        panel.AddComponent<Level.SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.Enter; k.Target = ok; });
+        panel.AddComponent<Level.SideTopCameras.KeyClick>(k => k.Target = ok);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>
+    /// Keeps every hint arrow pointing at something: an arrow at a touch control shows only while that control
+    /// is on screen; while the prompt names a key or pad button instead, one arrow points at the prompt line.
+    /// </summary>
+    public sealed class HintsFollowTheControls : Component
+    {
+        public PlayMotion? Tutorial;
+        public List<(SceneObject Hint, SceneObject? Control, PlayMotion.Prompt Prompt)> Hints = new();
+        public SceneObject? PromptArrow;
+
+        protected override void LateUpdate()
+        {
+            bool named = false;
+            foreach (var (hint, control, prompt) in Hints)
+            {
+                bool onScreen = control != null && control.ActiveInHierarchy;
+                if (hint.GetComponent<Image>() is { } image && image.Enabled != onScreen) image.Enabled = onScreen;
+                if (hint.GetComponent<Outline>() is { } outline && outline.Enabled != onScreen) outline.Enabled = onScreen;
+                named |= Tutorial != null && Tutorial.Current == prompt && hint.ActiveSelf && !onScreen;
+            }
+            bool show = named && Tutorial!.text != null && Tutorial.text.SceneObject.ActiveInHierarchy;
+            if (PromptArrow != null && PromptArrow.ActiveSelf != show) PromptArrow.SetActive(show);
+        }
     }
 
     /// <summary>Hides a tutorial volume's gate once its collider has let the hero through.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Interface;
 
@@ -41,6 +42,13 @@ public static class Ui
     {
         var o = Widget(scene, name, parent, place);
         return o.AddComponent<Image>(i => { i.Sprite = sprite; i.RaycastTarget = blocks; i.PreserveAspect = true; });
+    }
+
+    /// <summary>Keeps <paramref name="text"/> showing what <paramref name="source"/> says now (the chosen language, the device in use).</summary>
+    public static Text Localize(Text text, Func<string> source)
+    {
+        text.SceneObject.AddComponent<MenuLabel>(l => l.Source = source);
+        return text;
     }
 
     /// <summary>A rounded button with a centred caption as its first child.</summary>

@@ -7,6 +7,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Level;
 
@@ -30,10 +31,15 @@ public static class ChurchBuilder
         Outside(scene, church);
         Inside(scene, interior, out var interiorCamera, out var models);
 
-        var enter = Ui.TextButton(scene, "ChurchButton", null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(260f, 64f)); r.SortOrder = 15; },
-            scene.Runtime.App.IsMobile ? "Enter the church" : "Enter the church (E)", new Color(0.35f, 0.25f, 0.45f, 0.9f), 24f);
-        var leave = Ui.TextButton(scene, "LeaveButton", null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(260f, 64f)); r.SortOrder = 15; },
-            scene.Runtime.App.IsMobile ? "Leave" : "Leave (E)", new Color(0.35f, 0.25f, 0.45f, 0.9f), 24f);
+        var enter = Ui.TextButton(scene, "ChurchButton", null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 64f)); r.SortOrder = 15; },
+            "", new Color(0.35f, 0.25f, 0.45f, 0.9f), 24f);
+        var leave = Ui.TextButton(scene, "LeaveButton", null, r => { r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 64f)); r.SortOrder = 15; },
+            "", new Color(0.35f, 0.25f, 0.45f, 0.9f), 24f);
+        var input = scene.Runtime.Input;
+        // The church's door is the action: its caption names the action's key or pad button for the device in use.
+        foreach (var (button, key) in new[] { (enter, "church.enter"), (leave, "church.leave") })
+            Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.UI.Text>()!,
+                () => Prompts.WithControl(Texts.Get(key), GameSettings.Current.Bindings, InputAction.Action, input.LastDevice));
         leave.SceneObject.SetActive(false);
         var fade = Ui.Panel(scene, "FadeImage", null, r => { r.Stretch(); r.SortOrder = 40; }, new Color(0f, 0f, 0f, 0f), blocks: false);
         fade.GetComponent<Image>()!.Sprite = null;
@@ -55,8 +61,8 @@ public static class ChurchBuilder
         });
         enter.OnClick.AddListener(handler.Church_Enter);
         leave.OnClick.AddListener(handler.Church_Exit);
-        enter.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.E; k.Target = enter; });
-        leave.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.E; k.Target = leave; });
+        enter.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = InputAction.Action; k.Target = enter; });
+        leave.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = InputAction.Action; k.Target = leave; });
         return handler;
     }
 

@@ -3,6 +3,8 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Game.game;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Content.Level;
 
 /// <summary>
@@ -72,6 +74,7 @@ public static class Effects
             p.Additive = true;
             p.Seed = 11;
         });
+        hit.AddComponent<FlashDimmer>();
         var sparks = s.Create("Sparks", hit.Transform);
         sparks.AddComponent<ParticleSystem>(p =>
         {

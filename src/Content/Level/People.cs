@@ -6,6 +6,7 @@ using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Level;
 
@@ -50,7 +51,7 @@ public static class People
             cheer.AddComponent<RectTransform>(r => { r.Place(Vector2.Zero, Vector2.Zero, new Vector2(200f, 50f)); r.SortOrder = 5; });
             cheer.AddComponent<Text>(t =>
             {
-                t.Content = "Saved";
+                t.Content = Texts.Get("people.saved");
                 t.FontSize = 36f;
                 t.Color = new Color(1f, 0.93f, 0.55f, 0f);
                 t.Alignment = TextAnchor.MiddleCenter;

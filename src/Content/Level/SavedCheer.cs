@@ -3,10 +3,14 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Level;
 
-/// <summary>The word "Saved" rising over a person's head once the person is saved, fading as the person leaves.</summary>
+/// <summary>
+/// The word "Saved" rising over a person's head once the person is saved, fading as the person leaves; with the
+/// colour-blind cues on, a person who leaves unsaved says so too, rather than by the aura's colour alone.
+/// </summary>
 public sealed class SavedCheer : Component
 {
     /// <summary>Height above the person's feet where the word appears.</summary>
@@ -31,7 +35,9 @@ public sealed class SavedCheer : Component
         if (_person == null || _text == null || _rect == null) return;
         if (_age < 0f)
         {
-            if (!_person.IsSaved) return;
+            bool unsaved = _person.IsSettled && !_person.IsSaved && GameSettings.Current.ColourCues;
+            if (!_person.IsSaved && !unsaved) return;
+            _text.Content = Texts.Get(unsaved ? "people.notSaved" : "people.saved");
             _age = 0f;
         }
         _age += Time.DeltaTime;

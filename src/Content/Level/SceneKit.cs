@@ -55,6 +55,7 @@ public static class SceneKit
         {
             h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
+            h.AddComponent<AirGuide>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
     }

@@ -1,21 +1,20 @@
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Level;
 
 /// <summary>
 /// A second, top view riding on the follow camera (high above and ahead, looking down on the path), the
-/// camera switch between them, and a view button (key C) that flips the view and puts the top camera back.
+/// camera switch between them, and a view button (bound to C and the pad's Back button) that flips the view and puts the top camera back.
 /// </summary>
 public static class SideTopCameras
 {
     public const string TopCameraName = "Top Camera";
-    public const Key ViewKey = Key.C;
 
     public static CameraFlip Add(Scene scene, SceneObject sideCamera)
     {
@@ -32,24 +31,28 @@ public static class SideTopCameras
             f.sideCam = sideCamera.GetComponent<Camera>();
             f.topCam = topCam;
         });
-        bool desktop = !scene.Runtime.App.IsMobile;
         var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-86f, -196f), new Vector2(116f, 48f)); r.SortOrder = 10; },
-            desktop ? "View (C)" : "View", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+            "", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
+        var input = scene.Runtime.Input;
+        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!,
+            () => Prompts.WithControl(Texts.Get("hud.view"), GameSettings.Current.Bindings, InputAction.View, input.LastDevice));
         void click() { flip.OnCamClick(); follow.PosSetup(); }
         button.OnClick.AddListener(click);
-        flip.SceneObject.AddComponent<KeyClick>(k => { k.Key = ViewKey; k.Target = button; });
+        flip.SceneObject.AddComponent<KeyClick>(k => { k.Action = InputAction.View; k.Target = button; });
         return flip;
     }
 
-    /// <summary>A key that clicks a button (while the button can be clicked).</summary>
+    /// <summary>A bound action (or, for a menu's confirm, Enter and the pad's south button) that clicks a button while it can be clicked.</summary>
     public sealed class KeyClick : Component
     {
-        public Key Key;
+        public InputAction? Action;
         public Button? Target;
 
         protected override void Update()
         {
-            if (Target != null && Target.Interactable && Target.SceneObject.ActiveInHierarchy && Input.WentDown(Key)) Target.OnClick.Invoke();
+            if (Target == null || !Target.Interactable || !Target.SceneObject.ActiveInHierarchy) return;
+            bool pressed = Action is { } a ? GameSettings.Current.Bindings.WentDown(Input, a) : MenuKeys.Press(Input);
+            if (pressed) Target.OnClick.Invoke();
         }
     }
 }

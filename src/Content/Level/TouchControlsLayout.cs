@@ -31,15 +31,15 @@ public static class TouchControlsLayout
 
         var jump = Widget(scene, "JumpButton", bottomRight, new Vector2(-130f, 140f), 150f, ButtonColor, raycast: true, sort: 10);
         jump.AddComponent<TouchJump>();
-        Label(scene, jump, "Jump");
+        Label(scene, jump, "touch.jump");
 
         var attack = Widget(scene, "AttackButton", bottomRight, new Vector2(-300f, 110f), 120f, ButtonColor, raycast: true, sort: 10);
         attack.AddComponent<TouchAttack>();
-        Label(scene, attack, "Attack");
+        Label(scene, attack, "touch.attack");
 
         var action = Widget(scene, "ActionButton", bottomRight, new Vector2(-130f, 320f), 120f, ButtonColor, raycast: true, sort: 10);
         action.AddComponent<TouchAction>();
-        Label(scene, action, "Action");
+        Label(scene, action, "touch.action");
         action.SetActive(false);
 
         var controller = hero.GetComponent<PlayerController>();
@@ -55,10 +55,11 @@ public static class TouchControlsLayout
         return o;
     }
 
-    static void Label(Scene scene, SceneObject button, string text)
+    static void Label(Scene scene, SceneObject button, string key)
     {
         var label = scene.Create(button.Name + "Label", button.Transform);
         label.AddComponent<RectTransform>(r => r.Stretch());
-        label.AddComponent<Text>(t => { t.Content = text; t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(0.1f, 0.1f, 0.15f, 0.85f); });
+        label.AddComponent<Text>(t => { t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(0.1f, 0.1f, 0.15f, 0.85f); });
+        label.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
     }
 }

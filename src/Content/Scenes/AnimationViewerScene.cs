@@ -81,6 +81,7 @@ public static class AnimationViewerScene
 
     public static void Build(Scene scene)
     {
+        Interface.MenuWayOut.Add(scene);
         var entries = Entries();
         int rows = (entries.Count + Columns - 1) / Columns;
         float width = Columns * CellWidth, height = rows * CellHeight;

@@ -55,13 +55,14 @@ public static class HeavenScene
             Piece(scene, "Gate Orb", new Vector3(x, 3.12f, 2.5f), new Vector3(0.42f, 0.42f, 0.42f), PrimitiveShape.Sphere, Gold);
         }
         // A round arch over the posts, the two gate leaves of upright bars standing ajar, and a crown of light.
-        const int archParts = 12;
+        const int archParts = 24;
         for (int i = 0; i < archParts; i++)
         {
             float a = MathF.PI * (i + 0.5f) / archParts;
             var at = new Vector3(-MathF.Cos(a) * 1.6f, 3f + MathF.Sin(a) * 0.6f, 2.5f);
-            var arch = Piece(scene, "Gate Arch", at, new Vector3(0.5f, 0.2f, 0.25f), PrimitiveShape.Box, Gold);
-            arch.Transform.Rotation = Angles.FromEuler(0f, 0f, -(a * 180f / MathF.PI - 90f));
+            var arch = Piece(scene, "Gate Arch", at, new Vector3(0.26f, 0.2f, 0.25f), PrimitiveShape.Box, Gold);
+            // Along the arch: the tangent of the half-ellipse at this point.
+            arch.Transform.Rotation = Angles.FromEuler(0f, 0f, MathF.Atan2(0.6f * MathF.Cos(a), 1.6f * MathF.Sin(a)) * 180f / MathF.PI);
         }
         Piece(scene, "Gate Star", new Vector3(0f, 3.8f, 2.5f), new Vector3(0.4f, 0.4f, 0.4f), PrimitiveShape.Sphere, Gold);
         foreach (float side in new[] { -1f, 1f })
@@ -105,14 +106,14 @@ public static class HeavenScene
         panel.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Panel; i.Color = new Color(0.2f, 0.16f, 0.3f, 0.9f); });
         panel.AddComponent<Outline>(o => { o.EffectColor = new Color(1f, 0.85f, 0.4f, 0.8f); o.EffectDistance = new Vector2(3f, 3f); });
         var title = Widget(scene, "Congratulation Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(580f, 64f)));
-        title.AddComponent<Text>(t => { t.Content = "CONGRATULATIONS!"; t.FontSize = 52f; t.Color = new Color(1f, 0.87f, 0.45f); t.Alignment = TextAnchor.MiddleCenter; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("heaven.title"); t.FontSize = 52f; t.Color = new Color(1f, 0.87f, 0.45f); t.Alignment = TextAnchor.MiddleCenter; });
         var line = Widget(scene, "Congratulation Text", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(580f, 44f)));
-        line.AddComponent<Text>(t => { t.Content = FaithCounter.HeavenSouls + " souls saved. Welcome to heaven."; t.FontSize = 28f; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
+        line.AddComponent<Text>(t => { t.Content = Texts.Format("heaven.line", FaithCounter.HeavenSouls); t.FontSize = 28f; t.Color = Color.White; t.Alignment = TextAnchor.MiddleCenter; });
         var button = Widget(scene, "Main Menu Button", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(300f, 64f)));
         button.AddComponent<Image>(i => { i.Sprite = InterfaceSprites.Button; i.Color = new Color(0.28f, 0.42f, 0.7f); });
         button.AddComponent<Button>().OnClick.AddListener(() => { sound.Tap_Sound(); ui.Load_MainMenu(); });
         var label = Widget(scene, "Main Menu Text", button, r => r.Stretch());
-        label.AddComponent<Text>(t => { t.Content = "Main Menu"; t.FontSize = 30f; t.Alignment = TextAnchor.MiddleCenter; });
+        label.AddComponent<Text>(t => { t.Content = Texts.Get("pause.mainMenu"); t.FontSize = 30f; t.Alignment = TextAnchor.MiddleCenter; });
         panel.AddComponent<ButtonFocus>();
         panel.SetActive(false);
 

@@ -9,39 +9,22 @@ namespace Pilgrim.Content.Scenes;
 public static partial class MainMenuScene
 {
     /// <summary>The showcase and test scenes the extras list opens, with a line about each.</summary>
-    public static readonly (string Scene, string About)[] ExtraScenes =
-    [
-        ("Village", "villagers, a door and a window"),
-        ("Showcase", "shapes, lights and widgets"),
-        ("AnimationViewer", "every animation"),
-        ("Proving", "the motion test ground"),
-        ("Arena", "fights"),
-        ("Climb", "ledges and ropes"),
-        ("Mechanisms", "scripts and moving objects"),
-        ("Rules", "hearts, faith and checkpoints"),
-        ("Shop", "coins and power-ups"),
-        ("Track", "track pieces and the church"),
-        ("Crowd", "many characters at once"),
-    ];
+    public static readonly string[] ExtraScenes = ["Village", "Showcase", "AnimationViewer", "Proving", "Arena", "Climb", "Mechanisms", "Rules", "Shop", "Track", "Crowd"];
 
     static void BuildExtras(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
-        var card = Card(scene, panel, "Extras", new Vector2(1000f, 640f));
+        var card = Card(scene, panel, "extras.title", new Vector2(920f, 640f));
         var runtime = scene.Runtime;
         for (int i = 0; i < ExtraScenes.Length; i++)
         {
-            var (name, about) = ExtraScenes[i];
-            var at = new Vector2(i < 6 ? -245f : 245f, 200f - (i % 6) * 64f);
-            var button = MenuButton(scene, card, name + " Scene Button", name, new Vector2(0.5f, 0.5f), at, new Vector2(440f, 54f), sounds, () => PlayThrough.StartGame(runtime, name), fontSize: 24f);
-            var text = button.Transform.Find(name + " Scene Button Text")!.SceneObject.GetComponent<Text>()!;
+            var name = ExtraScenes[i];
+            var at = new Vector2(i < 6 ? -222f : 222f, 200f - (i % 6) * 64f);
+            var button = MenuButton(scene, card, name + " Scene Button", "", new Vector2(0.5f, 0.5f), at, new Vector2(424f, 54f), sounds, () => PlayThrough.StartGame(runtime, name), fontSize: 20f);
+            var text = button.Transform.Find(name + " Scene Button Text")!.SceneObject;
             // A scene this build does not have is listed, dimmed, and cannot be pressed.
-            if (!runtime.Scenes.Has(name))
-            {
-                button.GetComponent<Button>()!.Interactable = false;
-                text.Content = name + " (not in this build)";
-            }
-            else text.Content = name + " - " + about;
-            text.FontSize = 20f;
+            bool here = runtime.Scenes.Has(name);
+            if (!here) button.GetComponent<Button>()!.Interactable = false;
+            text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format(here ? "extras.scene" : "extras.missing", Texts.Get("scene." + name), Texts.Get("extras." + name)));
         }
         BackButton(scene, card, screens, sounds);
     }

@@ -25,27 +25,34 @@ public static partial class MainMenuScene
 
     static void BuildMap(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
-        var card = Card(scene, panel, "Level map", new Vector2(1160f, 600f));
+        var card = Card(scene, panel, "map.title", new Vector2(920f, 600f));
         var best = Label(scene, card, "Best Souls Text", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 34f), 24f, TextAnchor.MiddleCenter);
-        best.AddComponent<MenuLabel>(l => l.Source = () =>
-            "Best souls saved in one run: " + screens.Runtime.Store.GetInt(StoredKeys.Soul).ToString("N0", CultureInfo.InvariantCulture));
+        var store = screens.Runtime.Store;
+        best.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format("map.best", store.GetInt(StoredKeys.Soul).ToString("N0", CultureInfo.InvariantCulture)));
 
         var levels = new List<Pilgrim.Game.menus.Level>();
         for (int i = 0; i < Levels.Length; i++)
         {
             var (name, souls, sky, land) = Levels[i];
             // The markers climb from left to right like a road up a hill.
-            var at = new Vector2(-440f + i * 220f, -60f + (i % 2 == 0 ? -20f : 40f) + i * 12f);
-            var marker = Widget(scene, "Level " + (i + 1), card, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(180f, 180f)));
+            var at = new Vector2(-340f + i * 170f, -50f + (i % 2 == 0 ? -20f : 40f) + i * 10f);
+            var marker = Widget(scene, "Level " + (i + 1), card, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(150f, 150f)));
             var bg = marker.AddComponent<Image>(img => { img.Sprite = PanelSprite; img.Color = new Color(0.92f, 0.86f, 0.70f, Unreached.A); });
             var outline = marker.AddComponent<Outline>(o => { o.EffectColor = new Color(0.6f, 0.6f, 0.6f, 0.6f); o.EffectDistance = new Vector2(4f, 4f); });
             var picture = Widget(scene, "Level " + (i + 1) + " Picture", marker, r => r.Stretch(14f));
             var img = picture.AddComponent<Image>(im => { im.Sprite = Sprite.Create(LevelPicture(name, sky, land, i), "level-" + i); im.Color = Unreached; });
-            Label(scene, marker, "Level " + (i + 1) + " Name", name, new Vector2(0.5f, 0f), new Vector2(0f, -26f), new Vector2(220f, 30f), 22f, TextAnchor.MiddleCenter);
-            var soul = Label(scene, marker, "Level " + (i + 1) + " Souls", souls == 0 ? "Start" : souls.ToString("N0", CultureInfo.InvariantCulture) + " souls",
-                new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(220f, 30f), 22f, TextAnchor.MiddleCenter);
+            int level = i;
+            Label(scene, marker, "Level " + (i + 1) + " Name", "", new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(166f, 30f), 21f, TextAnchor.MiddleCenter)
+                .AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("map.level." + level));
+            var soul = Label(scene, marker, "Level " + (i + 1) + " Souls", "", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(166f, 30f), 21f, TextAnchor.MiddleCenter);
+            soul.AddComponent<MenuLabel>(l => l.Source = () => souls == 0 ? Texts.Get("map.start") : Texts.Format("map.souls", souls.ToString("N0", CultureInfo.InvariantCulture)));
             soul.GetComponent<Text>()!.Color = Gold;
             soul.SetActive(false);
+            // A level not reached yet says, in words, what opens it: greyed alone would say nothing.
+            var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 90f), 19f, TextAnchor.MiddleCenter);
+            locked.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.85f); o.EffectDistance = new Vector2(2f, 2f); });
+            locked.AddComponent<MenuLabel>(l => l.Source = () => MapHandler.UnlockFor(store.GetInt(StoredKeys.Soul)) >= level ? ""
+                : Texts.Format("map.locked", souls.ToString("N0", CultureInfo.InvariantCulture)));
             var pulse = new AnimationClip("Pulse", 1.2f, loop: true)
                 .Property("", (o, k) => o.Transform.LocalScale = new Vector3(k, k, 1f), (0f, 1f), (0.5f, 1.08f), (1f, 1f));
             var anim = marker.AddComponent<ClipAnimation>(c => { c.Clips.Add(pulse); c.UnscaledTime = true; });

@@ -12,53 +12,84 @@ public static partial class MainMenuScene
     /// <summary>Where the privacy-policy button leads.</summary>
     public const string PrivacyPolicyUrl = "https://pilgrim-game.org/privacy";
 
-    const float RowHeight = 38f;
+    const float RowHeight = 36f;
 
     static void BuildSettings(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {
-        var card = Card(scene, panel, "Settings", new Vector2(1000f, 690f));
+        var card = Card(scene, panel, "settings.title", new Vector2(920f, 690f));
         var store = scene.Runtime.Store;
         sounds.privacyPolicyUrl = PrivacyPolicyUrl;
         int row = 0;
+        var s = () => GameSettings.Current;
 
         // The two stored toggles, each with its icon that turns round when off.
-        Toggle(scene, card, row, "Sound effects", () => store.GetInt(StoredKeys.Sound) != 0 ? "On" : "Off", sounds.Sound_Click, sounds);
+        Toggle(scene, card, row, "Sound effects", "settings.sound", () => OnOff(store.GetInt(StoredKeys.Sound) != 0), sounds.Sound_Click, sounds);
         sounds.sound = [Icon(scene, card, row++, "Sound effects")];
-        Toggle(scene, card, row, "Music", () => store.GetInt(StoredKeys.Music) == 1 ? "On" : "Off", sounds.Music_Click, sounds);
+        Toggle(scene, card, row, "Music", "settings.music", () => OnOff(store.GetInt(StoredKeys.Music) == 1), sounds.Music_Click, sounds);
         sounds.music = [Icon(scene, card, row++, "Music")];
 
-        Stepper(scene, card, row++, "Music volume", () => Percent(GameSettings.Current.MusicVolume), d => GameSettings.Current.MusicVolume += d * 0.1f, sounds);
-        Stepper(scene, card, row++, "Effects volume", () => Percent(GameSettings.Current.EffectsVolume), d => GameSettings.Current.EffectsVolume += d * 0.1f, sounds);
-        Toggle(scene, card, row++, "Full screen (F11)", () => OnOff(GameSettings.Current.FullScreen), () => GameSettings.Current.FullScreen = !GameSettings.Current.FullScreen, sounds);
-        Toggle(scene, card, row++, "Vertical sync", () => OnOff(GameSettings.Current.VSync), () => GameSettings.Current.VSync = !GameSettings.Current.VSync, sounds);
-        Stepper(scene, card, row++, "Frame-rate cap", () => GameSettings.Current.FrameRateCap == 0 ? "none" : GameSettings.Current.FrameRateCap + " fps",
-            d => GameSettings.Current.StepFrameRateCap(d), sounds);
-        Toggle(scene, card, row++, "Pause when the window loses focus", () => OnOff(GameSettings.Current.PauseOnFocusLoss),
-            () => GameSettings.Current.PauseOnFocusLoss = !GameSettings.Current.PauseOnFocusLoss, sounds);
-        Toggle(scene, card, row++, "On-screen touch controls", () => GameSettings.Current.TouchControlsShown ? "Shown" : "Hidden",
-            () => GameSettings.Current.TouchControlsShown = !GameSettings.Current.TouchControlsShown, sounds);
-        Toggle(scene, card, row++, "Run timer in the game", () => OnOff(GameSettings.Current.RunTimer), () => GameSettings.Current.RunTimer = !GameSettings.Current.RunTimer, sounds);
-        Toggle(scene, card, row++, "Ghost of the best run", () => OnOff(GameSettings.Current.Ghost), () => GameSettings.Current.Ghost = !GameSettings.Current.Ghost, sounds);
-        Stepper(scene, card, row++, "Touch controls size", () => Percent(GameSettings.Current.TouchControlsSize), d => GameSettings.Current.TouchControlsSize += d * 0.1f, sounds);
+        Stepper(scene, card, row++, "Music volume", "settings.musicVolume", () => Percent(s().MusicVolume), d => s().MusicVolume += d * 0.1f, sounds);
+        Stepper(scene, card, row++, "Effects volume", "settings.effectsVolume", () => Percent(s().EffectsVolume), d => s().EffectsVolume += d * 0.1f, sounds);
+        Toggle(scene, card, row++, "Full screen (F11)", "settings.fullScreen", () => OnOff(s().FullScreen), () => s().FullScreen = !s().FullScreen, sounds);
+        Toggle(scene, card, row++, "Vertical sync", "settings.vSync", () => OnOff(s().VSync), () => s().VSync = !s().VSync, sounds);
+        Stepper(scene, card, row++, "Frame-rate cap", "settings.frameRateCap", () => s().FrameRateCap == 0 ? Texts.Get("settings.none") : Texts.Format("settings.fps", s().FrameRateCap),
+            d => s().StepFrameRateCap(d), sounds);
+        Toggle(scene, card, row++, "Pause when the window loses focus", "settings.pauseOnFocusLoss", () => OnOff(s().PauseOnFocusLoss),
+            () => s().PauseOnFocusLoss = !s().PauseOnFocusLoss, sounds);
+        Stepper(scene, card, row++, "On-screen touch controls", "settings.touchControls", () => Texts.Get("settings.touch." + s().TouchControls),
+            d => s().TouchControls = (TouchControlsMode)(((int)s().TouchControls + d + 3) % 3), sounds);
+        Toggle(scene, card, row++, "Run timer in the game", "settings.runTimer", () => OnOff(s().RunTimer), () => s().RunTimer = !s().RunTimer, sounds);
+        Toggle(scene, card, row++, "Ghost of the best run", "settings.ghost", () => OnOff(s().Ghost), () => s().Ghost = !s().Ghost, sounds);
+        Stepper(scene, card, row++, "Touch controls size", "settings.touchSize", () => Percent(s().TouchControlsSize), d => s().TouchControlsSize += d * 0.1f, sounds);
+        Stepper(scene, card, row++, "Interface scale", "settings.interfaceScale", () => s().InterfaceScale + " %",
+            d => s().InterfaceScale = GameSettings.Step(GameSettings.InterfaceScales, s().InterfaceScale, d), sounds);
+        Stepper(scene, card, row++, "Language", "settings.language", () => Texts.Get("language." + s().Language),
+            d => s().Language = (Language)(((int)s().Language + d + 3) % 3), sounds);
 
-        float y = RowY(row) - 10f;
-        MenuButton(scene, card, "Bindings Button", "Key bindings", new Vector2(0.5f, 0.5f), new Vector2(-250f, y), new Vector2(260f, 50f), sounds, () => screens.Open("Bindings"));
-        MenuButton(scene, card, "Privacy Button", "Privacy policy", new Vector2(0.5f, 0.5f), new Vector2(30f, y), new Vector2(260f, 50f), sounds, sounds.PrivacyPolicy_Click);
-        BackButton(scene, card, screens, sounds);
+        var notice = Label(scene, card, "Settings Notice", "", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(880f, 28f), 20f, TextAnchor.MiddleCenter);
+        sounds.notice = notice.GetComponent<Text>();
+        sounds.notice!.Color = Gold;
+
+        // One row of buttons at the foot: the two sub-screens, the privacy page and back.
+        var foot = new Vector2(0.5f, 0f);
+        var size = new Vector2(200f, 52f);
+        TextMenuButton(scene, card, "Bindings Button", "settings.bindings", foot, new Vector2(-330f, 26f), size, sounds, () => screens.Open("Bindings"));
+        TextMenuButton(scene, card, "Assists Button", "settings.assists", foot, new Vector2(-110f, 26f), size, sounds, () => screens.Open("Assists"));
+        TextMenuButton(scene, card, "Privacy Button", "settings.privacy", foot, new Vector2(110f, 26f), size, sounds, sounds.PrivacyPolicy_Click);
+        TextMenuButton(scene, card, card.Name + " Back Button", "menu.back", foot, new Vector2(330f, 26f), size, sounds, screens.Back);
+    }
+
+    static void BuildAssists(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
+    {
+        var card = Card(scene, panel, "assists.title", new Vector2(920f, 690f));
+        var s = () => GameSettings.Current;
+        int row = 0;
+        Stepper(scene, card, row++, "Game speed", "assists.gameSpeed", () => s().GameSpeed + " %",
+            d => s().GameSpeed = GameSettings.Step(GameSettings.GameSpeeds, s().GameSpeed, d), sounds);
+        Toggle(scene, card, row++, "Invincibility", "assists.invincible", () => OnOff(s().Invincible), () => s().Invincible = !s().Invincible, sounds);
+        Toggle(scene, card, row++, "Skip the tutorial", "assists.skipTutorial", () => OnOff(s().SkipTutorial), () => s().SkipTutorial = !s().SkipTutorial, sounds);
+        Toggle(scene, card, row++, "Reduced flashing", "assists.reducedFlashing", () => OnOff(s().ReducedFlashing), () => s().ReducedFlashing = !s().ReducedFlashing, sounds);
+        Toggle(scene, card, row++, "Colour-blind cues", "assists.colourCues", () => OnOff(s().ColourCues), () => s().ColourCues = !s().ColourCues, sounds);
+        Toggle(scene, card, row++, "Guide line in the air", "assists.airGuide", () => OnOff(s().AirGuide), () => s().AirGuide = !s().AirGuide, sounds);
+        var note = Label(scene, card, "Assists Note", "", new Vector2(0.5f, 0.5f), new Vector2(0f, RowY(row) - 20f), new Vector2(820f, 60f), 20f, TextAnchor.MiddleCenter);
+        note.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("assists.note"));
+        TextMenuButton(scene, card, card.Name + " Back Button", "menu.back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back);
     }
 
     static string Percent(float v) => MathF.Round(v * 100f) + " %";
-    static string OnOff(bool v) => v ? "On" : "Off";
-    static float RowY(int row) => 238f - row * RowHeight;
+    // A switch says its state in words, never by colour alone.
+    static string OnOff(bool v) => Texts.Get(v ? "settings.on" : "settings.off");
+    static float RowY(int row) => 250f - row * RowHeight;
 
-    static void RowLabel(Scene scene, SceneObject card, int row, string text) =>
-        Label(scene, card, text + " Label", text, new Vector2(0.5f, 0.5f), new Vector2(-160f, RowY(row)), new Vector2(560f, 40f), 24f);
+    static void RowLabel(Scene scene, SceneObject card, int row, string name, string key) =>
+        Label(scene, card, name + " Label", "", new Vector2(0.5f, 0.5f), new Vector2(-160f, RowY(row)), new Vector2(520f, 34f), 22f)
+            .AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
 
     /// <summary>A row with one button that flips the setting.</summary>
-    static SceneObject Toggle(Scene scene, SceneObject card, int row, string label, Func<string> value, Action flip, SoundHandler sounds)
+    static SceneObject Toggle(Scene scene, SceneObject card, int row, string label, string key, Func<string> value, Action flip, SoundHandler sounds)
     {
-        RowLabel(scene, card, row, label);
-        var button = MenuButton(scene, card, label + " Button", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(200f, 40f), sounds, flip, fontSize: 22f);
+        RowLabel(scene, card, row, label, key);
+        var button = MenuButton(scene, card, label + " Button", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(200f, 34f), sounds, flip, fontSize: 21f);
         button.Transform.Find(label + " Button Text")!.SceneObject.AddComponent<MenuLabel>(l => l.Source = value);
         return button;
     }
@@ -72,13 +103,13 @@ public static partial class MainMenuScene
     }
 
     /// <summary>A row with − and + buttons round the value.</summary>
-    static void Stepper(Scene scene, SceneObject card, int row, string label, Func<string> value, Action<int> step, SoundHandler sounds)
+    static void Stepper(Scene scene, SceneObject card, int row, string label, string key, Func<string> value, Action<int> step, SoundHandler sounds)
     {
-        RowLabel(scene, card, row, label);
-        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(175f, RowY(row)), new Vector2(50f, 40f), sounds, () => step(-1), fontSize: 28f);
-        var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(100f, 40f), 22f, TextAnchor.MiddleCenter);
+        RowLabel(scene, card, row, label, key);
+        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(160f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(-1), fontSize: 26f);
+        var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(128f, 34f), 20f, TextAnchor.MiddleCenter);
         shown.AddComponent<MenuLabel>(l => l.Source = value);
-        MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(325f, RowY(row)), new Vector2(50f, 40f), sounds, () => step(1), fontSize: 28f);
+        MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(340f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(1), fontSize: 26f);
     }
 
     /// <summary>A speaker with sound waves on its right: mirrored, it plainly faces the other way.</summary>

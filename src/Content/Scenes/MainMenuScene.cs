@@ -38,14 +38,15 @@ public static partial class MainMenuScene
         var store = StoreScreen.Build(scene, shown: false, sortOrder: 30);
         var settings = Panel(scene, "Settings", canvas);
         var bindings = Panel(scene, "Bindings", canvas);
+        var assists = Panel(scene, "Assists", canvas);
         var extras = Panel(scene, "Extras", canvas);
         var bestRuns = Panel(scene, BestRunsPanel, canvas);
         var replays = Panel(scene, ReplaysPanel, canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, extras, bestRuns, replays];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -54,6 +55,7 @@ public static partial class MainMenuScene
         BuildMap(scene, map, screens, sounds);
         BuildSettings(scene, settings, screens, sounds);
         screens.bindings = BuildBindings(scene, bindings, screens, sounds);
+        BuildAssists(scene, assists, screens, sounds);
         BuildExtras(scene, extras, screens, sounds);
         BuildBestRuns(scene, bestRuns, screens, sounds);
         BuildReplays(scene, replays, screens, sounds);
@@ -62,7 +64,7 @@ public static partial class MainMenuScene
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, extras, bestRuns, replays }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays }) panel.SetActive(false);
     }
 
     // ---- the stage ----
@@ -127,7 +129,7 @@ public static partial class MainMenuScene
         var panel = Widget(scene, "Loading Panel", null, r => { r.Stretch(); r.SortOrder = 50; });
         panel.AddComponent<Image>(i => i.Color = new Color(0.05f, 0.06f, 0.10f, 1f));
         var title = Widget(scene, "Loading Title", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(800f, 110f)));
-        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 96f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("game.title"); t.FontSize = 96f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
         var track = Widget(scene, "Loading Bar", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(720f, 26f)));
         track.AddComponent<Image>(i => { i.Sprite = Rounded; i.Color = new Color(1f, 1f, 1f, 0.18f); });
         var fill = Widget(scene, "Loading Fill", track, r => r.Stretch(3f));
@@ -135,7 +137,8 @@ public static partial class MainMenuScene
         var slider = track.AddComponent<Slider>(s => { s.FillRect = fill.GetComponent<RectTransform>(); s.Interactable = false; });
         slider.SetValueWithoutNotify(0f);
         var hint = Widget(scene, "Loading Hint", panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(900f, 34f)));
-        hint.AddComponent<Text>(t => { t.Content = "Press any key, click or press a pad button to skip"; t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.7f); });
+        hint.AddComponent<Text>(t => { t.FontSize = 24f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.7f); });
+        hint.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("loading.skip"));
 
         var fade = Widget(scene, "Fade", null, r => { r.Stretch(); r.SortOrder = 60; });
         fade.AddComponent<Image>(i => { i.Color = new Color(0.05f, 0.06f, 0.10f, 0f); i.RaycastTarget = false; });
@@ -156,7 +159,7 @@ public static partial class MainMenuScene
 
     // ---- the menu itself ----
 
-    static readonly string[] HeroNames = ["Pilgrim", "Knight", "Maiden"];
+    static readonly string[] HeroNames = ["hero.0", "hero.1", "hero.2"];
 
     /// <summary>The look of the hero stored under "Player"; a stored index that names no hero gives the first.</summary>
     public static CharacterLook ChosenHero(Runtime runtime)
@@ -169,7 +172,7 @@ public static partial class MainMenuScene
     static void BuildMain(Scene scene, SceneObject main, MenuScreens screens, MenuHandler handler, SoundHandler sounds)
     {
         var title = Widget(scene, "Title", main, r => r.Place(new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(520f, 90f), new Vector2(0f, 1f)));
-        title.AddComponent<Text>(t => { t.Content = "Pilgrim"; t.FontSize = 84f; t.Color = Gold; });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("game.title"); t.FontSize = 84f; t.Color = Gold; });
         title.AddComponent<Outline>(o => { o.EffectColor = new Color(0.1f, 0.08f, 0.05f, 0.85f); o.EffectDistance = new Vector2(3f, 3f); });
 
         var purse = Widget(scene, "Coin Text", main, r => r.Place(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 50f), new Vector2(1f, 1f)));
@@ -177,10 +180,11 @@ public static partial class MainMenuScene
         purse.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.8f));
         handler.coinText = coinText;
 
-        (string Label, string Panel)[] entries = [("Play", ""), ("Store", "Store"), ("Level map", "Map"), ("Best runs", BestRunsPanel), ("Replays", ReplaysPanel), ("Settings", "Settings"), ("Extras", "Extras"), ("Quit", "")];
+        (string Label, string Key, string Panel)[] entries = [("Play", "menu.play", ""), ("Store", "menu.store", "Store"), ("Level map", "menu.map", "Map"),
+            ("Best runs", "menu.bestRuns", BestRunsPanel), ("Replays", "menu.replays", ReplaysPanel), ("Settings", "menu.settings", "Settings"), ("Extras", "menu.extras", "Extras"), ("Quit", "menu.quit", "")];
         for (int i = 0; i < entries.Length; i++)
         {
-            var (label, panel) = entries[i];
+            var (label, key, panel) = entries[i];
             Action click = label switch
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
@@ -190,28 +194,36 @@ public static partial class MainMenuScene
                 _ => () => screens.Open(panel),
             };
             string name = panel.Length > 0 ? panel + " Button" : label + " Button";
-            MenuButton(scene, main, name, label, new Vector2(0f, 1f), new Vector2(60f, -150f - i * 62f), new Vector2(300f, 54f), sounds, click, pivot: new Vector2(0f, 1f));
+            TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -150f - i * 62f), new Vector2(300f, 54f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
         }
 
-        var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(150f, 150f), new Vector2(600f, 34f)));
-        choice.AddComponent<Text>(t => { t.Content = "Choose your hero"; t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        // Right of the menu's column, so the two never meet on a 4:3 screen.
+        var choice = Widget(scene, "Hero Choice Label", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(190f, 150f), new Vector2(520f, 34f)));
+        choice.AddComponent<Text>(t => { t.FontSize = 26f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        choice.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("menu.chooseHero"));
         for (int i = 0; i < HeroNames.Length; i++)
         {
             int index = i;
-            var button = MenuButton(scene, main, "Hero " + i + " Button", HeroNames[i], new Vector2(0.5f, 0f), new Vector2(-40f + i * 190f, 96f), new Vector2(170f, 54f), sounds,
-                () => handler.OnProfileClick(index));
+            var button = TextMenuButton(scene, main, "Hero " + i + " Button", HeroNames[i], new Vector2(0.5f, 0f), new Vector2(20f + i * 170f, 96f), new Vector2(160f, 54f), sounds,
+                () => handler.OnProfileClick(index), pivot: new Vector2(0.5f, 0.5f), fontSize: 26f);
             button.AddComponent<HeroChoiceLook>(h => { h.index = index; h.chosen = new Color(0.85f, 0.62f, 0.22f, 0.96f); h.normal = ButtonBlue; });
         }
 
-        var hint = Widget(scene, "Hint", main, r => r.Place(new Vector2(0f, 0f), new Vector2(60f, 28f), new Vector2(1160f, 30f), new Vector2(0f, 0f)));
-        hint.AddComponent<Text>(t => { t.FontSize = 19f; t.Color = new Color(1f, 1f, 1f, 0.85f); });
-        hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings));
+        var hint = Widget(scene, "Hint", main, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(920f, 50f), new Vector2(0.5f, 0f)));
+        hint.AddComponent<Text>(t => { t.FontSize = 18f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.85f); });
+        var input = scene.Runtime.Input;
+        hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings, input.LastDevice));
     }
 
-    /// <summary>The menu's one-line reminder of the controls, naming the keys bound now.</summary>
-    public static string ControlsHint(KeyBindings keys) =>
-        $"In the game: {keys.MoveLabel()} move, {keys.KeyLabel(InputAction.Jump)} jumps, {keys.KeyLabel(InputAction.Attack)} attacks, " +
-        $"{keys.KeyLabel(InputAction.Action)} acts, {keys.KeyLabel(InputAction.Pause)} pauses.  Menu: arrows or Tab move, Enter presses, Esc goes back";
+    /// <summary>The menu's two-line reminder of the controls, naming the keys (or pad buttons) bound now for the device in use.</summary>
+    public static string ControlsHint(KeyBindings keys, Pilgrim.Engine.Input.InputDevice device = Pilgrim.Engine.Input.InputDevice.Keyboard)
+    {
+        if (device == Pilgrim.Engine.Input.InputDevice.Touch) return Texts.Get("menu.hint.touch");
+        string Name(InputAction a) => Prompts.Control(keys, a, device);
+        bool pad = device == Pilgrim.Engine.Input.InputDevice.Pad;
+        return Texts.Format(pad ? "menu.hint.pad" : "menu.hint.keys", pad ? Texts.Get("key.stick") : keys.MoveLabel(), Name(InputAction.Jump), Name(InputAction.Attack),
+            Name(InputAction.Action), Name(InputAction.Pause));
+    }
 
     // ---- widgets ----
 
@@ -225,14 +237,15 @@ public static partial class MainMenuScene
     static SceneObject Panel(Scene scene, string name, SceneObject canvas) => Widget(scene, name, canvas, r => r.Stretch());
 
     /// <summary>A dark rounded card for a screen's content, with its title.</summary>
-    static SceneObject Card(Scene scene, SceneObject panel, string title, Vector2 size)
+    static SceneObject Card(Scene scene, SceneObject panel, string titleKey, Vector2 size)
     {
         var card = Widget(scene, panel.Name + " Card", panel, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size));
         // Drawn at half the card's size, so the corners stay small and round however big the card is.
         var sprite = Sprite.Create(Texture.RoundedBox((int)size.X / 2, (int)size.Y / 2, 12, panel.Name + "-card"), panel.Name + "-card");
         card.AddComponent<Image>(i => { i.Sprite = sprite; i.Color = PanelDark; });
         var heading = Widget(scene, panel.Name + " Title", card, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(size.X - 40f, 56f), new Vector2(0.5f, 1f)));
-        heading.AddComponent<Text>(t => { t.Content = title; t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        heading.AddComponent<Text>(t => { t.FontSize = 44f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Gold; });
+        heading.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(titleKey));
         return card;
     }
 
@@ -259,6 +272,15 @@ public static partial class MainMenuScene
         return button;
     }
 
+    /// <summary>A menu button whose caption is the table's text for <paramref name="key"/>, in the language chosen now.</summary>
+    static SceneObject TextMenuButton(Scene scene, SceneObject parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size, SoundHandler sounds,
+        Action click, Vector2? pivot = null, float fontSize = 24f)
+    {
+        var button = MenuButton(scene, parent, name, "", anchor, position, size, sounds, click, pivot ?? new Vector2(0.5f, 0f), fontSize);
+        button.Transform.Find(name + " Text")!.SceneObject.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get(key));
+        return button;
+    }
+
     static SceneObject BackButton(Scene scene, SceneObject card, MenuScreens screens, SoundHandler sounds) =>
-        MenuButton(scene, card, card.Name + " Back Button", "Back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back, pivot: new Vector2(0.5f, 0f));
+        TextMenuButton(scene, card, card.Name + " Back Button", "menu.back", new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(220f, 52f), sounds, screens.Back);
 }

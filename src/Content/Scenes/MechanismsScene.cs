@@ -5,6 +5,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -65,7 +66,7 @@ public static class MechanismsScene
 
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
         TouchControlsLayout.Create(scene, hero);
-        LevelObjects.Counter(scene, "Coins", "Coins: ");
+        LevelObjects.Counter(scene, "Coins", Texts.Get("counter.coins"));
         LevelObjects.EnemyBars(scene);
     }
 }

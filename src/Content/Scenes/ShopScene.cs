@@ -7,6 +7,7 @@ using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -59,9 +60,11 @@ public static class ShopScene
     static void AddStoreButton(Scene scene, SceneObject hero)
     {
         var navigator = StoreScreen.Build(scene);
-        bool desktop = !scene.Runtime.App.IsMobile;
         var button = Ui.TextButton(scene, "StoreButton", null, r => { r.Place(new Vector2(0f, 1f), new Vector2(90f, -172f), new Vector2(150f, 52f)); r.SortOrder = 10; },
-            desktop ? "Store B" : "Store", new Color(0.45f, 0.3f, 0.15f, 0.85f), 24f);
+            "", new Color(0.45f, 0.3f, 0.15f, 0.85f), 24f);
+        var input = scene.Runtime.Input;
+        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.UI.Text>()!,
+            () => Prompts.WithControl(Texts.Get("menu.store"), GameSettings.Current.Bindings, InputAction.Store, input.LastDevice));
         var controller = hero.GetComponent<PlayerController>();
         void open()
         {
@@ -70,6 +73,6 @@ public static class ShopScene
         }
         button.OnClick.AddListener(open);
         navigator.OnClose.AddListener(() => { if (controller != null) controller.Enabled = true; });
-        button.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Key = Pilgrim.Engine.Input.Key.B; k.Target = button; });
+        button.SceneObject.AddComponent<SideTopCameras.KeyClick>(k => { k.Action = Pilgrim.Game.menus.InputAction.Store; k.Target = button; });
     }
 }

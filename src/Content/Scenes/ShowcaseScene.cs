@@ -4,6 +4,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -16,6 +17,7 @@ public static class ShowcaseScene
 {
     public static void Build(Scene scene)
     {
+        Interface.MenuWayOut.Add(scene);
         var camera = scene.Create("Main Camera", new Vector3(0f, 3.2f, -9.5f));
         camera.Tag = Camera.MainTag;
         camera.Transform.Rotation = Angles.FromEuler(12f, 0f, 0f);
@@ -114,7 +116,7 @@ public static class ShowcaseScene
         _ = panelImage;
 
         var title = Widget(scene, "Title", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -12f), new Vector2(310f, 44f), new Vector2(0f, 1f)));
-        title.AddComponent<Text>(t => { t.Content = "Showcase"; t.FontSize = 36f; t.Color = new Color(1f, 0.93f, 0.70f); });
+        title.AddComponent<Text>(t => { t.Content = Texts.Get("showcase.title"); t.FontSize = 36f; t.Color = new Color(1f, 0.93f, 0.70f); });
         title.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.8f); o.EffectDistance = new Vector2(2f, 2f); });
 
         // A bar that fills from the left, on a dark background.
@@ -139,7 +141,7 @@ public static class ShowcaseScene
 
         // A slider for the spin speed.
         var sliderLabel = Widget(scene, "Slider Label", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -190f), new Vector2(300f, 26f), new Vector2(0f, 1f)));
-        sliderLabel.AddComponent<Text>(t => { t.Content = "Spin speed"; t.FontSize = 20f; t.Color = new Color(0.85f, 0.9f, 1f); });
+        sliderLabel.AddComponent<Text>(t => { t.Content = Texts.Get("showcase.spin"); t.FontSize = 20f; t.Color = new Color(0.85f, 0.9f, 1f); });
         var track = Widget(scene, "Slider", panel, r => r.Place(new Vector2(0f, 1f), new Vector2(18f, -222f), new Vector2(300f, 14f), new Vector2(0f, 1f)));
         track.AddComponent<Image>(i => i.Color = new Color(1f, 1f, 1f, 0.25f));
         var trackFill = Widget(scene, "Slider Fill", track, r => r.Stretch());
@@ -157,13 +159,13 @@ public static class ShowcaseScene
         slider.OnValueChanged.AddListener(v => spinners.Transform.Find("Textured Box")!.SceneObject.GetComponent<Spin>()!.DegreesPerSecond = v);
 
         // Buttons: one that sets off the sparks, one that never works.
-        var burst = Button(scene, panel, "Burst Button", "Sparks!", new Vector2(18f, -252f), true);
+        var burst = Button(scene, panel, "Burst Button", Texts.Get("showcase.sparks"), new Vector2(18f, -252f), true);
         burst.OnClick.AddListener(() =>
         {
             sparks.Play();
             speaker.Play();
         });
-        var off = Button(scene, panel, "Disabled Button", "Disabled", new Vector2(176f, -252f), false);
+        var off = Button(scene, panel, "Disabled Button", Texts.Get("showcase.disabled"), new Vector2(176f, -252f), false);
         off.OnClick.AddListener(() => speaker.PlayOneShot(blip));
 
         // A dropdown that changes the sky.
@@ -174,9 +176,9 @@ public static class ShowcaseScene
         var sky = scene.Create("Sky").AddComponent<Sky>();
         var presets = new (string Name, Color Top, Color Horizon)[]
         {
-            ("Sky: clear day", Sky.DefaultTop, Sky.DefaultHorizon),
-            ("Sky: dusk", new Color(0.25f, 0.22f, 0.45f), new Color(0.98f, 0.62f, 0.42f)),
-            ("Sky: overcast", new Color(0.55f, 0.58f, 0.62f), new Color(0.80f, 0.82f, 0.84f)),
+            (Texts.Get("sky.clearDay"), Sky.DefaultTop, Sky.DefaultHorizon),
+            (Texts.Get("sky.dusk"), new Color(0.25f, 0.22f, 0.45f), new Color(0.98f, 0.62f, 0.42f)),
+            (Texts.Get("sky.overcast"), new Color(0.55f, 0.58f, 0.62f), new Color(0.80f, 0.82f, 0.84f)),
         };
         var dropdown = skyChoice.AddComponent<Dropdown>(d => { foreach (var p in presets) d.Options.Add(p.Name); d.CaptionText = caption; });
         dropdown.OnValueChanged.AddListener(i => { sky.TopColor = presets[i].Top; sky.HorizonColor = presets[i].Horizon; });

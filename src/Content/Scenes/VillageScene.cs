@@ -7,6 +7,7 @@ using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.extras;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -60,7 +61,7 @@ public static class VillageScene
         help.AddComponent<RectTransform>(r => r.Place(new Vector2(0f, 0f), new Vector2(20f, 16f), new Vector2(1240f, 60f), new Vector2(0f, 0f)));
         help.AddComponent<Text>(t =>
         {
-            t.Content = "WASD walk, Left/Right: next villager, right drag looks, U lifts the view.  C flies (hold the left button on the door or window).  Esc: menu";
+            t.Content = Texts.Get("village.help");
             t.FontSize = 17f;
             t.Color = new Color(1f, 1f, 1f, 0.9f);
         });
@@ -206,9 +207,10 @@ public static class VillageScene
         });
 
         var label = Widget(scene, "Effect Label", new Vector2(1f, 1f), new Vector2(-20f, -52f), new Vector2(360f, 30f), new Vector2(1f, 1f));
-        var text = label.AddComponent<Text>(t => { t.Content = "Fountain and Fireflies"; t.FontSize = 22f; t.Alignment = TextAnchor.MiddleRight; });
+        var text = label.AddComponent<Text>(t => { t.Content = Texts.Format("effects.both", Texts.Get("effects.Fountain"), Texts.Get("effects.Fireflies")); t.FontSize = 22f; t.Alignment = TextAnchor.MiddleRight; });
         var demo = scene.Create("Effects Demo").AddComponent<DemoScene>(d => { d.effects = [fountain, fireflies]; d.txtLabel = text; });
         (string Label, Action Click)[] buttons = [("Fountain", demo.ShowEffect1), ("Fireflies", demo.ShowEffect2), ("Both", demo.ShowEffect3)];
+        string[] captions = [Texts.Get("effects.Fountain"), Texts.Get("effects.Fireflies"), Texts.Get("effects.bothButton")];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, click) = buttons[i];
@@ -217,7 +219,8 @@ public static class VillageScene
             b.AddComponent<Button>().OnClick.AddListener(click);
             var t = scene.Create(caption + " Effect Text", b.Transform);
             t.AddComponent<RectTransform>(r => r.Stretch());
-            t.AddComponent<Text>(x => { x.Content = caption; x.FontSize = 20f; x.Alignment = TextAnchor.MiddleCenter; });
+            var shown = captions[i];
+            t.AddComponent<Text>(x => { x.Content = shown; x.FontSize = 20f; x.Alignment = TextAnchor.MiddleCenter; });
         }
     }
 
@@ -228,7 +231,7 @@ public static class VillageScene
         var caption = scene.Create("Sky Choice Text", choice.Transform);
         caption.AddComponent<RectTransform>(r => r.Stretch(8f));
         var captionText = caption.AddComponent<Text>(t => { t.FontSize = 20f; t.Alignment = TextAnchor.MiddleLeft; });
-        var dropdown = choice.AddComponent<Dropdown>(d => { d.Options = ["Sky: day", "Sky: dusk", "Sky: night", "Sky: overcast"]; d.CaptionText = captionText; });
+        var dropdown = choice.AddComponent<Dropdown>(d => { d.Options = [Texts.Get("sky.day"), Texts.Get("sky.dusk"), Texts.Get("sky.night"), Texts.Get("sky.overcast")]; d.CaptionText = captionText; });
         var changer = choice.AddComponent<SkyboxChanger>(c => c.Skyboxes =
         [
             new SkyMaterial { name = "day" },

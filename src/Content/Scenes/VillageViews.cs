@@ -20,12 +20,12 @@ public sealed class VillageViews : Component
 
     protected override void Update()
     {
-        if (Input.WentDown(Key.Escape))
+        if (Pilgrim.Game.menus.MenuKeys.Back(Input))
         {
             Runtime.Scenes.Load("MainMenu");
             return;
         }
-        if (Input.WentDown(Key.C) && follow != null && fly != null) SetFlying(!Flying);
+        if (Pilgrim.Game.menus.GameSettings.Current.Bindings.WentDown(Input, Pilgrim.Game.menus.InputAction.View) && follow != null && fly != null) SetFlying(!Flying);
     }
 
     public void SetFlying(bool flying)

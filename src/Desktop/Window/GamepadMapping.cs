@@ -1,5 +1,4 @@
 using Pilgrim.Engine.Input;
-using Pilgrim.Game.menus;
 
 namespace Pilgrim.Desktop.Window;
 
@@ -25,17 +24,9 @@ public readonly record struct GamepadState(
 
 /// <summary>
 /// Feeds a gamepad into the input state: every button as its pad key (<see cref="Key.PadSouth"/> and the
-/// rest; the left stick beyond half-way holds the d-pad direction it points to), the stick as the
-/// "Horizontal" and "Vertical" axes, and each bound pad button also as the first keyboard key of its
-/// action, so code that reads keys hears the pad too. With the default bindings:
-/// <list type="bullet">
-/// <item>left stick and d-pad: the arrow keys (movement and climbing);</item>
-/// <item>south button (A / Cross): Space, jump;</item>
-/// <item>west button (X / Square): the digit 1 key, attack;</item>
-/// <item>north button (Y / Triangle): E, action;</item>
-/// <item>start: Escape, pause.</item>
-/// </list>
-/// Keys already held on the keyboard stay held.
+/// rest; the left stick beyond half-way holds the d-pad direction it points to) and the stick as the
+/// "Horizontal" and "Vertical" axes. The game reads pad keys through the bindings' pad column and the menus'
+/// keys, so a pad button never poses as a keyboard key (and the prompts can tell which device is in use).
 /// </summary>
 public static class GamepadMapping
 {
@@ -45,14 +36,7 @@ public static class GamepadMapping
     /// <summary>Stick deflection beyond this also holds the d-pad direction (and so the arrow key) of that direction.</summary>
     public const float ArrowThreshold = 0.5f;
 
-    public const Key Jump = Key.Space;
-    public const Key Attack = Key.D1;
-    public const Key Action = Key.E;
-    public const Key Pause = Key.Escape;
-
-    static readonly KeyBindings Defaults = new();
-
-    public static void Apply(in GamepadState pad, InputState input, KeyBindings? bindings = null)
+    public static void Apply(in GamepadState pad, InputState input)
     {
         float x = Shape(pad.StickX), y = -Shape(pad.StickY);
         input.SetAnalogAxis("Horizontal", x);
@@ -71,20 +55,6 @@ public static class GamepadMapping
         Hold(input, Key.PadRightShoulder, pad.RightShoulder);
         Hold(input, Key.PadLeftTrigger, pad.LeftTrigger);
         Hold(input, Key.PadRightTrigger, pad.RightTrigger);
-
-        bindings ??= Defaults;
-        foreach (var action in KeyBindings.Actions)
-        {
-            var button = bindings.Get(action, KeyBindings.PadSlot);
-            if (button == Key.None || !input.IsHeld(button)) continue;
-            for (int slot = 0; slot < KeyBindings.KeyboardSlots; slot++)
-            {
-                var key = bindings.Get(action, slot);
-                if (key == Key.None) continue;
-                input.SetKey(key, true);
-                break;
-            }
-        }
     }
 
     /// <summary>Removes the dead zone and rescales the rest to 0–1, keeping the sign.</summary>

@@ -64,6 +64,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
+    int[] _triangleScratch = new int[4096];
+
     /// <summary>The GPU copy of <paramref name="mesh"/>, or false for a mesh with nothing to draw.</summary>
     public bool TryGetMesh(EngineMesh mesh, out Mesh gpu)
     {
@@ -93,10 +95,13 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>Mirrors the mesh into raylib's frame (see <see cref="Handedness"/>) and uploads it.</summary>
-    static Mesh Upload(EngineMesh source)
+    Mesh Upload(EngineMesh source)
     {
         int triangleCount = source.Triangles.Length / 3;
-        var triangles = new int[triangleCount * 3];
+        // Meshes that change every frame (trails, rebuilt figures) are uploaded again each time: the mirrored
+        // corners go through one buffer kept for it rather than a new array per upload.
+        if (_triangleScratch.Length < triangleCount * 3) _triangleScratch = new int[Math.Max(triangleCount * 3, 2 * _triangleScratch.Length)];
+        var triangles = _triangleScratch.AsSpan(0, triangleCount * 3);
         Handedness.ReverseWinding(source.Triangles, triangles);
         // raylib indexes with 16 bits: bigger meshes are drawn unindexed.
         bool indexed = source.Vertices.Length <= ushort.MaxValue;

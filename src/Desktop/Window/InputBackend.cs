@@ -119,7 +119,7 @@ internal sealed class InputBackend
                 Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
             combined = combined.Combine(state);
         }
-        GamepadMapping.Apply(combined, input, Pilgrim.Game.menus.GameSettings.Current.Bindings);
+        GamepadMapping.Apply(combined, input);
     }
 
     void ApplyCursor(InputState input)

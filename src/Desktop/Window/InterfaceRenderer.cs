@@ -69,7 +69,6 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     public void Draw(Runtime runtime)
     {
         int height = Raylib.GetScreenHeight();
-        float scale = runtime.Interface.ScaleFactor;
         var order = runtime.Interface.DrawOrder();
         WidgetCount = order.Count;
         if (!ReferenceEquals(runtime.Scene, _textScene))
@@ -84,6 +83,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             var rectTransform = graphic.RectTransform;
             if (rectTransform == null) continue;
             var rect = rectTransform.ScreenRect;
+            float scale = rectTransform.UnitScale;
             var outline = graphic.GetComponent<Outline>();
             if (outline != null && outline.IsActiveAndEnabled)
             {

@@ -1,4 +1,5 @@
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
 using Pilgrim.Game.menus;
 using Raylib_cs;
 
@@ -18,7 +19,7 @@ internal sealed class WindowSettings(GameSettings settings, bool uncapped = fals
     /// <summary>Applies what changed since the last frame.</summary>
     public void Apply(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.FullScreen = !settings.FullScreen;
+        ReadKeys(runtime.Input);
         if (settings.Version != _applied)
         {
             _applied = settings.Version;
@@ -29,6 +30,12 @@ internal sealed class WindowSettings(GameSettings settings, bool uncapped = fals
             Raylib.SetTargetFPS(uncapped ? 0 : settings.FrameRateCap);
         }
         ApplyVolumes(runtime);
+    }
+
+    /// <summary>F11 flips the full-screen setting; read from the frame's input, so a scripted F11 does as the key does.</summary>
+    public void ReadKeys(InputState input)
+    {
+        if (input.WentDown(Key.F11)) settings.FullScreen = !settings.FullScreen;
     }
 
     /// <summary>Hands the two volumes to the runtime's sound, every frame (a slider may move them at any time).</summary>

@@ -15,7 +15,30 @@ public sealed class AppServices(Log log)
     public bool HasFocus { get; set; } = true;
 
     /// <summary>How an accepted address is handed to the desktop; replaced in tests.</summary>
-    public Action<string> Opener { get; set; } = OpenWithDesktop;
+    public Action<string> Opener
+    {
+        get => _opener ?? OpenWithDesktop;
+        set => _opener = value;
+    }
+
+    Action<string>? _opener;
+
+    string? _urlFailure;
+
+    /// <summary>
+    /// The address the desktop's opener later reported it could not open (it found no browser), once; null when
+    /// there is none. The opener runs on its own, so its failure arrives after <see cref="OpenUrl"/> returned.
+    /// </summary>
+    public string? TakeUrlFailure()
+    {
+        var failed = Interlocked.Exchange(ref _urlFailure, null);
+        // Logged here, on the game's thread, which owns the log.
+        if (failed != null) log.Warning($"could not open \"{failed}\": no browser took it");
+        return failed;
+    }
+
+    /// <summary>Records that opening <paramref name="address"/> failed after the fact.</summary>
+    public void ReportUrlFailure(string address) => Interlocked.Exchange(ref _urlFailure, address);
 
     public void Quit() => QuitRequested = true;
 
@@ -39,12 +62,24 @@ public sealed class AppServices(Log log)
         }
     }
 
-    static void OpenWithDesktop(string address)
+    void OpenWithDesktop(string address)
     {
         // The address is one argument of the opener, never text for a shell.
         var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(address);
-        using var _ = Process.Start(start);
+        var process = Process.Start(start) ?? throw new InvalidOperationException(opener + " did not start");
+        // The opener's complaints belong in the game, not on the terminal: read them, then judge its exit code.
+        _ = Task.Run(async () =>
+        {
+            using (process)
+            {
+                await process.StandardError.ReadToEndAsync().ConfigureAwait(false);
+                await process.StandardOutput.ReadToEndAsync().ConfigureAwait(false);
+                await process.WaitForExitAsync().ConfigureAwait(false);
+                // explorer reports 1 even when it opened the page.
+                if (process.ExitCode != 0 && !OperatingSystem.IsWindows()) ReportUrlFailure(address);
+            }
+        });
     }
 }

@@ -28,6 +28,18 @@ public sealed class Clock
         set => _timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// Multiplies game time on top of <see cref="TimeScale"/>, for a player who wants the game slower; kept
+    /// apart so pauses and slow-motion, which set the time scale, never undo it.
+    /// </summary>
+    public float Speed
+    {
+        get => _speed;
+        set => _speed = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    float _speed = 1f;
+
     /// <summary>Scaled game time since start-up.</summary>
     public double GameTime { get; private set; }
 
@@ -64,7 +76,7 @@ public sealed class Clock
         float real = Math.Clamp(realDeltaTime, 0f, MaximumDeltaTime);
         UnscaledDeltaTime = real;
         RealTimeSinceStartup += real;
-        _deltaTime = real * _timeScale;
+        _deltaTime = real * _timeScale * _speed;
         GameTime += _deltaTime;
         _accumulator += _deltaTime;
     }

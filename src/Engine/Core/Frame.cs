@@ -23,6 +23,7 @@ public sealed class Frame(Runtime runtime)
 
         // 1. clocks
         time.BeginFrame(realDeltaTime);
+        runtime.Input.NoteDevices();
 
         // 2. first-active steps of components that became active
         scene.RunStarts();

@@ -26,6 +26,16 @@ public sealed class InputState
     public bool CursorLocked { get; set; }
     public bool CursorVisible { get; set; } = true;
 
+    /// <summary>
+    /// The device last pressed: a key, a pad button (or the stick) or a touch beginning. Updated once per
+    /// frame by <see cref="NoteDevices"/>; a mouse click counts as a touch only where a scene says so
+    /// (<see cref="NoteDevice"/>), since the mouse also just clicks buttons.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Grows by one whenever <see cref="LastDevice"/> changes, so prompts can tell cheaply.</summary>
+    public int DeviceVersion { get; private set; }
+
     // ---- reading ----
 
     public bool IsHeld(Key key) => _held[(int)key];
@@ -70,6 +80,26 @@ public sealed class InputState
         if (_held[(int)negative] || _held[(int)negativeAlt]) v -= 1f;
         if (_held[(int)positive] || _held[(int)positiveAlt]) v += 1f;
         return v;
+    }
+
+    /// <summary>Settles <see cref="LastDevice"/> from what went down in the frame just fed; the frame calls it once.</summary>
+    public void NoteDevices()
+    {
+        for (int k = 1; k < KeyCount; k++)
+        {
+            if (!_held[k] || _wasHeld[k]) continue;
+            NoteDevice(k >= (int)Key.PadUp ? InputDevice.Pad : InputDevice.Keyboard);
+            return;
+        }
+        foreach (var t in Touches)
+            if (t.Phase == TouchPhase.Began) { NoteDevice(InputDevice.Touch); return; }
+    }
+
+    public void NoteDevice(InputDevice device)
+    {
+        if (LastDevice == device) return;
+        LastDevice = device;
+        DeviceVersion++;
     }
 
     // ---- feeding (backend or script) ----

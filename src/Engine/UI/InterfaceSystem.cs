@@ -41,8 +41,23 @@ public sealed class InterfaceSystem(Runtime runtime)
 
     public Runtime Runtime { get; } = runtime;
 
-    /// <summary>Screen height over <see cref="ReferenceHeight"/>: multiplies every widget size and offset.</summary>
-    public float ScaleFactor => Runtime.Screen.Height > 0 ? Runtime.Screen.Height / ReferenceHeight : 1f;
+    /// <summary>The narrowest screen a layout is made for, in reference pixels: 4:3 at the reference height.</summary>
+    public const float ReferenceMinWidth = ReferenceHeight * 4f / 3f;
+
+    /// <summary>
+    /// Multiplies every widget size and offset: screen height over <see cref="ReferenceHeight"/>, or less on a
+    /// screen narrower than 4:3, so the screen is always at least <see cref="ReferenceMinWidth"/> by
+    /// <see cref="ReferenceHeight"/> reference pixels and a layout that holds there holds everywhere.
+    /// </summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var s = Runtime.Screen;
+            if (s.Height <= 0 || s.Width <= 0) return 1f;
+            return MathF.Min(s.Height / ReferenceHeight, s.Width / ReferenceMinWidth);
+        }
+    }
 
     /// <summary>What immediate-mode drawers recorded in the last drawing pass.</summary>
     public ImmediateGui Gui { get; } = new();

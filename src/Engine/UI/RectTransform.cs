@@ -40,7 +40,24 @@ public sealed class RectTransform : Component
         }
     }
 
-    float Scale => Runtime.Interface.ScaleFactor;
+    /// <summary>
+    /// Multiplies the interface's scale for this widget and every widget inside it; a game sets it on the
+    /// roots of an overlay that the player may enlarge.
+    /// </summary>
+    public float ExtraScale = 1f;
+
+    /// <summary>Screen pixels per reference pixel for this widget: the interface's scale times every <see cref="ExtraScale"/> above it.</summary>
+    public float UnitScale
+    {
+        get
+        {
+            float s = Runtime.Interface.ScaleFactor;
+            for (RectTransform? r = this; r != null; r = r.ParentRect) s *= r.ExtraScale;
+            return s;
+        }
+    }
+
+    float Scale => UnitScale;
 
     /// <summary>The rectangle this widget is laid out in: its parent widget's, or the whole screen.</summary>
     public ScreenRect ParentScreenRect

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
 using Pilgrim.Game.character;
 using Pilgrim.Game.menus;
 
@@ -14,9 +13,6 @@ namespace Pilgrim.Game.control;
 /// </summary>
 public sealed class PlayerController : Component
 {
-    /// <summary>The default key that runs the available action zone, as the on-screen action button does.</summary>
-    public const Key ActionKey = Key.E;
-
     /// <summary>The action button; shown exactly while the motor has an available action.</summary>
     public SceneObject? ActionUI;
 

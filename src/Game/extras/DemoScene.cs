@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.extras;
 
@@ -12,9 +13,15 @@ public sealed class DemoScene : Component
 
     public void ShowEffect1() => show(true, false, name(0));
     public void ShowEffect2() => show(false, true, name(1));
-    public void ShowEffect3() => show(true, true, name(0) + " and " + name(1));
+    public void ShowEffect3() => show(true, true, Texts.Format("effects.both", name(0), name(1)));
 
-    string name(int i) => i < effects.Count && effects[i] != null ? effects[i].Name : "";
+    // An effect is shown by its name in the interface's language where the table has one.
+    string name(int i)
+    {
+        if (i >= effects.Count || effects[i] == null) return "";
+        var n = effects[i].Name;
+        return Texts.Has("effects." + n) ? Texts.Get("effects." + n) : n;
+    }
 
     void show(bool first, bool second, string label)
     {

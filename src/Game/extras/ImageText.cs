@@ -2,6 +2,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.extras;
 
@@ -35,7 +36,7 @@ public sealed class ImageText : Component, IGuiDrawer
         if (!triggered) return;
         int w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         var gui = Runtime.Interface.Gui;
-        gui.Label(new GuiRect(w / 2 - 50, h / 2 - 50, 400, 400), "Click on mouse");
+        gui.Label(new GuiRect(w / 2 - 50, h / 2 - 50, 400, 400), Texts.Get("extras.clickOnMouse"));
         if (crosshair == null) return;
         gui.DrawTexture(position, crosshair);
         position = new GuiRect((w - crosshair.Width) / 2, (h - crosshair.Height) / 2, crosshair.Width, crosshair.Height);

@@ -3,6 +3,8 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Game.game;
 
 /// <summary>
@@ -66,7 +68,7 @@ public class FaithCounter : Component, ITraceFrameFields
 
     void showScore()
     {
-        if (scoreText != null) scoreText.Content = "SOULS : " + soul;
+        if (scoreText != null) scoreText.Content = Texts.Get("hud.souls") + soul;
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

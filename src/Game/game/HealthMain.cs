@@ -52,7 +52,8 @@ public class HealthMain : Component, ITraceFrameFields
     /// <summary>The hero took one unprotected hit.</summary>
     public void HealthMinus()
     {
-        if (isGameOver()) return;
+        // The invincibility assist: hits wear nothing.
+        if (isGameOver() || GameSettings.Current.Invincible) return;
         int last = helCount - 1;
         if (last < 0 || last >= Health.Count) return;
         var heart = Health[last];
@@ -75,15 +76,17 @@ public class HealthMain : Component, ITraceFrameFields
         // Once the game is over nothing more is lost: the hearts are refilled for the next game, and a
         // late blow or another fall must neither wear them nor bring the hero back up.
         if (isGameOver()) yield break;
-        if (helCount <= 1)
+        // With the invincibility assist a fall still brings the hero back at the checkpoint, but costs no heart.
+        bool keep = GameSettings.Current.Invincible;
+        if (helCount <= 1 && !keep)
         {
             Scene.FindObjectOfType<SoundHandler>()?.BGSound_Stop();
             if (game != null) game.OnGameOver();
             yield break;
         }
 
-        helCount -= n;
-        if (helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
+        if (!keep) helCount -= n;
+        if (!keep && helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
         Log.Debug("Dec : " + helCount);
         SoundHandler.PlayEffect(loseSound);
 

@@ -5,6 +5,8 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Storage;
 using Pilgrim.Engine.UI;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Game.game;
 
 /// <summary>
@@ -51,9 +53,16 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
             if (inventoryObj[i] != null) inventoryObj[i].SetActive(i == no);
     }
 
+    /// <summary>
+    /// Whether item <paramref name="item"/> is an armour piece already owned and waiting for the rest of its
+    /// set: a second one would make no second set, so it is not sold.
+    /// </summary>
+    public bool HasWaitingPiece(int item) =>
+        item >= 0 && item < ItemKeys.Length && Array.IndexOf(PieceKeys, ItemKeys[item]) >= 0 && Runtime.Store.GetInt(ItemKeys[item]) > 0;
+
     public void OnBuyClick()
     {
-        if (!TryPrice(index, out int price)) return;
+        if (HasWaitingPiece(index) || !TryPrice(index, out int price)) return;
         var store = Runtime.Store;
         int coins = store.GetInt(StoredKeys.Coins);
         // An item already at the most a counter holds is not sold: the coins would buy nothing.
@@ -113,7 +122,7 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
 
     void showCoins()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

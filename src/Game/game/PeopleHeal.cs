@@ -28,6 +28,9 @@ public class PeopleHeal : Component, ICollisionEnter, ITraceFields
     /// <summary>The person was saved (a soul counted for it).</summary>
     public bool IsSaved => _saved;
 
+    /// <summary>The hero met the person and whether it was saved is settled (it leaves either way).</summary>
+    public bool IsSettled { get; private set; }
+
     public void OnCollisionEnter(Collision collision)
     {
         if (!collision.SceneObject.CompareTag(Tags.Player)) return;
@@ -55,6 +58,7 @@ public class PeopleHeal : Component, ICollisionEnter, ITraceFields
             faith.OnPeopleHeal();
             faith.OnScoreAdd(1);
         }
+        IsSettled = true;
         yield return new WaitForSeconds(2f);
         Destroy(SceneObject);
     }

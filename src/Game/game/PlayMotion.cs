@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
 using Pilgrim.Game.menus;
@@ -33,12 +34,18 @@ public class PlayMotion : Component
     public Text? text;
 
     /// <summary>
-    /// Added after each prompt on a desktop, naming the keys and pad buttons that do the same; empty keeps
-    /// the touch wording alone. Designer-set; the prompts themselves stay the game's own words.
+    /// Word the prompts for the device in use: the touch words while touch is used (the texts above), else
+    /// the bound keys or pad buttons by name ("Press Space to Jump"), switching as soon as another device is
+    /// used. Off, the prompts are always the touch words.
     /// </summary>
-    public string moveKeys = "";
-    public string jumpKeys = "";
-    public string attackKeys = "";
+    public bool followDevice;
+
+    /// <summary>What the prompt line asks for now.</summary>
+    public enum Prompt { None, Move, Person, Saved, Jump, Attack }
+
+    public Prompt Current { get; private set; }
+
+    int _shownDevice = -1, _shownSettings = -1;
 
     // The click bindings of the movement, jump and attack buttons: switching a button off unbinds only its click
     // step, so each runs once, while the touch control on the same object keeps working. Keys stand in for clicks.
@@ -52,7 +59,8 @@ public class PlayMotion : Component
 
     protected override void Start()
     {
-        if (Runtime.Store.HasKey(StoredKeys.PlayMotion)) return;
+        // The skip-the-tutorial assist starts the game as a finished tutorial would.
+        if (Runtime.Store.HasKey(StoredKeys.PlayMotion) || GameSettings.Current.SkipTutorial) return;
         _running = true;
         if (motionPlayCol != null) motionPlayCol.SetActive(true);
         _moveBound = true;
@@ -70,6 +78,7 @@ public class PlayMotion : Component
 
     protected override void Update()
     {
+        if (Current != Prompt.None && (Input.DeviceVersion != _shownDevice || GameSettings.Current.Version != _shownSettings)) show(Current);
         if (!_running) return;
         // A keyboard or pad press counts as the first press of the matching button.
         var keys = GameSettings.Current.Bindings;
@@ -81,13 +90,13 @@ public class PlayMotion : Component
     public void MoveMotion()
     {
         if (text != null) text.SceneObject.SetActive(true);
-        prompt(MoveText, moveKeys);
+        show(Prompt.Move);
         play(movementAnim);
     }
 
     public void PeopleMotion()
     {
-        prompt(PersonText, "");
+        show(Prompt.Person);
         play(downArrowAnim);
     }
 
@@ -96,7 +105,7 @@ public class PlayMotion : Component
         _laterStep = true;
         // The attack step may have hidden the prompt line already.
         if (text != null) text.SceneObject.SetActive(true);
-        prompt(JumpText, jumpKeys);
+        show(Prompt.Jump);
         showHint(jumpAnim, !_jumpDone);
         play(jumpAnim);
         _jumpBound = true;
@@ -107,7 +116,7 @@ public class PlayMotion : Component
     {
         _laterStep = true;
         if (text != null) text.SceneObject.SetActive(true);
-        prompt(AttackText, attackKeys);
+        show(Prompt.Attack);
         showHint(hitAnim, !_hitDone);
         play(hitAnim);
         _hitBound = true;
@@ -118,7 +127,7 @@ public class PlayMotion : Component
     {
         // A person met after the attack or jump prompt showed must not cut that prompt short.
         if (_laterStep) return;
-        prompt(SavedText, "");
+        show(Prompt.Saved);
         showHint(downArrowAnim, false);
         play(faithAnim);
     }
@@ -136,6 +145,7 @@ public class PlayMotion : Component
         _jumpBound = false;
         _jumpDone = true;
         showHint(jumpAnim, false);
+        Current = Prompt.None;
         if (text != null) text.Content = "";
         if (_hitDone && text != null) text.SceneObject.SetActive(false);
         if (_hitDone) _running = false;
@@ -148,14 +158,38 @@ public class PlayMotion : Component
         _hitDone = true;
         showHint(hitAnim, false);
         if (text != null) text.SceneObject.SetActive(false);
+        Current = Prompt.None;
         Runtime.Store.SetInt(StoredKeys.PlayMotion, 1);
         // Finished for good, but a jump step still ahead in this scene keeps its prompt and its arrow.
         if (_jumpDone) _running = false;
     }
 
-    void prompt(string words, string keys)
+    /// <summary>The device the prompts are worded for now.</summary>
+    public InputDevice Device => followDevice ? Input.LastDevice : InputDevice.Touch;
+
+    void show(Prompt which)
     {
-        if (text != null) text.Content = keys.Length > 0 ? words + "  " + keys : words;
+        Current = which;
+        _shownDevice = Input.DeviceVersion;
+        _shownSettings = GameSettings.Current.Version;
+        if (text != null) text.Content = Wording(which, Device, GameSettings.Current.Bindings);
+    }
+
+    /// <summary>The prompt's words for a device: the touch words, or the bound key or pad button named.</summary>
+    public static string Wording(Prompt which, InputDevice device, KeyBindings keys)
+    {
+        if (which is Prompt.None) return "";
+        if (which is Prompt.Person) return Texts.Get("tutorial.person");
+        if (which is Prompt.Saved) return Texts.Get("tutorial.saved");
+        string name = which.ToString().ToLowerInvariant();
+        if (device == InputDevice.Touch) return Texts.Get("tutorial." + name);
+        string control = which switch
+        {
+            Prompt.Move when device == InputDevice.Pad => Texts.Get("key.stick"),
+            Prompt.Move => keys.MoveLabel(),
+            _ => Prompts.Control(keys, which == Prompt.Jump ? InputAction.Jump : InputAction.Attack, device),
+        };
+        return Texts.Format("tutorial." + name + ".press", control);
     }
 
     static void play(ClipAnimation? anim)

@@ -1,10 +1,11 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
 /// <summary>
-/// The power-up buttons beside the keys that do the same on a desktop (each power-up's binding), and their
+/// The power-up buttons beside the keys and pad buttons that do the same (each power-up's row of the bindings), and their
 /// look: a button whose power-up has run out shows greyed. An assembled power-up's button (the armour's)
 /// is the power-up manager's own.
 /// </summary>
@@ -23,8 +24,9 @@ public class PowerUpControls : Component
         if (powers == null) return;
         // By index: a foreach over the read-only list would allocate every frame.
         var all = PowerUpKind.All;
+        var keys = GameSettings.Current.Bindings;
         for (int i = 0; i < all.Count; i++)
-            if (Input.WentDown(all[i].Binding)) powers.Use(all[i]);
+            if (keys.WentDown(Input, all[i].Binding)) powers.Use(all[i]);
     }
 
     protected override void LateUpdate()

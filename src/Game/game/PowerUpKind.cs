@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pilgrim.Engine.Input;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
@@ -8,12 +8,12 @@ namespace Pilgrim.Game.game;
 /// it, the key that uses it and what a use does besides. The manager, the bar and the pick-ups loop over
 /// <see cref="All"/>; a new power-up is a new row.
 /// </summary>
-/// <param name="Index">Place in <see cref="All"/>: the bar's slot, left to right, and the trace's order.</param>
+/// <param name="Index">Place in <see cref="All"/>: the trace's order.</param>
 /// <param name="Name">The power-up in the trace ("shield", "candle", "water", "armor").</param>
 /// <param name="Duration">Seconds one use lasts, unless the manager is tuned otherwise.</param>
 /// <param name="EffectName">The hero's particle effect that plays while a use lasts (under <see cref="HeroEffectNames.Holder"/>).</param>
-/// <param name="Binding">The desktop key that uses it.</param>
-public sealed record PowerUpKind(int Index, string Name, string StoreKey, float Duration, string EffectName, Key Binding)
+/// <param name="Binding">Its row of the key bindings: the keys and pad button that use it (by default 2 to 5, and the shoulders and triggers).</param>
+public sealed record PowerUpKind(int Index, string Name, string StoreKey, float Duration, string EffectName, InputAction Binding)
 {
     /// <summary>Hits on the hero are ignored while it is on; it is off once the first running use's time is up.</summary>
     public bool Protects { get; init; }
@@ -26,20 +26,16 @@ public sealed record PowerUpKind(int Index, string Name, string StoreKey, float 
     /// <summary>Made from pieces bought in the store: only the set-up offers its button, and a game over keeps it.</summary>
     public bool Assembled { get; init; }
 
-    /// <summary>The key's label on the bar ("3").</summary>
-    public string KeyLabel => Binding switch
-    {
-        >= Key.D0 and <= Key.D9 => ((int)(Binding - Key.D0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        _ => Binding.ToString(),
-    };
+    /// <summary>Its slot on the bar, left to right: in the order of the bindings, so the keys read 2, 3, 4, 5.</summary>
+    public int BarSlot => (int)Binding - (int)InputAction.Candle;
 
     public static readonly Vector3 CandleBox = new(3f, 5f, 5f);
     public static readonly Vector3 HollyWaterBox = new(3f, 5f, 12f);
 
-    public static readonly PowerUpKind Shield = new(0, "shield", StoredKeys.Shield, 10f, HeroEffectNames.Shield, Key.D3) { Protects = true };
-    public static readonly PowerUpKind Candle = new(1, "candle", StoredKeys.Candle, 8f, HeroEffectNames.Candle, Key.D2) { Reach = CandleBox, Lights = true };
-    public static readonly PowerUpKind HolyWater = new(2, "water", StoredKeys.Hollywater, 8f, HeroEffectNames.HolyWater, Key.D4) { Reach = HollyWaterBox };
-    public static readonly PowerUpKind Armor = new(3, "armor", StoredKeys.Armor, 15f, HeroEffectNames.Armor, Key.D5) { Protects = true, Worn = true, Assembled = true };
+    public static readonly PowerUpKind Shield = new(0, "shield", StoredKeys.Shield, 10f, HeroEffectNames.Shield, InputAction.Shield) { Protects = true };
+    public static readonly PowerUpKind Candle = new(1, "candle", StoredKeys.Candle, 8f, HeroEffectNames.Candle, InputAction.Candle) { Reach = CandleBox, Lights = true };
+    public static readonly PowerUpKind HolyWater = new(2, "water", StoredKeys.Hollywater, 8f, HeroEffectNames.HolyWater, InputAction.HolyWater) { Reach = HollyWaterBox };
+    public static readonly PowerUpKind Armor = new(3, "armor", StoredKeys.Armor, 15f, HeroEffectNames.Armor, InputAction.Armor) { Protects = true, Worn = true, Assembled = true };
 
     /// <summary>Every power-up, in bar order.</summary>
     public static readonly IReadOnlyList<PowerUpKind> All = [Shield, Candle, HolyWater, Armor];

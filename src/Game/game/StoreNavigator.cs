@@ -4,6 +4,7 @@ using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.game;
 
@@ -45,12 +46,12 @@ public class StoreNavigator : Component
         if (store == null) return;
         int count = Math.Max(1, store.btn.Count);
         int at = store.index;
-        if (Input.WentDown(Key.Right)) Select((at + 1) % count);
-        else if (Input.WentDown(Key.Left)) Select((at - 1 + count) % count);
-        else if (Input.WentDown(Key.Down)) Select(Math.Min(count - 1, at + columns));
-        else if (Input.WentDown(Key.Up)) Select(Math.Max(0, at - columns));
-        if (Input.WentDown(Key.Enter) || Input.WentDown(Key.Space)) Buy();
-        if (Input.WentDown(Key.Escape) || Input.WentDown(Key.Backspace)) Close();
+        if (MenuKeys.Right(Input)) Select((at + 1) % count);
+        else if (MenuKeys.Left(Input)) Select((at - 1 + count) % count);
+        else if (MenuKeys.Down(Input)) Select(Math.Min(count - 1, at + columns));
+        else if (MenuKeys.Up(Input)) Select(Math.Max(0, at - columns));
+        if (MenuKeys.Press(Input)) Buy();
+        if (MenuKeys.Back(Input) || Input.WentDown(Key.Backspace)) Close();
     }
 
     protected override void LateUpdate()
@@ -62,7 +63,7 @@ public class StoreNavigator : Component
             int owned = keys.GetInt(items[i]);
             if (ownedText[i] == null || _shown[i] == owned) continue;
             _shown[i] = owned;
-            ownedText[i].Content = "Owned: " + owned.ToString(CultureInfo.InvariantCulture);
+            ownedText[i].Content = Texts.Format("store.owned", owned.ToString(CultureInfo.InvariantCulture));
         }
         if (armorText != null)
         {
@@ -72,9 +73,7 @@ public class StoreNavigator : Component
             if (_shown[items.Length] == sets && _shown[items.Length + 1] == coming) return;
             _shown[items.Length] = sets;
             _shown[items.Length + 1] = coming;
-            armorText.Content = coming > 0
-                ? $"Armour sets: {sets} (+{coming} when the next game starts)"
-                : $"Armour sets: {sets}  -  one of each of the six pieces makes a set";
+            armorText.Content = coming > 0 ? Texts.Format("store.sets.coming", sets, coming) : Texts.Format("store.sets", sets);
         }
     }
 
@@ -93,12 +92,13 @@ public class StoreNavigator : Component
         frame.SizeDelta = target.SizeDelta + new Vector2(14f, 14f);
     }
 
-    /// <summary>Buys the selected item; a short purse shows the refusal.</summary>
+    /// <summary>Buys the selected item; a short purse, or an armour piece already waiting for its set, shows the refusal.</summary>
     public void Buy()
     {
         if (store == null) return;
-        if (store.IsFull(store.index)) refuse("You cannot carry more");
-        else if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse("Not enough coins");
+        if (store.IsFull(store.index)) refuse(Texts.Get("store.refuse.full"));
+        else if (store.HasWaitingPiece(store.index)) refuse(Texts.Get("store.refuse.piece"));
+        else if (store.TryPrice(store.index, out int price) && Runtime.Store.GetInt(StoredKeys.Coins) < price) refuse(Texts.Get("store.refuse.coins"));
         store.OnBuyClick();
     }
 
@@ -111,8 +111,7 @@ public class StoreNavigator : Component
     void refuse(string why)
     {
         if (refusal == null) return;
-        var text = refusal.GetComponent<Text>();
-        if (text != null) text.Content = why;
+        if (refusal.GetComponent<Text>() is { } line) line.Content = why;
         StopSequence(_refusing);
         _refusing = StartSequence(showRefusal());
     }

@@ -1,5 +1,5 @@
 using Pilgrim.Engine.Core;
-using Pilgrim.Engine.Input;
+using Pilgrim.Game.menus;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 
@@ -7,12 +7,10 @@ namespace Pilgrim.Game.game;
 
 /// <summary>
 /// The enter control of faith zones: held down (a finger, the mouse, or the action key E / the pad's
-/// north button while it is shown) it fills the faith bar; let go, its filling stops at once.
+/// north button, as bound, while it is shown) it fills the faith bar; let go, its filling stops at once.
 /// </summary>
 public class TouchEnter : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const Key HoldKey = Key.E;
-
     /// <summary>The control's own effect.</summary>
     public ParticleSystem? faithParticle;
 
@@ -27,12 +25,13 @@ public class TouchEnter : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void Update()
     {
-        if (Input.WentDown(HoldKey) && _raising == null)
+        var keys = GameSettings.Current.Bindings;
+        if (keys.WentDown(Input, InputAction.Action) && _raising == null)
         {
             _byKey = true;
             OnEnterDown();
         }
-        else if (_byKey && !Input.IsHeld(HoldKey))
+        else if (_byKey && !keys.IsHeld(Input, InputAction.Action))
         {
             _byKey = false;
             OnEnterUp();

@@ -5,6 +5,8 @@ using Pilgrim.Game.character;
 using Pilgrim.Game.combat;
 using Pilgrim.Game.game;
 
+using Pilgrim.Game.menus;
+
 namespace Pilgrim.Game.level;
 
 /// <summary>Shows a character's health as a bar that fills from the left, with an optional name.</summary>
@@ -37,7 +39,10 @@ public class HealthBar : Component
             if (Name != null)
             {
                 var name = target.GetComponent<CharacterName>();
-                Name.Content = name != null ? name.Name : target.Name;
+                var shown = name != null ? name.Name : target.Name;
+                // The colour-blind cue: the bar's length also as a number.
+                if (GameSettings.Current.ColourCues) shown += "  " + MathF.Round(Math.Clamp(Value, 0f, 1f) * 100f) + " %";
+                if (Name.Content != shown) Name.Content = shown;
             }
         }
         if (FillRect != null) FillRect.AnchorMax = new Vector2(Value, 1f);

@@ -7,7 +7,7 @@ namespace Pilgrim.Game.menus;
 /// <summary>
 /// Remaps a binding by pressing the new key: a slot button starts the wait, the next key (or pad button
 /// for a pad slot) is bound, unless it already does something else, which is refused with the reason.
-/// Esc cancels the wait, Backspace clears the slot. While waiting the menu focus is held.
+/// Esc cancels the wait, Backspace clears the slot. While waiting the menu focus is held where it is, frame and all.
 /// </summary>
 public sealed class BindingScreen : Component
 {
@@ -33,17 +33,16 @@ public sealed class BindingScreen : Component
         _waiting = (action, slot);
         _from = from;
         _startedFrame = Time.FrameCount;
-        if (focus != null) focus.Enabled = false;
-        Say(slot == KeyBindings.PadSlot
-            ? $"Press a pad button for {KeyBindings.ActionName(action)} (Esc cancels, Backspace clears)"
-            : $"Press a key for {KeyBindings.ActionName(action)} (Esc cancels, Backspace clears)");
+        // The frame stays on the slot being changed, so the player sees which one waits; only its keys are held back.
+        if (focus != null) focus.Held = true;
+        Say(Texts.Format(slot == KeyBindings.PadSlot ? "bindings.waitPad" : "bindings.waitKey", KeyBindings.ActionName(action)));
     }
 
     public void Cancel()
     {
         if (_waiting == null) return;
         Release();
-        Say("Choose a key to change it");
+        Say(Texts.Get("bindings.choose"));
     }
 
     // The focus comes back on the slot that was being changed.
@@ -51,7 +50,7 @@ public sealed class BindingScreen : Component
     {
         _waiting = null;
         if (focus == null) return;
-        focus.Enabled = true;
+        focus.Held = false;
         if (_from != null) focus.Focus(_from);
     }
 
@@ -59,10 +58,12 @@ public sealed class BindingScreen : Component
     {
         Cancel();
         Bindings.ResetToDefaults();
-        Say("Every key is back to its default");
+        Say(Texts.Get("bindings.defaults"));
     }
 
     protected override void OnDisable() => Cancel();
+
+    protected override void OnEnable() => Say(Texts.Get("bindings.choose"));
 
     protected override void Update()
     {
@@ -72,15 +73,15 @@ public sealed class BindingScreen : Component
         foreach (var key in AllKeys)
         {
             if (!Input.WentDown(key)) continue;
-            if (key == Key.Escape) { Cancel(); return; }
+            if (key == Key.Escape || (key == Key.PadEast && w.Slot != KeyBindings.PadSlot)) { Cancel(); return; }
             var target = key == Key.Backspace ? Key.None : key;
             if (Bindings.TryBind(w.Action, w.Slot, target, out var refusal))
             {
                 Finish(target == Key.None
-                    ? $"{Capital(KeyBindings.ActionName(w.Action))}: slot cleared"
-                    : $"{Capital(KeyBindings.ActionName(w.Action))}: {KeyBindings.KeyName(target)}");
+                    ? Texts.Format("bindings.cleared", Capital(KeyBindings.ActionName(w.Action)))
+                    : Capital(KeyBindings.ActionName(w.Action)) + ": " + KeyBindings.KeyName(target));
             }
-            else Say($"Refused: {refusal}. Press another (Esc cancels)");
+            else Say(Texts.Format("bindings.refused", refusal));
             return;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Rendering;
@@ -6,9 +7,10 @@ using Pilgrim.Engine.UI;
 namespace Pilgrim.Game.menus;
 
 /// <summary>
-/// Keyboard and pad control of a panel of buttons: arrows or Tab move the focus between the panel's
-/// shown, interactable buttons (in hierarchy order), Enter or Space (the pad's south button) presses
-/// the focused one, which is marked with a bright outline. Put it on the panel's root object. When
+/// Keyboard and pad control of a panel of buttons: the arrows (the d-pad) move the focus to the nearest
+/// shown, interactable button in that direction on screen, wrapping round to the far side when there is
+/// none; Tab and Shift+Tab step through them in hierarchy order. Enter or Space (the pad's south button)
+/// presses the focused one, which is marked with a bright outline. Put it on the panel's root object. When
 /// panels are stacked, the one shown last takes the keys.
 /// </summary>
 public class ButtonFocus : Component
@@ -31,6 +33,9 @@ public class ButtonFocus : Component
     /// <summary>The button that Enter or Space would press now.</summary>
     public Button? Focused => _focused;
 
+    /// <summary>While set, the keys leave the focus where it is (a key is being rebound); the mark stays shown.</summary>
+    public bool Held { get; set; }
+
     protected override void OnEnable()
     {
         _stamp = Interlocked.Increment(ref _stamps);
@@ -44,21 +49,83 @@ public class ButtonFocus : Component
     protected override void Update()
     {
         refresh();
+        if (Held) return;
         bool shift = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
-        int move = 0;
-        if (Input.WentDown(Key.Down) || Input.WentDown(Key.Right) || (Input.WentDown(Key.Tab) && !shift)) move = 1;
-        else if (Input.WentDown(Key.Up) || Input.WentDown(Key.Left) || (Input.WentDown(Key.Tab) && shift)) move = -1;
-        bool press = Input.WentDown(Key.Enter) || Input.WentDown(Key.Space);
+        int step = 0;
+        if (Input.WentDown(Key.Tab)) step = shift ? -1 : 1;
+        Vector2 direction = MenuKeys.Up(Input) ? Vector2.UnitY : MenuKeys.Down(Input) ? -Vector2.UnitY
+            : MenuKeys.Left(Input) ? -Vector2.UnitX : MenuKeys.Right(Input) ? Vector2.UnitX : Vector2.Zero;
+        bool press = MenuKeys.Press(Input);
         // The key that opened this panel is not also meant for it.
         if (Time.FrameCount == _shownFrame) return;
-        if ((move == 0 && !press) || _buttons.Count == 0 || !isTopmost()) return;
-        if (move != 0)
+        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0 || !isTopmost()) return;
+        if (step != 0)
         {
-            _index = (_index + move + _buttons.Count) % _buttons.Count;
+            _index = (_index + step + _buttons.Count) % _buttons.Count;
+            mark(_buttons[_index]);
+        }
+        else if (direction != Vector2.Zero)
+        {
+            _index = Neighbour(rects(), _index, direction);
             mark(_buttons[_index]);
         }
         else if (_focused != null) _focused.OnClick.Invoke();
     }
+
+    readonly List<ScreenRect> _rects = new();
+
+    List<ScreenRect> rects()
+    {
+        _rects.Clear();
+        foreach (var b in _buttons)
+        {
+            var rect = b.GetComponent<RectTransform>();
+            _rects.Add(rect != null ? rect.ScreenRect : default);
+        }
+        return _rects;
+    }
+
+    /// <summary>
+    /// The button the focus moves to from <paramref name="from"/> in <paramref name="direction"/> (a unit axis), in
+    /// this order of preference: the nearest one ahead in line (its rectangle level with this one's across the
+    /// move); else the nearest one ahead within a wide cone (no more than three times as far aside as ahead),
+    /// where a sideways offset costs twice its distance; else, wrapping round, the farthest one behind in line;
+    /// else the nearest one ahead anywhere; else the farthest one behind, nearest the line. With none at all
+    /// (a single button) the focus stays.
+    /// </summary>
+    public static int Neighbour(IReadOnlyList<ScreenRect> rects, int from, Vector2 direction)
+    {
+        if ((uint)from >= (uint)rects.Count) return 0;
+        var origin = rects[from];
+        var side = new Vector2(-direction.Y, direction.X);
+        bool horizontal = direction.Y == 0f;
+        int best = -1;
+        float bestCost = float.MaxValue;
+        for (int pass = 0; pass < 5 && best < 0; pass++)
+        {
+            bool inLine = pass is 0 or 2, ahead = pass is 0 or 1 or 3, cone = pass == 1;
+            for (int i = 0; i < rects.Count; i++)
+            {
+                if (i == from) continue;
+                var r = rects[i];
+                if (inLine && !Level(origin, r, horizontal)) continue;
+                var d = r.Center - origin.Center;
+                float along = Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
+                // Half a pixel either way is the same row or column.
+                if (ahead ? along <= 0.5f : along >= -0.5f) continue;
+                if (cone && across > 3f * along) continue;
+                // Nearest ahead, or farthest behind: the least distance along either way.
+                float cost = along + (inLine ? 0f : 2f * across);
+                if (cost < bestCost) { bestCost = cost; best = i; }
+            }
+        }
+        return best >= 0 ? best : from;
+    }
+
+    // Whether two rectangles share a row (for a move left or right) or a column (up or down).
+    static bool Level(in ScreenRect a, in ScreenRect b, bool horizontal) => horizontal
+        ? a.Y < b.Y + b.Height && b.Y < a.Y + a.Height
+        : a.X < b.X + b.Width && b.X < a.X + a.Width;
 
     /// <summary>Moves the focus to <paramref name="button"/> if it belongs to this panel.</summary>
     public void Focus(Button button)
@@ -120,7 +187,7 @@ public class ButtonFocus : Component
         if (graphic == null) return;
         var outline = graphic.GetComponent<Outline>() ?? graphic.SceneObject.AddComponent<Outline>();
         outline.EffectColor = focusColor;
-        outline.EffectDistance = new System.Numerics.Vector2(focusWidth, focusWidth);
+        outline.EffectDistance = new Vector2(focusWidth, focusWidth);
         outline.Enabled = on;
     }
 }

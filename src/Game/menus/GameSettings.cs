@@ -4,7 +4,7 @@ namespace Pilgrim.Game.menus;
 
 /// <summary>
 /// The desktop player's settings beyond the stored sound and music toggles: volumes, the window, the
-/// on-screen touch controls and the key bindings. Kept in "settings.json" beside the save file
+/// on-screen touch controls, the key bindings, the language, the interface scale and the assists. Kept in "settings.json" beside the save file
 /// (<see cref="SettingsFile"/>); every change is written at once and takes effect at once.
 /// </summary>
 public sealed class GameSettings
@@ -22,9 +22,18 @@ public sealed class GameSettings
         set => PlayThrough.Current.Settings = value;
     }
 
+    /// <summary>Interface scales offered, in per cent.</summary>
+    public static readonly int[] InterfaceScales = [100, 125, 150];
+
+    /// <summary>Game speeds the assist offers, in per cent of normal.</summary>
+    public static readonly int[] GameSpeeds = [50, 75, 100];
+
     float _musicVolume = 1f, _effectsVolume = 1f, _touchControlsSize = 1f;
-    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _touchControlsShown = true, _runTimer, _ghost;
-    int _frameRateCap = 60;
+    bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _runTimer, _ghost;
+    bool _invincible, _skipTutorial, _reducedFlashing, _colourCues, _airGuide;
+    TouchControlsMode _touchControls = TouchControlsMode.Auto;
+    Language _language = Language.English;
+    int _frameRateCap = 60, _interfaceScale = 100, _gameSpeed = 100;
 
     public GameSettings() => Bindings.Changed += OnChanged;
 
@@ -47,7 +56,50 @@ public sealed class GameSettings
     /// <summary>Pause the game when the window loses the focus.</summary>
     public bool PauseOnFocusLoss { get => _pauseOnFocusLoss; set => Change(ref _pauseOnFocusLoss, value); }
 
-    public bool TouchControlsShown { get => _touchControlsShown; set => Change(ref _touchControlsShown, value); }
+    /// <summary>When the on-screen stick and buttons show: with touch in use (the default), always, or never.</summary>
+    public TouchControlsMode TouchControls { get => _touchControls; set => Change(ref _touchControls, Enum.IsDefined(value) ? value : TouchControlsMode.Auto); }
+
+    public Language Language { get => _language; set => Change(ref _language, Enum.IsDefined(value) ? value : Language.English); }
+
+    /// <summary>Size of the interface in per cent, one of <see cref="InterfaceScales"/>.</summary>
+    public int InterfaceScale { get => _interfaceScale; set => Change(ref _interfaceScale, Array.IndexOf(InterfaceScales, value) >= 0 ? value : 100); }
+
+    // ---- assists ----
+
+    /// <summary>How fast the game runs, in per cent, one of <see cref="GameSpeeds"/>.</summary>
+    public int GameSpeed { get => _gameSpeed; set => Change(ref _gameSpeed, Array.IndexOf(GameSpeeds, value) >= 0 ? value : 100); }
+
+    /// <summary>Hearts are never lost. A run played so does not count as a best (<see cref="CountsForBest"/>).</summary>
+    public bool Invincible { get => _invincible; set => Change(ref _invincible, value); }
+
+    /// <summary>The first game starts as if the tutorial had been finished.</summary>
+    public bool SkipTutorial { get => _skipTutorial; set => Change(ref _skipTutorial, value); }
+
+    /// <summary>Hit and save flashes dimmed, no screen shake.</summary>
+    public bool ReducedFlashing { get => _reducedFlashing; set => Change(ref _reducedFlashing, value); }
+
+    /// <summary>Every state shown by colour also shows a shape or a word.</summary>
+    public bool ColourCues { get => _colourCues; set => Change(ref _colourCues, value); }
+
+    /// <summary>A line from the hero straight down to the ground while in the air.</summary>
+    public bool AirGuide { get => _airGuide; set => Change(ref _airGuide, value); }
+
+    /// <summary>Whether a run played with these settings may become a best: not with invincibility on.</summary>
+    public bool CountsForBest => !_invincible;
+
+    /// <summary>How much brighter a flash may get: a full flash, or a third of it with reduced flashing.</summary>
+    public float FlashStrength => _reducedFlashing ? 0.35f : 1f;
+
+    /// <summary>The game's time runs at this share of real time.</summary>
+    public float SpeedFactor => _gameSpeed / 100f;
+
+    /// <summary>Steps through an offered list, wrapping round.</summary>
+    public static int Step(int[] offered, int current, int step)
+    {
+        int i = Math.Max(0, Array.IndexOf(offered, current));
+        int n = offered.Length;
+        return offered[((i + step) % n + n) % n];
+    }
 
     /// <summary>Scale of the on-screen stick and buttons.</summary>
     public float TouchControlsSize
@@ -96,7 +148,15 @@ public sealed class GameSettings
         VSync = other.VSync;
         FrameRateCap = other.FrameRateCap;
         PauseOnFocusLoss = other.PauseOnFocusLoss;
-        TouchControlsShown = other.TouchControlsShown;
+        TouchControls = other.TouchControls;
+        Language = other.Language;
+        InterfaceScale = other.InterfaceScale;
+        GameSpeed = other.GameSpeed;
+        Invincible = other.Invincible;
+        SkipTutorial = other.SkipTutorial;
+        ReducedFlashing = other.ReducedFlashing;
+        ColourCues = other.ColourCues;
+        AirGuide = other.AirGuide;
         TouchControlsSize = other.TouchControlsSize;
         RunTimer = other.RunTimer;
         Ghost = other.Ghost;

@@ -1,6 +1,9 @@
 namespace Pilgrim.Game.menus;
 
-/// <summary>What the player can do with a key or pad button; each one is bound in the settings.</summary>
+/// <summary>
+/// Everything the player does with a key or pad button in a game; each one is a row of the binding table
+/// in the settings. The menus' own keys (Tab, Enter) and the window's (F3, F11, F12) are kept apart.
+/// </summary>
 public enum InputAction
 {
     Left,
@@ -11,4 +14,10 @@ public enum InputAction
     Attack,
     Action,
     Pause,
+    Candle,
+    Shield,
+    HolyWater,
+    Armor,
+    View,
+    Store,
 }

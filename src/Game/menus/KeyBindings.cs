@@ -1,3 +1,4 @@
+using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 
 namespace Pilgrim.Game.menus;
@@ -37,6 +38,12 @@ public sealed class KeyBindings
         (InputAction.Attack, 0) => Key.D1, (InputAction.Attack, 1) => Key.J, (InputAction.Attack, PadSlot) => Key.PadWest,
         (InputAction.Action, 0) => Key.E, (InputAction.Action, PadSlot) => Key.PadNorth,
         (InputAction.Pause, 0) => Key.Escape, (InputAction.Pause, 1) => Key.P, (InputAction.Pause, PadSlot) => Key.PadStart,
+        (InputAction.Candle, 0) => Key.D2, (InputAction.Candle, PadSlot) => Key.PadLeftShoulder,
+        (InputAction.Shield, 0) => Key.D3, (InputAction.Shield, PadSlot) => Key.PadRightShoulder,
+        (InputAction.HolyWater, 0) => Key.D4, (InputAction.HolyWater, PadSlot) => Key.PadLeftTrigger,
+        (InputAction.Armor, 0) => Key.D5, (InputAction.Armor, PadSlot) => Key.PadRightTrigger,
+        (InputAction.View, 0) => Key.C, (InputAction.View, PadSlot) => Key.PadSelect,
+        (InputAction.Store, 0) => Key.B,
         _ => Key.None,
     };
 
@@ -77,28 +84,26 @@ public sealed class KeyBindings
     public bool TryBind(InputAction action, int slot, Key key, out string? refusal)
     {
         refusal = null;
-        if ((uint)slot >= SlotCount) { refusal = "no such slot"; return false; }
+        if ((uint)slot >= SlotCount) { refusal = Texts.Get("bindings.refuse.noSlot"); return false; }
         if (key == Key.None)
         {
             if (slot < KeyboardSlots && KeyboardKeyCount(action) == 1 && _slots[(int)action, slot] != Key.None)
             {
-                refusal = $"{ActionName(action)} needs at least one key";
+                refusal = Texts.Format("bindings.refuse.lastKey", ActionName(action));
                 return false;
             }
             Set(action, slot, Key.None);
             return true;
         }
-        if (IsReserved(key)) { refusal = $"{KeyName(key)} is kept for the window and the menus"; return false; }
+        if (IsReserved(key)) { refusal = Texts.Format("bindings.refuse.reserved", KeyName(key)); return false; }
         if (IsPadButton(key) != (slot == PadSlot))
         {
-            refusal = slot == PadSlot ? "press a pad button for the pad" : "press a keyboard key here";
+            refusal = Texts.Get(slot == PadSlot ? "bindings.refuse.wantPad" : "bindings.refuse.wantKey");
             return false;
         }
         if (Owner(key) is { } owner && (owner.Action != action || owner.Slot != slot))
         {
-            refusal = owner.Action == action
-                ? $"{KeyName(key)} already does {ActionName(action)}"
-                : $"{KeyName(key)} already does {ActionName(owner.Action)}";
+            refusal = Texts.Format("bindings.refuse.taken", KeyName(key), ActionName(owner.Action));
             return false;
         }
         Set(action, slot, key);
@@ -161,7 +166,7 @@ public sealed class KeyBindings
         var names = new List<string>(KeyboardSlots);
         for (int slot = 0; slot < KeyboardSlots; slot++)
             if (_slots[(int)action, slot] != Key.None) names.Add(KeyName(_slots[(int)action, slot]));
-        return string.Join(" or ", names);
+        return string.Join(Or, names);
     }
 
     /// <summary>What a prompt names for an action: its keys and its pad button ("Space or south button").</summary>
@@ -170,51 +175,37 @@ public sealed class KeyBindings
         var keys = KeysLabel(action);
         var pad = Get(action, PadSlot);
         if (pad == Key.None) return keys;
-        return keys.Length == 0 ? KeyName(pad) : keys + " or " + KeyName(pad);
+        return keys.Length == 0 ? KeyName(pad) : keys + Or + KeyName(pad);
     }
 
     /// <summary>The four movement keys in one phrase: "arrows or WASD" for the defaults, else the keys themselves.</summary>
     public string MoveLabel()
     {
         string first = MoveSet(0), second = MoveSet(1);
-        return second.Length == 0 ? first : first.Length == 0 ? second : $"{first} or {second}";
+        return second.Length == 0 ? first : first.Length == 0 ? second : first + Or + second;
     }
 
     string MoveSet(int slot)
     {
         var keys = new[] { Get(InputAction.Up, slot), Get(InputAction.Left, slot), Get(InputAction.Down, slot), Get(InputAction.Right, slot) };
         if (keys.All(k => k == Key.None)) return "";
-        if (keys.SequenceEqual([Key.Up, Key.Left, Key.Down, Key.Right])) return "arrows";
+        if (keys.SequenceEqual([Key.Up, Key.Left, Key.Down, Key.Right])) return Texts.Get("key.arrows");
         if (keys.All(k => k >= Key.A && k <= Key.Z)) return string.Concat(keys.Select(KeyName));
         return string.Join("/", keys.Where(k => k != Key.None).Select(KeyName));
     }
 
-    public static string ActionName(InputAction action) => action switch
-    {
-        InputAction.Left => "move left",
-        InputAction.Right => "move right",
-        InputAction.Up => "up / climb",
-        InputAction.Down => "down",
-        InputAction.Jump => "jump",
-        InputAction.Attack => "attack",
-        InputAction.Action => "action",
-        InputAction.Pause => "pause",
-        _ => action.ToString(),
-    };
+    /// <summary>The action's name in the interface's language ("jump", "holy water").</summary>
+    public static string ActionName(InputAction action) => Texts.Get("action." + action);
 
+    static string Or => " " + Texts.Get("words.or") + " ";
+
+    /// <summary>The key's printed name: the letter or digit itself, else the interface's word for it ("Space", "A button").</summary>
     public static string KeyName(Key key) => key switch
     {
-        Key.None => "none",
         >= Key.D0 and <= Key.D9 => ((char)('0' + (key - Key.D0))).ToString(),
-        Key.Escape => "Esc",
-        Key.PadUp => "d-pad up", Key.PadDown => "d-pad down", Key.PadLeft => "d-pad left", Key.PadRight => "d-pad right",
-        Key.PadSouth => "south button", Key.PadEast => "east button", Key.PadWest => "west button", Key.PadNorth => "north button",
-        Key.PadLeftShoulder => "left shoulder", Key.PadRightShoulder => "right shoulder",
-        Key.PadLeftTrigger => "left trigger", Key.PadRightTrigger => "right trigger",
-        Key.PadSelect => "select", Key.PadStart => "start",
-        Key.LeftShift => "left Shift", Key.RightShift => "right Shift", Key.LeftControl => "left Ctrl", Key.RightControl => "right Ctrl",
-        Key.LeftAlt => "left Alt", Key.RightAlt => "right Alt",
-        _ => key.ToString(),
+        >= Key.A and <= Key.Z => key.ToString(),
+        >= Key.F1 and <= Key.F12 => key.ToString(),
+        _ => Texts.Has("key." + key) ? Texts.Get("key." + key) : key.ToString(),
     };
 
     // ---- file form ----
@@ -232,37 +223,67 @@ public sealed class KeyBindings
         return map;
     }
 
-    /// <summary>Reads the file form; throws <see cref="FormatException"/> on unknown names, wrong devices or a key bound twice.</summary>
-    public static KeyBindings FromNames(IReadOnlyDictionary<string, string[]> names)
+    /// <summary>
+    /// Reads the file form. An entry that cannot be used (an unknown action or key name, a key of the wrong
+    /// device or one kept for the window) is dropped alone with one line to <paramref name="report"/>, and
+    /// its slot keeps the default. A key the file binds twice stays with the first; a default that the file
+    /// gives to another action is left empty, since the player's choice wins.
+    /// </summary>
+    public static KeyBindings FromNames(IReadOnlyDictionary<string, string[]> names, Action<string>? report = null)
     {
         var bindings = new KeyBindings();
-        var seen = new HashSet<Key>();
+        var fromFile = new bool[Actions.Length, SlotCount];
         foreach (var (actionName, keys) in names)
         {
             // By name only: enum parsing would take "1" for the second action and "Left,Right" for a third.
             if (!Enum.GetNames<InputAction>().Contains(actionName, StringComparer.Ordinal) || !Enum.TryParse<InputAction>(actionName, ignoreCase: false, out var action))
-                throw new FormatException($"unknown action \"{actionName}\"");
-            if (keys.Length != SlotCount) throw new FormatException($"\"{actionName}\" needs {SlotCount} keys");
-            for (int slot = 0; slot < SlotCount; slot++)
             {
-                if (!KeyNames.TryParse(keys[slot], ignoreCase: false, out var key))
-                    throw new FormatException($"unknown key \"{keys[slot]}\"");
+                report?.Invoke($"settings: unknown action {TextExcerpt.Quote(actionName)} in the key bindings is ignored");
+                continue;
+            }
+            if (keys.Length > SlotCount)
+                report?.Invoke($"settings: {actionName} lists {keys.Length} keys, only the first {SlotCount} are used");
+            for (int slot = 0; slot < Math.Min(keys.Length, SlotCount); slot++)
+            {
+                string name = keys[slot];
+                if (!KeyNames.TryParse(name, ignoreCase: false, out var key))
+                {
+                    report?.Invoke($"settings: unknown key {TextExcerpt.Quote(name)} for {actionName} is ignored, {DefaultFor(action, slot)} kept");
+                    continue;
+                }
                 if (key != Key.None && (IsPadButton(key) != (slot == PadSlot) || IsReserved(key)))
-                    throw new FormatException($"\"{keys[slot]}\" cannot be bound there");
+                {
+                    report?.Invoke($"settings: {key} cannot be bound to {actionName} there, {DefaultFor(action, slot)} kept");
+                    continue;
+                }
                 bindings._slots[(int)action, slot] = key;
+                fromFile[(int)action, slot] = true;
             }
         }
+        var seen = new HashSet<Key>();
+        for (int pass = 0; pass < 2; pass++)
+            foreach (var action in Actions)
+                for (int slot = 0; slot < SlotCount; slot++)
+                {
+                    bool file = fromFile[(int)action, slot];
+                    if (file != (pass == 0)) continue;
+                    var key = bindings._slots[(int)action, slot];
+                    if (key == Key.None || seen.Add(key)) continue;
+                    bindings._slots[(int)action, slot] = Key.None;
+                    if (file) report?.Invoke($"settings: {key} is bound twice, the second place ({action}) is left empty");
+                }
+        // An action bound to nothing could never be done again: it keeps the defaults nobody else took.
         foreach (var action in Actions)
         {
             bool reachable = false;
+            for (int slot = 0; slot < SlotCount; slot++) reachable |= bindings._slots[(int)action, slot] != Key.None;
+            if (reachable) continue;
             for (int slot = 0; slot < SlotCount; slot++)
             {
-                var key = bindings._slots[(int)action, slot];
-                if (key != Key.None && !seen.Add(key)) throw new FormatException($"\"{key}\" is bound twice");
-                reachable |= key != Key.None;
+                var key = DefaultFor(action, slot);
+                if (key != Key.None && seen.Add(key)) bindings._slots[(int)action, slot] = key;
             }
-            // An action bound to nothing could never be done again.
-            if (!reachable) throw new FormatException($"\"{action}\" is bound to no key");
+            report?.Invoke($"settings: {action} is bound to no key; its default keys are kept");
         }
         return bindings;
     }

@@ -59,8 +59,8 @@ public class LeaderboardView : Component
         var table = PlayThrough.Of(Runtime).BestRuns;
         _shownTable = table;
         _shownVersion = table?.Version ?? -1;
-        fill(rows, table?.Runs, table?.Latest, "No runs yet: play one to the end");
-        fill(apart, table?.Assisted, table?.Latest, "None");
+        fill(rows, table?.Runs, table?.Latest, Texts.Get("runs.none"));
+        fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
     }
 
     void fill(List<Text> texts, IReadOnlyList<RunResult>? runs, RunResult? latest, string none)
@@ -77,9 +77,9 @@ public class LeaderboardView : Component
 
     string line(int place, RunResult run)
     {
-        string souls = run.Souls == 1 ? "1 soul" : run.Souls + " souls";
+        string souls = run.Souls == 1 ? Texts.Get("runs.oneSoul") : Texts.Format("map.souls", run.Souls);
         if (compact) return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}";
-        string hero = heroName?.Invoke(run.Hero) ?? "hero " + run.Hero;
+        string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
         return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {run.Date.ToLocalTime():d MMM HH:mm}";
     }
 }

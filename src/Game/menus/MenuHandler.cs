@@ -32,9 +32,19 @@ public class MenuHandler : Component
         ObjectActive();
     }
 
+    Language _shownIn;
+
     protected override void Start()
     {
-        if (coinText != null) coinText.Content = "Coins : " + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        _shownIn = GameSettings.Current.Language;
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A language chosen in the settings reaches the purse at once.
+    protected override void Update()
+    {
+        if (GameSettings.Current.Language == _shownIn) return;
+        Start();
     }
 
     /// <summary>Shows only the model of the stored hero.</summary>
@@ -68,6 +78,6 @@ public class MenuHandler : Component
     {
         var store = Runtime.Store;
         StoredCount.Add(store, StoredKeys.Coins, 1);
-        if (coinText != null) coinText.Content = "Coins : " + store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -5,9 +5,9 @@ using Pilgrim.Engine.UI;
 namespace Pilgrim.Game.menus;
 
 /// <summary>
-/// A text that follows a value (a setting, a bound key, a stored number), so it never shows a stale one. The
-/// values come from the settings and the save, so the text is made again only after either changed: making
-/// it every frame would cost a new string each time.
+/// A text that follows a value (a setting, a bound key, a stored number, the device in use), so it never shows
+/// a stale one. The values come from the settings, the save and the input's device, so the text is made again
+/// only after one of them changed: making it every frame would cost a new string each time.
 /// </summary>
 public sealed class MenuLabel : Component
 {
@@ -15,13 +15,14 @@ public sealed class MenuLabel : Component
 
     GameSettings? _settings;
     KeyValueStore? _store;
-    int _settingsVersion, _storeVersion;
+    int _settingsVersion, _storeVersion, _deviceVersion;
 
     protected override void Update()
     {
         var settings = GameSettings.Current;
         var store = Runtime.Store;
-        if (ReferenceEquals(settings, _settings) && settings.Version == _settingsVersion && ReferenceEquals(store, _store) && store.Version == _storeVersion) return;
+        if (ReferenceEquals(settings, _settings) && settings.Version == _settingsVersion && ReferenceEquals(store, _store) && store.Version == _storeVersion
+            && Input.DeviceVersion == _deviceVersion) return;
         Refresh();
     }
 
@@ -33,6 +34,7 @@ public sealed class MenuLabel : Component
         _settingsVersion = _settings.Version;
         _store = Runtime.Store;
         _storeVersion = _store.Version;
+        _deviceVersion = Input.DeviceVersion;
         var text = GetComponent<Text>();
         if (text == null || Source == null) return;
         var content = Source();

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Game.menus;
@@ -20,8 +21,11 @@ public sealed class SettingsFile : IDisposable
     readonly DataDirectory? _ownedDirectory;
     bool _disposed;
 
-    SettingsFile(AtomicFile file, DataDirectory? ownedDirectory)
+    readonly Action<string> _report;
+
+    SettingsFile(AtomicFile file, DataDirectory? ownedDirectory, Action<string> report)
     {
+        _report = report;
         _file = file;
         _ownedDirectory = ownedDirectory;
         Settings = new GameSettings();
@@ -44,7 +48,7 @@ public sealed class SettingsFile : IDisposable
 
     static SettingsFile Open(DataDirectory directory, Action<string> report, bool owns)
     {
-        var file = new SettingsFile(new AtomicFile(directory, FileName, MaxFileBytes, report), owns ? directory : null);
+        var file = new SettingsFile(new AtomicFile(directory, FileName, MaxFileBytes, report), owns ? directory : null, report);
         file._file.Load(file.TryLoad);
         file.Settings.File = file;
         return file;
@@ -54,17 +58,21 @@ public sealed class SettingsFile : IDisposable
     {
         try
         {
-            Settings.CopyFrom(Parse(content));
+            Settings.CopyFrom(Parse(content, _report));
             return null;
         }
         catch (Exception e) when (e is JsonException or FormatException)
         {
-            return e.Message;
+            // The reader's message may quote the file's own text, newlines and all: it must stay one line.
+            return TextExcerpt.Escape(e.Message, 200);
         }
     }
 
-    /// <summary>Reads the file form; throws on anything that is not a settings object.</summary>
-    public static GameSettings Parse(byte[] json)
+    /// <summary>
+    /// Reads the file form; throws on anything that is not a settings object. A key binding that cannot be
+    /// used is dropped alone, with one line to <paramref name="report"/>.
+    /// </summary>
+    public static GameSettings Parse(byte[] json, Action<string>? report = null)
     {
         var text = json.AsMemory();
         // Editors on some systems start UTF-8 files with a byte order mark; the JSON reader does not expect one.
@@ -89,8 +97,22 @@ public sealed class SettingsFile : IDisposable
         if (root.TryGetProperty("touchControls", out var touch))
         {
             if (touch.ValueKind != JsonValueKind.Object) throw new JsonException("touchControls is not an object");
-            if (touch.TryGetProperty("shown", out e)) s.TouchControlsShown = Flag(e, "touchControls.shown");
+            // An older file's "shown" was on for everyone; only an explicit off is kept, else they follow the device.
+            if (touch.TryGetProperty("shown", out e)) s.TouchControls = Flag(e, "touchControls.shown") ? TouchControlsMode.Auto : TouchControlsMode.Off;
+            if (touch.TryGetProperty("mode", out e)) s.TouchControls = Named<TouchControlsMode>(e, "touchControls.mode", report);
             if (touch.TryGetProperty("size", out e)) s.TouchControlsSize = Number(e, "touchControls.size");
+        }
+        if (root.TryGetProperty("language", out e)) s.Language = Named<Language>(e, "language", report);
+        if (root.TryGetProperty("interfaceScale", out e)) s.InterfaceScale = Offered(e, "interfaceScale", GameSettings.InterfaceScales, 100, report);
+        if (root.TryGetProperty("assists", out var assists))
+        {
+            if (assists.ValueKind != JsonValueKind.Object) throw new JsonException("assists is not an object");
+            if (assists.TryGetProperty("gameSpeed", out e)) s.GameSpeed = Offered(e, "assists.gameSpeed", GameSettings.GameSpeeds, 100, report);
+            if (assists.TryGetProperty("invincible", out e)) s.Invincible = Flag(e, "assists.invincible");
+            if (assists.TryGetProperty("skipTutorial", out e)) s.SkipTutorial = Flag(e, "assists.skipTutorial");
+            if (assists.TryGetProperty("reducedFlashing", out e)) s.ReducedFlashing = Flag(e, "assists.reducedFlashing");
+            if (assists.TryGetProperty("colourCues", out e)) s.ColourCues = Flag(e, "assists.colourCues");
+            if (assists.TryGetProperty("airGuide", out e)) s.AirGuide = Flag(e, "assists.airGuide");
         }
         if (root.TryGetProperty("bindings", out var bindings))
         {
@@ -103,16 +125,28 @@ public sealed class SettingsFile : IDisposable
                     .Select(k => k.ValueKind == JsonValueKind.String ? k.GetString()! : throw new JsonException($"bindings.{action.Name} holds a non-name"))
                     .ToArray();
             }
-            // Actions the file does not name keep their defaults; a key may then sit in two places, which FromNames refuses.
-            var full = new KeyBindings().ToNames();
-            foreach (var (k, v) in names) full[k] = v;
-            s.Bindings.CopyFrom(KeyBindings.FromNames(full));
+            s.Bindings.CopyFrom(KeyBindings.FromNames(names, report));
         }
         return s;
     }
 
     static float Number(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v) ? v : throw new JsonException($"{name} is not a number");
+
+    // A name this game does not know (a newer game's, or a slip) is dropped alone and the default kept.
+    static T Named<T>(JsonElement e, string name, Action<string>? report) where T : struct, Enum
+    {
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(e.GetString(), out _)) return v;
+        report?.Invoke($"settings: {name} {TextExcerpt.Quote(e.ToString())} is not known, {default(T)} kept");
+        return default;
+    }
+
+    static int Offered(JsonElement e, string name, int[] offered, int fallback, Action<string>? report)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Array.IndexOf(offered, v) >= 0) return v;
+        report?.Invoke($"settings: {name} {TextExcerpt.Quote(e.ToString())} is not one of {string.Join(", ", offered)}, {fallback} kept");
+        return fallback;
+    }
 
     static bool Flag(JsonElement e, string name) =>
         e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new JsonException($"{name} is not true or false") };
@@ -132,8 +166,18 @@ public sealed class SettingsFile : IDisposable
             w.WriteBoolean("runTimer", s.RunTimer);
             w.WriteBoolean("ghost", s.Ghost);
             w.WriteStartObject("touchControls");
-            w.WriteBoolean("shown", s.TouchControlsShown);
+            w.WriteString("mode", s.TouchControls.ToString());
             w.WriteNumber("size", s.TouchControlsSize);
+            w.WriteEndObject();
+            w.WriteString("language", s.Language.ToString());
+            w.WriteNumber("interfaceScale", s.InterfaceScale);
+            w.WriteStartObject("assists");
+            w.WriteNumber("gameSpeed", s.GameSpeed);
+            w.WriteBoolean("invincible", s.Invincible);
+            w.WriteBoolean("skipTutorial", s.SkipTutorial);
+            w.WriteBoolean("reducedFlashing", s.ReducedFlashing);
+            w.WriteBoolean("colourCues", s.ColourCues);
+            w.WriteBoolean("airGuide", s.AirGuide);
             w.WriteEndObject();
             w.WriteStartObject("bindings");
             foreach (var (action, keys) in s.Bindings.ToNames())

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.menus;
@@ -83,7 +84,37 @@ public class SoundHandler : Component
         }
     }
 
-    public void PrivacyPolicy_Click() => Runtime.App.OpenUrl(privacyPolicyUrl);
+    /// <summary>Tells the player, in the game, what became of the privacy page; optional.</summary>
+    public Text? notice;
+
+    /// <summary>How long a notice stays, in real seconds.</summary>
+    public float noticeSeconds = 6f;
+
+    float _noticeUntil = -1f;
+
+    public void PrivacyPolicy_Click()
+    {
+        bool opened = Runtime.App.OpenUrl(privacyPolicyUrl);
+        Notice(Texts.Format(opened ? "privacy.opening" : "privacy.failed", privacyPolicyUrl));
+    }
+
+    protected override void Update()
+    {
+        // A browser that could not be found shows up only after the opener gave up.
+        if (Runtime.App.TakeUrlFailure() is { } failed) Notice(Texts.Format("privacy.failed", failed));
+        if (notice != null && _noticeUntil >= 0f && Time.RealTime > _noticeUntil)
+        {
+            _noticeUntil = -1f;
+            notice.Content = "";
+        }
+    }
+
+    void Notice(string text)
+    {
+        if (notice == null) return;
+        notice.Content = text;
+        _noticeUntil = Time.RealTime + noticeSeconds;
+    }
 
     public void Tap_Sound()
     {

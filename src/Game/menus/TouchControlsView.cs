@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
+using Pilgrim.Engine.Input;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.control;
 
@@ -7,7 +8,9 @@ namespace Pilgrim.Game.menus;
 
 /// <summary>
 /// Shows or hides the on-screen stick and buttons and sizes them, as the settings say, at once when a
-/// setting changes. Hidden controls take no pointer and the action button stays hidden too.
+/// setting changes. Left to follow the device (the default), they show from a touch or a mouse click in the
+/// stick's strip of the screen and hide again when a key or the pad is used. Hidden controls take no pointer
+/// and the action button stays hidden too.
 /// </summary>
 public sealed class TouchControlsView : Component
 {
@@ -32,6 +35,8 @@ public sealed class TouchControlsView : Component
 
     protected override void Start()
     {
+        // A phone has nothing but touch: the controls show from the start there.
+        if (Runtime.App.IsMobile && Input.DeviceVersion == 0) Input.NoteDevice(InputDevice.Touch);
         if (controller != null) _actionButton = controller.ActionUI;
         var placed = new List<SceneObject>(widgets);
         if (_actionButton != null) placed.Add(_actionButton);
@@ -40,10 +45,30 @@ public sealed class TouchControlsView : Component
         Apply();
     }
 
+    int _device = -1;
+
     protected override void Update()
     {
-        if (GameSettings.Current.Version != _applied) Apply();
+        // The mouse stands in for a finger where the stick would take it.
+        if (Input.MouseWentDown(0) && !Runtime.Interface.IsPointerOverWidget(PointerEventData.MousePointerId) && inStickArea(Input.MousePosition))
+            Input.NoteDevice(InputDevice.Touch);
+        if (GameSettings.Current.Version != _applied || Input.DeviceVersion != _device) Apply();
     }
+
+    bool inStickArea(Vector2 pixel)
+    {
+        foreach (var w in widgets)
+            if (w != null && w.GetComponent<TouchMovement>() is { } stick) return stick.isInside(pixel);
+        return false;
+    }
+
+    /// <summary>Whether the controls should show now, by the setting and the device in use.</summary>
+    public static bool WantShown(GameSettings settings, InputDevice device) => settings.TouchControls switch
+    {
+        TouchControlsMode.On => true,
+        TouchControlsMode.Off => false,
+        _ => device == InputDevice.Touch,
+    };
 
     void Remember(SceneObject? w, bool moves)
     {
@@ -54,9 +79,11 @@ public sealed class TouchControlsView : Component
     {
         var settings = GameSettings.Current;
         _applied = settings.Version;
-        if (settings.TouchControlsShown != Shown)
+        _device = Input.DeviceVersion;
+        bool want = WantShown(settings, Input.LastDevice);
+        if (want != Shown)
         {
-            Shown = settings.TouchControlsShown;
+            Shown = want;
             foreach (var w in widgets.Concat(followers)) if (w != null) w.SetActive(Shown);
             if (!Shown) foreach (var w in pressedOnly) if (w != null) w.SetActive(false);
             if (controller != null)

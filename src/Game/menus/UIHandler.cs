@@ -7,7 +7,8 @@ namespace Pilgrim.Game.menus;
 /// <summary>
 /// The operations the interface's buttons call in every scene: pause and resume through the time
 /// scale, scene changes, quitting, the settings panel, web pages and the leaderboard. The bound pause
-/// keys (Esc or P, the pad's start button) and the window losing focus open the pause panel; they close it too.
+/// keys (Esc or P, the pad's start button) and the window losing focus open the pause panel; they close it
+/// too, one panel at a time: with the settings open they go back to the pause panel first.
 /// </summary>
 public class UIHandler : Component
 {
@@ -37,9 +38,13 @@ public class UIHandler : Component
             if (!isPause && canPause()) Pause_Open();
             return;
         }
-        if (!GameSettings.Current.Bindings.WentDown(Input, InputAction.Pause)) return;
-        if (isPause) Pause_Close();
-        else if (canPause()) Pause_Open();
+        bool pause = GameSettings.Current.Bindings.WentDown(Input, InputAction.Pause);
+        // Esc (or the pad's east button) steps back one panel: from the settings to the pause panel, from there into the game.
+        bool back = isPause && MenuKeys.Back(Input);
+        if (!pause && !back) return;
+        if (isPause && settingPanel != null && settingPanel.ActiveSelf) settingPanel.SetActive(false);
+        else if (isPause) Pause_Close();
+        else if (pause && canPause()) Pause_Open();
     }
 
     // Once the game is over only the game-over panel's buttons lead on.

@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.runs;
 
@@ -29,7 +30,7 @@ public sealed class ReplayBar : Component
         if (driftPanel != null && driftPanel.ActiveSelf != drifted) driftPanel.SetActive(drifted);
         if (!show) return;
         if (drifted && driftText != null && driftText.Content.Length == 0)
-            driftText.Content = $"This replay drifts from its record at {RunClock.Format(replay!.DriftTime)}: the game no longer plays as it was recorded";
+            driftText.Content = Texts.Format("replay.drift", RunClock.Format(replay!.DriftTime));
         // Written again only when something shown changed: a tenth of a second, the speed, the pause.
         int tenth = replay!.Frame / 6;
         if (tenth == _shownFrame && replay.Speed == _shownSpeed && replay.Paused == _shownPaused) return;
@@ -40,7 +41,7 @@ public sealed class ReplayBar : Component
         float frameTime = replay.Recording.Header.FrameTime;
         string at = RunClock.Format(replay.Frame * frameTime) + " / " + RunClock.Format(replay.Recording.Frames * frameTime);
         stateText.Content = replay.Finished
-            ? $"REPLAY OVER  {at}    R watch again   Esc back"
-            : $"REPLAY  {(replay.Paused ? "PAUSED" : "PLAYING")} {replay.Speed}x  {at}    Space pause   Right: one frame   1 2 4 speed   Esc back";
+            ? Texts.Format("replay.over", at)
+            : Texts.Format("replay.playing", Texts.Get(replay.Paused ? "replay.paused" : "replay.running"), replay.Speed, at);
     }
 }

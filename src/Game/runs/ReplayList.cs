@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.runs;
 
@@ -27,7 +28,7 @@ public sealed class ReplayList : Component
         var library = RunSession.Of(Runtime).Library;
         _listing = library != null ? library.List() : [];
         _page = 0;
-        if (messageText != null) messageText.Content = _listing.Count == 0 ? "No runs kept yet: every run you play is kept here" : "";
+        if (messageText != null) messageText.Content = _listing.Count == 0 ? Texts.Get("replays.none") : "";
         show();
     }
 
@@ -48,16 +49,16 @@ public sealed class ReplayList : Component
             if (run != null && i < rowTexts.Count) rowTexts[i].Content = line(run);
         }
         int pages = Math.Max(1, (_listing.Count + rows.Count - 1) / Math.Max(1, rows.Count));
-        if (pageText != null) pageText.Content = _listing.Count == 0 ? "" : $"page {_page + 1} of {pages}";
+        if (pageText != null) pageText.Content = _listing.Count == 0 ? "" : Texts.Format("replays.page", _page + 1, pages);
     }
 
     string line(RunListing run)
     {
         if (run.Problem != null) return $"{run.Started.ToLocalTime():d MMM HH:mm}   cannot be watched: it {run.Problem}";
         var s = run.Summary;
-        string how = s.End switch { RunEnd.Over => "game over", RunEnd.Heaven => "heaven", RunEnd.Stopped => "stopped", _ => "left" };
-        string hero = heroName?.Invoke(run.Hero) ?? "hero " + run.Hero;
-        return $"{run.Started.ToLocalTime():d MMM HH:mm}   {hero}   {s.Souls} souls   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
+        string how = Texts.Get(s.End switch { RunEnd.Over => "replays.end.over", RunEnd.Heaven => "replays.end.heaven", RunEnd.Stopped => "replays.end.stopped", _ => "replays.end.left" });
+        string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
+        return $"{run.Started.ToLocalTime():d MMM HH:mm}   {hero}   {Texts.Format("map.souls", s.Souls)}   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
     }
 
     /// <summary>Watches the run on row <paramref name="row"/> of the page shown.</summary>

@@ -244,7 +244,8 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     {
         if (_ended) return;
         _ended = true;
-        _session.EndRun(this, frame, new RunSummary(how, frames, _time, souls(), HealthMain.helCount, _distance, false));
+        // A run played with the invincibility assist is kept apart from the best runs.
+        _session.EndRun(this, frame, new RunSummary(how, frames, _time, souls(), HealthMain.helCount, _distance, !GameSettings.Current.CountsForBest));
     }
 
     /// <summary>The run is left before game over (to the menu, a new game, out of the game): it ends after its last frame.</summary>

@@ -20,7 +20,10 @@ public sealed class RunSession
 
     RunSession(Runtime runtime) => _runtime = runtime;
 
-    public static RunSession Of(Runtime runtime) => runtime.Services.GetOrAdd(() => new RunSession(runtime));
+    // Looked up every frame: the lambda that makes the first one captures the runtime, so it is only built then.
+    public static RunSession Of(Runtime runtime) => runtime.Services.Get<RunSession>() ?? Add(runtime);
+
+    static RunSession Add(Runtime runtime) => runtime.Services.GetOrAdd(() => new RunSession(runtime));
 
     public RunLibrary? Library { get; set; }
 

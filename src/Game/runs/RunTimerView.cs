@@ -2,6 +2,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.runs;
 
@@ -84,12 +85,12 @@ public sealed class RunTimerView : Component
         colour = even;
         float checkpointAt = splits.Count > 0 ? splits[^1] : -1f;
         float stretchAt = stretches.Count > 0 ? stretches[^1].Time : -1f;
-        if (checkpointAt < 0f && stretchAt < 0f) return best != null ? "best " + RunClock.Format(best.Time) : "";
+        if (checkpointAt < 0f && stretchAt < 0f) return best != null ? Texts.Format("timer.best", RunClock.Format(best.Time)) : "";
         string line;
         float? theirs;
         if (checkpointAt >= stretchAt)
         {
-            line = $"checkpoint {splits.Count}  {RunClock.Format(checkpointAt)}";
+            line = Texts.Format("timer.checkpoint", splits.Count, RunClock.Format(checkpointAt));
             theirs = best != null && splits.Count <= best.Splits.Count ? best.Splits[splits.Count - 1] : null;
         }
         else

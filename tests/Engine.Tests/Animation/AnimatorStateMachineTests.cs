@@ -273,6 +273,32 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void ParametersById_WriteWhatTheNameWould_AndIgnoreWhatTheMachineLacks()
+    {
+        var f = new AnimatorFixture();
+        var animator = f.Animator;
+        animator.SetFloat(AnimatorParameterIds.Of("Speed"), 0.5f);
+        animator.SetBool(AnimatorParameterIds.Of("Grounded"), false);
+        animator.SetFloat(AnimatorParameterIds.Of("Blend"), 1f, 0.1f, 0.05f); // damped: part of the way
+        animator.SetBool(AnimatorParameterIds.Of("Speed"), true); // a float is not a bool
+        animator.SetFloat(AnimatorParameterIds.Of("Grounded"), 3f); // nor a bool a float
+        // A name first given an id after the animator bound its parameters, and one it lacks.
+        animator.SetFloat(AnimatorParameterIds.Of("Id test " + Guid.NewGuid()), 1f);
+        animator.SetFloat(-1, 1f);
+        Assert.Equal(0.5f, animator.GetFloat("Speed"));
+        Assert.False(animator.GetBool("Grounded"));
+        Assert.InRange(animator.GetFloat("Blend"), 0.01f, 0.99f);
+        Assert.Equal(AnimatorParameterIds.Of("Speed"), AnimatorParameterIds.Of("Speed"));
+
+        // A new controller binds the ids again.
+        animator.Controller = new AnimatorController("Other").AddFloat("Blend");
+        animator.SetFloat(AnimatorParameterIds.Of("Blend"), 0.25f);
+        animator.SetFloat(AnimatorParameterIds.Of("Speed"), 0.75f);
+        Assert.Equal(0.25f, animator.GetFloat("Blend"));
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+    }
+
+    [Fact]
     public void AnimatorWithoutController_IgnoresEverythingUntilOneIsGiven()
     {
         var f = new AnimatorFixture();

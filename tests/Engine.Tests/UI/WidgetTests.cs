@@ -18,13 +18,31 @@ public class WidgetTests
     }
 
     [Theory]
-    [InlineData(720, 0f, 0f, 100f, 50f)]      // reference height: sizes as authored
-    [InlineData(1440, 0f, 0f, 200f, 100f)]    // twice as high: twice as large
-    public void RectTransform_ScalesWithScreenHeight(int height, float x, float y, float w, float h)
+    [InlineData(1280, 720, 100f, 50f)]       // reference height: sizes as authored
+    [InlineData(2560, 1440, 200f, 100f)]     // twice as high: twice as large
+    [InlineData(3440, 1440, 200f, 100f)]     // wider than 16:9: the height decides
+    [InlineData(1920, 1440, 200f, 100f)]     // 4:3: still the height
+    [InlineData(720, 720, 75f, 37.5f)]       // narrower than 4:3: the width decides, so 960 reference pixels fit across
+    public void RectTransform_ScalesWithTheScreen_HoldingFourByThreeAtLeast(int width, int height, float w, float h)
     {
         RectTransform rect = null!;
-        Host(s => rect = s.Create("W").AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 50), Vector2.Zero)), 1280, height);
-        Assert.Equal(new ScreenRect(x, y, w, h), rect.ScreenRect);
+        Host(s => rect = s.Create("W").AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 50), Vector2.Zero)), width, height);
+        Assert.Equal(new ScreenRect(0f, 0f, w, h), rect.ScreenRect);
+    }
+
+    [Fact]
+    public void ExtraScale_GrowsAWidgetAndEverythingInIt()
+    {
+        RectTransform root = null!, child = null!;
+        Host(s =>
+        {
+            var r = s.Create("Root");
+            root = r.AddComponent<RectTransform>(t => { t.Place(new Vector2(0f, 1f), new Vector2(10, -10), new Vector2(100, 50), new Vector2(0f, 1f)); t.ExtraScale = 1.5f; });
+            child = s.Create("Child", r.Transform).AddComponent<RectTransform>(t => t.Place(new Vector2(0f, 0f), new Vector2(20, 0), new Vector2(10, 10), Vector2.Zero));
+        });
+        Assert.Equal(new ScreenRect(15f, 720f - 15f - 75f, 150f, 75f), root.ScreenRect);
+        Assert.Equal(new ScreenRect(15f + 30f, 720f - 15f - 75f, 15f, 15f), child.ScreenRect);
+        Assert.Equal(1.5f, child.UnitScale);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pilgrim.Game.menus;
 using System.Numerics;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Core;
@@ -23,8 +24,11 @@ public class TutorialTests
     }
 
     /// <summary>The tutorial manager with its buttons, touch controls, hints, prompt, volumes and panel; the hero carries a player controller.</summary>
-    static StoreStage Tutorial(params (string, int)[] keys) => StoreStage.Build(scene =>
+    static StoreStage Tutorial(params (string, int)[] keys) => Tutorial(false, keys);
+
+    static StoreStage Tutorial(bool skip, params (string, int)[] keys) => StoreStage.Build(scene =>
     {
+        GameSettings.Current.SkipTutorial = skip;
         var hero = scene.Create("Hero");
         hero.Tag = "Player";
         hero.AddComponent<PlayerController>();
@@ -46,7 +50,6 @@ public class TutorialTests
             p.movement = movement; p.jump = jump; p.hit = hit;
             p.movementAnim = Hint(scene, "MoveHint"); p.jumpAnim = Hint(scene, "JumpHint"); p.hitAnim = Hint(scene, "HitHint");
             p.downArrowAnim = Hint(scene, "Arrow"); p.faithAnim = faith; p.text = text;
-            p.jumpKeys = "(Space)";
         });
         movement.OnClick.AddListener(() => PlayMotion.instance!.Movement_Click());
         jump.OnClick.AddListener(() => PlayMotion.instance!.Jump_Click());
@@ -94,7 +97,7 @@ public class TutorialTests
         t.PeopleMotion();
         Assert.Equal("Touch the Person to Save his Soul", Prompt(s));
         t.JumpMotion();
-        Assert.Equal("Tap to Jump  (Space)", Prompt(s));
+        Assert.Equal("Tap to Jump", Prompt(s));
         Assert.True(Jumps(s));
         Assert.False(Attacks(s));
         t.EnemyMotion();
@@ -207,5 +210,49 @@ public class TutorialTests
             if (done()) return true;
         }
         return false;
+    }
+
+    // The prompt names the control of the device in use: touch words, the key, or the pad button.
+    [Theory]
+    [InlineData(PlayMotion.Prompt.Move, InputDevice.Touch, "Drag to Move")]
+    [InlineData(PlayMotion.Prompt.Jump, InputDevice.Touch, "Tap to Jump")]
+    [InlineData(PlayMotion.Prompt.Attack, InputDevice.Touch, "Tap to Attack")]
+    [InlineData(PlayMotion.Prompt.Person, InputDevice.Touch, "Touch the Person to Save his Soul")]
+    [InlineData(PlayMotion.Prompt.Saved, InputDevice.Keyboard, "Person has been Saved")]
+    [InlineData(PlayMotion.Prompt.Move, InputDevice.Keyboard, "Use arrows or WASD to Move")]
+    [InlineData(PlayMotion.Prompt.Jump, InputDevice.Keyboard, "Press Space to Jump")]
+    [InlineData(PlayMotion.Prompt.Attack, InputDevice.Keyboard, "Press 1 to Attack")]
+    [InlineData(PlayMotion.Prompt.Move, InputDevice.Pad, "Use the left stick to Move")]
+    [InlineData(PlayMotion.Prompt.Jump, InputDevice.Pad, "Press A button to Jump")]
+    [InlineData(PlayMotion.Prompt.Attack, InputDevice.Pad, "Press X button to Attack")]
+    public void Wording_FollowsTheDevice(PlayMotion.Prompt prompt, InputDevice device, string words)
+    {
+        Assert.Equal(words, PlayMotion.Wording(prompt, device, new KeyBindings()));
+    }
+
+    [Fact]
+    public void FollowingTheDevice_RewordsTheShownPrompt_AtOnce()
+    {
+        var s = Tutorial();
+        Manager(s).followDevice = true;
+        Manager(s).JumpMotion();
+        s.Host.Run(1);
+        Assert.Equal("Press Space to Jump", Prompt(s));
+        int f = s.Host.Frame;
+        s.Host.Input = InputScript.Parse($"{f} press PadNorth\n{f + 3} touch 1 100 100");
+        s.Host.Run(2);
+        Assert.Equal("Press A button to Jump", Prompt(s));
+        s.Host.Run(3);
+        Assert.Equal("Tap to Jump", Prompt(s));
+    }
+
+    [Fact]
+    public void TheSkipAssist_StartsAFreshSaveAsAFinishedTutorial()
+    {
+        var s = Tutorial(skip: true);
+        Assert.False(Manager(s).IsRunning);
+        Assert.True(Jumps(s));
+        Assert.True(Attacks(s));
+        Assert.False(s["Volumes"].ActiveSelf);
     }
 }

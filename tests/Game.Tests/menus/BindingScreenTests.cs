@@ -41,13 +41,18 @@ public sealed class BindingScreenTests
     public void TheNextKey_IsBound_AndTheFocusComesBack()
     {
         var f = new Fixture();
+        f.Stage.Run(1);
         f.Screen.Listen(InputAction.Jump, 0, f.Slot);
-        Assert.False(f.Focus.Enabled);
+        Assert.True(f.Focus.Held);
         Assert.Contains("Press a key for jump", f.Message.Content);
+        // The frame stays on the slot being changed while the key is awaited.
+        f.Stage.Run(1);
+        Assert.Same(f.Slot, f.Focus.Focused);
+        Assert.True(f.Slot.GetComponent<Outline>() is { Enabled: true });
         f.Stage.Play("1 press K", 3);
         Assert.Equal(Key.K, f.Keys.Get(InputAction.Jump, 0));
         Assert.False(f.Screen.IsWaiting);
-        Assert.True(f.Focus.Enabled);
+        Assert.False(f.Focus.Held);
         Assert.Same(f.Slot, f.Focus.Focused);
         Assert.Equal("Jump: K", f.Message.Content);
     }
@@ -70,7 +75,8 @@ public sealed class BindingScreenTests
     [InlineData("1 press Escape", Key.None, false)]
     [InlineData("1 press Backspace", Key.None, false)]
     [InlineData("1 press M", Key.M, false)]
-    [InlineData("1 press PadEast", Key.None, true)]   // a pad button in a key slot: refused, still waiting
+    [InlineData("1 press PadNorth", Key.None, true)]  // a pad button in a key slot: refused, still waiting
+    [InlineData("1 press PadEast", Key.None, false)]  // the pad's back button cancels, as Esc does
     public void EscCancels_BackspaceClears(string script, Key left, bool waiting)
     {
         var f = new Fixture();

@@ -14,6 +14,12 @@ public class KeyBindingsTests
     [InlineData(InputAction.Attack, Key.D1, Key.J, Key.PadWest)]
     [InlineData(InputAction.Action, Key.E, Key.None, Key.PadNorth)]
     [InlineData(InputAction.Pause, Key.Escape, Key.P, Key.PadStart)]
+    [InlineData(InputAction.Candle, Key.D2, Key.None, Key.PadLeftShoulder)]
+    [InlineData(InputAction.Shield, Key.D3, Key.None, Key.PadRightShoulder)]
+    [InlineData(InputAction.HolyWater, Key.D4, Key.None, Key.PadLeftTrigger)]
+    [InlineData(InputAction.Armor, Key.D5, Key.None, Key.PadRightTrigger)]
+    [InlineData(InputAction.View, Key.C, Key.None, Key.PadSelect)]
+    [InlineData(InputAction.Store, Key.B, Key.None, Key.None)]
     public void Defaults_HoldTheArrowsAndWasdAndThePad(InputAction action, Key first, Key second, Key pad)
     {
         var b = new KeyBindings();
@@ -30,7 +36,12 @@ public class KeyBindingsTests
     [InlineData(InputAction.Jump, 0, Key.Space, true, null)]                                   // the key it already has
     [InlineData(InputAction.Jump, 0, Key.PadEast, false, "press a keyboard key here")]
     [InlineData(InputAction.Jump, KeyBindings.PadSlot, Key.K, false, "press a pad button for the pad")]
-    [InlineData(InputAction.Jump, KeyBindings.PadSlot, Key.PadWest, false, "west button already does attack")]
+    [InlineData(InputAction.Jump, KeyBindings.PadSlot, Key.PadWest, false, "X button already does attack")]
+    [InlineData(InputAction.Jump, 0, Key.D2, false, "2 already does candle")]                   // the power-up keys are in the table too
+    [InlineData(InputAction.Action, 1, Key.C, false, "C already does side or top view")]
+    [InlineData(InputAction.Attack, 1, Key.B, false, "B already does store")]
+    [InlineData(InputAction.Jump, KeyBindings.PadSlot, Key.PadRightTrigger, false, "RT already does armour")]
+    [InlineData(InputAction.Candle, 1, Key.D6, true, null)]
     [InlineData(InputAction.Jump, KeyBindings.PadSlot, Key.PadEast, true, null)]
     [InlineData(InputAction.Jump, 0, Key.F11, false, "F11 is kept for the window and the menus")]
     [InlineData(InputAction.Jump, 0, Key.Enter, false, "Enter is kept for the window and the menus")]
@@ -89,10 +100,10 @@ public class KeyBindingsTests
 
     [Theory]
     // a change, then the phrases the prompts use
-    [InlineData(null, "arrows or WASD", "Space", "Space or south button")]
-    [InlineData("Jump 0 K", "arrows or WASD", "K", "K or south button")]
-    [InlineData("Left 1 None", "arrows or W/S/D", "Space", "Space or south button")]
-    [InlineData("Up 1 I|Left 1 J|Down 1 K|Right 1 L", "arrows or IJKL", "Space", "Space or south button")]
+    [InlineData(null, "arrows or WASD", "Space", "Space or A button")]
+    [InlineData("Jump 0 K", "arrows or WASD", "K", "K or A button")]
+    [InlineData("Left 1 None", "arrows or W/S/D", "Space", "Space or A button")]
+    [InlineData("Up 1 I|Left 1 J|Down 1 K|Right 1 L", "arrows or IJKL", "Space", "Space or A button")]
     public void Labels_NameTheBoundKeys(string? change, string move, string jump, string jumpPrompt)
     {
         var b = new KeyBindings();
@@ -105,5 +116,16 @@ public class KeyBindingsTests
         Assert.Equal(move, b.MoveLabel());
         Assert.Equal(jump, b.KeyLabel(InputAction.Jump));
         Assert.Equal(jumpPrompt, b.PromptLabel(InputAction.Jump));
+    }
+
+    // Every power-up's row of the table: the bar's slots left to right read 2, 3, 4, 5, and each has a pad button.
+    [Fact]
+    public void PowerUps_AreRowsOfTheTable_InKeyOrderOnTheBar()
+    {
+        var keys = new KeyBindings();
+        var bySlot = Pilgrim.Game.game.PowerUpKind.All.OrderBy(k => k.BarSlot).ToList();
+        Assert.Equal(["2", "3", "4", "5"], bySlot.Select(k => keys.KeyLabel(k.Binding)));
+        Assert.Equal([0, 1, 2, 3], bySlot.Select(k => k.BarSlot));
+        foreach (var kind in bySlot) Assert.True(KeyBindings.IsPadButton(keys.Get(kind.Binding, KeyBindings.PadSlot)), kind.Name);
     }
 }

@@ -40,7 +40,11 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(s.VSync);
         Assert.Equal(60, s.FrameRateCap);
         Assert.True(s.PauseOnFocusLoss);
-        Assert.True(s.TouchControlsShown);
+        Assert.Equal(TouchControlsMode.Auto, s.TouchControls);
+        Assert.Equal(Language.English, s.Language);
+        Assert.Equal(100, s.InterfaceScale);
+        Assert.Equal(100, s.GameSpeed);
+        Assert.False(s.Invincible || s.SkipTutorial || s.ReducedFlashing || s.ColourCues || s.AirGuide);
         Assert.Equal(1f, s.TouchControlsSize);
         Assert.Equal(Key.Space, s.Bindings.Get(InputAction.Jump, 0));
         Assert.False(File.Exists(FilePath));
@@ -57,10 +61,14 @@ public sealed class SettingsFileTests : IDisposable
         s.VSync = false;
         s.FrameRateCap = 144;
         s.PauseOnFocusLoss = false;
-        s.TouchControlsShown = false;
+        s.TouchControls = TouchControlsMode.Off;
         s.TouchControlsSize = 1.4f;
+        s.Language = Language.Spanish;
+        s.InterfaceScale = 150;
+        s.GameSpeed = 75;
+        s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = true;
         Assert.True(s.Bindings.TryBind(InputAction.Jump, 0, Key.K, out _));
-        Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadRightShoulder, out _));
+        Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadEast, out _));
 
         var again = Open();
         Assert.Equal(0.3f, again.MusicVolume);
@@ -69,10 +77,15 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(again.VSync);
         Assert.Equal(144, again.FrameRateCap);
         Assert.False(again.PauseOnFocusLoss);
-        Assert.False(again.TouchControlsShown);
+        Assert.Equal(TouchControlsMode.Off, again.TouchControls);
+        Assert.Equal(Language.Spanish, again.Language);
+        Assert.Equal(150, again.InterfaceScale);
+        Assert.Equal(75, again.GameSpeed);
+        Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide);
+        Assert.False(again.CountsForBest);
         Assert.Equal(1.4f, again.TouchControlsSize);
         Assert.Equal(Key.K, again.Bindings.Get(InputAction.Jump, 0));
-        Assert.Equal(Key.PadRightShoulder, again.Bindings.Get(InputAction.Attack, KeyBindings.PadSlot));
+        Assert.Equal(Key.PadEast, again.Bindings.Get(InputAction.Attack, KeyBindings.PadSlot));
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp*"));
         Assert.Empty(_reports);
     }
@@ -85,15 +98,8 @@ public sealed class SettingsFileTests : IDisposable
         "{\"vSync\": 1}",
         "{\"frameRateCap\": 75}",
         "{\"touchControls\": true}",
-        "{\"bindings\": {\"Jump\": [\"Space\", \"None\"]}}",                     // too few slots
-        "{\"bindings\": {\"Fly\": [\"F\", \"None\", \"None\"]}}",                // no such action
-        "{\"bindings\": {\"Jump\": [\"Spacebar\", \"None\", \"PadSouth\"]}}",    // no such key
-        "{\"bindings\": {\"Jump\": [\"A\", \"None\", \"PadSouth\"]}}",           // A already moves left
-        "{\"bindings\": {\"Jump\": [\"PadNorth\", \"None\", \"PadSouth\"]}}",    // a pad button in a key slot
-        "{\"bindings\": {\"Jump\": [\"F11\", \"None\", \"PadSouth\"]}}",         // kept for the window
-        "{\"bindings\": {\"Up\": [\"Left,Right\", \"W\", \"PadUp\"]}}",          // a list of keys, once combined into Up
-        "{\"bindings\": {\"1\": [\"L\", \"None\", \"None\"]}}",                  // an action by number, once Right
-        "{\"bindings\": {\"Jump\": [\"None\", \"None\", \"None\"]}}",            // Jump could never be done
+        "{\"bindings\": [\"Space\"]}",
+        "{\"musicVolume\": tr\nue}",                                             // a newline in the bad text
     };
 
     [Theory]
@@ -107,12 +113,55 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(1f, s.MusicVolume);
         var report = Assert.Single(_reports);
         Assert.Contains("settings.json", report);
+        Assert.DoesNotContain('\n', report);
+        Assert.DoesNotContain('\r', report);
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(Aside));
 
         // The next change writes a good file again.
         s.MusicVolume = 0.5f;
         Assert.Equal(0.5f, Open().MusicVolume);
+    }
+
+    // One entry the game cannot use costs that entry alone: one line names it, every other setting stays.
+    public static TheoryData<string, InputAction, int, Key, string> BadBindings => new()
+    {
+        { "\"Jump\": [\"Spacebar\", \"None\", \"PadSouth\"]", InputAction.Jump, 0, Key.Space, "Spacebar" },   // no such key: default kept
+        { "\"Jump\": [\"PadNorth\", \"None\", \"PadSouth\"]", InputAction.Jump, 0, Key.Space, "PadNorth" },   // a pad button in a key slot
+        { "\"Jump\": [\"F11\", \"None\", \"PadSouth\"]", InputAction.Jump, 0, Key.Space, "F11" },             // kept for the window
+        { "\"Fly\": [\"F\", \"None\", \"None\"]", InputAction.Jump, 0, Key.Space, "Fly" },                    // no such action
+        { "\"Jump\": [\"K\", \"K\", \"PadSouth\"]", InputAction.Jump, 1, Key.None, "twice" },                 // the second K is dropped
+        { "\"Jump\": [\"Sp\\nace\", \"None\", \"PadSouth\"]", InputAction.Jump, 0, Key.Space, "Sp\\nace" },// quoted escaped, on one line
+        { "\"Up\": [\"Left,Right\", \"W\", \"PadUp\"]", InputAction.Up, 0, Key.Up, "Left,Right" },            // a list of keys is no key
+        { "\"1\": [\"M\", \"None\", \"None\"]", InputAction.Right, 0, Key.Right, "\"1\"" },                  // an action by number is no action
+        { "\"Jump\": [\"None\", \"None\", \"None\"]", InputAction.Jump, 0, Key.Space, "Jump" },               // bound to nothing: its defaults stay
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBindings))]
+    public void ABadBinding_IsDroppedAlone_WithOneLineNamingIt(string entry, InputAction action, int slot, Key kept, string named)
+    {
+        File.WriteAllText(FilePath, "{\"musicVolume\": 0.25, \"bindings\": {" + entry + ", \"Attack\": [\"L\", \"None\", \"PadWest\"]}}");
+        var s = Open();
+        Assert.Equal(0.25f, s.MusicVolume);
+        Assert.Equal(kept, s.Bindings.Get(action, slot));
+        Assert.Equal(Key.L, s.Bindings.Get(InputAction.Attack, 0));       // the good entry beside it was read
+        var report = Assert.Single(_reports);
+        Assert.Contains(named, report);
+        Assert.DoesNotContain('\n', report);
+        Assert.True(File.Exists(FilePath));                                // nothing set aside
+    }
+
+    [Fact]
+    public void TheFilesChoice_WinsOverANewDefault()
+    {
+        // A file from before the power-ups had keys bound 2 to jump: the player keeps it, the candle gives it up.
+        File.WriteAllText(FilePath, "{\"bindings\": {\"Jump\": [\"D2\", \"None\", \"PadSouth\"]}}");
+        var s = Open();
+        Assert.Equal(Key.D2, s.Bindings.Get(InputAction.Jump, 0));
+        Assert.Equal(Key.None, s.Bindings.Get(InputAction.Candle, 0));
+        Assert.Equal(Key.PadLeftShoulder, s.Bindings.Get(InputAction.Candle, KeyBindings.PadSlot));
+        Assert.Empty(_reports);
     }
 
     [Fact]

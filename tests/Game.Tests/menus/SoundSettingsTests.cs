@@ -145,4 +145,30 @@ public class SoundSettingsTests
         SoundHandler.PlayEffect(setup.Effect);
         Assert.Equal(plays, setup.Effect.IsPlaying);
     }
+
+    // With no browser the player is told in the game, whether the opener fails at once or reports it later.
+    [Theory]
+    [InlineData("none", "Opening https://example.org/p in your browser")]
+    [InlineData("throws", "No browser could open https://example.org/p: visit it yourself")]
+    [InlineData("later", "No browser could open https://example.org/p: visit it yourself")]
+    public void PrivacyPolicy_SaysInTheGameWhatBecameOfThePage(string failure, string said)
+    {
+        var s = Open(KeyValueStore.InMemory());
+        var notice = s.Host.Runtime.Scene.Create("Notice").AddComponent<Pilgrim.Engine.UI.Text>();
+        s.Sound.notice = notice;
+        s.Sound.privacyPolicyUrl = "https://example.org/p";
+        s.Host.Runtime.Log.Keep = true;
+        s.Host.Runtime.Log.WriteToStandardError = false;
+        s.Host.Runtime.App.Opener = url =>
+        {
+            if (failure == "throws") throw new System.ComponentModel.Win32Exception("no xdg-open");
+            if (failure == "later") s.Host.Runtime.App.ReportUrlFailure(url);
+        };
+        s.Sound.PrivacyPolicy_Click();
+        s.Host.Run(1);
+        Assert.Equal(said, notice.Content);
+        Assert.Equal(failure != "none", s.Host.Runtime.Log.Lines.Count == 1);
+        s.Host.Advance(7f);
+        Assert.Equal("", notice.Content);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class TouchControlsViewTests
     public void Hiding_TakesEveryControlAway_AndShowingBringsThemBack()
     {
         var f = new Fixture();
-        GameSettings.Current.TouchControlsShown = false;
+        GameSettings.Current.TouchControls = TouchControlsMode.Off;
         f.Stage.Run(1);
         Assert.False(f.Stick.ActiveSelf);
         Assert.False(f.Knob.ActiveSelf);
@@ -50,7 +50,7 @@ public sealed class TouchControlsViewTests
         Assert.False(f.Action.ActiveSelf);
         Assert.Null(f.Controller.ActionUI);   // the controller cannot show the action button meanwhile
 
-        GameSettings.Current.TouchControlsShown = true;
+        GameSettings.Current.TouchControls = TouchControlsMode.On;
         f.Stage.Run(1);
         Assert.True(f.Stick.ActiveSelf);
         Assert.True(f.Knob.ActiveSelf);

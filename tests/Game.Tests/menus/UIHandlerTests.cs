@@ -104,6 +104,32 @@ public class UIHandlerTests
         Assert.False(stage.PausePanel.ActiveSelf);
     }
 
+    // Esc (or the pad's east button) steps back one panel: from the settings to the pause panel, then into the game.
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.PadEast)]
+    [InlineData(Key.P)]
+    public void BackFromTheSettings_ReturnsToThePausePanel_ThenToTheGame(Key back)
+    {
+        var stage = RulesStage.Build();
+        var settings = stage.Scene.Create("Settings", stage.PausePanel.Transform);
+        stage.UI.settingPanel = settings;
+        settings.SetActive(false);
+        stage.UI.Pause_Open();
+        stage.UI.Setting_Click(settings);
+        Assert.True(settings.ActiveSelf);
+        stage.Host.Press(back);
+        Assert.False(settings.ActiveSelf);
+        Assert.True(stage.PausePanel.ActiveSelf);
+        Assert.True(stage.UI.isPause);
+        stage.Host.Press(back);
+        Assert.False(stage.PausePanel.ActiveSelf);
+        Assert.False(stage.UI.isPause);
+        // The east button is no pause key: in the game it does nothing.
+        stage.Host.Press(back);
+        Assert.Equal(back != Key.PadEast, stage.UI.isPause);
+    }
+
     [Fact]
     public void UrlsOpenOnlyForTheWeb()
     {
