@@ -210,8 +210,21 @@ internal sealed class GamePlayRoute(StatePlayer r)
             var piece = generator.platformList.LastOrDefault(p => p != null && !p.IsRemoved && p.Transform.Position.X - 20f <= at.X) ?? generator.platformList[0];
             float local = at.X - piece.Transform.Position.X;
             if (motor.IsHangingOnEdge) return K.Right;
+            // Caught the rope over a gap: swing, and let go with a jump on the forward swing.
+            if (motor.IsHangingOnRope)
+            {
+                float middle = (TrackStretch.GapFrom + TrackStretch.GapTo) * 0.5f;
+                if (local > middle + 1f && i - jumped > 30) { jumped = i; return K.Right | K.Jump; }
+                return K.Right;
+            }
             var gapDeath = piece.Transform.Find(TrackStretch.GapDeathName);
             if (gapDeath != null && gapDeath.SceneObject.ActiveSelf && local > TrackStretch.GapFrom - 0.9f && local < TrackStretch.GapFrom - 0.2f && motor.IsGrounded && i - jumped > 30)
+            {
+                jumped = i;
+                return K.Right | K.Jump;
+            }
+            // A ledge wall: a running double jump from four metres out catches its ledge.
+            if (piece.Transform.Find("LedgeWall") != null && local > -6f - 4.3f && local < -6f - 3.7f && motor.IsGrounded && i - jumped > 30)
             {
                 jumped = i;
                 return K.Right | K.Jump;

@@ -8,10 +8,14 @@ namespace Pilgrim.Content.Tests;
 
 public class PlaythroughTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void AFreshSave_PlaysThroughEveryStretch_OntoTheEndlessTrack()
+    // Each seed lays another track after the designed part.
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void AFreshSave_PlaysThroughEveryStretch_OntoTheEndlessTrack(ulong seed)
     {
-        var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
+        var play = new ScenePlay(GamePlayScene.Name, firstGame: true, seed: seed);
         var player = new StatePlayer(play);
         var route = new GamePlayRoute(player);
         var progress = play.Scene.FindObjectOfType<LevelProgress>()!;
