@@ -8,9 +8,10 @@ namespace Pilgrim.Content.Tests;
 public class InvincibleRunTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ARunPlayedInvincible_IsRecordedAsSuch(bool invincible)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]   // turned off before the end: still a run played invincible
+    public void ARunPlayedInvincible_IsRecordedAsSuch(bool invincible, bool offMidway)
     {
         using var play = new MenuPlay(coldStart: false);
         var session = RunSession.Of(play.Runtime);
@@ -18,7 +19,9 @@ public class InvincibleRunTests
         PlayThrough.Of(play.Runtime).Settings.Invincible = invincible;
         play.Runtime.Scenes.LoadNow(GamePlayScene.Name);
         play.Host.Input = Pilgrim.Engine.Input.InputScript.Parse("0-119 hold Right");
-        play.Host.Run(120);
+        play.Host.Run(60);
+        if (offMidway) PlayThrough.Of(play.Runtime).Settings.Invincible = false;
+        play.Host.Run(60);
         play.Runtime.Scenes.LoadNow(MainMenuScene.Name);
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (session.Library.List().Count == 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);

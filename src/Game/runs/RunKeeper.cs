@@ -27,7 +27,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     float _time;
     float _distance;
     Vector3 _last;
-    bool _hasLast, _ended, _over;
+    bool _hasLast, _ended, _over, _assisted;
     Vector3 _checkpoint;
     bool _hasCheckpoint;
     LevelProgress? _progress;
@@ -73,6 +73,8 @@ public sealed class RunKeeper : Component, ITraceFrameFields
     protected override void Update()
     {
         if (_ended) return;
+        // A run that was invincible for any stretch of it counts apart, however it ends.
+        _assisted |= !GameSettings.Current.CountsForBest;
         var recorder = _session.Recorder;
         recorder?.Capture(_frame);
         if (_frame % RunEvents.CheckFrames == 0)
@@ -245,7 +247,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
         if (_ended) return;
         _ended = true;
         // A run played with the invincibility assist is kept apart from the best runs.
-        _session.EndRun(this, frame, new RunSummary(how, frames, _time, souls(), HealthMain.helCount, _distance, !GameSettings.Current.CountsForBest));
+        _session.EndRun(this, frame, new RunSummary(how, frames, _time, souls(), HealthMain.helCount, _distance, _assisted || !GameSettings.Current.CountsForBest));
     }
 
     /// <summary>The run is left before game over (to the menu, a new game, out of the game): it ends after its last frame.</summary>
