@@ -39,6 +39,8 @@ public sealed class MergedRig : Component
     }
 
     readonly List<MeshRenderer> _candidates = new();
+    // What the last build gathered, in gathering order: the merged parts go casters first, so they cannot be compared with it.
+    readonly List<MeshRenderer> _builtCandidates = new();
     readonly List<Part> _parts = new();
     readonly List<Transform> _bones = new();
     readonly List<float> _boneRadii = new();
@@ -108,8 +110,8 @@ public sealed class MergedRig : Component
         _gatheredVersion = Scene.HierarchyVersion;
         _candidates.Clear();
         Gather(Transform, _candidates);
-        bool sameSet = _candidates.Count == _parts.Count;
-        for (int i = 0; sameSet && i < _parts.Count; i++) sameSet = ReferenceEquals(_candidates[i], _parts[i].Renderer);
+        bool sameSet = _candidates.Count == _builtCandidates.Count;
+        for (int i = 0; sameSet && i < _candidates.Count; i++) sameSet = ReferenceEquals(_candidates[i], _builtCandidates[i]);
         if (sameSet && Mesh != null && !DetailChanged(pixelsPerMetre) && shadowPixelsPerMetre == _builtShadowPixelsPerMetre)
         {
             bool any = false;
@@ -119,6 +121,8 @@ public sealed class MergedRig : Component
         }
         int before = _parts.Count;
         Build(pixelsPerMetre, shadowPixelsPerMetre);
+        _builtCandidates.Clear();
+        _builtCandidates.AddRange(_candidates);
         if (!sameSet) return true;
         // Parts past the bone limit fall out of the merge: the others must be told.
         return _parts.Count != before;

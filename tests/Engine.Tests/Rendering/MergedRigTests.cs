@@ -116,6 +116,19 @@ public class MergedRigTests
     }
 
     [Fact]
+    public void AnUnrelatedChangeInTheScene_KeepsTheMesh()
+    {
+        // A hat (a caster) after the eye (none) below the root: casters merge first, so the merged order
+        // differs from the gathered one, which alone must not count as a new set of parts.
+        var f = new Figure();
+        Figure.Part(f.Host.Runtime.Scene, "Hat", f.Root.Transform, PrimitiveShape.Box, new Vector3(0f, 1.9f, 0f), new Vector3(0.3f, 0.1f, 0.3f), Color.Gray);
+        f.Rig.Refresh();
+        f.Host.Runtime.Scene.Create("Spark", Vector3.Zero);
+        Assert.False(f.Rig.Refresh());
+        Assert.Equal(1, f.Rig.Builds);
+    }
+
+    [Fact]
     public void Merge_KeepsMirroredPartsFacingOutward()
     {
         var f = new Figure();
