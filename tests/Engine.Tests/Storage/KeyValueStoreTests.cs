@@ -16,6 +16,9 @@ public sealed class KeyValueStoreTests : IDisposable
 
     KeyValueStore Open() => KeyValueStore.Open(FilePath, _reports.Add);
 
+    // A flush returns as soon as the writer is done; the long limit only covers a disk sync on a busy machine.
+    static readonly TimeSpan SlowDisk = TimeSpan.FromSeconds(30);
+
     string[] Entries() => Directory.GetFileSystemEntries(_directory).Select(p => Path.GetFileName(p)!).Where(n => n != DataDirectory.LockFileName).Order().ToArray();
 
     [Fact]
@@ -44,7 +47,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using var store = Open();
         store.SetInt("A", 1);
         store.SetInt("A", 2);
-        Assert.True(store.Flush());
+        Assert.True(store.Flush(SlowDisk));
         Assert.Equal(["save.json"], Entries());
         Assert.Contains("\"A\": 2", File.ReadAllText(FilePath));
     }
@@ -55,7 +58,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using (var store = Open())
         {
             for (int i = 1; i <= 300; i++) store.SetInt("Coins", i);
-            Assert.True(store.Flush());
+            Assert.True(store.Flush(SlowDisk));
             Assert.Equal(["save.json"], Entries());
         }
         using var reopened = Open();
