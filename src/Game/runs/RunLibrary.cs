@@ -51,6 +51,7 @@ public sealed class RunLibrary
                     finalPath = final;
                     return writer;
                 }
+                // Another game took the name a moment ago: the next number is tried.
                 catch (IOException) when (File.Exists(part)) { }
             }
             _report($"cannot record this run in {Path}: too many runs started this second");
