@@ -1,3 +1,4 @@
+using Pilgrim.Content.Interface;
 using Pilgrim.Content.Scenes;
 using Pilgrim.Engine.Core;
 
@@ -45,6 +46,18 @@ public class SteadyFrameAllocationTests
         var play = new ScenePlay(scene, script);
         play.Run(warmUp);
         AssertNone(AllocatingFrames(play.Host, Frames), scene);
+    }
+
+    [Fact]
+    public void SteadyFrames_OfTheShop_WithTheStoreOpen_AllocateNothing()
+    {
+        // Open, then browsing the shelves to and fro: the selection, its prices and the purse redrawn.
+        string browse = string.Join("\n", Enumerable.Range(1, 40).Select(i => $"{i * 25} press {(i / 4 % 2 == 0 ? "Right" : "Left")}"));
+        var play = new ScenePlay(ShopScene.Name, "2 press B\n" + browse);
+        play.Run(300);
+        Assert.True(play.Scene.Find(StoreScreen.RootName)!.ActiveInHierarchy);
+        AssertNone(AllocatingFrames(play.Host, Frames), "Shop with the store open");
+        Assert.True(play.Scene.Find(StoreScreen.RootName)!.ActiveInHierarchy);
     }
 
     [Theory]

@@ -143,8 +143,10 @@ public class LevelSounds : Component
 
         _bridges.Clear();
         _bridgeShown.Clear();
-        foreach (var o in Scene.Objects)
+        var objects = Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsRemoved || !o.CompareTag(Tags.Bridge)) continue;
             _bridges.Add(o);
             _bridgeShown.Add(o.ActiveInHierarchy);

@@ -157,18 +157,35 @@ public sealed class Scene
     internal void OnActiveInHierarchyChanged(SceneObject o, bool active)
     {
         HierarchyVersion++;
-        foreach (var c in o.Components.ToArray())
+        // A copy of the list, since a component's step may add or remove components; the copies are reused, a
+        // stack of them because such a step may switch other objects too.
+        var components = _componentCopies.Count > 0 ? _componentCopies.Pop() : new List<Component>(8);
+        var own = o.Components;
+        for (int i = 0; i < own.Count; i++) components.Add(own[i]);
+        try
         {
-            if (active)
-            {
-                if (!c.IsAwake) SetUpComponent(c);
-                else if (c.Enabled && !c.EnableSent) SendEnable(c);
-            }
-            else
-            {
-                if (c.EnableSent) SendDisable(c);
-                Sequences.StopAll(c);
-            }
+            foreach (var c in components) switchComponent(c, active);
+        }
+        finally
+        {
+            components.Clear();
+            _componentCopies.Push(components);
+        }
+    }
+
+    readonly Stack<List<Component>> _componentCopies = new();
+
+    void switchComponent(Component c, bool active)
+    {
+        if (active)
+        {
+            if (!c.IsAwake) SetUpComponent(c);
+            else if (c.Enabled && !c.EnableSent) SendEnable(c);
+        }
+        else
+        {
+            if (c.EnableSent) SendDisable(c);
+            Sequences.StopAll(c);
         }
     }
 

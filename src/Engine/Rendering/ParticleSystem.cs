@@ -126,10 +126,27 @@ public sealed class ParticleSystem : Component
     /// <summary>Starts (or restarts) a cycle of emission; particles already alive keep flying.</summary>
     public void Play()
     {
+        Reserve();
         IsPlaying = IsEmitting = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
+    }
+
+    /// <summary>
+    /// Sizes the buffer for the most particles a cycle can keep alive at once, so that a playing effect does not
+    /// grow it frame by frame in the middle of a fight (an explicit <see cref="Emit"/> beyond that still grows it).
+    /// </summary>
+    void Reserve()
+    {
+        float longest = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        int cycles = Looping && Duration > 0f ? (int)MathF.Ceiling(longest / Duration) + 1 : 1;
+        long bursts = 0;
+        foreach (var b in Bursts) bursts += b.Count;
+        float emittingFor = Looping ? longest : MathF.Min(Duration, longest);
+        long needed = bursts * cycles + (long)MathF.Ceiling(MathF.Max(0f, EmissionRate) * emittingFor) + 1;
+        int size = (int)Math.Min(MaxParticles, needed);
+        if (_particles.Length < size) Array.Resize(ref _particles, size);
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the live particles vanish too.</summary>

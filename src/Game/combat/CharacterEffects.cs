@@ -42,6 +42,15 @@ public class CharacterEffects : Component
         SmallLand = childOrKeep(templates, 5, SmallLand);
         Step = childOrKeep(templates, 2, Step);
         Slide = childOrKeep(templates, 3, Slide);
+        // Copies made now rather than in the first fight: for the first character enough of its steps (one every
+        // 0.2 s at most, each showing three seconds), landings, hits and slides, and a share more for each one after.
+        var ready = pool;
+        int characters = ready.NoteCharacter();
+        ready.Prepare(Step, ready.Share(16, 8, characters));
+        ready.Prepare(SmallLand, ready.Share(4, 3, characters));
+        ready.Prepare(BigLand, ready.Share(2, 1, characters));
+        ready.Prepare(Hit, ready.Share(4, 2, characters));
+        ready.Prepare(Slide, ready.Share(3, 2, characters));
     }
 
     static SceneObject? childOrKeep(Transform parent, int index, SceneObject? keep) =>

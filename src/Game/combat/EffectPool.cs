@@ -26,6 +26,7 @@ public sealed class EffectPool : Component
     readonly List<Entry> _entries = new(64);
     readonly List<int> _live = new(64);
     readonly Dictionary<SceneObject, Stack<int>> _free = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<SceneObject, int> _prepared = new(ReferenceEqualityComparer.Instance);
     readonly List<ParticleSystem> _particleScratch = new(8);
     readonly List<AudioSource> _soundScratch = new(4);
 
@@ -91,6 +92,38 @@ public sealed class EffectPool : Component
         _soundScratch.Clear();
         copy.GetComponentsInChildren(_soundScratch, includeInactive: true);
         return new Entry { Copy = copy, Template = template, Particles = _particleScratch.ToArray(), Sounds = _soundScratch.ToArray() };
+    }
+
+    /// <summary>Most copies of one template made ahead, however many characters share the scene.</summary>
+    public const int MostPrepared = 64;
+
+    int _characters;
+
+    /// <summary>Counts a character whose effects come from this pool; returns how many there are now.</summary>
+    public int NoteCharacter() => ++_characters;
+
+    /// <summary>Copies to have ready for <paramref name="characters"/> characters: the first one's, a share per further one, up to <see cref="MostPrepared"/>.</summary>
+    public int Share(int first, int each, int characters) => Math.Min(MostPrepared, first + each * Math.Max(0, characters - 1));
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead, up to <paramref name="count"/> in all, and puts them away
+    /// at once, so the first fight of a scene finds them ready instead of copying in the middle of it.
+    /// </summary>
+    public void Prepare(SceneObject? template, int count)
+    {
+        if (template == null) return;
+        _prepared.TryGetValue(template, out int made);
+        if (made >= count) return;
+        _prepared[template] = count;
+        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<int>(Math.Max(4, count));
+        for (; made < count; made++)
+        {
+            var entry = make(template, template.Transform.Position);
+            foreach (var p in entry.Particles) p.Stop(clear: true);
+            foreach (var a in entry.Sounds) a.Stop();
+            stack.Push(_entries.Count);
+            _entries.Add(entry);
+        }
     }
 
     /// <summary>Puts a spawned copy away after <paramref name="delay"/> seconds of game time.</summary>

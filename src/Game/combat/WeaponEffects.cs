@@ -26,6 +26,8 @@ public class WeaponEffects : Component
         if (effects == null || effects.Transform.ChildCount == 0) return;
         var templates = effects.Transform.GetChild(0);
         if (templates.ChildCount > 1) Attack = templates.GetChild(1).SceneObject;
+        pool.Prepare(Attack, 6);
+        pool.Prepare(Hit, 6);
     }
 
     EffectPool pool => _pool != null ? _pool : _pool = EffectPool.For(Scene);
