@@ -45,6 +45,8 @@ public class LevelSounds : Component
     readonly List<Mover> _movers = new();
     readonly List<SceneObject> _bridges = new();
     readonly List<bool> _bridgeShown = new();
+    readonly List<SceneObject> _knownBridges = new();
+    readonly List<bool> _knownShown = new();
     readonly List<FallTrigger> _spikes = new();
     readonly List<HealthTrigger> _hearts = new();
     readonly List<FaithTrigger> _faiths = new();
@@ -141,6 +143,11 @@ public class LevelSounds : Component
         for (int i = _movers.Count - 1; i >= 0; i--)
             if (_movers[i].Cycle.IsRemoved) _movers.RemoveAt(i);
 
+        // A bridge already known keeps the state it was last heard in, so one that appeared since is still heard.
+        _knownBridges.Clear();
+        _knownBridges.AddRange(_bridges);
+        _knownShown.Clear();
+        _knownShown.AddRange(_bridgeShown);
         _bridges.Clear();
         _bridgeShown.Clear();
         var objects = Scene.Objects;
@@ -148,8 +155,9 @@ public class LevelSounds : Component
         {
             var o = objects[i];
             if (o.IsRemoved || !o.CompareTag(Tags.Bridge)) continue;
+            int known = _knownBridges.IndexOf(o);
             _bridges.Add(o);
-            _bridgeShown.Add(o.ActiveInHierarchy);
+            _bridgeShown.Add(known >= 0 ? _knownShown[known] : o.ActiveInHierarchy);
         }
         _spikes.Clear();
         Scene.FindObjectsOfType(_spikes, includeInactive: true);

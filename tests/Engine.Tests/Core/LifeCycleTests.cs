@@ -171,4 +171,42 @@ public class LifeCycleTests
     {
         protected override void Update() => throw new InvalidOperationException("boom");
     }
+    // Switches another object along with its own, so the engine's switching runs inside itself.
+    sealed class Follower : Component
+    {
+        public SceneObject Other = null!;
+        public int Switches;
+        protected override void OnEnable() { Switches++; Other.SetActive(true); }
+        protected override void OnDisable() { Switches++; Other.SetActive(false); }
+    }
+
+    [Fact]
+    public void SwitchingObjectsOnAndOff_AfterTheFirstTime_AllocatesNothing_AndReachesEveryComponent()
+    {
+        Follower follower = null!;
+        SceneObject target = null!, other = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("s", scene =>
+        {
+            other = scene.Create("Other");
+            other.AddComponent<Follower>(f => f.Other = scene.Create("Third"));
+            target = scene.Create("Target");
+            follower = target.AddComponent<Follower>(f => f.Other = other);
+        }));
+        host.Runtime.RethrowExceptions = true;
+        host.Load("s");
+        host.Run(1);
+        target.SetActive(false);
+        target.SetActive(true);
+        int switches = follower.Switches;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            target.SetActive(false);
+            target.SetActive(true);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(switches + 200, follower.Switches);
+        Assert.True(host.Runtime.Scene.Find("Third")!.ActiveSelf);
+    }
 }

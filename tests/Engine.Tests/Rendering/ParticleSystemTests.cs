@@ -16,6 +16,27 @@ public class ParticleSystemTests
         return (host, system);
     }
 
+    /// <summary>Effects as the game's: a looping stream, a one-off burst with a trickle, and a stream capped below its need.</summary>
+    public static TheoryData<string, Action<ParticleSystem>> Effects => new()
+    {
+        { "looping stream", p => { p.EmissionRate = 40f; p.StartLifetime = new ValueRange(0.5f, 1.5f); } },
+        { "burst and trickle", p => { p.Looping = false; p.Duration = 0.5f; p.EmissionRate = 30f; p.StartLifetime = 2f; p.Bursts.Add(new ParticleBurst(0f, 12)); p.Bursts.Add(new ParticleBurst(0.2f, 6)); } },
+        { "capped", p => { p.EmissionRate = 500f; p.StartLifetime = 2f; p.MaxParticles = 64; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void APlayingEffect_NeverGrowsItsBuffer(string what, Action<ParticleSystem> configure)
+    {
+        var (host, fx) = Stage(configure);
+        host.Run(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
+        fx.Play();
+        for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, what);
+    }
+
     [Fact]
     public void Bursts_EmitTheirCountOncePerCycle()
     {

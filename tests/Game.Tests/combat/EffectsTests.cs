@@ -74,6 +74,8 @@ public class EffectsTests
     public void SpawnedEffects_GoAfterThreeSecondsAndAreReused()
     {
         var (s, hero, _) = stage();
+        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
+        int prepared = pool.CopiesMade;
         hero.SendMessage("OnStep", new Vector3(1f, 0f, 0f));
         s.Advance(2.9f);
         Assert.Equal(["Template 2"], live(s));
@@ -81,9 +83,29 @@ public class EffectsTests
         Assert.Empty(live(s));
         hero.SendMessage("OnStep", new Vector3(2f, 0f, 0f));
         hero.SendMessage("OnHit", new Hit(new Vector3(0f, 1f, 0f), Vector3.UnitX, 10f, null, 0f, 0f));
-        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
         Assert.Equal(2, pool.LiveCount);
-        Assert.Equal(2, pool.CopiesMade);
+        Assert.Equal(prepared, pool.CopiesMade);
+    }
+
+    [Fact]
+    public void Start_PreparesCopiesSoTheFirstSpawnsMakeNone_AndMoreThanPreparedAreStillShown()
+    {
+        var (s, hero, _) = stage();
+        var pool = s.Scene.FindObjectOfType<EffectPool>()!;
+        int prepared = pool.CopiesMade;
+        Assert.True(prepared > 0);
+        Assert.Empty(live(s));
+        // Prepared copies show nothing and make no sound until spawned.
+        var particles = new List<ParticleSystem>();
+        s.Scene.FindObjectsOfType(particles);
+        Assert.All(particles, p => Assert.False(p.IsAlive));
+        var sounds = new List<AudioSource>();
+        s.Scene.FindObjectsOfType(sounds);
+        Assert.DoesNotContain(sounds, a => a.IsPlaying);
+        int steps = 40;
+        for (int i = 0; i < steps; i++) hero.SendMessage("OnStep", new Vector3(i, 0f, 0f));
+        Assert.Equal(steps, live(s).Count);
+        Assert.True(pool.CopiesMade > prepared);
     }
 
     [Fact]
