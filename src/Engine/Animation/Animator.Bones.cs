@@ -23,6 +23,9 @@ public sealed partial class Animator
         return bone == null || bone.SceneObject.IsRemoved ? null : bone;
     }
 
+    /// <summary>Binds the machine and the bones now rather than at the first advance (for one switched off at load, say).</summary>
+    public void Prepare() => EnsureBones();
+
     /// <summary>Finds the bones again and takes their present pose as the rest pose (after a rig is rebuilt).</summary>
     public void Rebind() => _bonesBound = false;
 }

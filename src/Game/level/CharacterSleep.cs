@@ -49,7 +49,12 @@ public class CharacterSleep : Component
         if (_isFirst)
         {
             _isFirst = false;
-            if (hasPlayer && distance > On) SwitchOff();
+            if (hasPlayer && distance > On)
+            {
+                // Bound now, while the level loads, so waking up later costs no allocation.
+                _animator.Prepare();
+                SwitchOff();
+            }
             return;
         }
 
