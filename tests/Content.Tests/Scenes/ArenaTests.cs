@@ -50,6 +50,21 @@ public class ArenaTests
     }
 
     [Fact]
+    public void AnEnemySwitchedOffAtLoad_WakesWithItsAnimatorBound_AtNoAllocation()
+    {
+        var play = fresh(ArenaScene.Name);
+        play.Run(2);
+        var enemy = play.Scene.Find("Enemy3")!;
+        var sleep = enemy.GetComponent<CharacterSleep>()!;
+        Assert.True(sleep.IsAsleep);
+        sleep.SwitchOn();
+        var animator = enemy.GetComponent<Pilgrim.Engine.Animation.Animator>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Advance(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void WalkingRightAndStriking_KillsEnemy1WithAFreezeAfterEachLandedBlow()
     {
         const int frames = 400;
