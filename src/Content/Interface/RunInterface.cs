@@ -20,7 +20,6 @@ public static class RunInterface
     public static string ButtonName(ReplayControl control) => "Replay " + control + " Button";
 
     static readonly Color Plate = new(0.05f, 0.04f, 0.08f, 0.55f);
-    static readonly Color Key = new(0.3f, 0.25f, 0.4f, 0.95f);
 
     public static void Create(Scene scene, RunKeeper keeper)
     {
@@ -45,7 +44,7 @@ public static class RunInterface
             for (int i = 0; i < controls.Length; i++)
             {
                 // The watcher's own pointer presses these through the strip; a click in the recording passes by them as it did then.
-                var o = Ui.Panel(s, ButtonName(controls[i]), bar, r => r.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(120f, 40f), new Vector2(0f, 1f)), Key, blocks: false);
+                var o = Ui.Panel(s, ButtonName(controls[i]), bar, r => r.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(120f, 40f), new Vector2(0f, 1f)), Color.White, blocks: false);
                 buttons[i] = o.AddComponent<Button>();
                 captions[i] = Ui.Label(s, ButtonName(controls[i]) + " Caption", o, r => r.Stretch(), "", 18f, TextAnchor.MiddleCenter, Color.White);
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.menus;
 
@@ -26,6 +27,9 @@ public sealed class ReplayBar : Component
     public Text[] captions = [];
     /// <summary>Pieces at the bottom of the screen (the touch controls) the strip keeps clear of while they show.</summary>
     public string[] keepClearOf = [];
+    /// <summary>A button's plate, and the plate of the speed in use.</summary>
+    public Color buttonColor = new(0.3f, 0.25f, 0.4f, 0.95f);
+    public Color currentColor = new(0.78f, 0.56f, 0.16f, 0.95f);
 
     public const string MenuScene = "MainMenu";
     public const string ReplaysPanel = "Replays";
@@ -230,8 +234,7 @@ public sealed class ReplayBar : Component
             buttons[i].Interactable = !replay.Finished || control is ReplayControl.Again or ReplayControl.Back;
             // The speed in use stands out among the three.
             bool current = speed && replay.Speed == SpeedOf(control);
-            buttons[i].NormalColor = current ? new Engine.Rendering.Color(1f, 0.8f, 0.35f) : Engine.Rendering.Color.White;
-            buttons[i].RefreshLook();
+            if (buttons[i].Graphic is { } plate) plate.Color = current ? currentColor : buttonColor;
         }
         FitCaptions();
     }
@@ -266,7 +269,7 @@ public sealed class ReplayBar : Component
         var graphic = button?.Graphic;
         if (graphic == null) return;
         var outline = graphic.GetComponent<Outline>() ?? graphic.SceneObject.AddComponent<Outline>();
-        outline.EffectColor = new Engine.Rendering.Color(1f, 0.85f, 0.3f, 1f);
+        outline.EffectColor = new Color(1f, 0.85f, 0.3f, 1f);
         outline.EffectDistance = new Vector2(4f, 4f);
         outline.Enabled = on;
     }
