@@ -148,17 +148,31 @@ public sealed class ReplayBarTests : IDisposable
         Assert.Equal("Back", ReplayBar.CaptionOf(ReplayControl.Back, false, InputDevice.Touch));
         Assert.Equal("4× (4)", ReplayBar.CaptionOf(ReplayControl.Speed4, false, InputDevice.Keyboard));
 
+        Text Caption() => _play.Scene.Find(RunInterface.ButtonName(ReplayControl.Back) + " Caption")!.GetComponent<Text>()!;
         var bar = Watch();
-        var caption = _play.Scene.Find(RunInterface.ButtonName(ReplayControl.Back) + " Caption")!.GetComponent<Text>()!;
         _play.Host.Step();
-        Assert.Equal("Back (Esc)", caption.Content);
+        Assert.Equal("Back (Esc)", Caption().Content);
         bar.Press(Key.PadRightShoulder);
         _play.Host.Step();
-        Assert.Equal("Back (B button)", caption.Content);
+        Assert.Equal("Back (B button)", Caption().Content);
         Assert.Equal(4, _session.Replay!.Speed);
         bar.PointerDown(new Vector2(1f, 1f), InputDevice.Touch);
         _play.Host.Step();
-        Assert.Equal("Back", caption.Content);
+        Assert.Equal("Back", Caption().Content);
+        // Watched again, it keeps the device; watched from a menu driven by the pad, it starts with the pad's.
+        var again = ButtonOf(ReplayControl.Again).GetComponent<RectTransform>()!.ScreenRect.Center;
+        Assert.True(bar.PointerDown(again, InputDevice.Touch));
+        bar.PointerUp(again);
+        _play.Host.Step();
+        _play.Host.Step();
+        Assert.Equal("Back", Caption().Content);
+        _play.Runtime.Scenes.Load(MainMenuScene.Name);
+        _play.Play("", 3);
+        _play.Play("0 press PadDown", 3);
+        Assert.Equal((MainMenuScene.Name, InputDevice.Pad), (_play.SceneName, _play.Runtime.Input.LastDevice));
+        Watch();
+        _play.Host.Step();
+        Assert.Equal("Back (B button)", Caption().Content);
     }
 
     [Fact]

@@ -51,9 +51,18 @@ public sealed class ReplayBar : Component
     Button? _pressed;
     Button? _marked;
     bool _wasFinished;
+    InputDevice _device;
 
     /// <summary>The device the watcher last used: the key hints follow it.</summary>
-    public InputDevice Device { get; set; } = InputDevice.Keyboard;
+    public InputDevice Device
+    {
+        get => _device;
+        set
+        {
+            _device = value;
+            if (Session != null) Session.WatcherDevice = value;
+        }
+    }
 
     /// <summary>The button Enter or the pad's south button would press now.</summary>
     public ReplayControl Focused => (ReplayControl)_focus;
@@ -66,6 +75,7 @@ public sealed class ReplayBar : Component
 
     protected override void Awake()
     {
+        _device = Session?.WatcherDevice ?? InputDevice.Keyboard;
         for (int i = 0; i < buttons.Length; i++)
         {
             var control = (ReplayControl)i;
