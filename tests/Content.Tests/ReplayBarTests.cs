@@ -136,6 +136,14 @@ public sealed class ReplayBarTests : IDisposable
         Assert.True(replay.Paused);
         Assert.False(replay.StepRequested);
         Assert.False(bar.PointerDown(new Vector2(pause.X, pause.Y + 300f), InputDevice.Touch));
+        // The button under the watcher's mouse lights up, and goes back once the mouse leaves it.
+        var plate = ButtonOf(ReplayControl.Step).Graphic!;
+        bar.PointerOver(step);
+        _play.Host.Step();
+        Assert.Equal(bar.hoverColor, plate.Color);
+        bar.PointerOver(null);
+        _play.Host.Step();
+        Assert.Equal(bar.buttonColor, plate.Color);
         // The game's own pointer (the recording's) never lands on the strip, so a recorded click plays as it did.
         Assert.Null(_play.Runtime.Interface.Raycast(pause));
     }

@@ -93,6 +93,7 @@ internal sealed class RunStepper
             if (Pad(button) && bar.Press(key)) return;
         var mouse = Raylib.GetMousePosition();
         var at = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        bar.PointerOver(Raylib.IsCursorOnScreen() ? at : null);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) bar.PointerDown(at, InputDevice.Keyboard);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) bar.PointerUp(at);
         // GLFW reports no touches on the desktop; where there are some, the first finger presses like the mouse.

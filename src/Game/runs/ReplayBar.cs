@@ -30,6 +30,7 @@ public sealed class ReplayBar : Component
     /// <summary>A button's plate, and the plate of the speed in use.</summary>
     public Color buttonColor = new(0.3f, 0.25f, 0.4f, 0.95f);
     public Color currentColor = new(0.78f, 0.56f, 0.16f, 0.95f);
+    public Color hoverColor = new(0.45f, 0.38f, 0.58f, 0.95f);
 
     public const string MenuScene = "MainMenu";
     public const string ReplaysPanel = "Replays";
@@ -45,10 +46,11 @@ public sealed class ReplayBar : Component
     int _shownFrame = -1;
     int _shownSpeed;
     bool _shownPaused;
-    (InputDevice, bool, bool, int, Language) _captioned = ((InputDevice)(-1), false, false, 0, default);
+    (InputDevice, bool, bool, int, Language, Button?) _captioned = ((InputDevice)(-1), false, false, 0, default, null);
     (float, float, float, float) _arranged = (-1f, -1f, -1f, -1f);
     int _focus;
     Button? _pressed;
+    Button? _hovered;
     Button? _marked;
     bool _wasFinished;
     InputDevice _device;
@@ -222,6 +224,9 @@ public sealed class ReplayBar : Component
         if (ButtonAt(position) == pressed) pressed.OnPointerClick(_pointer);
     }
 
+    /// <summary>Where the watcher's mouse is now (null when there is none): the button under it lights up.</summary>
+    public void PointerOver(Vector2? position) => _hovered = position is { } p && Replay != null ? ButtonAt(p) : null;
+
     Button? ButtonAt(Vector2 position)
     {
         foreach (var b in buttons)
@@ -233,7 +238,7 @@ public sealed class ReplayBar : Component
 
     void Caption(RunReplay replay)
     {
-        var key = (Device, replay.Paused, replay.Finished, replay.Speed, GameSettings.Current.Language);
+        var key = (Device, replay.Paused, replay.Finished, replay.Speed, GameSettings.Current.Language, _hovered);
         if (key == _captioned) return;
         _captioned = key;
         for (int i = 0; i < buttons.Length && i < captions.Length; i++)
@@ -244,7 +249,7 @@ public sealed class ReplayBar : Component
             buttons[i].Interactable = !replay.Finished || control is ReplayControl.Again or ReplayControl.Back;
             // The speed in use stands out among the three.
             bool current = speed && replay.Speed == SpeedOf(control);
-            if (buttons[i].Graphic is { } plate) plate.Color = current ? currentColor : buttonColor;
+            if (buttons[i].Graphic is { } plate) plate.Color = current ? currentColor : buttons[i] == _hovered && buttons[i].Interactable ? hoverColor : buttonColor;
         }
         FitCaptions();
     }
