@@ -59,5 +59,42 @@ public class FirstGameTests
         Assert.False(again.Scene.FindIncludingInactive("TutorialVolumes")!.ActiveSelf);
     }
 
+    // The game ends while the power-up panel of a first game is still open: the game-over panel alone is left, and
+    // its buttons answer the mouse, the keys and the pad.
+    [Theory]
+    [InlineData("mouse", "MainMenu")]
+    [InlineData("Enter", "GamePlay")]
+    [InlineData("PadSouth", "GamePlay")]
+    [InlineData("Down", "MainMenu")]
+    public void GameOverWithThePowerUpPanelOpen_LeavesTheGameOverPanelOnTopAndUsable(string way, string goesTo)
+    {
+        var play = new ScenePlay(GamePlayScene.Name, firstGame: true);
+        play.Run(4);
+        var instructions = play.Scene.Find("PowerUpInstructions")!;
+        Assert.True(instructions.ActiveSelf);
+        Pilgrim.Game.game.GamePlayHandler.instance!.OnGameOver();
+        play.Run(200);
+        var over = play.Scene.Find(Interface.GameInterface.GameOverPanelName)!;
+        Assert.True(over.ActiveInHierarchy);
+        Assert.False(instructions.ActiveInHierarchy, "the power-up panel gives way");
+
+        string script = way switch
+        {
+            "mouse" => Click(play.Scene.Find("Main Menu Button")!),
+            "Down" => "0 press Down\n4 press Enter",
+            _ => $"0 press {way}",
+        };
+        var before = play.Scene;
+        play.Play(script, 8);
+        Assert.NotSame(before, play.Scene);
+        Assert.Equal(goesTo, play.Scene.Name);
+    }
+
+    static string Click(Engine.Core.SceneObject button)
+    {
+        var at = button.GetComponent<Engine.UI.RectTransform>()!.Position;
+        return $"0 mouse {at.X} {at.Y}\n1 mouse {at.X} {at.Y} down\n2 mouse {at.X} {at.Y}";
+    }
+
     static string Prompt(ScenePlay play) => play.Scene.FindIncludingInactive("TutorialText")!.GetComponent<Text>()!.Content;
 }

@@ -31,6 +31,46 @@ public static class PowerUpBar
         return new Color(1f, 0.62f, 0.18f, 0.55f * a + 0.06f);
     }, "candle-overlay"), "candle-overlay");
 
+    static readonly Color MarkBacking = new(0.08f, 0.07f, 0.1f, 0.85f);
+    static readonly Color Dimmed = new(1f, 1f, 1f, 0.55f);
+
+    /// <summary>A thin ring just inside a slot's edge: radially filled, the time a use has left.</summary>
+    static readonly Sprite Ring = Sprite.Create(Texture.FromFunction(128, 128, (x, y) =>
+    {
+        float dx = (x + 0.5f) / 128f * 2f - 1f, dy = (y + 0.5f) / 128f * 2f - 1f;
+        float d = MathF.Sqrt(dx * dx + dy * dy) * 64f;
+        // 8 of 64 texels wide, edges smoothed over one texel.
+        float a = Math.Clamp(64f - d, 0f, 1f) * Math.Clamp(d - 56f, 0f, 1f);
+        return Color.White.WithAlpha(a);
+    }, "slot-timer"), "slot-timer");
+
+    /// <summary>A tick: a slot ready to use.</summary>
+    static readonly Sprite Tick = Mark("slot-ready", (u, v) =>
+        MathF.Min(Segment(u, v, 0.2f, 0.52f, 0.42f, 0.74f), Segment(u, v, 0.42f, 0.74f, 0.8f, 0.28f)));
+
+    /// <summary>A dash: a slot with nothing to use.</summary>
+    static readonly Sprite Dash = Mark("slot-empty", (u, v) => Segment(u, v, 0.28f, 0.5f, 0.72f, 0.5f));
+
+    // White where the distance to the stroke's centre line is under its half width, smoothed at the edge.
+    static Sprite Mark(string name, Func<float, float, float> distance)
+    {
+        const int size = 48;
+        var texture = Texture.FromFunction(size, size, (x, y) =>
+        {
+            float d = distance((x + 0.5f) / size, (y + 0.5f) / size) * size;
+            return Color.White.WithAlpha(Math.Clamp(0.09f * size - d + 0.5f, 0f, 1f));
+        }, name);
+        return Sprite.Create(texture, name);
+    }
+
+    static float Segment(float u, float v, float x0, float y0, float x1, float y1)
+    {
+        float ex = x1 - x0, ey = y1 - y0;
+        float t = Math.Clamp(((u - x0) * ex + (v - y0) * ey) / (ex * ex + ey * ey), 0f, 1f);
+        float px = u - (x0 + t * ex), py = v - (y0 + t * ey);
+        return MathF.Sqrt(px * px + py * py);
+    }
+
     /// <summary>What the bar made, for scenes that wire more to it.</summary>
     public sealed record Parts(PowerUpHandler Manager, PowerUpControls Controls, MenuHandler Coins, SceneObject Overlay);
 
@@ -47,7 +87,7 @@ public static class PowerUpBar
         foreach (var look in PowerUpLook.All)
         {
             var kind = look.Kind;
-            buttons[kind.Index] = UseButton(scene, look.ButtonName, kind.BarSlot, look.Icon, kind.Binding, out counts[kind.Index]);
+            buttons[kind.Index] = UseButton(scene, kind, look.ButtonName, look.Icon, out counts[kind.Index]);
         }
 
         var counter = Ui.Widget(scene, CoinCounterName, null, r => r.Place(new Vector2(1f, 1f), new Vector2(-250f, -132f), new Vector2(220f, 52f), new Vector2(0f, 0.5f)));
@@ -73,12 +113,28 @@ public static class PowerUpBar
         return new Parts(manager, controls, coins, overlay);
     }
 
-    static Button UseButton(Scene scene, string name, int slot, Sprite icon, InputAction action, out Text count)
+    static Button UseButton(Scene scene, PowerUpKind kind, string name, Sprite icon, out Text count)
     {
+        var action = kind.Binding;
         // Below the souls score at the top centre.
-        var at = new Vector2(-165f + slot * 110f, -124f);
+        var at = new Vector2(-165f + kind.BarSlot * 110f, -124f);
         var o = Ui.Panel(scene, name, null, r => { r.Place(new Vector2(0.5f, 1f), at, new Vector2(92f, 92f)); r.SortOrder = 10; }, Backing, Ui.Round);
+        var timer = Ui.Widget(scene, "Timer", o, r => r.Stretch()).AddComponent<Image>(i =>
+        {
+            i.Sprite = Ring;
+            i.Color = Ui.GoldText;
+            i.FillMethod = ImageFill.Radial360;
+            i.FillOrigin = 2;
+            i.RaycastTarget = false;
+        });
+        timer.SceneObject.SetActive(false);
         var picture = Ui.Picture(scene, "Icon", o, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f)), icon);
+        // Ready or not told by shape too, opposite the count: a tick, or a dimmed dash.
+        var ready = Ui.Panel(scene, "Ready", o, r => r.Place(new Vector2(0f, 0f), new Vector2(13f, 13f), new Vector2(32f, 32f)), MarkBacking, Ui.Round, blocks: false);
+        Ui.Picture(scene, "Tick", ready, r => r.Stretch(), Tick);
+        var empty = Ui.Panel(scene, "Empty", o, r => r.Place(new Vector2(0f, 0f), new Vector2(13f, 13f), new Vector2(32f, 32f)), MarkBacking.WithAlpha(0.5f), Ui.Round, blocks: false);
+        Ui.Picture(scene, "Dash", empty, r => r.Stretch(), Dash).Color = Dimmed;
+        o.AddComponent<PowerUpSlotCue>(c => { c.kind = kind; c.readyMark = ready; c.emptyMark = empty; c.timer = timer; });
         var button = o.AddComponent<Button>(b => b.TargetGraphic = picture);
         var badge = Ui.Panel(scene, "Badge", o, r => r.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(38f, 38f)), Badge, Ui.Round, blocks: false);
         count = Ui.Label(scene, "Count", badge, r => r.Stretch(), "0", 22f);

@@ -79,6 +79,9 @@ public class PlayMotion : Component
     protected override void Update()
     {
         if (Current != Prompt.None && (Input.DeviceVersion != _shownDevice || GameSettings.Current.Version != _shownSettings)) show(Current);
+        // Once the game is over the power-up panel gives way, so the game-over panel alone takes the pointer and the keys.
+        if (powerInstructionPanel != null && powerInstructionPanel.ActiveSelf && GamePlayHandler.instance is { IsGameOver: true } game && game.Scene == Scene)
+            powerInstructionPanel.SetActive(false);
         if (!_running) return;
         // A keyboard or pad press counts as the first press of the matching button.
         var keys = GameSettings.Current.Bindings;

@@ -153,6 +153,7 @@ public class PowerUpHandler : Component, ITraceFrameFields
     {
         var kind = slot.Kind;
         slot.Runs++;
+        slot.EndsAt = Math.Max(slot.EndsAt, Time.GameTime + slot.Duration);
         yield return new WaitForSeconds(slot.Duration);
         slot.Runs--;
         slot.On = false;

@@ -16,6 +16,11 @@ public sealed class PowerUpSlot(PowerUpKind kind)
     public bool On;
     /// <summary>Uses whose time is not up yet.</summary>
     public int Runs;
+    /// <summary>Game time at which the running use that ends last is up.</summary>
+    public double EndsAt;
+
+    /// <summary>Seconds until every running use is up; 0 with none running.</summary>
+    public float TimeLeft(double now) => Runs > 0 ? (float)Math.Max(0.0, EndsAt - now) : 0f;
 
     /// <summary>Whether the trace lists it as at work: a protection while it holds, other power-ups while any use runs.</summary>
     public bool Active => Kind.Protects ? On : Runs > 0;
