@@ -49,8 +49,12 @@ public class LayoutTests
         var pieces = new List<(string Name, ScreenRect Rect)>();
         foreach (var name in HudLayout.Pieces.Concat(touch ? HudLayout.BottomPieces : []).Append(HudLayout.PrayButton))
             if (play.Scene.FindIncludingInactive(name)?.GetComponent<RectTransform>() is { } rect) pieces.Add((name, rect.ScreenRect));
-        Assert.True(pieces.Count >= (touch ? 16 : 12), string.Join(", ", pieces.Select(p => p.Name)));
+        // The replay strip and its drift line, laid out in every run though shown only in a replay.
+        foreach (var name in new[] { RunInterface.ReplayBarName, "Replay Drift" })
+            pieces.Add((name, play.Scene.FindIncludingInactive(name)!.GetComponent<RectTransform>()!.ScreenRect));
+        Assert.True(pieces.Count >= (touch ? 18 : 14), string.Join(", ", pieces.Select(p => p.Name)));
         AssertClear(pieces, width, height);
+        AssertReplayButtonsOnTheStrip(play, width, height);
 
         float hud = play.Scene.Find("Game Rules")!.GetComponent<HudLayout>()!.Scale;
         Assert.InRange(hud, 1f, scale / 100f);
@@ -100,6 +104,24 @@ public class LayoutTests
             pieces.Add((b.SceneObject.Name, b.GetComponent<RectTransform>()!.ScreenRect));
         Assert.True(pieces.Count > 3);
         AssertClear(pieces, width, height);
+    }
+
+    // The strip's buttons lie on it, clear of each other, every one wide enough for its words.
+    static void AssertReplayButtonsOnTheStrip(ScenePlay play, int width, int height)
+    {
+        var strip = play.Scene.FindIncludingInactive(RunInterface.ReplayBarName)!.GetComponent<RectTransform>()!.ScreenRect;
+        var buttons = new List<(string Name, ScreenRect Rect)>();
+        foreach (var control in Enum.GetValues<Pilgrim.Game.runs.ReplayControl>())
+        {
+            var name = RunInterface.ButtonName(control);
+            var rect = play.Scene.FindIncludingInactive(name)!.GetComponent<RectTransform>()!;
+            var r = rect.ScreenRect;
+            Assert.True(r.X >= strip.X - 0.5f && r.Y >= strip.Y - 0.5f && r.X + r.Width <= strip.X + strip.Width + 0.5f && r.Y + r.Height <= strip.Y + strip.Height + 0.5f,
+                $"{name} {r} leaves the strip {strip} at {width}×{height}");
+            Assert.True(rect.SizeDelta.X >= 90f, $"{name} is {rect.SizeDelta.X} wide at {width}×{height}");
+            buttons.Add((name, r));
+        }
+        AssertClear(buttons, width, height);
     }
 
     static void AssertClear(List<(string Name, ScreenRect Rect)> pieces, int width, int height)

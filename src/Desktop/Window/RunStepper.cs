@@ -1,3 +1,5 @@
+using System.Numerics;
+using Pilgrim.Engine.Input;
 using Pilgrim.Game.runs;
 using Raylib_cs;
 
@@ -7,18 +9,34 @@ namespace Pilgrim.Desktop.Window;
 /// How many game frames a drawn frame runs while a run is in play. A run steps in whole frames of 1/60 s,
 /// however fast the screen draws, so that its recording plays back exactly: as many as the real time that
 /// passed covers (a slow draw runs two or three, at most four, a fast one sometimes none). While a replay is
-/// watched its keys are read here, from the keyboard and pads themselves (the game's own input is the
-/// recording's): Space or start pauses, Right or the d-pad's right steps one frame while paused, 1, 2 and 4
-/// (or F, the shoulder buttons) set the speed, R or the south button watches it again once it is over, Esc
-/// or the east button goes back to the replays.
+/// watched, the watcher's keys, pad buttons, mouse and finger are read here from the devices themselves (the
+/// game's own input is the recording's) and handed to the replay strip, whose buttons and keys say what each does.
 /// </summary>
 internal sealed class RunStepper
 {
     public const float FrameTime = 1f / 60f;
     const int MaxFrames = 4;
 
+    static readonly (Key, KeyboardKey)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Right, KeyboardKey.Right), (Key.R, KeyboardKey.R),
+        (Key.D1, KeyboardKey.One), (Key.D2, KeyboardKey.Two), (Key.D4, KeyboardKey.Four), (Key.F, KeyboardKey.F),
+        (Key.Tab, KeyboardKey.Tab), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
+    ];
+
+    static readonly (Key, GamepadButton)[] PadButtons =
+    [
+        (Key.PadEast, GamepadButton.RightFaceRight), (Key.PadStart, GamepadButton.MiddleRight), (Key.PadSouth, GamepadButton.RightFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
     double _owed;
     RunReplay? _sized;
+    Pilgrim.Engine.Core.Scene? _barScene;
+    readonly List<ReplayBar> _bars = new();
+    bool _touching;
+    Vector2 _touch;
 
     /// <summary>Frames to run for a drawn frame that took <paramref name="realSeconds"/>.</summary>
     public int Frames(float realSeconds, RunSession session, Pilgrim.Engine.Core.Runtime runtime)
@@ -37,30 +55,57 @@ internal sealed class RunStepper
             _sized = replay;
             Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Pad(GamepadButton.RightFaceRight))
+        var bar = Bar(runtime);
+        if (bar != null) Feed(bar);
+        if (bar == null || bar.Leaving || replay.Finished) return 0;
+        if (replay.StepRequested)
         {
-            session.OpenOnMenu = "Replays";
-            runtime.Scenes.Load("MainMenu");
-            return 0;
+            replay.StepRequested = false;
+            _owed = 0;
+            return 1;
         }
-        if (replay.Finished)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.R) || Pad(GamepadButton.RightFaceDown)) session.WatchAgain();
-            return 0;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Pad(GamepadButton.MiddleRight)) replay.Paused = !replay.Paused;
-        if (Pad(GamepadButton.RightTrigger1)) replay.Speed = Math.Min(4, replay.Speed * 2);
-        if (Pad(GamepadButton.LeftTrigger1)) replay.Speed = Math.Max(1, replay.Speed / 2);
-        if (Raylib.IsKeyPressed(KeyboardKey.One)) replay.Speed = 1;
-        if (Raylib.IsKeyPressed(KeyboardKey.Two)) replay.Speed = 2;
-        if (Raylib.IsKeyPressed(KeyboardKey.Four)) replay.Speed = 4;
-        if (Raylib.IsKeyPressed(KeyboardKey.F)) replay.Speed = replay.Speed >= 4 ? 1 : replay.Speed * 2;
         if (replay.Paused)
         {
             _owed = 0;
-            return Raylib.IsKeyPressed(KeyboardKey.Right) || Pad(GamepadButton.LeftFaceRight) ? 1 : 0;
+            return 0;
         }
         return Math.Min(frames * replay.Speed, replay.Recording.Frames - replay.Frame);
+    }
+
+    ReplayBar? Bar(Pilgrim.Engine.Core.Runtime runtime)
+    {
+        if (!ReferenceEquals(_barScene, runtime.Scene))
+        {
+            _barScene = runtime.Scene;
+            _bars.Clear();
+            runtime.Scene.FindObjectsOfType(_bars);
+        }
+        return _bars.Count > 0 ? _bars[0] : null;
+    }
+
+    // The watcher's own keys, pad buttons, mouse and finger, straight from the devices.
+    void Feed(ReplayBar bar)
+    {
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (key, raylib) in Keys)
+            if (Raylib.IsKeyPressed(raylib) && bar.Press(key, shift)) return;
+        foreach (var (key, button) in PadButtons)
+            if (Pad(button) && bar.Press(key)) return;
+        var mouse = Raylib.GetMousePosition();
+        var at = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+        bar.PointerOver(Raylib.IsCursorOnScreen() ? at : null);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) bar.PointerDown(at, InputDevice.Keyboard);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) bar.PointerUp(at);
+        // GLFW reports no touches on the desktop; where there are some, the first finger presses like the mouse.
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
+        {
+            var p = Raylib.GetTouchPosition(0);
+            _touch = new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+            if (!_touching) bar.PointerDown(_touch, InputDevice.Touch);
+        }
+        else if (_touching) bar.PointerUp(_touch);
+        _touching = touches > 0;
     }
 
     // Any connected pad's button, pressed this drawn frame.

@@ -41,7 +41,18 @@ public sealed class RunSession
     public Action<string> Report { get; set; } = _ => { };
 
     /// <summary>A recording to watch: the next "GamePlay" plays it instead of the player.</summary>
-    public RunRecording? Watch { get; set; }
+    public RunRecording? Watch
+    {
+        get => _watch;
+        set
+        {
+            _watch = value;
+            // Once a replay plays, the game's input is the recording's: the watcher's device is the one that chose it.
+            if (value != null && !IsReplaying) WatcherDevice = _runtime.Input.LastDevice;
+        }
+    }
+
+    RunRecording? _watch;
 
     /// <summary>The run in play, if any.</summary>
     public RunKeeper? Keeper { get; private set; }
@@ -51,6 +62,9 @@ public sealed class RunSession
 
     public bool IsRecording => Recorder != null && !Recorder.IsStopped;
     public bool IsReplaying => Replay != null && Keeper != null;
+
+    /// <summary>The device the one watching a replay uses, for the hints on its strip.</summary>
+    public Pilgrim.Engine.Input.InputDevice WatcherDevice { get; set; }
 
     /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
     public string? OpenOnMenu { get; set; }
