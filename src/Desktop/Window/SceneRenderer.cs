@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         public Shader Shader;
         public int LightVP, UvScale, LightDirection, LightColor, Ambient, Haze, View, HazeDensity, HazeEnd, Texel, Unlit, Shadows, ShadowMap, Bones, ShadowOffset;
-        public int CutFocus, CutRadius, CutStrength;
+        public int CutFocus, CutRadius, CutStrength, Variation;
 
         public LitProgram(string vertex, string fragment)
         {
@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CutFocus = Raylib.GetShaderLocation(Shader, "cutFocus");
             CutRadius = Raylib.GetShaderLocation(Shader, "cutRadius");
             CutStrength = Raylib.GetShaderLocation(Shader, "cutStrength");
+            Variation = Raylib.GetShaderLocation(Shader, "variation");
             // Two shadow texels off the surface.
             float offset = 2f * ShadowArea / ShadowSize;
             Raylib.SetShaderValue(Shader, ShadowOffset, &offset, ShaderUniformDataType.Float);
@@ -102,6 +103,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     LitProgram _skinned = null!;
     Shader _depth;
     Shader _skinnedDepth;
+    Shader _outline;
+    int _outlineBones = -1, _outlineFigure = -1, _outlineView = -1, _outlineWidth = -1;
+    Raylib_cs.Material _outlineMaterial;
+    bool _outlines;
     int _skinnedDepthBones;
     Raylib_cs.Material _litMaterial;
     Raylib_cs.Material _skinnedMaterial;
@@ -147,6 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _depthMaterial.Shader = _depth;
         _skinnedDepthMaterial = Raylib.LoadMaterialDefault();
         _skinnedDepthMaterial.Shader = _skinnedDepth;
+        _outlineMaterial = Raylib.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outline;
 
         _shadowMap = LoadShadowMap(ShadowSize);
         _shadowsAvailable = _shadowMap.Id != 0;
@@ -167,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_skinnedFigure >= 0 && _skinnedDepthFigure >= 0)
             {
                 _skinning = true;
+                LoadOutline(BonePalette.Skin(Shaders.SkinnedOutlineVertex), palette: true);
                 return;
             }
             Raylib.UnloadShader(_skinned.Shader);
@@ -178,6 +186,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skinnedDepthBones = Raylib.GetShaderLocation(_skinnedDepth, "bones");
         // A driver that cannot build the skinning shaders still draws every part on its own.
         _skinning = _skinned.Bones >= 0 && _skinnedDepthBones >= 0;
+        LoadOutline(Shaders.SkinnedOutlineVertex, palette: false);
+    }
+
+    /// <summary>The figures' outline shells; a driver that cannot build them draws the figures without.</summary>
+    void LoadOutline(string vertex, bool palette)
+    {
+        _outline = Raylib.LoadShaderFromMemory(vertex, Shaders.OutlineFragment);
+        _outlineView = Raylib.GetShaderLocation(_outline, "viewPosition");
+        _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
+        if (palette) _outlineFigure = BonePalette.Bind(_outline);
+        else _outlineBones = Raylib.GetShaderLocation(_outline, "bones");
+        _outlines = _outline.Id != 0 && _outlineWidth >= 0 && (palette ? _outlineFigure >= 0 : _outlineBones >= 0);
     }
 
     /// <summary>A framebuffer with only a depth texture: the light's view of the scene.</summary>
@@ -245,6 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetCutaway(camera);
         _skinned.SetInt(_skinned.Unlit, 0);
+        _skinned.SetInt(_skinned.Variation, 0);
         _skinned.SetInt(_skinned.Shadows, castShadows ? 1 : 0);
         var uvScale = Vector2.One;
         Raylib.SetShaderValue(_skinned.Shader, _skinned.UvScale, &uvScale, ShaderUniformDataType.Vec2);
@@ -272,6 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
             MergedFigures++;
         }
+        if (_outlines && MergedFigures > 0) DrawOutlines(camera, view.Position, height);
 
         _transparent.Clear();
         var eye = camera.Transform.Position;
@@ -311,6 +333,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(camera);
         if (drawColliders) DrawColliders(runtime);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Each figure's back faces again, pushed out and dark: drawn after the figures, only the rim round each
+    /// one passes the depth test, which separates a figure from ground of its own colour.
+    /// </summary>
+    void DrawOutlines(EngineCamera camera, Vector3 eye, int screenHeight)
+    {
+        // About 1.4 pixels at the figure's distance.
+        float pixel = camera.Orthographic ? 0f : 2f * MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad) / MathF.Max(screenHeight, 1);
+        float width = 1.4f * pixel;
+        if (width <= 0f) return;
+        Rlgl.EnableShader(_outline.Id);
+        Raylib.SetShaderValue(_outline, _outlineView, &eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_outline, _outlineWidth, &width, ShaderUniformDataType.Float);
+        Rlgl.SetCullFace(0);
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (!rig.IsActiveAndEnabled || rig.Mesh == null || rig.Bones.Count == 0) continue;
+            var (center, radius) = FigureBounds(i);
+            if (!InView(camera, center, radius)) continue;
+            if (!_gpu.TryGetMesh(rig.Mesh, out var mesh)) continue;
+            UseBones(_outline, _outlineBones, _outlineFigure, i);
+            Raylib.DrawMesh(mesh, _outlineMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(1);
     }
 
     /// <summary>Still surfaces between the camera and the character it keeps in sight are cut away while they hide it.</summary>
@@ -607,6 +657,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var uvScale = material.TextureScale;
         _lit.SetInt(_lit.Unlit, material.Unlit ? 1 : 0);
         _lit.SetInt(_lit.Shadows, receiveShadows ? 1 : 0);
+        _lit.SetInt(_lit.Variation, material.Texture != null ? 1 : 0);
         Raylib.SetShaderValue(_lit.Shader, _lit.UvScale, &uvScale, ShaderUniformDataType.Vec2);
         var world = WorldMatrix(r);
         bool flip = Handedness.FlipsWinding(world);
@@ -750,6 +801,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_skinned.Shader);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_skinnedDepth);
+        if (_outline.Id != 0) Raylib.UnloadShader(_outline);
         _palette.Dispose();
     }
 }

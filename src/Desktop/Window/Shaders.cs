@@ -70,6 +70,36 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// A figure's dark outline: its back faces pushed out along their normals by a width that grows with the
+    /// distance, so the line stays about a pixel and a half thick on screen wherever the figure stands.
+    /// </summary>
+    public const string SkinnedOutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 viewPosition;
+        uniform float outlineWidth;
+        uniform vec4 bones[192];
+        void main()
+        {
+            int b = int(vertexTexCoord.x + 0.5) * 3;
+            vec4 x = bones[b], y = bones[b + 1], z = bones[b + 2];
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(x, local), dot(y, local), dot(z, local));
+            vec3 n = normalize(vec3(dot(x.xyz, vertexNormal), dot(y.xyz, vertexNormal), dot(z.xyz, vertexNormal)));
+            gl_Position = mvp * vec4(world + n * outlineWidth * length(world - viewPosition), 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.09, 0.06, 0.07, 1.0); }
+        """;
+
     public const string SkinnedDepthVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -107,18 +137,26 @@ internal static class Shaders
         uniform float shadowTexel;
         uniform int unlit;
         uniform int shadows;
+        uniform int variation;
         out vec4 finalColor;
+
+        // Eight taps on a disk turned by a different angle at every pixel: a soft, grainless-at-a-glance
+        // penumbra in place of the square filter's stair steps, for fewer reads than the 3x3.
+        const vec2 disk[8] = vec2[](vec2(-0.61, 0.62), vec2(0.17, -0.04), vec2(-0.30, -0.79), vec2(0.65, 0.49),
+                                    vec2(-0.65, -0.19), vec2(0.42, -0.68), vec2(-0.05, 0.90), vec2(0.90, -0.08));
 
         float shadowFactor(float facing)
         {
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = mix(0.0008, 0.0002, facing);
+            float bias = mix(0.0010, 0.0003, facing);
+            float angle = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2832;
+            vec2 c = vec2(cos(angle), sin(angle)) * shadowTexel * 2.4;
+            mat2 turn = mat2(c.x, c.y, -c.y, c.x);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            for (int i = 0; i < 8; i++)
+                lit += (p.z - bias > texture(shadowMap, p.xy + turn * disk[i]).r) ? 0.0 : 1.0;
+            return lit / 8.0;
         }
 
         // How much of this surface is cut away to keep the followed character in sight: surfaces between the eye
@@ -153,9 +191,19 @@ internal static class Shaders
             if (!gl_FrontFacing) n = -n;
             float facing = max(dot(n, -lightDirection), 0.0);
             float shade = (shadows == 1 && facing > 0.0) ? shadowFactor(facing) : 1.0;
-            // A little more ambient from the sky above than from the ground below.
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-            vec3 color = base.rgb * (ambient + lightColor * facing * shade);
+            float direct = facing * shade;
+            // The sky lights from above (cool), the ground bounces a dimmer warm light from below.
+            vec3 ambient = ambientColor * mix(vec3(0.56, 0.52, 0.46), vec3(0.94, 1.0, 1.14), n.y * 0.5 + 0.5);
+            // Ground-like surfaces vary over tens of metres (drier here, lusher there), so no tile repeats alike.
+            if (n.y > 0.6 && variation == 1)
+            {
+                vec2 w = fragPosition.xz;
+                float v = 0.5 + 0.25 * (sin(w.x * 0.11 + sin(w.y * 0.07) * 2.0) + sin(w.y * 0.13 + sin(w.x * 0.05) * 2.3));
+                base.rgb *= mix(vec3(1.07, 1.03, 0.86), vec3(0.9, 1.0, 0.97), v);
+            }
+            vec3 color = base.rgb * (ambient + lightColor * direct);
+            // Shadows lean blue: what the sun misses, the sky lights.
+            color *= mix(vec3(0.84, 0.92, 1.12), vec3(1.0), direct);
             float distance = length(viewPosition - fragPosition);
             float haze = clamp(1.0 - exp(-hazeDensity * distance), 0.0, 0.85);
             // Towards the haze's end the rest fades too, so nothing stops short of the sky with an edge.
