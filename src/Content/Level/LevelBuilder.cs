@@ -30,6 +30,9 @@ public sealed class LevelBuilder
     /// <summary>Metres covered by one repeat of a material's texture.</summary>
     public const float TileSize = 2f;
 
+    /// <summary>How far the top edges of a piece are bevelled, metres: the walkable top's lip catches the light.</summary>
+    public const float Bevel = 0.08f;
+
     readonly Scene _scene;
     readonly Dictionary<Material, MeshParts> _parts = new();
     readonly Material _defaultMaterial;
@@ -45,7 +48,11 @@ public sealed class LevelBuilder
     public SceneObject Root { get; }
 
     /// <summary>A solid box: <paramref name="center"/> and <paramref name="size"/> in world units, turned by <paramref name="rotation"/>.</summary>
-    public SceneObject Box(Vector3 center, Vector3 size, Quaternion rotation, Material? material = null, string? name = null)
+    /// <remarks>
+    /// The top's edges are bevelled; <paramref name="bevelEnds"/> false leaves its ends along x square, where a piece
+    /// meets the next one along the path and a groove would show as a seam.
+    /// </remarks>
+    public SceneObject Box(Vector3 center, Vector3 size, Quaternion rotation, Material? material = null, string? name = null, bool bevelEnds = true)
     {
         var piece = _scene.Create(name ?? $"Box{_count}", Root.Transform);
         _count++;
@@ -55,8 +62,8 @@ public sealed class LevelBuilder
         var top = material ?? _defaultMaterial;
         piece.AddComponent<Sounds.Surface>(s => s.Kind = Sounds.Surface.ByMaterial(top));
         // Walkable tops and the faces below them get different surfaces, so a player reads where to stand.
-        Parts(top).AddBox(center, size, rotation, tops: true);
-        Parts(Surfaces.SideOf(top)).AddBox(center, size, rotation, tops: false);
+        Parts(top).AddBox(center, size, rotation, tops: true, bevelEnds);
+        Parts(Surfaces.SideOf(top)).AddBox(center, size, rotation, tops: false, bevelEnds);
         return piece;
     }
 
@@ -72,7 +79,7 @@ public sealed class LevelBuilder
         var frame = PathFrame(pathAngle);
         // A little wider than the pieces standing on it, so their side faces never share a plane with it.
         var center = start + Vector3.Transform(new Vector3(length * 0.5f, -GroundThickness * 0.5f, 0f), frame);
-        return Box(center, new Vector3(length, GroundThickness, width + 0.4f), frame, material, name ?? $"Ground{_count}");
+        return Box(center, new Vector3(length, GroundThickness, width + 0.4f), frame, material, name ?? $"Ground{_count}", bevelEnds: false);
     }
 
     /// <summary>
@@ -114,7 +121,7 @@ public sealed class LevelBuilder
         float thickness = MathF.Max(height * MathF.Cos(slope), 0.3f);
         var rotation = PathFrame(climbAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
         var center = low + Vector3.Transform(new Vector3(length * 0.5f, -thickness * 0.5f, 0f), rotation) + setBack;
-        return Box(center, new Vector3(length, thickness, width), rotation, material, name ?? $"Ramp{_count}");
+        return Box(center, new Vector3(length, thickness, width), rotation, material, name ?? $"Ramp{_count}", bevelEnds: false);
     }
 
     /// <summary>The rotation whose x axis runs along the path yaw (an angle of 90 is no rotation).</summary>
@@ -159,30 +166,73 @@ public sealed class LevelBuilder
             (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
         ];
 
-        /// <summary>Adds the faces facing up (<paramref name="tops"/>) or all the others.</summary>
-        public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, bool tops)
+        /// <summary>
+        /// Adds the faces facing up (<paramref name="tops"/>, with the bevels round them) or all the others. A box whose
+        /// own top faces up gets its top edges bevelled; its ends along x only with <paramref name="bevelEnds"/>.
+        /// </summary>
+        public void AddBox(Vector3 center, Vector3 size, Quaternion rotation, bool tops, bool bevelEnds = true)
         {
             var half = size * 0.5f;
+            float bz = MathF.Min(Bevel, half.Z * 0.5f), bx = bevelEnds ? MathF.Min(Bevel, half.X * 0.5f) : 0f;
+            bool bevelled = Vector3.Transform(Vector3.UnitY, rotation).Y > 0.7f && half.Y > 2f * Bevel && bz > 0.01f;
+            if (!bevelled) bx = bz = 0f;
+            float top = half.Y;
             foreach (var (n, u, v) in Faces)
             {
                 var worldNormal = Vector3.Transform(n, rotation);
                 if (worldNormal.Y > 0.7f != tops) continue;
-                int first = _vertices.Count;
                 var faceCenter = n * half;
-                var du = u * half;
-                var dv = v * half;
-                ReadOnlySpan<Vector3> corners = [faceCenter - du - dv, faceCenter - du + dv, faceCenter + du + dv, faceCenter + du - dv];
-                // Texture coordinates run one repeat per TileSize metres, so a tiled texture keeps its scale on every box.
-                float uSize = MathF.Abs(Vector3.Dot(u, size)) / TileSize, vSize = MathF.Abs(Vector3.Dot(v, size)) / TileSize;
-                ReadOnlySpan<Vector2> uvs = [new(0, 0), new(0, vSize), new(uSize, vSize), new(uSize, 0)];
-                for (int k = 0; k < 4; k++)
+                if (!bevelled || n.Y < -0.5f)
                 {
-                    _vertices.Add(center + Vector3.Transform(corners[k], rotation));
-                    _normals.Add(worldNormal);
-                    _uvs.Add(uvs[k]);
+                    var du = u * half;
+                    var dv = v * half;
+                    AddQuad(center, rotation, half, n, u, v, faceCenter - du - dv, faceCenter - du + dv, faceCenter + du + dv, faceCenter + du - dv);
+                    continue;
                 }
-                _triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+                if (n.Y > 0.5f)
+                {
+                    // The top, inset; then a strip sloping down to each bevelled side.
+                    float ix = half.X - bx, iz = half.Z - bz;
+                    AddQuad(center, rotation, half, n, u, v, new(-ix, top, -iz), new(-ix, top, iz), new(ix, top, iz), new(ix, top, -iz));
+                    foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+                    {
+                        AddQuad(center, rotation, half, Vector3.Normalize(new Vector3(0f, 1f, s)), u, v,
+                            new(-ix, top, s * iz), new(ix, top, s * iz), new(half.X, top - bz, s * half.Z), new(-half.X, top - bz, s * half.Z));
+                        if (bx > 0f)
+                            AddQuad(center, rotation, half, Vector3.Normalize(new Vector3(s, 1f, 0f)), u, v,
+                                new(s * ix, top, -iz), new(s * ix, top, iz), new(s * half.X, top - bx, half.Z), new(s * half.X, top - bx, -half.Z));
+                    }
+                    continue;
+                }
+                // A side: it stops where its bevel begins; a square end also closes the bevels' ends.
+                bool end = MathF.Abs(n.X) > 0.5f;
+                float drop = end && bx > 0f ? bx : bz;
+                var along = u * half;
+                var low = faceCenter - v * half;
+                var high = faceCenter + v * (half.Y - drop);
+                AddQuad(center, rotation, half, n, u, v, low - along, high - along, high + along, low + along);
+                if (end && bx == 0f)
+                {
+                    float x = n.X * half.X;
+                    AddQuad(center, rotation, half, n, u, v, new(x, top - bz, -half.Z), new(x, top, -(half.Z - bz)), new(x, top, half.Z - bz), new(x, top - bz, half.Z));
+                }
             }
+        }
+
+        // One face, wound so that it faces along its normal; texture coordinates by the face's own axes, one repeat per TileSize.
+        void AddQuad(Vector3 center, Quaternion rotation, Vector3 half, Vector3 normal, Vector3 u, Vector3 v, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0f) (b, d) = (d, b);
+            int first = _vertices.Count;
+            var worldNormal = Vector3.Normalize(Vector3.Transform(normal, rotation));
+            float uHalf = MathF.Abs(Vector3.Dot(u, half)), vHalf = MathF.Abs(Vector3.Dot(v, half));
+            foreach (var corner in (ReadOnlySpan<Vector3>)[a, b, c, d])
+            {
+                _vertices.Add(center + Vector3.Transform(corner, rotation));
+                _normals.Add(worldNormal);
+                _uvs.Add(new Vector2(Vector3.Dot(corner, u) + uHalf, Vector3.Dot(corner, v) + vHalf) / TileSize);
+            }
+            _triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
         }
 
         public bool IsEmpty => _triangles.Count == 0;
