@@ -11,8 +11,9 @@ namespace Pilgrim.Content.Level;
 /// <summary>Moving and scripted level pieces: platforms, gates, bridges, hazards, pick-ups and their on-screen indicators.</summary>
 public static class LevelObjects
 {
-    public static readonly Material Plank = new(new Color(0.55f, 0.36f, 0.2f));
-    public static readonly Material Iron = new(new Color(0.28f, 0.3f, 0.34f));
+    public static readonly Material Plank = new(Color.White, PropTextures.Planks);
+    public static readonly Material Iron = new(Color.White, PropTextures.Iron);
+    public static readonly Material Flagstone = new(Color.White, PropTextures.Flagstone);
     public static readonly Material Brass = new(new Color(0.9f, 0.72f, 0.25f));
     public static readonly Material Blade = new(new Color(0.78f, 0.8f, 0.84f));
     public static readonly Material Gold = new(new Color(1f, 0.84f, 0.2f));

@@ -46,7 +46,7 @@ public sealed class TimedPlatformsStretch : Stretch
         for (int i = 0; i < StoneCentres.Length; i++)
         {
             var stone = LevelObjects.MovingBox(scene, $"TimedStone{i + 1}", new Vector3(StoneCentres[i], top - 0.2f, z + 0.5f),
-                new Vector3(StoneLength, 0.4f, 3f), LevelObjects.Iron, stones.Transform);
+                new Vector3(StoneLength, 0.4f, 3f), LevelObjects.Flagstone, stones.Transform);
             stone.AddComponent<DelayedDisable>(d => d.Delay = StoneSeconds);
             stone.SetActive(false);
             script.Enable(stone);
