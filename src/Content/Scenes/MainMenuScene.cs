@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pilgrim.Content.Interface;
+using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
+using Pilgrim.Content.Scenery;
 using Pilgrim.Content.Sounds;
 using Pilgrim.Engine.Animation;
 using Pilgrim.Engine.Audio;
@@ -69,7 +71,7 @@ public static partial class MainMenuScene
 
     // ---- the stage ----
 
-    /// <summary>A round stage under a warm key light and a cool rim, one hero model per hero on it.</summary>
+    /// <summary>A paved stand in a small dressed scene under a warm key light and a cool sky fill, one hero model per hero on it.</summary>
     static List<SceneObject> BuildStage(Scene scene)
     {
         var camera = scene.Create("Main Camera", new Vector3(0f, 1.5f, -5.2f));
@@ -83,22 +85,7 @@ public static partial class MainMenuScene
         scene.Create("Fill Light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.36f, 0.38f, 0.52f); });
         scene.Create("Sky").AddComponent<Sky>(s => { s.TopColor = new Color(0.10f, 0.13f, 0.30f); s.HorizonColor = new Color(0.85f, 0.62f, 0.45f); });
 
-        var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 4f));
-        floor.Transform.LocalScale = new Vector3(40f, 1f, 30f);
-        floor.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = new Material(new Color(0.30f, 0.36f, 0.26f)); });
-        var stage = scene.Create("Stage", new Vector3(-1.3f, -0.1f, 0f));
-        stage.Transform.LocalScale = new Vector3(2.6f, 0.2f, 2.6f);
-        stage.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.62f, 0.52f, 0.40f)); });
-        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, -0.18f, 0f));
-        rim.Transform.LocalScale = new Vector3(3.0f, 0.16f, 3.0f);
-        rim.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.38f, 0.30f, 0.24f)); });
-        for (int i = 0; i < 2; i++)
-        {
-            var pillar = scene.Create("Pillar " + i, new Vector3(-3.4f + i * 4.2f, 1.4f, 2.2f));
-            pillar.Transform.LocalScale = new Vector3(0.5f, 3f, 0.5f);
-            pillar.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.80f, 0.76f, 0.68f)); });
-        }
-
+        BuildDiorama(scene);
         var heroes = new List<SceneObject>();
         var looks = CharacterLook.Heroes;
         for (int i = 0; i < looks.Count; i++)
@@ -108,6 +95,54 @@ public static partial class MainMenuScene
             heroes.Add(CharacterRig.Build(scene, looks[i], stand.Transform));
         }
         return heroes;
+    }
+
+    /// <summary>
+    /// A little piece of the pilgrim's world round the hero's stand: a grass field, a paved circle and a path
+    /// leading back towards a village, a lantern, a fence, trees, bushes and stones; one mesh for the props.
+    /// </summary>
+    static void BuildDiorama(Scene scene)
+    {
+        var grass = new Material(Color.White, Surfaces.Grass.Texture!) { TextureScale = new Vector2(24f, 22f) };
+        var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 30f));
+        floor.Transform.LocalScale = new Vector3(90f, 1f, 80f);
+        floor.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = grass; });
+        var paving = new Material(new Color(0.95f, 0.92f, 0.86f), Surfaces.Paving.Texture!) { TextureScale = new Vector2(1.3f, 1.3f) };
+        var stage = scene.Create("Stage", new Vector3(-1.3f, -0.025f, 0f));
+        stage.Transform.LocalScale = new Vector3(2.6f, 0.12f, 2.6f);
+        stage.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = paving; });
+        var path = new Material(new Color(0.92f, 0.86f, 0.74f), Surfaces.Sand.Texture!) { TextureScale = new Vector2(1f, 6f) };
+        var lane = scene.Create("Path", new Vector3(1.4f, -0.48f, 14f));
+        lane.Transform.Rotation = Angles.Yaw(12f);
+        lane.Transform.LocalScale = new Vector3(1.6f, 1f, 26f);
+        lane.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = path; });
+
+        var batch = new ShapeBatch();
+        int variant = 0;
+        void Prop(PropKind kind, float x, float z, float yaw = 0f, float scale = 1f)
+        {
+            var (radius, height) = PropShapes.Extent(kind);
+            PropShapes.Add(batch, new PropPlacement(kind, new Vector3(x, 0f, z), yaw, scale, radius * scale, height * scale, variant++), fine: true);
+        }
+        Prop(PropKind.Lantern, 1.3f, 1.6f, 0f, 0.8f);
+        Prop(PropKind.Fence, 3.8f, 4.2f, 80f);
+        Prop(PropKind.Fence, 4.3f, 7.4f, 95f);
+        Prop(PropKind.Bush, -3.8f, 2.8f, 20f, 0.6f);
+        Prop(PropKind.Bush, 2.4f, 0.2f, 70f, 0.45f);
+        Prop(PropKind.Rock, -2.9f, -0.4f, 40f, 0.35f);
+        Prop(PropKind.Rock, 2.9f, 1.2f, 10f, 0.3f);
+        Prop(PropKind.Oak, -9f, 13f, 30f, 0.9f);
+        Prop(PropKind.Pine, 7.5f, 15f, 0f, 0.9f);
+        Prop(PropKind.Pine, -12f, 21f, 0f, 1.1f);
+        Prop(PropKind.House, -4f, 31f, 200f);
+        Prop(PropKind.House, 6.5f, 35f, 160f);
+        Prop(PropKind.Well, 2.5f, 22f);
+        Prop(PropKind.Oak, 12f, 26f, 80f, 1.1f);
+        Prop(PropKind.Pine, -16f, 36f, 0f, 1.3f);
+        Prop(PropKind.Pine, 16f, 40f, 0f, 1.2f);
+        var props = scene.Create("Diorama");
+        props.AddComponent<MeshRenderer>(r => { r.Mesh = batch.ToMesh("Diorama"); r.Material = SceneryAtlas.Material; });
+        ChurchBuilding.Create(scene, new Vector3(-13f, 0f, 44f), yaw: 160f, name: "Menu Church");
     }
 
     // ---- sounds ----
