@@ -25,7 +25,7 @@ public sealed class GameInterface
 
     static readonly Color Ink = new(1f, 0.96f, 0.86f);
     static readonly Color Shade = new(0.08f, 0.07f, 0.1f, 0.9f);
-    static readonly Color PanelColor = new(0.16f, 0.15f, 0.22f, 0.96f);
+    static readonly Color PanelColor = new(0.16f, 0.15f, 0.22f, 0.88f);
     static readonly Color ButtonColor = new(0.28f, 0.42f, 0.7f, 1f);
     static readonly Color Gold = new(1f, 0.8f, 0.3f);
 
@@ -214,11 +214,12 @@ public sealed class GameInterface
     void buildPausePanel(Scene scene)
     {
         PausePanel = Overlay(scene, PausePanelName, 50);
-        var box = Box(scene, PausePanel, "Pause Box", new Vector2(440f, 430f));
-        Title(scene, box, "PAUSED", "pause.title", -44f);
-        MenuButton(scene, box, "Resume", "pause.resume", -140f, () => UI.Pause_Close());
-        MenuButton(scene, box, "Settings", "pause.settings", -226f, () => UI.Setting_Click(SettingPanel));
-        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -312f, () => UI.Load_MainMenu());
+        // Tight round its title and three buttons: no empty band under the last one.
+        var box = Box(scene, PausePanel, "Pause Box", new Vector2(400f, 356f));
+        Title(scene, box, "PAUSED", "pause.title", -46f);
+        MenuButton(scene, box, "Resume", "pause.resume", -128f, () => UI.Pause_Close());
+        MenuButton(scene, box, "Settings", "pause.settings", -210f, () => UI.Setting_Click(SettingPanel));
+        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -292f, () => UI.Load_MainMenu());
         PausePanel.AddComponent<ButtonFocus>();
 
         SettingPanel = Widget(scene, SettingPanelName, PausePanel, r => r.Stretch());
@@ -242,23 +243,24 @@ public sealed class GameInterface
     void buildGameOverPanel(Scene scene)
     {
         GameOverPanel = Overlay(scene, GameOverPanelName, 45);
-        var outer = Box(scene, GameOverPanel, "Game Over Box", new Vector2(900f, 440f));
-        // The run's result and the way on at the left, the best runs at the right.
-        var box = Widget(scene, "Game Over Result", outer, r => r.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(440f, 440f), new Vector2(0f, 0.5f)));
+        var outer = Box(scene, GameOverPanel, "Game Over Box", new Vector2(GameOverFit.FullWidth, GameOverFit.FullHeight));
+        // The run's result and the way on at the left, the best runs at the right once there are any.
+        var box = Widget(scene, "Game Over Result", outer, r => r.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(GameOverFit.HalfWidth, GameOverFit.ResultHeight), new Vector2(0f, 0.5f)));
         var title = Title(scene, box, "GAME OVER", "over.title", -50f);
         title.GetComponent<Text>()!.Color = new Color(1f, 0.45f, 0.4f);
         var souls = Widget(scene, "Run Souls", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(420f, 50f), new Vector2(0.5f, 1f)));
         souls.AddComponent<Text>(t => { t.FontSize = 34f; t.Color = Gold; t.Alignment = TextAnchor.MiddleCenter; });
         souls.AddComponent<RunSoulsText>();
-        MenuButton(scene, box, "Play Again", "over.again", -232f, () => UI.Load_GamePlay());
-        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -318f, () => UI.Load_MainMenu());
-        buildBestRuns(scene, outer);
+        MenuButton(scene, box, "Play Again", "over.again", -218f, () => UI.Load_GamePlay());
+        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -300f, () => UI.Load_MainMenu());
+        var best = buildBestRuns(scene, outer);
+        GameOverPanel.AddComponent<GameOverFit>(f => { f.Outer = outer.GetComponent<RectTransform>(); f.Result = box.GetComponent<RectTransform>(); f.BestRuns = best; });
         GameOverPanel.AddComponent<ButtonFocus>();
         GameOverPanel.SetActive(false);
     }
 
     // The best-runs table beside the result, the run just ended highlighted when it entered.
-    static void buildBestRuns(Scene scene, SceneObject box)
+    static SceneObject buildBestRuns(Scene scene, SceneObject box)
     {
         var column = Widget(scene, "Game Over Best Runs", box, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(420f, 400f), new Vector2(1f, 0.5f)));
         var heading = Widget(scene, "Best Runs Title", column, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(400f, 40f), new Vector2(0.5f, 1f)));
@@ -270,6 +272,7 @@ public sealed class GameInterface
             var row = Widget(scene, "Best Run " + (i + 1), column, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(380f, 32f), new Vector2(0.5f, 1f)));
             view.rows.Add(row.AddComponent<Text>(t => { t.FontSize = 23f; t.Color = Ink; t.Alignment = TextAnchor.MiddleLeft; }));
         }
+        return column;
     }
 
     static SceneObject Overlay(Scene scene, string name, int sort)

@@ -7,9 +7,9 @@ namespace Pilgrim.Content.Interface;
 
 /// <summary>
 /// Lays out the game's overlay for the screen it is on and the interface scale chosen: the hearts and
-/// faith plate, the souls score and the pause button along the top, the power-ups, the purse, the view
-/// button and the tutorial's prompt under them. A wide screen has the power-ups in the middle under the
-/// score; a narrow one (4:3, or a large scale) puts them under the plate. The scale asked for is used
+/// faith plate, the souls score and the pause button along the top, the power-ups in a small row under
+/// the plate, the purse, the view button and the tutorial's prompt under them. A narrow screen (4:3, or a
+/// large scale) fits the score between the plate and the pause button. The scale asked for is used
 /// where the overlay fits; where it would not, the largest scale below it that fits, so nothing ever
 /// covers anything else.
 /// </summary>
@@ -142,7 +142,7 @@ public sealed class HudLayout : Component
         if (w >= WideFrom)
         {
             list.Add(new Place("Souls Text", w / 2f - 210f, 20f, 420f, 56f));
-            for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], w / 2f - 211f + i * 110f, 78f, 92f, 92f));
+            PowerUpRow(list, slots, plate);
             textTop = 246f;
         }
         else
@@ -151,7 +151,7 @@ public sealed class HudLayout : Component
             float gap = pause.X - (plate.X + plate.Width) - 2f * Margin;
             float width = MathF.Min(420f, gap);
             list.Add(new Place("Souls Text", plate.X + plate.Width + Margin + (gap - width) / 2f, 20f, width, 56f));
-            for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], Margin + i * 100f, 146f, 84f, 84f));
+            PowerUpRow(list, slots, plate);
             // Below the power-ups, with room for the prompt's arrow between.
             textTop = 300f;
         }
@@ -161,6 +161,13 @@ public sealed class HudLayout : Component
         list.Add(new Place("TutorialText", textX, textTop, textWidth, 56f));
         list.Add(new Place("PromptHint", textX + textWidth / 2f - 20f, textTop - 60f, 40f, 56f));
         return list;
+    }
+
+    // The power-ups in a small row under the plate, at the screen's left edge: the space over the hero stays open.
+    static void PowerUpRow(List<Place> list, string[] slots, Place plate)
+    {
+        float size = PowerUpBar.SlotSize, step = size + 8f;
+        for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], plate.X + i * step, plate.Top + plate.Height + 10f, size, size));
     }
 
     void Apply(List<Place> places)

@@ -20,6 +20,9 @@ public static class PowerUpBar
     public const string CoinCounterName = "CoinCounter";
 
     static readonly Color Backing = new(0.1f, 0.1f, 0.16f, 0.6f);
+
+    /// <summary>A power-up button's side, in the overlay's reference pixels.</summary>
+    public const float SlotSize = 64f;
     static readonly Color Badge = new(0.75f, 0.15f, 0.12f, 0.95f);
 
     static readonly Sprite Glow = Sprite.Create(Texture.FromFunction(128, 72, (x, y) =>
@@ -116,9 +119,10 @@ public static class PowerUpBar
     static Button UseButton(Scene scene, PowerUpKind kind, string name, Sprite icon, out Text count)
     {
         var action = kind.Binding;
-        // Below the souls score at the top centre.
-        var at = new Vector2(-165f + kind.BarSlot * 110f, -124f);
-        var o = Ui.Panel(scene, name, null, r => { r.Place(new Vector2(0.5f, 1f), at, new Vector2(92f, 92f)); r.SortOrder = 10; }, Backing, Ui.Round);
+        // A small row under the hearts at the top left, clear of the space above the hero where jumps go (the
+        // overlay's layout places it again for the screen).
+        var at = new Vector2(16f + 32f + kind.BarSlot * 72f, -174f);
+        var o = Ui.Panel(scene, name, null, r => { r.Place(new Vector2(0f, 1f), at, new Vector2(SlotSize, SlotSize)); r.SortOrder = 10; }, Backing, Ui.Round);
         var timer = Ui.Widget(scene, "Timer", o, r => r.Stretch()).AddComponent<Image>(i =>
         {
             i.Sprite = Ring;
@@ -128,19 +132,19 @@ public static class PowerUpBar
             i.RaycastTarget = false;
         });
         timer.SceneObject.SetActive(false);
-        var picture = Ui.Picture(scene, "Icon", o, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f)), icon);
+        var picture = Ui.Picture(scene, "Icon", o, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f)), icon);
         // Ready or not told by shape too, opposite the count: a tick, or a dimmed dash.
-        var ready = Ui.Panel(scene, "Ready", o, r => r.Place(new Vector2(0f, 0f), new Vector2(13f, 13f), new Vector2(32f, 32f)), MarkBacking, Ui.Round, blocks: false);
+        var ready = Ui.Panel(scene, "Ready", o, r => r.Place(new Vector2(0f, 0f), new Vector2(9f, 9f), new Vector2(22f, 22f)), MarkBacking, Ui.Round, blocks: false);
         Ui.Picture(scene, "Tick", ready, r => r.Stretch(), Tick);
-        var empty = Ui.Panel(scene, "Empty", o, r => r.Place(new Vector2(0f, 0f), new Vector2(13f, 13f), new Vector2(32f, 32f)), MarkBacking.WithAlpha(0.5f), Ui.Round, blocks: false);
+        var empty = Ui.Panel(scene, "Empty", o, r => r.Place(new Vector2(0f, 0f), new Vector2(9f, 9f), new Vector2(22f, 22f)), MarkBacking.WithAlpha(0.5f), Ui.Round, blocks: false);
         Ui.Picture(scene, "Dash", empty, r => r.Stretch(), Dash).Color = Dimmed;
         o.AddComponent<PowerUpSlotCue>(c => { c.kind = kind; c.readyMark = ready; c.emptyMark = empty; c.timer = timer; });
         var button = o.AddComponent<Button>(b => b.TargetGraphic = picture);
-        var badge = Ui.Panel(scene, "Badge", o, r => r.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(38f, 38f)), Badge, Ui.Round, blocks: false);
-        count = Ui.Label(scene, "Count", badge, r => r.Stretch(), "0", 22f);
+        var badge = Ui.Panel(scene, "Badge", o, r => r.Place(new Vector2(1f, 0f), new Vector2(-7f, 7f), new Vector2(28f, 28f)), Badge, Ui.Round, blocks: false);
+        count = Ui.Label(scene, "Count", badge, r => r.Stretch(), "0", 17f);
         // The key or pad button that uses it, as bound, for the device in use; a finger just taps the button.
         var input = scene.Runtime.Input;
-        Ui.Localize(Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -12f), new Vector2(36f, 28f)), "", 20f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
+        Ui.Localize(Ui.Label(scene, "Key", o, r => r.Place(new Vector2(0f, 1f), new Vector2(11f, -9f), new Vector2(28f, 22f)), "", 16f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
             () => Prompts.Control(GameSettings.Current.Bindings, action, input.LastDevice));
         return button;
     }

@@ -148,7 +148,7 @@ public static class TutorialLayout
     static SceneObject InstructionPanel(Scene scene, PlayMotion tutorial)
     {
         var panel = Ui.Panel(scene, "PowerUpInstructions", null, r => { r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(760f, 470f)); r.SortOrder = 30; },
-            new Color(0.2f, 0.15f, 0.1f, 0.95f));
+            new Color(0.2f, 0.15f, 0.1f, 0.82f));
         Ui.Localize(Ui.Label(scene, "Title", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 50f)), "", 40f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
             () => Texts.Get("powerups.title"));
         var input = scene.Runtime.Input;

@@ -15,8 +15,13 @@ namespace Pilgrim.Content.Level;
 public static class ChurchBuilder
 {
     static readonly Material Whitewash = new(new Color(0.9f, 0.87f, 0.8f));
+    // Warm dressed stone for the walls inside, plaster only on the altar.
+    static readonly Material Ashlar = new(new Color(1f, 0.93f, 0.8f), SurfacePainter.Paint(SurfaceTexture.Stone));
+    static readonly Material LeadedGlass = new(Color.White, ChurchTextures.LeadedGlass) { Unlit = true };
+    // The windows' colours thrown on the floor: the same panes, faint and blended.
+    static readonly Material WindowLight = new(new Color(1f, 1f, 1f, 0.3f), ChurchTextures.LeadedGlass) { Unlit = true, Transparent = true };
+    static readonly Material Wax = new(new Color(0.96f, 0.92f, 0.8f));
     static readonly Material RoofTiles = new(new Color(0.6f, 0.25f, 0.18f));
-    static readonly Material WindowGlass = new(new Color(0.55f, 0.75f, 1f)) { Unlit = true };
     static readonly Material Gold = new(new Color(0.95f, 0.78f, 0.25f));
     static readonly Material Flame = new(new Color(1f, 0.8f, 0.3f)) { Unlit = true };
     static readonly Material Carpet = new(new Color(0.6f, 0.1f, 0.12f));
@@ -70,31 +75,56 @@ public static class ChurchBuilder
     static void Outside(Scene scene, SceneObject church) =>
         ChurchBuilding.Create(scene, church.Transform.Position + new Vector3(0f, 0f, ChurchBuilding.TowerSize * 0.5f), name: "ChurchBuilding");
 
+    // A picture spanning a unit box once, scaled to its place: the windows' panes and their light.
+    static void Pane(Scene scene, SceneObject parent, string name, Vector3 center, Vector3 size, Material material)
+    {
+        var o = scene.Create(name, center, parent.Transform);
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = material; r.CastShadows = false; });
+    }
+
     static void Inside(Scene scene, Vector3 interior, out ClipAnimation camera, out List<SceneObject> models)
     {
         var o = interior;
         var room = new LevelBuilder(scene, "ChurchInterior", SceneKit.Stone);
         room.Box(o + new Vector3(0f, -0.2f, 0f), new Vector3(10f, 0.4f, 20f), SceneKit.Stone, "Floor");
         room.Box(o + new Vector3(0f, 0.01f, 0f), new Vector3(1.6f, 0.04f, 18f), Carpet, "Carpet");
-        room.Box(o + new Vector3(-5f, 3.5f, 0f), new Vector3(0.4f, 7f, 20f), Whitewash, "WallLeft");
-        room.Box(o + new Vector3(5f, 3.5f, 0f), new Vector3(0.4f, 7f, 20f), Whitewash, "WallRight");
-        room.Box(o + new Vector3(0f, 3.5f, 10f), new Vector3(10f, 7f, 0.4f), Whitewash, "WallAltar");
-        room.Box(o + new Vector3(0f, 3.5f, -10f), new Vector3(10f, 7f, 0.4f), Whitewash, "WallDoor");
+        room.Box(o + new Vector3(-5f, 3.5f, 0f), new Vector3(0.4f, 7f, 20f), Ashlar, "WallLeft");
+        room.Box(o + new Vector3(5f, 3.5f, 0f), new Vector3(0.4f, 7f, 20f), Ashlar, "WallRight");
+        room.Box(o + new Vector3(0f, 3.5f, 10f), new Vector3(10f, 7f, 0.4f), Ashlar, "WallAltar");
+        room.Box(o + new Vector3(0f, 3.5f, -10f), new Vector3(10f, 7f, 0.4f), Ashlar, "WallDoor");
         for (int i = 0; i < 3; i++)
-        {
-            room.Box(o + new Vector3(-4.75f, 3.6f, -5f + i * 5f), new Vector3(0.1f, 2.4f, 1.2f), WindowGlass, $"WindowL{i}");
-            room.Box(o + new Vector3(4.75f, 3.6f, -5f + i * 5f), new Vector3(0.1f, 2.4f, 1.2f), WindowGlass, $"WindowR{i}");
-        }
+            foreach (float side in new[] { -1f, 1f })
+            {
+                float z = -5f + i * 5f;
+                Pane(scene, room.Root, $"Window{(side < 0 ? "L" : "R")}{i}", o + new Vector3(side * 4.75f, 3.6f, z), new Vector3(0.1f, 2.4f, 1.2f), LeadedGlass);
+                // The sun comes in high from the side: each window's colours lie on the floor a little way in.
+                Pane(scene, room.Root, $"WindowLight{(side < 0 ? "L" : "R")}{i}", o + new Vector3(side * 2.9f, 0.03f, z + 0.6f), new Vector3(1.3f, 0.01f, 2f), WindowLight);
+            }
         for (int row = 0; row < 4; row++)
             foreach (float side in new[] { -2.6f, 2.6f })
-                room.Box(o + new Vector3(side, 0.45f, -6f + row * 2.4f), new Vector3(3f, 0.9f, 0.6f), SceneKit.Wood, $"Pew{row}{(side < 0 ? "L" : "R")}");
+            {
+                string name = $"Pew{row}{(side < 0 ? "L" : "R")}";
+                room.Box(o + new Vector3(side, 0.45f, -6f + row * 2.4f), new Vector3(3f, 0.9f, 0.6f), SceneKit.Wood, name);
+                room.Box(o + new Vector3(side, 0.95f, -5.75f + row * 2.4f), new Vector3(3f, 0.7f, 0.1f), SceneKit.Wood, name + "Back");
+            }
+        // Candles on stands down both walls.
+        for (int i = 0; i < 3; i++)
+            foreach (float side in new[] { -4.3f, 4.3f })
+            {
+                var at = o + new Vector3(side, 0f, -2.5f + i * 5f);
+                room.Box(at + new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 1.2f, 0.08f), LevelObjects.Iron, "CandleStand");
+                room.Box(at + new Vector3(0f, 1.22f, 0f), new Vector3(0.3f, 0.04f, 0.3f), LevelObjects.Iron, "CandleDish");
+                room.Box(at + new Vector3(0f, 1.42f, 0f), new Vector3(0.1f, 0.36f, 0.1f), Wax, "Candle");
+                room.Box(at + new Vector3(0f, 1.67f, 0f), new Vector3(0.06f, 0.12f, 0.06f), Flame, "Flame");
+            }
         room.Box(o + new Vector3(0f, 0.55f, 8f), new Vector3(3f, 1.1f, 1.2f), Whitewash, "Altar");
         room.Box(o + new Vector3(0f, 1.12f, 8f), new Vector3(3.1f, 0.06f, 1.3f), Gold, "AltarCloth");
         room.Box(o + new Vector3(0f, 4.2f, 9.7f), new Vector3(0.35f, 3.2f, 0.2f), Gold, "CrossUpright");
         room.Box(o + new Vector3(0f, 4.9f, 9.7f), new Vector3(1.8f, 0.35f, 0.2f), Gold, "CrossBeam");
         foreach (float side in new[] { -1.1f, 1.1f })
         {
-            room.Box(o + new Vector3(side, 1.4f, 8f), new Vector3(0.12f, 0.5f, 0.12f), Whitewash, "Candle");
+            room.Box(o + new Vector3(side, 1.4f, 8f), new Vector3(0.12f, 0.5f, 0.12f), Wax, "Candle");
             room.Box(o + new Vector3(side, 1.72f, 8f), new Vector3(0.07f, 0.14f, 0.07f), Flame, "Flame");
         }
         room.Finish();
