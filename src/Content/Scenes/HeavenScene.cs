@@ -21,8 +21,9 @@ public static class HeavenScene
     public const string Name = "Heaven";
     public const string CongratulationPanelName = "Congratulation Panel";
 
-    static readonly Material Cloud = new(new Color(0.97f, 0.97f, 1f));
-    static readonly Material Gold = new(new Color(1f, 0.8f, 0.35f));
+    static readonly Material Gold = new(Color.White, GildingTexture());
+    static readonly Material CloudLook = new(Color.White);
+    static readonly Material Shaft = new(new Color(1f, 0.96f, 0.82f, 0.35f), ShaftTexture()) { Unlit = true, Transparent = true };
     static readonly Material Halo = new(new Color(1f, 0.92f, 0.6f, 0.45f), Texture.Disc(64, 1f, "heaven-glow")) { Unlit = true, Transparent = true };
 
     public static void Build(Scene scene)
@@ -40,19 +41,42 @@ public static class HeavenScene
         // A bank of clouds to stand on, and puffs drifting behind.
         // Scattered by the run's seed (a stream of its own, so the clouds take no number from the game's).
         var random = scene.Runtime.Random.Derive(0xC10D);
-        for (int i = 0; i < 14; i++)
+        // Each cloud is a heap of lumpy puffs, lit by the sun: bright tops, soft blue-grey undersides.
+        var clouds = new CloudPuffs();
+        void Heap(Vector3 at, float size)
         {
-            float x = -6f + i * 0.95f, z = random.Value * 1.5f;
-            Piece(scene, "Cloud " + i, new Vector3(x, -0.35f + random.Value * 0.2f, z), new Vector3(1.8f, 0.9f, 1.6f) * (0.8f + random.Value * 0.4f), PrimitiveShape.Sphere, Cloud);
+            int puffs = 3 + (int)(random.Value * 3f);
+            for (int k = 0; k < puffs; k++)
+            {
+                var offset = new Vector3((random.Value - 0.5f) * 1.6f, random.Value * 0.35f, (random.Value - 0.5f) * 1.2f) * size;
+                float r = size * (0.55f + random.Value * 0.45f);
+                clouds.Puff(at + offset, new Vector3(r * 1.3f, r * 0.75f, r), random.Value);
+            }
         }
+        for (int i = 0; i < 16; i++)
+            Heap(new Vector3(-7.5f + i * 1f + random.Value * 0.4f, -0.45f + random.Value * 0.15f, -0.4f + random.Value * 1.8f), 1.1f);
+        for (int i = 0; i < 12; i++)
+            Heap(new Vector3(-11f + i * 2f, -0.6f + random.Value * 0.3f, 3.5f + random.Value * 4f), 1.5f);
         for (int i = 0; i < 8; i++)
-            Piece(scene, "Far Cloud " + i, new Vector3(-9f + i * 2.6f, 1f + random.Value * 3f, 9f + random.Value * 4f), new Vector3(3f, 1.2f, 1.5f), PrimitiveShape.Sphere, Cloud);
+            Heap(new Vector3(-10f + i * 2.8f, 1f + random.Value * 3f, 10f + random.Value * 4f), 1.6f);
+        scene.Create("Clouds").AddComponent<MeshRenderer>(r => { r.Mesh = clouds.ToMesh(); r.Material = CloudLook; r.CastShadows = false; });
+
+        // Shafts of light falling slant through the clouds behind the gate.
+        for (int i = 0; i < 5; i++)
+        {
+            var shaft = Piece(scene, "Light Shaft " + i, new Vector3(-4.5f + i * 2.3f, 3.2f, 5.5f + (i % 2) * 1.5f), new Vector3(0.9f + (i % 3) * 0.4f, 8f, 1f), PrimitiveShape.Quad, Shaft);
+            shaft.Transform.Rotation = Angles.FromEuler(0f, 0f, -18f);
+            shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
 
         // Golden gates behind the hero.
         foreach (float x in new[] { -1.6f, 1.6f })
         {
+            // A plinth, a fluted post and a capital: the gate stands out from the clouds in depth.
+            Piece(scene, "Gate Plinth", new Vector3(x, 0.2f, 2.5f), new Vector3(0.7f, 0.4f, 0.7f), PrimitiveShape.Box, Gold);
             Piece(scene, "Gate Post", new Vector3(x, 1.5f, 2.5f), new Vector3(0.35f, 3f, 0.35f), PrimitiveShape.Cylinder, Gold);
-            Piece(scene, "Gate Orb", new Vector3(x, 3.12f, 2.5f), new Vector3(0.42f, 0.42f, 0.42f), PrimitiveShape.Sphere, Gold);
+            Piece(scene, "Gate Capital", new Vector3(x, 2.95f, 2.5f), new Vector3(0.55f, 0.16f, 0.55f), PrimitiveShape.Box, Gold);
+            Piece(scene, "Gate Orb", new Vector3(x, 3.22f, 2.5f), new Vector3(0.42f, 0.42f, 0.42f), PrimitiveShape.Sphere, Gold);
         }
         // A round arch over the posts, the two gate leaves of upright bars standing ajar, and a crown of light.
         const int archParts = 24;
@@ -74,6 +98,9 @@ public static class HeavenScene
                 var bar = Piece(scene, "Gate Bar", Vector3.Zero, new Vector3(0.07f, 2.5f, 0.07f), PrimitiveShape.Cylinder, Gold);
                 bar.Transform.SetParent(leaf.Transform);
                 bar.Transform.LocalPosition = new Vector3(-side * (0.12f + b * 0.28f), 1.35f, 0f);
+                var tip = Piece(scene, "Gate Finial", Vector3.Zero, new Vector3(0.14f, 0.14f, 0.14f), PrimitiveShape.Sphere, Gold);
+                tip.Transform.SetParent(leaf.Transform);
+                tip.Transform.LocalPosition = new Vector3(-side * (0.12f + b * 0.28f), 2.66f, 0f);
             }
             foreach (float h in new[] { 0.4f, 2.45f })
             {
@@ -119,6 +146,65 @@ public static class HeavenScene
 
         managers.AddComponent<HeavenHandler>(h => { h.player = models; h.congoPanel = panel; });
     }
+
+    /// <summary>Smooth round puffs in one mesh, each a little warmer or cooler, shaded darker and bluer underneath.</summary>
+    sealed class CloudPuffs
+    {
+        const int Segments = 12, Rings = 7;
+        readonly List<Vector3> _vertices = new(), _normals = new();
+        readonly List<Color> _colors = new();
+        readonly List<int> _triangles = new();
+
+        public void Puff(Vector3 center, Vector3 radii, float warmth)
+        {
+            int first = _vertices.Count;
+            for (int r = 0; r <= Rings; r++)
+            {
+                float polar = r * MathF.PI / Rings;
+                for (int s = 0; s <= Segments; s++)
+                {
+                    float azimuth = s * MathF.Tau / Segments;
+                    var dir = new Vector3(MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Cos(azimuth));
+                    _vertices.Add(center + dir * radii);
+                    _normals.Add(Vector3.Normalize(dir / radii));
+                    float under = MathF.Max(0f, -dir.Y);
+                    _colors.Add(new Color(1f - 0.16f * under, 0.99f - 0.1f * under - 0.03f * warmth, 1f - 0.04f * under - 0.07f * warmth));
+                }
+            }
+            for (int r = 0; r < Rings; r++)
+                for (int s = 0; s < Segments; s++)
+                {
+                    int a = first + r * (Segments + 1) + s, b = a + 1, c = a + Segments + 1, d = c + 1;
+                    _triangles.AddRange([a, d, b, a, c, d]);
+                }
+        }
+
+        public Mesh ToMesh() => new()
+        {
+            Name = "Clouds",
+            Vertices = _vertices.ToArray(),
+            Normals = _normals.ToArray(),
+            UVs = new Vector2[_vertices.Count],
+            Colors = _colors.ToArray(),
+            Triangles = _triangles.ToArray(),
+        };
+    }
+
+    // Gold leaf: warm, with brighter burnished streaks and darker tooling.
+    static Texture GildingTexture() => Texture.FromFunction(64, 64, (x, y) =>
+    {
+        float streak = Noise.Fractal(x * 2f / 64f, y * 10f / 64f, 160, 3);
+        var c = Color.Lerp(new Color(0.78f, 0.55f, 0.18f), new Color(1f, 0.9f, 0.55f), streak);
+        return (y % 16) < 2 ? new Color(c.R * 0.7f, c.G * 0.65f, c.B * 0.6f) : c;
+    }, "gilding");
+
+    // A shaft of light: brightest at its top, fading down and to both edges.
+    static Texture ShaftTexture() => Texture.FromFunction(32, 128, (x, y) =>
+    {
+        float across = 1f - MathF.Abs((x + 0.5f) / 16f - 1f);
+        float down = 1f - (y + 0.5f) / 128f;
+        return Color.White.WithAlpha(across * across * (0.25f + 0.75f * down));
+    }, "light-shaft");
 
     static SceneObject Piece(Scene scene, string name, Vector3 position, Vector3 scale, PrimitiveShape shape, Material material)
     {
