@@ -2,8 +2,10 @@
 """Checks showcase screenshots: a PNG must not be one colour, and with --markers the red
 marker (the object at +x) must appear to the right of the blue one (the object at -x).
 With --figures (the crowd) enough of the picture must be neither sky nor grass: the figures.
-With --ground (the level) the bottom 40 % of the picture must hold no sky-coloured pixel (the ground
-reaches the horizon), and the picture must have real colour variety (not a few flat tones)."""
+With --ground (the level) the bottom 40 % of the picture must hold no more than a speck (0.1 %) of
+sky-coloured pixels (the ground reaches the horizon), and the picture must have real colour variety (not a few flat tones).
+With --variety N (the dressed screens: Heaven, the main menu, the church inside) the picture must hold at least
+N distinct colours, counted as for --ground."""
 import struct
 import sys
 import zlib
@@ -112,6 +114,11 @@ def main(args):
     markers = "--markers" in args
     figures = "--figures" in args
     ground = "--ground" in args
+    variety_floor = None
+    if "--variety" in args:
+        i = args.index("--variety")
+        variety_floor = int(args[i + 1])
+        args = args[:i] + args[i + 2:]
     paths = [a for a in args if a not in ("--markers", "--figures", "--ground")]
     failed = False
     for path in paths:
@@ -140,13 +147,21 @@ def main(args):
         if ground:
             sky = sky_in_bottom(rows, channels, height)
             variety = colour_variety(rows, channels)
-            if sky > 0:
+            # Sky showing through at the bottom is a band of thousands of pixels; a pale steel blade in the cool
+            # shade of a figure can match the sky's pale end on a few dozen, which is no hole in the ground.
+            if sky > width * height * 0.4 * 0.001:
                 print(f"{path}: {sky} sky-coloured pixels in the bottom 40 % (the ground does not reach the horizon)")
                 failed = True
             if variety < 120:
                 print(f"{path}: only {variety} distinct colours")
                 failed = True
             print(f"{path}: {variety} distinct colours, {sky} sky pixels at the bottom")
+        if variety_floor is not None:
+            variety = colour_variety(rows, channels)
+            if variety < variety_floor:
+                print(f"{path}: only {variety} distinct colours, fewer than {variety_floor}")
+                failed = True
+            print(f"{path}: {variety} distinct colours")
         print(f"{path}: ok ({width}x{height})")
     return 1 if failed else 0
 

@@ -9,7 +9,7 @@ cd "$(dirname "$0")/.."
 out="${SMOKE_OUT:-artifacts/smoke}"
 frames="${SMOKE_FRAMES:-300}"
 mkdir -p "$out"
-rm -f "$out"/showcase-*.png "$out"/crowd-*.png "$out"/gameplay-*.png
+rm -f "$out"/showcase-*.png "$out"/crowd-*.png "$out"/gameplay-*.png "$out"/dressed-*.png
 
 # The README's published build (ReadyToRun starts faster); a plain build where it cannot be made.
 app="$out/app/Pilgrim.Desktop.dll"
@@ -150,5 +150,28 @@ for f in "$out/gameplay-start.png" "$out/gameplay-along.png"; do
   [ -s "$f" ] || { echo "smoke: missing screenshot $f" >&2; exit 1; }
 done
 python3 .ci/screenshot_check.py --ground "$out"/gameplay-*.png
+
+# The dressed screens away from the level: Heaven, the main menu (past its loading screen) and the church inside
+# (entered from the track). Flat looks gave these 50-62 colours; dressed they give 95-131. Each floor sits about
+# midway, so a return to flat tones fails while a different seed or frame of the same look passes.
+printf '10 press Space\n' > "$out/menu.input"
+printf '20 press E\n' > "$out/church.input"
+for run in "Heaven 130 120 heaven 75 -" "MainMenu 200 190 menu 95 $out/menu.input" "Track 300 290 church 75 $out/church.input"; do
+  read -r scene frames at name floor input <<<"$run"
+  input_flag=()
+  if [ "$input" != - ]; then input_flag=(--input "$input"); fi
+  set +e
+  PILGRIM_DATA_DIR=$(mktemp -d) xvfb-run -a -s "-screen 0 1280x720x24" \
+    dotnet "$app" --scene "$scene" --frames "$frames" "${input_flag[@]}" --screenshot "$at" "$out/dressed-$name.png" >"$out/dressed-$name.log" 2>&1
+  status=$?
+  set -e
+  if [ "$status" -ne 0 ]; then
+    cat "$out/dressed-$name.log" >&2
+    echo "smoke: the $scene run failed (exit $status)" >&2
+    exit 1
+  fi
+  [ -s "$out/dressed-$name.png" ] || { echo "smoke: missing screenshot $out/dressed-$name.png" >&2; exit 1; }
+  python3 .ci/screenshot_check.py --variety "$floor" "$out/dressed-$name.png"
+done
 
 echo "smoke: ok ($(grep -o '[0-9.]* fps' "$out/showcase.log" | tail -1); crowd $(grep -o '[0-9.]* fps' "$out/crowd.log" | tail -1))"

@@ -193,7 +193,7 @@ internal static class Shaders
             float shade = (shadows == 1 && facing > 0.0) ? shadowFactor(facing) : 1.0;
             float direct = facing * shade;
             // The sky lights from above (cool), the ground bounces a dimmer warm light from below.
-            vec3 ambient = ambientColor * mix(vec3(0.56, 0.52, 0.46), vec3(0.94, 1.0, 1.14), n.y * 0.5 + 0.5);
+            vec3 ambient = ambientColor * mix(vec3(0.56, 0.52, 0.46), vec3(0.95, 1.0, 1.1), n.y * 0.5 + 0.5);
             // Ground-like surfaces vary over tens of metres (drier here, lusher there), so no tile repeats alike.
             if (n.y > 0.6 && variation == 1)
             {
@@ -203,7 +203,7 @@ internal static class Shaders
             }
             vec3 color = base.rgb * (ambient + lightColor * direct);
             // Shadows lean blue: what the sun misses, the sky lights.
-            color *= mix(vec3(0.84, 0.92, 1.12), vec3(1.0), direct);
+            color *= mix(vec3(0.86, 0.93, 1.08), vec3(1.0), direct);
             float distance = length(viewPosition - fragPosition);
             float haze = clamp(1.0 - exp(-hazeDensity * distance), 0.0, 0.85);
             // Towards the haze's end the rest fades too, so nothing stops short of the sky with an edge.
