@@ -10,7 +10,7 @@ namespace Pilgrim.Content.Level;
 /// <summary>The endless track's two piece templates, 40 m along x each: a straight one and one that jogs round a pond.</summary>
 public static class TrackPieces
 {
-    static readonly Material Kerb = new(new Color(0.55f, 0.52f, 0.5f));
+    static readonly Material Kerb = new(new Color(0.85f, 0.82f, 0.78f), SurfacePainter.Paint(SurfaceTexture.Stone));
     static readonly Material Water = new(new Color(0.25f, 0.45f, 0.8f));
 
     /// <summary>A 40 m straight piece centred on its origin, with kerbs and the trigger that places the next piece.</summary>

@@ -47,6 +47,7 @@ public sealed class SceneryPlan
         var chunks = new List<SceneryChunk>();
         BuildGround(chunks, seed);
         BuildProps(chunks);
+        BuildCover(chunks, seed);
         Chunks = chunks;
     }
 
@@ -157,6 +158,18 @@ public sealed class SceneryPlan
         c = Color.Lerp(c, snow, Math.Clamp((height - 95f) / 20f, 0f, 1f) * Math.Clamp((upness - 0.55f) * 4f, 0f, 1f));
         // Vertex colours upload as bytes: keep them in range, the grass texture itself is darker than white.
         return new Color(Math.Clamp(c.R * 0.66f, 0f, 1f), Math.Clamp(c.G * 0.66f, 0f, 1f), Math.Clamp(c.B * 0.66f, 0f, 1f));
+    }
+
+    // The low cover between the path and the camera, one mesh per prop square; it casts no shadow worth a pass.
+    void BuildCover(List<SceneryChunk> chunks, int seed)
+    {
+        int n = 0;
+        foreach (var ((cx, cz), batch) in SceneryCover.Build(Geometry, Ground, seed + 2, PropChunkSize).OrderBy(b => b.Key))
+        {
+            if (batch.IsEmpty) continue;
+            var center = new Vector2((cx + 0.5f) * PropChunkSize, (cz + 0.5f) * PropChunkSize);
+            chunks.Add(new SceneryChunk($"Cover {n++}", batch.ToMesh("Cover"), SceneryAtlas.Material, false, center));
+        }
     }
 
     void BuildProps(List<SceneryChunk> chunks)

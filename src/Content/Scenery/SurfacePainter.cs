@@ -81,8 +81,10 @@ public static class SurfacePainter
         },
         SurfaceTexture.Sand => (x, y) =>
         {
-            float ripple = 0.5f + 0.5f * MathF.Sin((y + 6f * Noise.Fractal(x * 4f / n, y * 4f / n, 91, 2, 4)) * MathF.PI * 10f / n);
-            var c = Color.Lerp(new Color(0.76f, 0.66f, 0.45f), new Color(0.88f, 0.79f, 0.58f), 0.35f + 0.4f * ripple);
+            // Wind ripples bent by noise, kept soft, over patchy grain: no straight stripes to repeat across a field.
+            float ripple = 0.5f + 0.5f * MathF.Sin((y + 14f * Noise.Fractal(x * 4f / n, y * 4f / n, 91, 3, 4)) * MathF.PI * 8f / n);
+            float patch = Fbm(x, y, n, 4, 93);
+            var c = Color.Lerp(new Color(0.74f, 0.6f, 0.4f), new Color(0.88f, 0.76f, 0.54f), 0.25f + 0.2f * ripple + 0.4f * patch);
             return Shade(c, 0.9f + 0.2f * Noise.Cell(x, y, 92));
         },
         SurfaceTexture.Leaves => (x, y) =>
