@@ -164,9 +164,10 @@ public sealed class HudLayout : Component
     }
 
     // The power-ups in a small row under the plate, at the screen's left edge: the space over the hero stays open.
+    // The gap leaves room for each count badge and the next slot's mark, which hang a little over their slot's edges.
     static void PowerUpRow(List<Place> list, string[] slots, Place plate)
     {
-        float size = PowerUpBar.SlotSize, step = size + 8f;
+        float size = PowerUpBar.SlotSize, step = size + 12f;
         for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], plate.X + i * step, plate.Top + plate.Height + 10f, size, size));
     }
 

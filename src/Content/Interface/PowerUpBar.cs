@@ -121,7 +121,7 @@ public static class PowerUpBar
         var action = kind.Binding;
         // A small row under the hearts at the top left, clear of the space above the hero where jumps go (the
         // overlay's layout places it again for the screen).
-        var at = new Vector2(16f + 32f + kind.BarSlot * 72f, -174f);
+        var at = new Vector2(16f + 32f + kind.BarSlot * 76f, -174f);
         var o = Ui.Panel(scene, name, null, r => { r.Place(new Vector2(0f, 1f), at, new Vector2(SlotSize, SlotSize)); r.SortOrder = 10; }, Backing, Ui.Round);
         var timer = Ui.Widget(scene, "Timer", o, r => r.Stretch()).AddComponent<Image>(i =>
         {

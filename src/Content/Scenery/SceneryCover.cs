@@ -15,10 +15,9 @@ public static class SceneryCover
     /// <summary>How far out from the path's edge the cover reaches: the near ground the camera looks down on.</summary>
     public const float Reach = 9f;
 
-    /// <summary>One mesh of cover per square of <paramref name="size"/> metres, keyed by the square.</summary>
-    public static Dictionary<(int, int), ShapeBatch> Build(PathGeometry path, SceneryGround ground, int seed, float size)
+    /// <summary>Adds the cover of <paramref name="path"/> to the batch <paramref name="batchOf"/> gives for each square of <paramref name="size"/> metres.</summary>
+    public static void Add(PathGeometry path, SceneryGround ground, int seed, float size, Func<int, int, ShapeBatch> batchOf)
     {
-        var batches = new Dictionary<(int, int), ShapeBatch>();
         var random = new Random(seed);
         float half = path.Path.Width * 0.5f;
         float x0 = path.Path.Points[0].X, repeat = path.Path.RepeatX;
@@ -38,7 +37,6 @@ public static class SceneryCover
                 Place(roll < 0.62f ? PropKind.Bush : roll < 0.86f ? PropKind.Lantern : PropKind.Rock, p, 0.05f + random.NextSingle() * 0.08f);
             }
         }
-        return batches;
 
         // Bush stands for a tuft, Lantern for a flower, Rock for a pebble: what kind of small thing goes there.
         void Place(PropKind kind, Vector2 p, float radius)
@@ -46,10 +44,15 @@ public static class SceneryCover
             if (repeat > 0f && (p.X < x0 || p.X >= x0 + repeat)) return;
             var (distance, nearestAlong, sideNow, _) = path.Nearest(p.X, p.Y);
             if (sideNow <= 0f || distance < half + 0.35f) return;
-            var placement = new PropPlacement(kind, new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 0f, 1f, radius, MaxHeight, 0);
+            // Clear of where the sides meet at a corner too, so no blade leans over to the far side.
+            foreach (var d in (ReadOnlySpan<Vector2>)[new(0.2f, 0f), new(-0.2f, 0f), new(0f, 0.2f), new(0f, -0.2f)])
+                if (path.Nearest(p.X + d.X, p.Y + d.Y).Side <= 0f) return;
+            // Only on level ground: on the slope down into a pit a tuft would stand out over the ground below it.
+            float y = ground.HeightAt(p.X, p.Y);
+            if (MathF.Abs(ground.HeightAt(p.X + 0.3f, p.Y) - y) > 0.08f || MathF.Abs(ground.HeightAt(p.X, p.Y + 0.3f) - y) > 0.08f) return;
+            var placement = new PropPlacement(kind, new Vector3(p.X, y, p.Y), 0f, 1f, radius, MaxHeight, 0);
             if (!SceneryRules.ClearOfPieces(path, placement)) return;
-            var key = ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new ShapeBatch();
+            var batch = batchOf((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
             var cameraSide = path.CameraSideAt(nearestAlong);
             var towardCamera = new Vector3(cameraSide.X, 0.6f, cameraSide.Y);
             var foot = placement.Position;

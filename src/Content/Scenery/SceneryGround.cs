@@ -54,8 +54,8 @@ public sealed class SceneryGround
         return ground + hills + bumps + mountains;
     }
 
-    // Noise with features about `size` metres across; on a repeating piece a whole number of them fits its length.
-    float Field(float x, float z, float size, int seed, int octaves)
+    /// <summary>Noise with features about <paramref name="size"/> metres across; on a repeating piece a whole number of them fits its length, so its ends match.</summary>
+    public float Field(float x, float z, float size, int seed, int octaves)
     {
         float repeat = _path.Path.RepeatX;
         if (repeat <= 0f) return Noise.Fractal(x / size, z / size, seed, octaves);

@@ -46,8 +46,7 @@ public sealed class SceneryPlan
         Layout = new SceneryLayout(Ground, seed + 1);
         var chunks = new List<SceneryChunk>();
         BuildGround(chunks, seed);
-        BuildProps(chunks);
-        BuildCover(chunks, seed);
+        BuildProps(chunks, seed);
         Chunks = chunks;
     }
 
@@ -146,7 +145,8 @@ public sealed class SceneryPlan
 
     Color GroundColor(float x, float y, float z, float upness, int seed)
     {
-        float lush = Noise.Fractal(x / 30f, z / 30f, seed + 40, 3);
+        // Repeating with the piece, like the ground's shape: where one piece meets the next, the tone matches.
+        float lush = Ground.Field(x, z, 30f, seed + 40, 3);
         var grass = Color.Lerp(new Color(0.86f, 0.92f, 0.72f), new Color(1.08f, 1.05f, 0.85f), lush);
         var earth = new Color(0.95f, 0.78f, 0.6f);
         var rock = new Color(0.78f, 0.76f, 0.74f);
@@ -160,35 +160,26 @@ public sealed class SceneryPlan
         return new Color(Math.Clamp(c.R * 0.66f, 0f, 1f), Math.Clamp(c.G * 0.66f, 0f, 1f), Math.Clamp(c.B * 0.66f, 0f, 1f));
     }
 
-    // The low cover between the path and the camera, one mesh per prop square; it casts no shadow worth a pass.
-    void BuildCover(List<SceneryChunk> chunks, int seed)
-    {
-        int n = 0;
-        foreach (var ((cx, cz), batch) in SceneryCover.Build(Geometry, Ground, seed + 2, PropChunkSize).OrderBy(b => b.Key))
-        {
-            if (batch.IsEmpty) continue;
-            var center = new Vector2((cx + 0.5f) * PropChunkSize, (cz + 0.5f) * PropChunkSize);
-            chunks.Add(new SceneryChunk($"Cover {n++}", batch.ToMesh("Cover"), SceneryAtlas.Material, false, center));
-        }
-    }
-
-    void BuildProps(List<SceneryChunk> chunks)
+    void BuildProps(List<SceneryChunk> chunks, int seed)
     {
         // Fine props near the path in squares of PropChunkSize; the coarse far ones in squares twice as wide.
-        var groups = new SortedDictionary<(int, int, int), List<PropPlacement>>();
+        var batches = new SortedDictionary<(int, int, int), ShapeBatch>();
+        ShapeBatch BatchOf((int, int, int) key)
+        {
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new ShapeBatch();
+            return batch;
+        }
         foreach (var p in Layout.Props)
         {
             int fine = Geometry.Nearest(p.Position.X, p.Position.Z).Distance < SceneryLayout.FineReach ? 1 : 0;
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
-            var key = (fine, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size));
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
-            list.Add(p);
+            PropShapes.Add(BatchOf((fine, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size))), p, fine == 1);
         }
+        // The low cover on the camera's side goes in with the fine props of its square: no draws of its own.
+        SceneryCover.Add(Geometry, Ground, seed + 2, PropChunkSize, (cx, cz) => BatchOf((1, cx, cz)));
         int n = 0;
-        foreach (var ((fine, cx, cz), list) in groups)
+        foreach (var ((fine, cx, cz), batch) in batches)
         {
-            var batch = new ShapeBatch();
-            foreach (var p in list) PropShapes.Add(batch, p, fine == 1);
             if (batch.IsEmpty) continue;
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
             var center = new Vector2((cx + 0.5f) * size, (cz + 0.5f) * size);

@@ -81,6 +81,29 @@ public class SceneryPlanTests
         Assert.Equal(new SceneryPlan(path, 3).Ground.HeightAt(30f, 50f), new SceneryPlan(path, 3).Ground.HeightAt(30f, 50f));
     }
 
+    // The low cover lies on the camera's side only, off the path, and never stands taller than a tuft: whatever the
+    // camera sees of the path over it, it cannot hide.
+    [Fact]
+    public void Cover_LiesLowOnTheCamerasSide_OffThePath()
+    {
+        var plan = CornerPlan.Value;
+        var batches = new Dictionary<(int, int), ShapeBatch>();
+        SceneryCover.Add(plan.Geometry, plan.Ground, 9, SceneryPlan.PropChunkSize, (x, z) =>
+            batches.TryGetValue((x, z), out var b) ? b : batches[(x, z)] = new ShapeBatch());
+        var vertices = batches.Values.SelectMany(b => b.ToMesh("Cover").Vertices).ToList();
+        Assert.True(vertices.Count > 1000, $"{vertices.Count} vertices of cover along 150 m");
+        foreach (var v in vertices)
+        {
+            var (distance, _, side, _) = plan.Geometry.Nearest(v.X, v.Z);
+            // Within a blade's lean of the camera's side (where two legs meet, the sides meet along a line).
+            bool near = side > 0f || plan.Geometry.Nearest(v.X - 0.3f, v.Z).Side > 0f || plan.Geometry.Nearest(v.X + 0.3f, v.Z).Side > 0f
+                || plan.Geometry.Nearest(v.X, v.Z - 0.3f).Side > 0f || plan.Geometry.Nearest(v.X, v.Z + 0.3f).Side > 0f;
+            Assert.True(near, $"cover at {v} on the far side");
+            Assert.True(distance > Width * 0.5f + 0.25f, $"cover at {v} on the path");
+            Assert.True(v.Y - plan.Ground.HeightAt(v.X, v.Z) <= SceneryCover.MaxHeight, $"cover at {v} stands tall");
+        }
+    }
+
     [Fact]
     public void ChunkCounts_GrowNoFasterThanTheLevel_AndEveryChunkFitsOneDraw()
     {
