@@ -72,17 +72,19 @@ public static class SceneryCover
         }
     }
 
-    // A few blades fanning out from one foot, leaning a little this way and that.
+    // A few blades fanning out from one foot, leaning back from the camera this way and that: tipped towards the
+    // sky, they catch its light like the grass they stand in rather than showing dark edges.
     static void Tuft(ShapeBatch batch, Vector3 foot, Vector3 outward, float shade, Random random, int blades = 4)
     {
         var tint = new Color(0.95f * shade, 1.1f * shade, 0.6f * shade);
+        var back = -Vector3.Normalize(new Vector3(outward.X, 0f, outward.Z));
         for (int i = 0; i < blades; i++)
         {
             float a = random.NextSingle() * MathF.Tau;
-            var lean = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var lean = Vector3.Normalize(back * 1.4f + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)));
             var across = Vector3.Normalize(Vector3.Cross(lean, Vector3.UnitY)) * 0.05f;
             float h = 0.14f + random.NextSingle() * 0.14f;
-            batch.Triangle(foot - across, foot + lean * 0.09f + new Vector3(0f, h, 0f), foot + across, outward, SurfaceTexture.Leaves, tint);
+            batch.Triangle(foot - across, foot + lean * 0.12f + new Vector3(0f, h, 0f), foot + across, outward, SurfaceTexture.Leaves, tint);
         }
     }
 
