@@ -150,8 +150,9 @@ internal static class Shaders
             vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0010, 0.0003, facing);
-            float angle = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) * 6.2832;
-            vec2 c = vec2(cos(angle), sin(angle)) * shadowTexel * 2.4;
+            // The turn from interleaved gradient noise, as a unit vector without a sine or cosine per pixel.
+            float g = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            vec2 c = normalize(vec2(g - 0.5, fract(g * 7.31) - 0.5) + vec2(0.0001)) * shadowTexel * 2.4;
             mat2 turn = mat2(c.x, c.y, -c.y, c.x);
             float lit = 0.0;
             for (int i = 0; i < 8; i++)
