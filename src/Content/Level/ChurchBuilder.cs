@@ -19,7 +19,7 @@ public static class ChurchBuilder
     static readonly Material Ashlar = new(new Color(1f, 0.93f, 0.8f), SurfacePainter.Paint(SurfaceTexture.Stone));
     static readonly Material LeadedGlass = new(Color.White, ChurchTextures.LeadedGlass) { Unlit = true };
     // The windows' colours thrown on the floor: the same panes, faint and blended.
-    static readonly Material WindowLight = new(new Color(1f, 1f, 1f, 0.3f), ChurchTextures.LeadedGlass) { Unlit = true, Transparent = true };
+    static readonly Material WindowLight = new(new Color(1f, 1f, 1f, 0.35f), ChurchTextures.ThrownLight) { Unlit = true, Transparent = true };
     static readonly Material Wax = new(new Color(0.96f, 0.92f, 0.8f));
     static readonly Material RoofTiles = new(new Color(0.6f, 0.25f, 0.18f));
     static readonly Material Gold = new(new Color(0.95f, 0.78f, 0.25f));
@@ -75,12 +75,24 @@ public static class ChurchBuilder
     static void Outside(Scene scene, SceneObject church) =>
         ChurchBuilding.Create(scene, church.Transform.Position + new Vector3(0f, 0f, ChurchBuilding.TowerSize * 0.5f), name: "ChurchBuilding");
 
-    // A picture spanning a unit box once, scaled to its place: the windows' panes and their light.
-    static void Pane(Scene scene, SceneObject parent, string name, Vector3 center, Vector3 size, Material material)
+    // Boxes each spanning their picture once, merged into one mesh: the windows' panes, and their light on the floor.
+    static void Panes(Scene scene, SceneObject parent, string name, List<(Vector3 Center, Vector3 Size)> boxes, Material material)
     {
-        var o = scene.Create(name, center, parent.Transform);
-        o.Transform.LocalScale = size;
-        o.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = material; r.CastShadows = false; });
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var triangles = new List<int>();
+        foreach (var (center, size) in boxes)
+        {
+            var box = MeshBuilder.Box(size);
+            int first = vertices.Count;
+            vertices.AddRange(box.Vertices.Select(v => v + center));
+            normals.AddRange(box.Normals!);
+            uvs.AddRange(box.UVs!);
+            triangles.AddRange(box.Triangles.Select(t => t + first));
+        }
+        var mesh = new Mesh { Name = name, Vertices = vertices.ToArray(), Normals = normals.ToArray(), UVs = uvs.ToArray(), Triangles = triangles.ToArray() };
+        scene.Create(name, parent.Transform).AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.CastShadows = false; });
     }
 
     static void Inside(Scene scene, Vector3 interior, out ClipAnimation camera, out List<SceneObject> models)
@@ -93,14 +105,18 @@ public static class ChurchBuilder
         room.Box(o + new Vector3(5f, 3.5f, 0f), new Vector3(0.4f, 7f, 20f), Ashlar, "WallRight");
         room.Box(o + new Vector3(0f, 3.5f, 10f), new Vector3(10f, 7f, 0.4f), Ashlar, "WallAltar");
         room.Box(o + new Vector3(0f, 3.5f, -10f), new Vector3(10f, 7f, 0.4f), Ashlar, "WallDoor");
+        var windows = new List<(Vector3, Vector3)>();
+        var pools = new List<(Vector3, Vector3)>();
         for (int i = 0; i < 3; i++)
             foreach (float side in new[] { -1f, 1f })
             {
                 float z = -5f + i * 5f;
-                Pane(scene, room.Root, $"Window{(side < 0 ? "L" : "R")}{i}", o + new Vector3(side * 4.75f, 3.6f, z), new Vector3(0.1f, 2.4f, 1.2f), LeadedGlass);
-                // The sun comes in high from the side: each window's colours lie on the floor a little way in.
-                Pane(scene, room.Root, $"WindowLight{(side < 0 ? "L" : "R")}{i}", o + new Vector3(side * 2.9f, 0.03f, z + 0.6f), new Vector3(1.3f, 0.01f, 2f), WindowLight);
+                windows.Add((o + new Vector3(side * 4.75f, 3.6f, z), new Vector3(0.1f, 2.4f, 1.2f)));
+                // The sun comes in high from the side: each window's colours fall across the aisle, between the pews.
+                pools.Add((o + new Vector3(side * 0.9f, 0.045f, z + 0.6f), new Vector3(1.1f, 0.01f, 2.2f)));
             }
+        Panes(scene, room.Root, "Windows", windows, LeadedGlass);
+        Panes(scene, room.Root, "WindowLight", pools, WindowLight);
         for (int row = 0; row < 4; row++)
             foreach (float side in new[] { -2.6f, 2.6f })
             {

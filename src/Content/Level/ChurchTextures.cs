@@ -30,4 +30,15 @@ public static class ChurchTextures
         float shine = 0.8f + 0.35f * Noise.Fractal(u * 6f, v * 6f, 150, 2) + 0.25f * (1f - v);
         return new Color(MathF.Min(1f, c.R * shine), MathF.Min(1f, c.G * shine), MathF.Min(1f, c.B * shine));
     }, "leaded-glass");
+
+    /// <summary>The glass's colours as light thrown on the floor: the same diamonds without their lead, fading out at the rim.</summary>
+    public static readonly Texture ThrownLight = Texture.FromFunction(Size, Size, (x, y) =>
+    {
+        float u = x / (float)Size, v = y / (float)Size;
+        float a = (u * 4f + v * 6f), b = (u * 4f - v * 6f);
+        int pane = (int)MathF.Floor(a) * 3 + (int)MathF.Floor(b) * 7;
+        var c = Glass[((pane % Glass.Length) + Glass.Length) % Glass.Length];
+        float edge = MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v));
+        return new Color(MathF.Min(1f, c.R * 1.2f + 0.1f), MathF.Min(1f, c.G * 1.2f + 0.1f), MathF.Min(1f, c.B * 1.2f + 0.1f), Math.Clamp(edge * 6f, 0f, 1f));
+    }, "thrown-light");
 }
