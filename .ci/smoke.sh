@@ -152,17 +152,19 @@ done
 python3 .ci/screenshot_check.py --ground "$out"/gameplay-*.png
 
 # The dressed screens away from the level: Heaven, the main menu (past its loading screen) and the church inside
-# (entered from the track). Flat looks gave these 50-62 colours; dressed they give 95-131. Each floor sits about
-# midway, so a return to flat tones fails while a different seed or frame of the same look passes.
+# (entered from the track), each with one seed so Heaven's clouds fall alike every run; Heaven is taken after its
+# greeting has shown (five seconds in, which 410 frames at no more than 60 a second always pass). Measured with this seed, the
+# flat looks gave 44 (Heaven), 62 (menu) and 50 (church) colours; dressed they give about 84, 132 and 107. Each floor
+# sits well clear of both: a return to flat tones fails, the frame-to-frame wobble of the same look (a colour or two) passes.
 printf '10 press Space\n' > "$out/menu.input"
 printf '20 press E\n' > "$out/church.input"
-for run in "Heaven 130 120 heaven 75 -" "MainMenu 200 190 menu 95 $out/menu.input" "Track 300 290 church 75 $out/church.input"; do
+for run in "Heaven 420 410 heaven 65 -" "MainMenu 200 190 menu 95 $out/menu.input" "Track 300 290 church 75 $out/church.input"; do
   read -r scene frames at name floor input <<<"$run"
   input_flag=()
   if [ "$input" != - ]; then input_flag=(--input "$input"); fi
   set +e
   PILGRIM_DATA_DIR=$(mktemp -d) xvfb-run -a -s "-screen 0 1280x720x24" \
-    dotnet "$app" --scene "$scene" --frames "$frames" "${input_flag[@]}" --screenshot "$at" "$out/dressed-$name.png" >"$out/dressed-$name.log" 2>&1
+    dotnet "$app" --scene "$scene" --seed 1 --frames "$frames" "${input_flag[@]}" --screenshot "$at" "$out/dressed-$name.png" >"$out/dressed-$name.log" 2>&1
   status=$?
   set -e
   if [ "$status" -ne 0 ]; then
