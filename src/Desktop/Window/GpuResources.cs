@@ -71,17 +71,25 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version != mesh.Version)
-            {
-                Raylib.UnloadMesh(entry.Mesh);
-                _meshes.Remove(mesh);
-            }
-            else
+            if (entry.Version == mesh.Version)
             {
                 entry.LastUsedFrame = _frame;
                 gpu = entry.Mesh;
                 return true;
             }
+            Raylib.UnloadMesh(entry.Mesh);
+            if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
+            {
+                _meshes.Remove(mesh);
+                gpu = default;
+                return false;
+            }
+            // A mesh that changes every frame (the sword trail) keeps its entry: a new one per version was garbage.
+            entry.Mesh = Upload(mesh);
+            entry.Version = mesh.Version;
+            entry.LastUsedFrame = _frame;
+            gpu = entry.Mesh;
+            return true;
         }
         if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
         {
