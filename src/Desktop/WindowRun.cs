@@ -43,6 +43,7 @@ public static class WindowRun
             }
         }
 
+        InterfaceRenderer.PrepareDefaultFont();
         var runtime = new Runtime(options.Seed);
         runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);

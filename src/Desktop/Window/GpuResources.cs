@@ -163,14 +163,15 @@ internal sealed unsafe class GpuResources : IDisposable
             return entry.Texture;
         }
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
+        int levels = 1;
+        var pixels = texture.Smooth ? MipChain.Rgba(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
             // Bilinear within the nearest mipmap: half the texel reads of trilinear, which software GL feels
             // on every pixel of a textured landscape.
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
