@@ -39,9 +39,13 @@ public static class SceneryAtlas
     static Texture Build()
     {
         var atlas = new Texture(Columns * TileSize, Rows * TileSize) { Name = "scenery-atlas", Repeat = false };
-        foreach (var surface in Surfaces)
+        // Each tile is painted from noise alone, so they are painted on every core.
+        var tiles = new Texture[Surfaces.Length];
+        Parallel.For(0, Surfaces.Length, i => tiles[i] = SurfacePainter.Paint(Surfaces[i], TileSize));
+        for (int i = 0; i < Surfaces.Length; i++)
         {
-            var tile = SurfacePainter.Paint(surface, TileSize);
+            var surface = Surfaces[i];
+            var tile = tiles[i];
             int ox = ((int)surface % Columns) * TileSize, oy = ((int)surface / Columns) * TileSize;
             for (int y = 0; y < TileSize; y++)
                 Array.Copy(tile.Pixels, y * TileSize * 4, atlas.Pixels, ((oy + y) * atlas.Width + ox) * 4, TileSize * 4);
