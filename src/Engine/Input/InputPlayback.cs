@@ -14,6 +14,9 @@ public sealed class InputPlayback
     readonly IRecordedEvents? _events;
     readonly bool[] _held = new bool[InputRecorder.KeyCount];
     readonly bool[] _mouse = new bool[InputState.MouseButtonCount];
+    readonly bool[] _heldBefore = new bool[InputRecorder.KeyCount];
+    readonly bool[] _mouseBefore = new bool[InputState.MouseButtonCount];
+    Vector2 _mouseAtBefore;
     readonly float[] _axes = new float[2];
     readonly Touch[] _touches = new Touch[10];
     int _touchCount;
@@ -42,6 +45,7 @@ public sealed class InputPlayback
     public void Start(InputState input, AppServices app, Screen screen)
     {
         ReadGroups(-1);
+        KeepBefore();
         Put(input, app, screen);
     }
 
@@ -49,6 +53,7 @@ public sealed class InputPlayback
     public void Apply(int frame, InputState input, AppServices app, Screen screen)
     {
         _extraDelta = Vector2.Zero;
+        KeepBefore();
         ReadGroups(frame);
         Put(input, app, screen);
     }
@@ -56,8 +61,20 @@ public sealed class InputPlayback
     /// <summary>Reads on to frame <paramref name="frame"/> without touching any input: to read a recording through (its own events included) and check it.</summary>
     public void Skim(int frame) => ReadGroups(frame);
 
+    void KeepBefore()
+    {
+        Array.Copy(_held, _heldBefore, _held.Length);
+        Array.Copy(_mouse, _mouseBefore, _mouse.Length);
+        _mouseAtBefore = _mouseAt;
+    }
+
     void Put(InputState input, AppServices app, Screen screen)
     {
+        // The frame before is the recording's own, whatever a device or a script fed in since: what goes down
+        // (a key held from the menu into the run's first frame) then goes down as it did when recorded.
+        for (int k = 1; k < _held.Length; k++) input.SetKey((Key)k, _heldBefore[k]);
+        for (int b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouseBefore[b]);
+        input.SetMousePosition(_mouseAtBefore);
         input.BeginFrame();
         for (int k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
         for (int b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
