@@ -22,6 +22,7 @@ public sealed class InputPlayback
     int _touchCount;
     Vector2 _mouseAt, _extraDelta;
     bool _focus = true;
+    InputDevice? _device;
     int _width, _height;
     int _chunk, _offset;
     int _nextGroup = int.MinValue;
@@ -47,6 +48,7 @@ public sealed class InputPlayback
         ReadGroups(-1);
         KeepBefore();
         Put(input, app, screen);
+        if (_device is { } device) input.NoteDevice(device);
     }
 
     /// <summary>Puts frame <paramref name="frame"/>'s input in place; call before the frame runs, frames in order.</summary>
@@ -158,6 +160,13 @@ public sealed class InputPlayback
                 case InputRecorder.Focus:
                     _focus = reader.ReadByte() != 0;
                     break;
+                case InputRecorder.Device:
+                {
+                    byte d = reader.ReadByte();
+                    if (d > (byte)InputDevice.Touch) throw new InvalidDataException("names a device this game does not know");
+                    _device = (InputDevice)d;
+                    break;
+                }
                 case InputRecorder.ScreenSize:
                 {
                     uint w = reader.ReadVarUInt(), h = reader.ReadVarUInt();

@@ -109,7 +109,7 @@ public sealed class RunSession
             FrameTime = 1f / 60f,
             Random = _runtime.Random.Capture(),
             Clock = _runtime.Time.Capture(),
-            Hero = _runtime.Store.GetInt(StoredKeys.Player),
+            Hero = Hero(),
             Settings = SettingsFile.Serialize(GameSettings.Current),
             Hearts = play.Hearts,
             FaithHeld = play.IsFaith,
@@ -134,8 +134,15 @@ public sealed class RunSession
         if (recorder != null) _closing.Add(recorder);
         Recorder = null;
         if (summary.End is RunEnd.Over or RunEnd.Heaven)
-            _best.Pending = new RunResult(summary.Souls, summary.Time, _runtime.Store.GetInt(StoredKeys.Player), DateTime.UtcNow, replay,
+            _best.Pending = new RunResult(summary.Souls, summary.Time, Hero(), DateTime.UtcNow, replay,
                 summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray());
+    }
+
+    // A hand-edited save may name a hero that is not there; the game plays the first one then.
+    int Hero()
+    {
+        int hero = _runtime.Store.GetInt(StoredKeys.Player);
+        return (uint)hero < StoredKeys.HeroCount ? hero : 0;
     }
 
     /// <summary>The run's scene is gone: a replay gives the player's progress and settings back.</summary>
