@@ -178,8 +178,7 @@ public sealed class InputPlayback
                 default:
                 {
                     if (tag < InputRecorder.FirstCustomTag) throw new InvalidDataException($"holds an event ({tag}) this game does not know");
-                    int length = checked((int)reader.ReadVarUInt());
-                    var data = reader.ReadBytes(length);
+                    var data = reader.ReadBytes(reader.ReadLength());
                     _events?.OnRecordedEvent(frame, tag, data);
                     break;
                 }
