@@ -55,9 +55,7 @@ public class GamePlayHandler : Component, ITraceFrameFields
         SoundHandler.PlayEffect(overSound);
         var powers = PowerUpHandler.instace;
         if (powers != null) powers.PowerReset();
-        var faith = FaithCounter.instance;
-        var ui = UIHandler.instance;
-        if (ui != null) ui.Report_Score(faith != null ? faith.soul : 0);
+        // The score was reported as the game ended (by the run), so leaving during the knock-out loses nothing.
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

@@ -175,4 +175,34 @@ public sealed class CraftedRecordingTests : IDisposable
         Assert.Contains(listed, l => l.Problem != null && l.Problem.Contains(words));
         Assert.Equal(2, listed.Count(l => l.Problem == null));
     }
+
+    [Fact]
+    public void AFinishedRunLeftUnrenamed_IsOnlyRenamed_AndEmptyLeftoversGoQuietly()
+    {
+        using var data = DataDirectory.Open(_directory, _reports.Add);
+        var library = new RunLibrary(data, _reports.Add);
+        Directory.CreateDirectory(library.Path);
+        // Killed while the seal was synced: the end is in, the name is not.
+        var sealedPart = Path.Combine(library.Path, "20261225-100000" + RunRecording.Extension + RunRecording.UnfinishedExtension);
+        var whole = File(Header().ToJson(), Stream(200));
+        System.IO.File.WriteAllBytes(sealedPart, whole);
+        // Killed between the rename and the removal of the old name: the same run twice.
+        var twice = Path.Combine(library.Path, "20261225-110000" + RunRecording.Extension);
+        System.IO.File.WriteAllBytes(twice, whole);
+        System.IO.File.WriteAllBytes(twice + RunRecording.UnfinishedExtension, whole);
+        // A start the disk refused: nothing, or the file's mark alone.
+        var empty = Path.Combine(library.Path, "20261225-120000" + RunRecording.Extension + RunRecording.UnfinishedExtension);
+        System.IO.File.WriteAllBytes(empty, []);
+        var marked = Path.Combine(library.Path, "20261225-120000-2" + RunRecording.Extension + RunRecording.UnfinishedExtension);
+        System.IO.File.WriteAllBytes(marked, JournalWriter.Magic[..5].ToArray());
+
+        library.FinishLeftovers();
+
+        Assert.Empty(_reports);
+        Assert.Equal(["20261225-100000.pgrun", "20261225-110000.pgrun"], Directory.GetFiles(library.Path).Select(Path.GetFileName).Order());
+        var finished = RunRecording.Load(sealedPart[..^RunRecording.UnfinishedExtension.Length]);
+        Assert.Equal(RunEnd.Over, finished.Summary!.Value.End);
+        Assert.Equal(200, finished.Frames);
+        Assert.Equal(whole, System.IO.File.ReadAllBytes(twice));
+    }
 }
