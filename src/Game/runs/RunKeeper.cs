@@ -126,7 +126,7 @@ public sealed class RunKeeper : Component, ITraceFrameFields
         if (_over)
         {
             end(RunEnd.Over, _frame, _frame + 1);
-            // The score goes in now, not when the knock-out is over: a game left meanwhile still enters the table.
+            // The score goes in with the run as it ends, not when the knock-out is over: a game left meanwhile still enters the table.
             LeaderboardManager.ReportScore(souls(), UIHandler.instance?.leaderboardID ?? "pilgrim.souls");
         }
         else recorder?.EndFrame(_frame);
