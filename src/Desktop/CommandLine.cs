@@ -73,8 +73,9 @@ public sealed record CommandLine
                 case "--frame-time":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not {TextExcerpt.Quote(v)}");
+                    // As a recording's header allows: a run at a millionth of a second a frame would never get anywhere.
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f) || s > 1f)
+                        throw new ArgumentException($"--frame-time needs seconds between 0.001 and 1, not {TextExcerpt.Quote(v)}");
                     result = result with { FrameTime = s };
                     break;
                 }

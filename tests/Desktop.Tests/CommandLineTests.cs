@@ -47,6 +47,7 @@ public class CommandLineTests
     [InlineData("--headless --scene A --frames 0", "positive whole number")]
     [InlineData("--headless --scene A --frames ten", "positive whole number")]
     [InlineData("--headless --scene A --frames 5 --frame-time 0", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1e-9", "between 0.001 and 1")]
     [InlineData("--headless --scene A --frames 5 --seed -1", "--seed")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene --headless", "--scene needs a value")]

@@ -55,6 +55,27 @@ public sealed class RecordedRunTests : IDisposable
         Assert.Contains(File.ReadLines(trace), l => l.Contains("\"replay\":true"));
     }
 
+    [Theory]
+    [InlineData("0.02")]
+    [InlineData("0.0333")]
+    public void ARunPlayedHeadlessAtAnotherFrameTime_ReplaysAtIt(string frameTime)
+    {
+        var played = Path.Combine(_directory, "played.jsonl");
+        var (code, errors) = Run("--headless", "--scene", "GamePlay", "--frames", "300", "--frame-time", frameTime, "--input", Write("walk.txt", "0-200 hold Right\n50 press Space\n"), "--trace", played);
+        Assert.True(code == 0, errors);
+        var file = Assert.Single(Directory.GetFiles(Replays, "*" + RunRecording.Extension));
+        var replayed = Path.Combine(_directory, "replayed.jsonl");
+        (code, errors) = Run("--headless", "--replay", file, "--trace", replayed);
+        Assert.True(code == 0, errors);
+        Assert.Equal(HeroAt(File.ReadLines(played).Last()), HeroAt(File.ReadLines(replayed).Last()));
+    }
+
+    static string HeroAt(string line)
+    {
+        using var frame = System.Text.Json.JsonDocument.Parse(line);
+        return frame.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "Hero").GetProperty("pos").GetRawText();
+    }
+
     [Fact]
     public void TheTrace_MayNotBeTheReplayItPlays()
     {

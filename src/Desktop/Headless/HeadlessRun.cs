@@ -74,6 +74,8 @@ public static class HeadlessRun
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
         var session = RunSession.Of(host.Runtime);
         session.Report = report;
+        // A run recorded here says the frame time it was played at, so it plays back the same.
+        session.FrameTime = host.FrameTime;
         host.BeforeFrame = session.BeforeFrame;
         // Watching a replay touches none of the player's files; a game played here is recorded like any other.
         using var data = replay == null ? DataDirectory.OpenDefault(report) : null;

@@ -37,6 +37,9 @@ public sealed class RunSession
         }
     }
 
+    /// <summary>The frame time runs step at here: a window steps whole frames of 1/60 s, a headless run its own.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
     /// <summary>Receives one-line reports (a replay that drifts, a run that cannot be recorded).</summary>
     public Action<string> Report { get; set; } = _ => { };
 
@@ -106,7 +109,7 @@ public sealed class RunSession
         {
             Scene = scene.Name,
             Started = DateTime.UtcNow,
-            FrameTime = 1f / 60f,
+            FrameTime = FrameTime,
             Random = _runtime.Random.Capture(),
             Clock = _runtime.Time.Capture(),
             Hero = Hero(),
