@@ -15,9 +15,16 @@ public static class SceneryCover
     /// <summary>How far out from the path's edge the cover reaches: the near ground the camera looks down on.</summary>
     public const float Reach = 9f;
 
-    /// <summary>Adds the cover of <paramref name="path"/> to the batch <paramref name="batchOf"/> gives for each square of <paramref name="size"/> metres.</summary>
-    public static void Add(PathGeometry path, SceneryGround ground, int seed, float size, Func<int, int, ShapeBatch> batchOf)
+    /// <summary>One small thing of the cover: a tuft, a flower (a tuft with a head) or a pebble, drawn from its own seed.</summary>
+    public readonly record struct Item(PropKind Kind, Vector3 Foot, Vector3 TowardCamera, float Radius, int Seed);
+
+    /// <summary>
+    /// Where the cover of <paramref name="path"/> lies, by square of <paramref name="size"/> metres: worked out in one
+    /// pass (one stream of random numbers), so each square can be drawn on a core of its own.
+    /// </summary>
+    public static Dictionary<(int, int), List<Item>> Plan(PathGeometry path, SceneryGround ground, int seed, float size)
     {
+        var squares = new Dictionary<(int, int), List<Item>>();
         var random = new Random(seed);
         float half = path.Path.Width * 0.5f;
         float x0 = path.Path.Points[0].X, repeat = path.Path.RepeatX;
@@ -52,23 +59,32 @@ public static class SceneryCover
             if (MathF.Abs(ground.HeightAt(p.X + 0.3f, p.Y) - y) > 0.08f || MathF.Abs(ground.HeightAt(p.X, p.Y + 0.3f) - y) > 0.08f) return;
             var placement = new PropPlacement(kind, new Vector3(p.X, y, p.Y), 0f, 1f, radius, MaxHeight, 0);
             if (!SceneryRules.ClearOfPieces(path, placement)) return;
-            var batch = batchOf((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
+            var key = ((int)MathF.Floor(p.X / size), (int)MathF.Floor(p.Y / size));
+            if (!squares.TryGetValue(key, out var list)) squares[key] = list = new();
             var cameraSide = path.CameraSideAt(nearestAlong);
-            var towardCamera = new Vector3(cameraSide.X, 0.6f, cameraSide.Y);
-            var foot = placement.Position;
-            float shade = 0.85f + 0.3f * random.NextSingle();
-            switch (kind)
-            {
-                case PropKind.Bush: Tuft(batch, foot, towardCamera, shade, random); break;
-                case PropKind.Lantern:
-                    Tuft(batch, foot, towardCamera, shade, random, blades: 2);
-                    Flower(batch, foot + new Vector3(0f, 0.14f + random.NextSingle() * 0.08f, 0f), towardCamera, random);
-                    break;
-                default:
-                    batch.Blob(foot + new Vector3(0f, radius * 0.3f, 0f), new Vector3(radius * 1.3f, radius * 0.6f, radius), 5, SurfaceTexture.Rock,
-                        new Color(0.85f * shade, 0.83f * shade, 0.8f * shade), random.Next(1000), 0.25f);
-                    break;
-            }
+            list.Add(new Item(kind, placement.Position, new Vector3(cameraSide.X, 0.6f, cameraSide.Y), radius, random.Next()));
+        }
+        return squares;
+    }
+
+    /// <summary>Draws <paramref name="item"/> into <paramref name="batch"/>.</summary>
+    public static void Draw(ShapeBatch batch, in Item item)
+    {
+        var random = new Random(item.Seed);
+        var foot = item.Foot;
+        float shade = 0.85f + 0.3f * random.NextSingle();
+        switch (item.Kind)
+        {
+            case PropKind.Bush: Tuft(batch, foot, item.TowardCamera, shade, random); break;
+            case PropKind.Lantern:
+                Tuft(batch, foot, item.TowardCamera, shade, random, blades: 2);
+                Flower(batch, foot + new Vector3(0f, 0.14f + random.NextSingle() * 0.08f, 0f), item.TowardCamera, random);
+                break;
+            default:
+                float r = item.Radius;
+                batch.Blob(foot + new Vector3(0f, r * 0.3f, 0f), new Vector3(r * 1.3f, r * 0.6f, r), 5, SurfaceTexture.Rock,
+                    new Color(0.85f * shade, 0.83f * shade, 0.8f * shade), random.Next(1000), 0.25f);
+                break;
         }
     }
 

@@ -68,20 +68,33 @@ public sealed class SceneryPlan
         else xs = Spread(min.X, max.X, path.Reach);
         zs = Spread(min.Y, max.Y, path.Reach);
 
+        // Every height and every chunk stands on its own: they are worked out on every core, and come out the
+        // same whatever the order.
         var heights = new float[xs.Length, zs.Length];
-        for (int i = 0; i < xs.Length; i++)
+        Parallel.For(0, xs.Length, i =>
+        {
             for (int j = 0; j < zs.Length; j++)
                 heights[i, j] = Ground.HeightAt(xs[i], zs[j]);
+        });
 
-        int n = 0;
+        var corners = new List<(int I, int J)>();
         for (int ci = 0; ci < xs.Length - 1; ci += ChunkCells)
             for (int cj = 0; cj < zs.Length - 1; cj += ChunkCells)
-            {
-                int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
-                var mesh = GroundMesh(xs, zs, heights, ci, i1, cj, j1, seed);
-                var center = new Vector2((xs[ci] + xs[i1]) * 0.5f, (zs[cj] + zs[j1]) * 0.5f);
-                chunks.Add(new SceneryChunk($"Ground {n++}", mesh, GroundMaterial, true, center));
-            }
+                corners.Add((ci, cj));
+        var meshes = new Mesh[corners.Count];
+        Parallel.For(0, corners.Count, k =>
+        {
+            var (ci, cj) = corners[k];
+            int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
+            meshes[k] = GroundMesh(xs, zs, heights, ci, i1, cj, j1, seed);
+        });
+        for (int k = 0; k < corners.Count; k++)
+        {
+            var (ci, cj) = corners[k];
+            int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
+            var center = new Vector2((xs[ci] + xs[i1]) * 0.5f, (zs[cj] + zs[j1]) * 0.5f);
+            chunks.Add(new SceneryChunk($"Ground {k}", meshes[k], GroundMaterial, true, center));
+        }
     }
 
     // Cells of GroundCell inside the box, then growing by Growth each step outwards until reach.
@@ -163,27 +176,38 @@ public sealed class SceneryPlan
     void BuildProps(List<SceneryChunk> chunks, int seed)
     {
         // Fine props near the path in squares of PropChunkSize; the coarse far ones in squares twice as wide.
-        var batches = new SortedDictionary<(int, int, int), ShapeBatch>();
-        ShapeBatch BatchOf((int, int, int) key)
-        {
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new ShapeBatch();
-            return batch;
-        }
+        var groups = new SortedDictionary<(int, int, int), List<PropPlacement>>();
         foreach (var p in Layout.Props)
         {
             int fine = Geometry.Nearest(p.Position.X, p.Position.Z).Distance < SceneryLayout.FineReach ? 1 : 0;
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
-            PropShapes.Add(BatchOf((fine, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size))), p, fine == 1);
+            var key = (fine, (int)MathF.Floor(p.Position.X / size), (int)MathF.Floor(p.Position.Z / size));
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
+            list.Add(p);
         }
         // The low cover on the camera's side goes in with the fine props of its square: no draws of its own.
-        SceneryCover.Add(Geometry, Ground, seed + 2, PropChunkSize, (cx, cz) => BatchOf((1, cx, cz)));
-        int n = 0;
-        foreach (var ((fine, cx, cz), batch) in batches)
+        var cover = SceneryCover.Plan(Geometry, Ground, seed + 2, PropChunkSize);
+        foreach (var (cx, cz) in cover.Keys)
+            if (!groups.ContainsKey((1, cx, cz))) groups[(1, cx, cz)] = new();
+        var squares = groups.ToArray();
+        var meshes = new Mesh?[squares.Length];
+        Parallel.For(0, squares.Length, k =>
         {
-            if (batch.IsEmpty) continue;
+            var ((fine, cx, cz), list) = squares[k];
+            var batch = new ShapeBatch();
+            foreach (var p in list) PropShapes.Add(batch, p, fine == 1);
+            if (fine == 1 && cover.TryGetValue((cx, cz), out var items))
+                foreach (var item in items) SceneryCover.Draw(batch, item);
+            if (!batch.IsEmpty) meshes[k] = batch.ToMesh("Props");
+        });
+        int n = 0;
+        for (int k = 0; k < squares.Length; k++)
+        {
+            if (meshes[k] is not { } mesh) continue;
+            var ((fine, cx, cz), _) = squares[k];
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
             var center = new Vector2((cx + 0.5f) * size, (cz + 0.5f) * size);
-            chunks.Add(new SceneryChunk($"Props {n++}", batch.ToMesh("Props"), SceneryAtlas.Material, false, center, CastsShadows: fine == 1));
+            chunks.Add(new SceneryChunk($"Props {n++}", mesh, SceneryAtlas.Material, false, center, CastsShadows: fine == 1));
         }
     }
 }

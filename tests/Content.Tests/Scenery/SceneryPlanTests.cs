@@ -34,6 +34,26 @@ public class SceneryPlanTests
     static readonly Lazy<SceneryPlan> CornerPlan = new(() => new SceneryPlan(Path(Corner, gap: 4f), 7));
 
     [Fact]
+    public void APlanWorkedOutOnManyCores_IsTheSameEachTime()
+    {
+        // Two at once as well, so the cores are shared between them as they are when tests or scenes overlap.
+        var plans = new SceneryPlan[3];
+        Parallel.For(0, plans.Length, i => plans[i] = new SceneryPlan(Path(Corner, gap: 4f), 7));
+        var first = plans[0];
+        foreach (var plan in plans.Skip(1))
+        {
+            Assert.Equal(first.Layout.Props, plan.Layout.Props);
+            Assert.Equal(first.Chunks.Select(c => c.Name), plan.Chunks.Select(c => c.Name));
+            for (int i = 0; i < first.Chunks.Count; i++)
+            {
+                Assert.Equal(first.Chunks[i].Mesh.Vertices, plan.Chunks[i].Mesh.Vertices);
+                Assert.Equal(first.Chunks[i].Mesh.Colors, plan.Chunks[i].Mesh.Colors);
+                Assert.Equal(first.Chunks[i].Mesh.Triangles, plan.Chunks[i].Mesh.Triangles);
+            }
+        }
+    }
+
+    [Fact]
     public void Props_StandClearOfThePathsWidth()
     {
         var plan = CornerPlan.Value;
@@ -87,10 +107,9 @@ public class SceneryPlanTests
     public void Cover_LiesLowOnTheCamerasSide_OffThePath()
     {
         var plan = CornerPlan.Value;
-        var batches = new Dictionary<(int, int), ShapeBatch>();
-        SceneryCover.Add(plan.Geometry, plan.Ground, 9, SceneryPlan.PropChunkSize, (x, z) =>
-            batches.TryGetValue((x, z), out var b) ? b : batches[(x, z)] = new ShapeBatch());
-        var vertices = batches.Values.SelectMany(b => b.ToMesh("Cover").Vertices).ToList();
+        var batch = new ShapeBatch();
+        foreach (var item in SceneryCover.Plan(plan.Geometry, plan.Ground, 9, SceneryPlan.PropChunkSize).Values.SelectMany(l => l)) SceneryCover.Draw(batch, item);
+        var vertices = batch.ToMesh("Cover").Vertices.ToList();
         Assert.True(vertices.Count > 1000, $"{vertices.Count} vertices of cover along 150 m");
         foreach (var v in vertices)
         {
