@@ -18,7 +18,8 @@ public sealed class SeedTests
     {
         var host = Host(seed, SceneCatalog.RegisterAll);
         host.Load("Heaven");
-        return Enumerable.Range(0, 14).Select(i => host.Runtime.Scene.Find($"Cloud {i}")!.Transform.Position).ToArray();
+        // The clouds are one mesh of puffs: where its vertices lie is where the seed put them.
+        return host.Runtime.Scene.Find("Clouds")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
     }
 
     [Fact]
