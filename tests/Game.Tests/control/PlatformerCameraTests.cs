@@ -103,20 +103,27 @@ public class PlatformerCameraTests
     }
 
     [Theory]
-    // vertical speed, the border the character is held on
-    [InlineData(-20f, 0.4f)]
-    [InlineData(20f, 0.6f)]
-    public void LeavingUpOrDown_HoldsCharacterOnBorderAtOnce(float speed, float border)
+    // vertical speed, the border, the outer edge past it
+    [InlineData(-4f, 0.4f, 0.28f)]
+    [InlineData(4f, 0.6f, 0.72f)]
+    public void LeavingUpOrDown_EasesOntoTheBorder_NeverPastTheOuterEdge(float speed, float border, float outer)
     {
         var f = new Fixture();
-        f.Move(new Vector3(0f, speed, 0f), 0.5f);
+        float sign = MathF.Sign(speed);
+        // Leaving slowly: the camera follows softly, so the character is a little past the border, not snapped to it.
+        f.Move(new Vector3(0f, speed, 0f), 0.8f);
+        float past = (f.Viewport.Y - border) * sign;
+        Assert.InRange(past, 0.005f, MathF.Abs(outer - border) + 0.001f);
+        // Standing still again, the camera comes to rest with the character on the border.
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(border, f.Viewport.Y, 3);
-        f.Move(new Vector3(0f, speed, 0f), 0.5f);
-        Assert.Equal(border, f.Viewport.Y, 3);
+        // Far too fast to ease after: held on the outer edge.
+        f.Move(new Vector3(0f, speed * 8f, 0f), 0.5f);
+        Assert.Equal(outer, f.Viewport.Y, 3);
     }
 
     [Theory]
-    // the share of the screen's top the interface covers, the height a rising character is held at
+    // the share of the screen's top the interface covers, the height a rising character settles at
     [InlineData(0f, 0.6f)]
     [InlineData(0.25f, 0.45f)]
     [InlineData(0.9f, 0.4f)]   // an interface over most of the screen still leaves the dead zone's bottom
@@ -124,10 +131,12 @@ public class PlatformerCameraTests
     {
         var f = new Fixture();
         f.Follow.InterfaceTop = covered;
-        f.Move(new Vector3(0f, 20f, 0f), 0.5f);
+        f.Move(new Vector3(0f, 10f, 0f), 0.5f);
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(border, f.Viewport.Y, 3);
         // Falling is still caught at the bottom border as before.
-        f.Move(new Vector3(0f, -20f, 0f), 1f);
+        f.Move(new Vector3(0f, -10f, 0f), 1f);
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(0.4f, f.Viewport.Y, 3);
     }
 
@@ -136,8 +145,11 @@ public class PlatformerCameraTests
     {
         var f = new Fixture();
         f.Host.Runtime.Time.TimeScale = 0f;
-        f.Target.Transform.Position += new Vector3(0f, -6f, 0f);
+        f.Target.Transform.Position += new Vector3(0f, -3f, 0f);
         f.Host.Step();
+        Assert.InRange(f.Viewport.Y, 0.28f - 0.001f, 0.4f);
+        // The camera eases on the real clock, so a hit pause does not leave the character past the border.
+        f.Host.Run(90);
         Assert.Equal(0.4f, f.Viewport.Y, 3);
     }
 
@@ -195,7 +207,8 @@ public class PlatformerCameraTests
         }), frameTime: Dt);
         host.Runtime.RethrowExceptions = true;
         host.Load("Turn");
-        host.Run(30);
+        // Long enough for the camera to settle on the bottom border it eases onto.
+        host.Run(90);
         float distance = Vector3.Distance(camera.Transform.Position, hero.Transform.Position);
         float height = camera.Transform.Position.Y - hero.Transform.Position.Y;
 
