@@ -257,7 +257,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
         if (_camera != null && !float.IsNaN(_baseFieldOfView))
         {
             float speed = motor != null ? new Vector2(motor.Velocity.X, motor.Velocity.Z).Length() : 0f;
-            float wide = MathEx.Clamp01((speed - 3f) / 5f) * motion;
+            // Full running speed is 5 m/s: the widening shows mostly above it, with a dash or a speed-up.
+            float wide = MathEx.Clamp01((speed - 4f) / 6f) * motion;
             _widening = MathEx.Lerp(_widening, wide, MathEx.Clamp01(dt * 2.5f));
             _camera.FieldOfView = _baseFieldOfView + SpeedWidening * _widening;
         }
