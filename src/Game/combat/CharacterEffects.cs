@@ -14,12 +14,16 @@ public class CharacterEffects : Component
 {
     public SceneObject? BigLand;
     public SceneObject? SmallLand;
+    /// <summary>The wide ring of a landing from high up.</summary>
+    public SceneObject? HeavyLand;
     public SceneObject? Step;
     public SceneObject? Slide;
     /// <summary>Where a hit lands on this character.</summary>
     public SceneObject? Hit;
     /// <summary>Landing speed (m/s, downwards) from which the hard landing shows.</summary>
     public float BigLandThreshold = 10f;
+    /// <summary>Landing speed (m/s, downwards) from which the wide ring shows as well.</summary>
+    public float HeavyLandThreshold = 12.5f;
 
     SceneObject? _slide;
     int _slideCounter;
@@ -40,6 +44,7 @@ public class CharacterEffects : Component
         var templates = effects.Transform.GetChild(0);
         BigLand = childOrKeep(templates, 4, BigLand);
         SmallLand = childOrKeep(templates, 5, SmallLand);
+        HeavyLand = childOrKeep(templates, 6, HeavyLand);
         Step = childOrKeep(templates, 2, Step);
         Slide = childOrKeep(templates, 3, Slide);
         // Copies made now rather than in the first fight: for the first character enough of its steps (one every
@@ -49,6 +54,7 @@ public class CharacterEffects : Component
         ready.Prepare(Step, ready.Share(16, 8, characters));
         ready.Prepare(SmallLand, ready.Share(4, 3, characters));
         ready.Prepare(BigLand, ready.Share(2, 1, characters));
+        ready.Prepare(HeavyLand, ready.Share(1, 1, characters));
         ready.Prepare(Hit, ready.Share(4, 2, characters));
         ready.Prepare(Slide, ready.Share(3, 2, characters));
     }
@@ -60,7 +66,11 @@ public class CharacterEffects : Component
 
     public void OnHit(Hit hit) => spawn(Hit, hit.Position);
 
-    public void OnLand(float speed) => spawn(speed >= BigLandThreshold ? BigLand : SmallLand, Transform.Position);
+    public void OnLand(float speed)
+    {
+        spawn(speed >= BigLandThreshold ? BigLand : SmallLand, Transform.Position);
+        if (speed >= HeavyLandThreshold) spawn(HeavyLand, Transform.Position);
+    }
 
     public void OnStep(Vector3 foot) => spawn(Step, foot);
 

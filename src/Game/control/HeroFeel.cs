@@ -32,13 +32,13 @@ public sealed class HeroFeel : Component
 
     protected override void Awake() => _rig = GetComponent<MergedRig>();
 
-    public void OnJump(JumpKind kind) => _stretchSpeed = MathF.Max(_stretchSpeed, kind == JumpKind.Ground ? 4.5f : 3.5f);
+    public void OnJump(JumpKind kind) => _stretchSpeed = MathF.Max(_stretchSpeed, kind == JumpKind.Ground ? 5.5f : 4.5f);
 
     public void OnLand(float speed)
     {
         // 4 m/s is a step down, 16 m/s a fall from high up.
         float depth = Math.Clamp((speed - 2f) / 14f, 0f, 1f);
-        _stretchSpeed = MathF.Min(_stretchSpeed, -1.5f - 5.5f * depth);
+        _stretchSpeed = MathF.Min(_stretchSpeed, -3f - 9f * depth);
         if (speed >= HeavyLanding) Scene.FindObjectOfType<PlatformerCamera>()?.Kick((speed - 10f) / 8f);
     }
 
