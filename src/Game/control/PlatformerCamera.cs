@@ -232,7 +232,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
             var flat = lookAt - position;
             float across = MathF.Max(0.1f, new Vector2(flat.X, flat.Z).Length());
             float lowest = position.Y - across * MathF.Tan(MaxLookDown * Angles.Deg2Rad);
-            float wanted = MathF.Max(lowest, MathF.Min(lookAt.Y, target.Y + 0.8f));
+            // Into the pit, not after a body fallen far below its floor.
+            float wanted = MathF.Max(MathF.Max(lowest, _rimY - 4f), MathF.Min(lookAt.Y, target.Y + 0.8f));
             lookAt.Y = MathEx.Lerp(lookAt.Y, wanted, _lookDown);
         }
 
