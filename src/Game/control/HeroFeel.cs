@@ -32,7 +32,7 @@ public sealed class HeroFeel : Component
 
     protected override void Awake() => _rig = GetComponent<MergedRig>();
 
-    public void OnJump(JumpKind kind) => _stretchSpeed = MathF.Max(_stretchSpeed, kind == JumpKind.Ground ? 5.5f : 4.5f);
+    public void OnJump(JumpKind kind) => _stretchSpeed = MathF.Max(_stretchSpeed, kind == JumpKind.Ground ? 7f : 5.5f);
 
     public void OnLand(float speed)
     {

@@ -226,6 +226,65 @@ public class PlatformerCameraTests
         Assert.True(camera.Transform.Position.X < hero.Transform.Position.X - 9f);
     }
 
+    [Theory]
+    // camera motion in per cent, reduced flashing, the deepest dip of a full kick (m) within
+    [InlineData(100, false, 0.15f, 0.5f)]
+    [InlineData(50, false, 0.07f, 0.25f)]
+    [InlineData(0, false, 0f, 0f)]
+    [InlineData(100, true, 0f, 0f)]
+    public void Kick_DipsTheViewAndSettles_ScaledByCameraMotion(int motion, bool reducedFlashing, float least, float most)
+    {
+        var f = new Fixture();
+        var settings = Pilgrim.Game.game.PlayThrough.Of(f.Host.Runtime).Settings;
+        settings.CameraMotion = motion;
+        settings.ReducedFlashing = reducedFlashing;
+        f.Move(Vector3.Zero, 2f);
+        float rest = f.Camera.Transform.Position.Y;
+        f.Follow.Kick(1f);
+        float dip = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Step();
+            dip = MathF.Max(dip, rest - f.Camera.Transform.Position.Y);
+        }
+        Assert.InRange(dip, least, most + 1e-4f);
+        f.Move(Vector3.Zero, 1f);
+        Assert.Equal(rest, f.Camera.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    // camera motion in per cent, how many degrees wider the view is at a dash's speed
+    [InlineData(100, 4f, 5.01f)]
+    [InlineData(50, 2f, 2.51f)]
+    [InlineData(0, 0f, 0.001f)]
+    public void AtSpeed_TheViewWidens_ScaledByCameraMotion(int motion, float least, float most)
+    {
+        SceneObject hero = null!;
+        Camera camera = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("Speed", scene =>
+        {
+            var ground = scene.Create("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<Pilgrim.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(400f, 1f, 40f));
+            hero = Pilgrim.Game.character.CharacterFactory.Create(scene, "Hero", Vector3.Zero, 90f, Pilgrim.Game.character.CharacterDirection.Right, h => h.Tag = "Player");
+            var o = scene.Create("Main Camera", new Vector3(0f, 3f, -10f));
+            o.Tag = Camera.MainTag;
+            camera = o.AddComponent<Camera>();
+            o.AddComponent<PlatformerCamera>();
+        }), frameTime: Dt);
+        host.Runtime.RethrowExceptions = true;
+        Pilgrim.Game.game.PlayThrough.Of(host.Runtime).Settings.CameraMotion = motion;
+        host.Load("Speed");
+        float normal = camera.FieldOfView;
+        var motor = hero.GetComponent<Pilgrim.Game.character.CharacterMotor>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            motor.SpeedUp(2f, 1f);
+            motor.InputMovement(1f);
+            host.Step();
+        }
+        Assert.InRange(camera.FieldOfView - normal, least, most);
+    }
+
     [Fact]
     public void MissingTarget_LeavesCameraWhereItIs()
     {
