@@ -173,6 +173,9 @@ public static class LevelObjects
         var label = scene.Create("Name", prototype.Transform);
         label.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(200f, 24f)));
         var text = label.AddComponent<Text>(t => { t.FontSize = 20f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Color.White; });
+        // A dark edge, so the name reads on sky, stone and grass alike.
+        label.AddComponent<Outline>(o => { o.EffectColor = new Color(0.05f, 0.03f, 0.03f, 0.9f); o.EffectDistance = new Vector2(1.5f, 1.5f); });
+        background.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.7f); o.EffectDistance = new Vector2(1f, 1f); });
         prototype.AddComponent<HealthBar>(b => { b.BackgroundRect = backgroundRect; b.FillRect = fillRect; b.Name = text; });
         // The prototype is a template: only its copies show.
         prototype.SetActive(false);
