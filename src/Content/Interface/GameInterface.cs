@@ -62,6 +62,13 @@ public sealed class GameInterface
         Game = managers.AddComponent<GamePlayHandler>();
         managers.AddComponent<Assists>();
         managers.AddComponent<HudLayout>();
+        // The hero or a coin behind the hearts, the buttons or the purse shows through them.
+        managers.AddComponent<HudFade>(f =>
+        {
+            f.Parts.Add("HUD");
+            foreach (var look in Level.PowerUpLook.All) f.Parts.Add(look.ButtonName);
+            f.Parts.Add(PowerUpBar.CoinCounterName);
+        });
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
