@@ -25,8 +25,15 @@ public class CharacterEffects : Component
     /// <summary>Landing speed (m/s, downwards) from which the wide ring shows as well.</summary>
     public float HeavyLandThreshold = 12.5f;
 
+    /// <summary>Whether the ground under a foot throws dust (sand, earth, grass); without it every step does.</summary>
+    public Func<Vector3, bool>? IsDusty;
+    /// <summary>Speed along the path (m/s) from which turning round throws a skid puff.</summary>
+    public float SkidSpeed = 3f;
+
     SceneObject? _slide;
     int _slideCounter;
+    CharacterMotor? _motor;
+    CharacterDirection _lastDirection;
     EffectPool? _pool;
 
     /// <summary>The slide effect now following the character, if any.</summary>
@@ -72,7 +79,10 @@ public class CharacterEffects : Component
         if (speed >= HeavyLandThreshold) spawn(HeavyLand, Transform.Position);
     }
 
-    public void OnStep(Vector3 foot) => spawn(Step, foot);
+    public void OnStep(Vector3 foot)
+    {
+        if (IsDusty == null || IsDusty(foot)) spawn(Step, foot);
+    }
 
     public void OnSlide(Vector3 point)
     {
@@ -83,6 +93,14 @@ public class CharacterEffects : Component
 
     protected override void Update()
     {
+        // Turning round at speed on the ground: a puff where the feet dig in.
+        _motor ??= GetComponent<CharacterMotor>();
+        if (_motor != null)
+        {
+            var direction = _motor.Direction;
+            if (direction != _lastDirection && _motor.IsGrounded && _motor.Velocity.Length() >= SkidSpeed) spawn(SmallLand, Transform.Position);
+            _lastDirection = direction;
+        }
         if (_slideCounter <= 0 && _slide != null)
         {
             // The dust stops here; its particles get a while to die out.
