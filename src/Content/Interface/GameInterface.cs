@@ -226,8 +226,6 @@ public sealed class GameInterface
             if (image != null) image.Color = image.Color with { A = a };
         }, (0f, 0f), (0.08f, 1f), (0.5f, 0.85f), (1f, 0f));
         Hearts.loseEdge = edge.AddComponent<ClipAnimation>(c => c.Clips.Add(beat));
-        Level.Effects.Ensure(scene);
-        Hearts.loseBurst = Level.Effects.Template(scene, Level.Effects.HitIndex);
     }
 
     // Clear in the middle, a deep red-black towards the edges.

@@ -34,6 +34,9 @@ public class CharacterEffects : Component
     int _slideCounter;
     CharacterMotor? _motor;
     CharacterDirection _lastDirection;
+    float _sinceSkid = float.PositiveInfinity;
+    // A skid puff is short, and one at a time: turning to and fro never runs the prepared copies out.
+    const float SkidGap = 0.5f, SkidLifetime = 1f;
     EffectPool? _pool;
 
     /// <summary>The slide effect now following the character, if any.</summary>
@@ -59,7 +62,8 @@ public class CharacterEffects : Component
         var ready = pool;
         int characters = ready.NoteCharacter();
         ready.Prepare(Step, ready.Share(16, 8, characters));
-        ready.Prepare(SmallLand, ready.Share(4, 3, characters));
+        // Soft landings and skid puffs share these.
+        ready.Prepare(SmallLand, ready.Share(6, 4, characters));
         ready.Prepare(BigLand, ready.Share(2, 1, characters));
         ready.Prepare(HeavyLand, ready.Share(1, 1, characters));
         ready.Prepare(Hit, ready.Share(4, 2, characters));
@@ -98,7 +102,12 @@ public class CharacterEffects : Component
         if (_motor != null)
         {
             var direction = _motor.Direction;
-            if (direction != _lastDirection && _motor.IsGrounded && _motor.Velocity.Length() >= SkidSpeed) spawn(SmallLand, Transform.Position);
+            if (_sinceSkid < SkidGap) _sinceSkid += Time.DeltaTime;
+            if (direction != _lastDirection && _sinceSkid >= SkidGap && SmallLand != null && _motor.IsGrounded && _motor.Velocity.Length() >= SkidSpeed)
+            {
+                pool.Spawn(SmallLand, Transform.Position, SkidLifetime);
+                _sinceSkid = 0f;
+            }
             _lastDirection = direction;
         }
         if (_slideCounter <= 0 && _slide != null)

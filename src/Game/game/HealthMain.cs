@@ -31,7 +31,7 @@ public class HealthMain : Component, ITraceFrameFields
     public ClipAnimation? fadeImage;
     /// <summary>Played when a heart is lost, if sound effects are on.</summary>
     public AudioSource? loseSound;
-    /// <summary>The burst at the hero when a heart is lost (an effect template, copied each time).</summary>
+    /// <summary>The burst at the hero when a heart is lost (an effect template, copied each time); without one, the scene's hit flash.</summary>
     public SceneObject? loseBurst;
     /// <summary>The darkened edge of the screen shown for the beat of a lost heart.</summary>
     public ClipAnimation? loseEdge;
@@ -146,10 +146,20 @@ public class HealthMain : Component, ITraceFrameFields
     void deathBeat()
     {
         var hero = Scene.FindWithTag(Tags.Player);
-        if (hero != null && loseBurst != null) EffectPool.For(Scene).Spawn(loseBurst, hero.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), 2f);
+        var burst = loseBurst ?? sharedHitFlash();
+        if (hero != null && burst != null) EffectPool.For(Scene).Spawn(burst, hero.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), 2f);
         HitPauseManager.SlowDown(Runtime, BeatSeconds, BeatScale);
         loseEdge?.Play();
         Scene.FindObjectOfType<control.PlatformerCamera>()?.Kick(0.8f);
+    }
+
+    // The first template of the scene's shared effects object is the flash where a blow lands.
+    SceneObject? sharedHitFlash()
+    {
+        var effects = Scene.FindWithTag(Tags.Particle);
+        if (effects == null || effects.Transform.ChildCount == 0) return null;
+        var templates = effects.Transform.GetChild(0);
+        return templates.ChildCount > 0 ? templates.GetChild(0).SceneObject : null;
     }
 
     bool isGameOver()

@@ -19,10 +19,10 @@ public sealed class HudFade : Component
 
     const float LookAgain = 0.25f;
 
-    readonly List<Graphic> _graphics = new();
-    readonly List<Graphic> _found = new();
-    readonly List<Pickup> _pickups = new();
-    readonly List<Vector2> _points = new();
+    readonly List<Graphic> _graphics = new(256);
+    readonly List<Graphic> _found = new(256);
+    readonly List<Pickup> _pickups = new(256);
+    readonly List<Vector2> _points = new(256);
     float _sinceLook = float.PositiveInfinity;
 
     /// <summary>The graphics faded now, for the record.</summary>
