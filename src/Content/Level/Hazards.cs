@@ -17,11 +17,11 @@ public static class Hazards
     /// <summary>How far the skirt under a pit reaches below its floor.</summary>
     public const float SkirtDepth = 10f;
 
-    // Clear at the top, near black at the bottom: laid over a pit's walls it fades them into the depth.
+    // Dim at the top, near black at the bottom: laid over a pit's walls it fades them into the depth.
     static readonly Texture Fade = Texture.FromFunction(4, 64, (_, y) =>
     {
         float t = y / 63f;
-        return new Color(0.03f, 0.02f, 0.03f, MathF.Pow(1f - t, 1.4f) * 0.95f);
+        return new Color(0.03f, 0.02f, 0.03f, 0.3f + MathF.Pow(1f - t, 1.4f) * 0.68f);
     }, "pit-fade");
 
     static readonly Material WallShade = new(Color.White, Fade) { Unlit = true, Transparent = true };
@@ -35,7 +35,7 @@ public static class Hazards
     /// <summary>
     /// The look of a pit along +x (in <paramref name="parent"/>'s space, or the world's) from <paramref name="fromX"/> to
     /// <paramref name="toX"/> on the path line <paramref name="z"/>, its rim at <paramref name="top"/>, its floor
-    /// <paramref name="depth"/> below: shaded walls at both ends and behind, and a skirt under it all.
+    /// <paramref name="depth"/> below: shaded walls at both ends, behind and in front, and a skirt under it all.
     /// </summary>
     /// <remarks>
     /// With <paramref name="coverGround"/> a black sheet lies across the opening just under the rim, over the scenery's
@@ -51,6 +51,8 @@ public static class Hazards
         Piece(scene, root, "Near End Shade", new Vector3(fromX + 0.02f, (top + floor) * 0.5f, z), new Vector3(0.02f, depth, width), WallShade);
         Piece(scene, root, "Far End Shade", new Vector3(toX - 0.02f, (top + floor) * 0.5f, z), new Vector3(0.02f, depth, width), WallShade);
         Piece(scene, root, "Back Shade", new Vector3(mid, (top + floor) * 0.5f, z + width * 0.5f), new Vector3(length, depth, 0.02f), WallShade);
+        // On the camera's side too: looking in, the pit darkens with depth whatever ground lies beyond it.
+        Piece(scene, root, "Front Shade", new Vector3(mid, (top + floor) * 0.5f, z - width * 0.5f), new Vector3(length, depth, 0.02f), WallShade);
         // Under the floor and the ledges on either side, down out of sight.
         if (coverGround) Piece(scene, root, "Opening", new Vector3(mid, top - 0.035f, z), new Vector3(length, 0.01f, width), Skirt);
         Piece(scene, root, "Skirt", new Vector3(mid, floor - 0.05f - SkirtDepth * 0.5f, z), new Vector3(length + 6f, SkirtDepth, width + 0.6f), Skirt);
