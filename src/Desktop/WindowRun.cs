@@ -162,7 +162,7 @@ public static class WindowRun
             var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             // A run in play steps in whole frames of its own, so that it replays exactly; a script already does.
-            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime) : 1;
+            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime, devices: true) : 1;
             if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();

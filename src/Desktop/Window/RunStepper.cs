@@ -38,8 +38,13 @@ internal sealed class RunStepper
     bool _touching;
     Vector2 _touch;
 
-    /// <summary>Frames to run for a drawn frame that took <paramref name="realSeconds"/>.</summary>
-    public int Frames(float realSeconds, RunSession session, Pilgrim.Engine.Core.Runtime runtime)
+    /// <summary>
+    /// Frames to run for a drawn frame that took <paramref name="realSeconds"/>. While a replay is watched and none
+    /// is to run (paused, ended, being left), the drawn frame still does what the watcher asked: a scene load
+    /// asked for takes effect, and the strip shows its state. <paramref name="devices"/> reads the watcher's
+    /// keys and pointer from the devices (the window's); without it they come through the strip itself.
+    /// </summary>
+    public int Frames(float realSeconds, RunSession session, Pilgrim.Engine.Core.Runtime runtime, bool devices = false)
     {
         _owed = Math.Min(_owed + realSeconds, MaxFrames * FrameTime);
         // Rounded to the nearest frame with the rest carried on: a 60 Hz screen whose frames come a hair early
@@ -50,13 +55,22 @@ internal sealed class RunStepper
         if (replay == null) return frames;
 
         // The window takes the size the run was played at, so the interface stands where it stood.
-        if (!ReferenceEquals(_sized, replay) && !Raylib.IsWindowFullscreen())
+        if (devices && !ReferenceEquals(_sized, replay) && !Raylib.IsWindowFullscreen())
         {
             _sized = replay;
             Raylib.SetWindowSize(runtime.Screen.Width, runtime.Screen.Height);
         }
         var bar = Bar(runtime);
-        if (bar != null) Feed(bar);
+        if (bar != null && devices) Feed(bar);
+        int play = Play(frames, replay, bar);
+        if (play > 0) return play;
+        if (runtime.Scenes.LoadPending) runtime.Scenes.ApplyPendingLoad();
+        else bar?.Refresh();
+        return 0;
+    }
+
+    int Play(int frames, RunReplay replay, ReplayBar? bar)
+    {
         if (bar == null || bar.Leaving || replay.Finished) return 0;
         if (replay.StepRequested)
         {

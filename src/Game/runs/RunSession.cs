@@ -74,7 +74,28 @@ public sealed class RunSession
     {
         if (Replay == null) return;
         Watch = Replay.Recording;
+        _watcherLoads = true;
         _runtime.Scenes.Load(Replay.Recording.Header.Scene);
+    }
+
+    /// <summary>Leaves the replay in play for the main menu, which opens on <paramref name="menuScreen"/>.</summary>
+    public void LeaveReplay(string menuScene, string? menuScreen)
+    {
+        OpenOnMenu = menuScreen;
+        _watcherLoads = true;
+        _runtime.Scenes.Load(menuScene);
+    }
+
+    // Only the one watching leaves a replay: the game it plays stops at a recorded press that left the scene
+    // (the pause panel's "Main menu", a new game) and stands there, as the run ended.
+    bool _watcherLoads;
+
+    bool HoldLoad(string scene)
+    {
+        // Loads asked for between frames are the host's (a test, the window), never the recording's.
+        if (!IsReplaying || _watcherLoads || !_runtime.Frame.Running) return false;
+        Replay!.Stop();
+        return true;
     }
 
     /// <summary>Puts a replay's input in place for the coming frame.</summary>
@@ -91,11 +112,14 @@ public sealed class RunSession
         Replay = null;
         Recorder = null;
         Keeper = keeper;
+        _watcherLoads = false;
+        _runtime.Scenes.Hold = null;
         if (Watch != null)
         {
             Replay = new RunReplay(Watch);
             Watch = null;
             Replay.Begin(_runtime);
+            _runtime.Scenes.Hold = HoldLoad;
             return;
         }
         if (Library == null) return;
@@ -144,6 +168,8 @@ public sealed class RunSession
         if (keeper != Keeper) return;
         Replay?.End(_runtime);
         Keeper = null;
+        _runtime.Scenes.Hold = null;
+        _watcherLoads = false;
     }
 
     void ReleaseClosed()
