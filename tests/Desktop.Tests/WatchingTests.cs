@@ -129,4 +129,25 @@ public sealed class WatchingTests : IDisposable
         Assert.Contains(time + " / " + time, State);
         Assert.True(recording.Summary.Value.Time < recording.Frames / 60f - 0.05f, "the pause is left out");
     }
+
+    [Fact]
+    public void APlaceInTheBestRuns_WatchesItsRun_AndLeavingTheReplayReturnsToTheTable()
+    {
+        var recording = RecordLeftFromThePausePanel();
+        var file = Assert.Single(_session.Library!.List()).FileName;
+        _best.Add(new RunResult(3, recording.Summary!.Value.Time, 0, DateTime.UtcNow, file, false, 12f, []));
+        _play.Screens.Open(MainMenuScene.BestRunsPanel);
+        _play.Play("", 2);
+        _play.Click("Best Run 1");
+        _play.Host.Step();
+        Assert.True(_session.IsReplaying);
+        Assert.Equal(file, _session.Replay!.Recording.FileName);
+
+        var bar = _play.Scene.Find("Run Interface")!.GetComponent<ReplayBar>()!;
+        bar.Press(Key.Escape);
+        Draw(2);
+        Assert.Equal(MainMenuScene.Name, _play.SceneName);
+        _play.Play("", 2);
+        Assert.Equal(MainMenuScene.BestRunsPanel, _play.Screens.Current);
+    }
 }

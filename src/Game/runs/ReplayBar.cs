@@ -165,7 +165,7 @@ public sealed class ReplayBar : Component
                 break;
             case ReplayControl.Back:
                 Leaving = true;
-                Session!.LeaveReplay(MenuScene, ReplaysPanel);
+                Session!.LeaveReplay(MenuScene, Session.WatchedFrom ?? ReplaysPanel);
                 break;
         }
     }

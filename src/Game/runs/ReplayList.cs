@@ -67,15 +67,7 @@ public sealed class ReplayList : Component
         int at = _page * rows.Count + row;
         var session = RunSession.Of(Runtime);
         if (at >= _listing.Count || session.Library == null) return;
-        try
-        {
-            var recording = RunRecording.Load(Path.Combine(session.Library.Path, _listing[at].FileName));
-            session.Watch = recording;
-            Runtime.Scenes.Load(recording.Header.Scene);
-        }
-        catch (InvalidDataException e)
-        {
-            if (messageText != null) messageText.Content = TextExcerpt.Escape(e.Message, 110);
-        }
+        if (session.WatchKept(_listing[at].FileName, ReplayBar.ReplaysPanel) is { } problem && messageText != null)
+            messageText.Content = TextExcerpt.Escape(problem, 110);
     }
 }

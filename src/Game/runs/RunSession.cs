@@ -69,6 +69,27 @@ public sealed class RunSession
     /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
     public string? OpenOnMenu { get; set; }
 
+    /// <summary>The main-menu screen a replay was chosen on: leaving it goes back there.</summary>
+    public string? WatchedFrom { get; private set; }
+
+    /// <summary>
+    /// Watches the kept run in <paramref name="fileName"/>, chosen on the menu screen <paramref name="from"/>;
+    /// null, or the line that says why it cannot be watched.
+    /// </summary>
+    public string? WatchKept(string fileName, string from)
+    {
+        if (Library == null || fileName.Length == 0) return "this run was not recorded";
+        try
+        {
+            var recording = RunRecording.Load(System.IO.Path.Combine(Library.Path, fileName));
+            Watch = recording;
+            WatchedFrom = from;
+            _runtime.Scenes.Load(recording.Header.Scene);
+            return null;
+        }
+        catch (System.IO.InvalidDataException e) { return e.Message; }
+    }
+
     /// <summary>Watches the replay in play once more from its start.</summary>
     public void WatchAgain()
     {
