@@ -148,6 +148,19 @@ public class MainMenuTests
         play.Host.Run(2);
         play.Click(button);
         Assert.Equal(scene, play.SceneName);
+        if (button == "Quit Button")
+        {
+            // Quitting asks first: "No" and Esc go back to the menu, on Quit.
+            Assert.False(play.Runtime.App.QuitRequested);
+            Assert.Equal("Quit No Button", play.Focused);
+            play.Press("Escape");
+            Assert.Equal(("Main", "Quit Button"), (play.Screens.Current, play.Focused));
+            play.Click(button);
+            play.Click("Quit No Button");
+            Assert.Equal(("Main", false), (play.Screens.Current, play.Runtime.App.QuitRequested));
+            play.Click(button);
+            play.Click("Quit Yes Button");
+        }
         Assert.Equal(button == "Quit Button", play.Runtime.App.QuitRequested);
     }
 
@@ -184,6 +197,37 @@ public class MainMenuTests
         play.Click(scene + " Scene Button");
         Assert.Equal(registered ? scene : MainMenuScene.Name, play.SceneName);
         Assert.Equal(0, play.Runtime.Log.ErrorCount);
+        if (!registered) return;
+
+        // Every one has a way back, and it leads to this list, on the scene's own button.
+        LeaveForTheMenu(play);
+        Assert.Equal(MainMenuScene.Name, play.SceneName);
+        Assert.Equal("Extras", play.Screens.Current);
+        Assert.Equal(scene + " Scene Button", play.Focused);
+    }
+
+    // Esc, or where it opens a pause panel, that panel's way to the main menu.
+    static void LeaveForTheMenu(MenuPlay play)
+    {
+        play.Play("", 3);
+        play.Press("Escape");
+        if (play.SceneName == MainMenuScene.Name) return;
+        Assert.True(play.Scene.Find(Pilgrim.Content.Interface.GameInterface.PausePanelName)?.ActiveInHierarchy == true, $"Esc in {play.SceneName} leads nowhere");
+        play.Click("Main Menu Button");
+        ConfirmIfAsked(play);
+    }
+
+    static void ConfirmIfAsked(MenuPlay play)
+    {
+        if (play.Scene.Find("Confirm Yes Button") is { ActiveInHierarchy: true }) play.Click("Confirm Yes Button");
+    }
+
+    [Fact]
+    public void TheDriftScene_LeadsBackToTheMenuOnEsc()
+    {
+        using var play = new MenuPlay("Drift", coldStart: false);
+        play.Press("Escape");
+        Assert.Equal(MainMenuScene.Name, play.SceneName);
     }
 
     /// <summary>A run without a window never hands an address to the desktop; the click is only noted.</summary>

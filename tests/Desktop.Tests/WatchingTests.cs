@@ -40,7 +40,7 @@ public sealed class WatchingTests : IDisposable
     {
         _play.Runtime.Scenes.Load(GamePlayScene.Name);
         _play.Play("0-119 hold Right", 120);
-        _play.Keys("Escape", "Down", "Down", "Enter");
+        _play.Keys("Escape", "Down", "Down", "Down", "Enter", "Right", "Enter");
         Assert.Equal(MainMenuScene.Name, _play.SceneName);
         _play.Play("", 2);
         var deadline = DateTime.UtcNow.AddSeconds(10);

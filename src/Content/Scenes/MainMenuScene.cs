@@ -42,11 +42,12 @@ public static partial class MainMenuScene
         var extras = Panel(scene, "Extras", canvas);
         var bestRuns = Panel(scene, BestRunsPanel, canvas);
         var replays = Panel(scene, ReplaysPanel, canvas);
+        var quit = Panel(scene, QuitPanel, canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays, quit];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays, quit }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -59,12 +60,23 @@ public static partial class MainMenuScene
         BuildExtras(scene, extras, screens, sounds);
         BuildBestRuns(scene, bestRuns, screens, sounds);
         BuildReplays(scene, replays, screens, sounds);
+        BuildQuit(scene, quit, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays, quit }) panel.SetActive(false);
+    }
+
+    public const string QuitPanel = "Quit";
+
+    // Quitting asks first; "No" (and Esc) goes back to the menu, on the Quit button.
+    static void BuildQuit(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
+    {
+        var card = Card(scene, panel, "confirm.quit", new Vector2(560f, 260f));
+        TextMenuButton(scene, card, "Quit No Button", "confirm.no", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 60f), sounds, screens.Back);
+        TextMenuButton(scene, card, "Quit Yes Button", "confirm.yes", new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 60f), sounds, () => screens.Runtime.App.Quit());
     }
 
     // ---- the stage ----
@@ -188,7 +200,7 @@ public static partial class MainMenuScene
             Action click = label switch
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
-                "Quit" => () => screens.Runtime.App.Quit(),
+                "Quit" => () => screens.Open(QuitPanel),
                 // The board's own call: its view opens the screen.
                 "Best runs" => LeaderboardManager.ShowLeaderboard,
                 _ => () => screens.Open(panel),

@@ -41,7 +41,10 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         {
             session.OpenOnMenu = null;
             Open(screen);
+            if (session.FocusOnMenu is { } name && Find(screen) is { } panel && panel.Transform.FindDeep(name)?.SceneObject.GetComponent<Button>() is { } button)
+                panel.GetComponent<ButtonFocus>()?.Focus(button);
         }
+        session.FocusOnMenu = null;
     }
 
     protected override void Update()

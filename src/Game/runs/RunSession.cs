@@ -69,6 +69,9 @@ public sealed class RunSession
     /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
     public string? OpenOnMenu { get; set; }
 
+    /// <summary>The button on that screen to take the focus (the one that led away from the menu).</summary>
+    public string? FocusOnMenu { get; set; }
+
     /// <summary>The main-menu screen a replay was chosen on: leaving it goes back there.</summary>
     public string? WatchedFrom { get; private set; }
 
