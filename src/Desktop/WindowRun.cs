@@ -166,6 +166,9 @@ public static class WindowRun
             if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
+            // Presses shorter than a drawn frame are kept for the game frames to come, so none is lost.
+            if (script == null && !session.IsReplaying) input.Poll();
+            else input.Forget();
             for (int step = 0; step < steps; step++)
             {
                 if (script != null) script.Apply(frame, runtime.Input);
@@ -192,6 +195,7 @@ public static class WindowRun
             widgets.DrawGui(runtime.Interface.Gui);
             double drawMs = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
             overlay.Draw(runtime, widgets, scene, (t1 - t0) * 1000.0 / Stopwatch.Frequency, drawMs);
+            screenshotKey.DrawNote(widgets);
             foreach (var (shotFrame, path) in shots)
             {
                 if (shotFrame != frame) continue;

@@ -62,7 +62,7 @@ public class MenuFocusTests
     [Fact]
     public void ThePausePanel_MovesByPosition_AndThePadPressesAndGoesBack()
     {
-        var play = new ScenePlay(GamePlayScene.Name, "2 press PadStart\n6 press PadDown\n10 press PadSouth\n14 press PadEast\n18 press PadEast");
+        var play = new ScenePlay(GamePlayScene.Name, "2 press PadStart\n4 press PadDown\n6 press PadDown\n10 press PadSouth\n14 press PadEast\n18 press PadEast");
         play.Run(8);
         var pause = play.Scene.Find(Interface.GameInterface.PausePanelName)!.GetComponent<ButtonFocus>()!;
         Assert.Equal("Settings Button", pause.Focused!.Name);

@@ -4,10 +4,22 @@ using Raylib_cs;
 
 namespace Pilgrim.Desktop.Window;
 
-/// <summary>Feeds keyboard, mouse, touches and gamepads from raylib into the engine's input state once per frame.</summary>
+/// <summary>
+/// Feeds keyboard, mouse, touches and gamepads from raylib into the engine's input state once per game frame.
+/// The devices are read once per drawn frame, and raylib only says what is held then: a key tapped and let go
+/// between two reads, or pressed again right after a release, would never reach the game. So every press raylib
+/// queued since the last read is kept (<see cref="Poll"/>) and played into the coming game frames in order,
+/// down in one frame and up in the next; a drawn frame that runs no game frame keeps them for the next.
+/// </summary>
 internal sealed class InputBackend
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> ByRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
+
+    // Presses read from raylib's queue that the game has not seen go down yet, in the order they came.
+    readonly List<Key> _presses = new();
+    readonly bool[] _fedDown = new bool[(int)Key.PadStart + 1];
+    readonly bool[] _owedUp = new bool[(int)Key.PadStart + 1];
 
     readonly Dictionary<int, Vector2> _lastTouches = new();
     readonly List<Touch> _touches = new();
@@ -52,10 +64,65 @@ internal sealed class InputBackend
         return new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
     }
 
+    /// <summary>Call once per drawn frame, before its game frames: takes the presses raylib queued since the last read.</summary>
+    public void Poll()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var key)) Pressed(key);
+    }
+
+    /// <summary>A press raylib reported, to be played into the next game frame.</summary>
+    internal void Pressed(Key key)
+    {
+        if (!_presses.Contains(key)) _presses.Add(key);
+    }
+
+    /// <summary>Drops the presses kept: the game's input is not the devices' now (a replay plays, a script runs).</summary>
+    public void Forget()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) { }
+        _presses.Clear();
+    }
+
+    /// <summary>
+    /// The state one key is fed with this game frame: <paramref name="down"/> is what the device says now. A press
+    /// the game missed is played as down now (up first when the game still sees it held from before), and a tap
+    /// already let go is played up in the frame after.
+    /// </summary>
+    internal bool KeyState(Key key, bool down)
+    {
+        int i = (int)key;
+        bool fed;
+        if (_owedUp[i])
+        {
+            _owedUp[i] = false;
+            fed = false;
+            // Pressed again meanwhile: the next frame brings it down.
+            if (down && !_presses.Contains(key)) _presses.Add(key);
+        }
+        else if (_presses.Remove(key))
+        {
+            if (_fedDown[i])
+            {
+                // Let go and pressed again between two reads: one frame up, then down again.
+                fed = false;
+                _presses.Add(key);
+            }
+            else
+            {
+                fed = true;
+                _owedUp[i] = !down;
+            }
+        }
+        else fed = down;
+        _fedDown[i] = fed;
+        return fed;
+    }
+
     public void Feed(InputState input)
     {
         input.BeginFrame();
-        foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, KeyState(key, Raylib.IsKeyDown(raylibKey)));
 
         input.SetMousePosition(MousePosition());
         input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -42,6 +42,9 @@ public sealed class InputState
     public bool IsHeld(Key key) => _held[(int)key];
     public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key] && !_used[(int)key];
 
+    /// <summary>Went down this frame, whether or not something took the press (a sound that answers every press).</summary>
+    public bool WasPressed(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
     /// <summary>Takes this frame's press of <paramref name="key"/>: one press does one thing, so nothing after this sees it go down.</summary>
     public void Use(Key key) => _used[(int)key] = true;
     public bool WentUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
