@@ -120,6 +120,7 @@ public static class WindowRun
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
+            if (script == null) input.OpenDevices();
             failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
             session.Close();
         }
@@ -130,6 +131,7 @@ public static class WindowRun
         }
         finally
         {
+            input.Dispose();
             audio.Dispose();
             widgets.Dispose();
             scene.Dispose();

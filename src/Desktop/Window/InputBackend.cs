@@ -11,15 +11,33 @@ namespace Pilgrim.Desktop.Window;
 /// queued since the last read is kept (<see cref="Poll"/>) and played into the coming game frames in order,
 /// down in one frame and up in the next; a drawn frame that runs no game frame keeps them for the next.
 /// </summary>
-internal sealed class InputBackend
+internal sealed class InputBackend : IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     static readonly Dictionary<KeyboardKey, Key> ByRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
 
-    // Presses read from raylib's queue that the game has not seen go down yet, in the order they came.
-    readonly List<Key> _presses = new();
-    readonly bool[] _fedDown = new bool[(int)Key.PadStart + 1];
-    readonly bool[] _owedUp = new bool[(int)Key.PadStart + 1];
+    // One slot per key, then one per mouse button.
+    const int MouseSlot = (int)Key.PadStart + 1;
+
+    // Presses read from raylib's queue (and the X server's, for the mouse) that the game has not seen go down yet, in order.
+    readonly List<int> _presses = new();
+    readonly bool[] _fedDown = new bool[MouseSlot + InputState.MouseButtonCount];
+    readonly bool[] _owedUp = new bool[MouseSlot + InputState.MouseButtonCount];
+    X11Buttons? _x11;
+    readonly Action<int, bool> _onButton;
+
+    public InputBackend() => _onButton = OnButton;
+
+    /// <summary>Starts reading the mouse buttons from the X server too, where there is one (call once the window is open).</summary>
+    public void OpenDevices() => _x11 ??= X11Buttons.Open();
+
+    public void Dispose() => _x11?.Dispose();
+
+    // The X server reports every click on the desktop: only those on this window, while it has the focus, are the game's.
+    void OnButton(int button, bool down)
+    {
+        if (down && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()) Pressed(MouseSlot + button);
+    }
 
     readonly Dictionary<int, Vector2> _lastTouches = new();
     readonly List<Touch> _touches = new();
@@ -68,19 +86,23 @@ internal sealed class InputBackend
     public void Poll()
     {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (ByRaylib.TryGetValue((KeyboardKey)k, out var key)) Pressed(key);
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var key)) Pressed((int)key);
+        _x11?.Read(_onButton);
     }
 
-    /// <summary>A press raylib reported, to be played into the next game frame.</summary>
-    internal void Pressed(Key key)
+    /// <summary>A press of a key reported, to be played into the next game frame.</summary>
+    internal void Pressed(Key key) => Pressed((int)key);
+
+    void Pressed(int slot)
     {
-        if (!_presses.Contains(key)) _presses.Add(key);
+        if (!_presses.Contains(slot)) _presses.Add(slot);
     }
 
     /// <summary>Drops the presses kept: the game's input is not the devices' now (a replay plays, a script runs).</summary>
     public void Forget()
     {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) { }
+        _x11?.Read(static (_, _) => { });
         _presses.Clear();
     }
 
@@ -89,24 +111,25 @@ internal sealed class InputBackend
     /// the game missed is played as down now (up first when the game still sees it held from before), and a tap
     /// already let go is played up in the frame after.
     /// </summary>
-    internal bool KeyState(Key key, bool down)
+    internal bool KeyState(Key key, bool down) => State((int)key, down);
+
+    bool State(int i, bool down)
     {
-        int i = (int)key;
         bool fed;
         if (_owedUp[i])
         {
             _owedUp[i] = false;
             fed = false;
             // Pressed again meanwhile: the next frame brings it down.
-            if (down && !_presses.Contains(key)) _presses.Add(key);
+            if (down && !_presses.Contains(i)) _presses.Add(i);
         }
-        else if (_presses.Remove(key))
+        else if (_presses.Remove(i))
         {
             if (_fedDown[i])
             {
                 // Let go and pressed again between two reads: one frame up, then down again.
                 fed = false;
-                _presses.Add(key);
+                _presses.Add(i);
             }
             else
             {
@@ -125,9 +148,9 @@ internal sealed class InputBackend
         foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, KeyState(key, Raylib.IsKeyDown(raylibKey)));
 
         input.SetMousePosition(MousePosition());
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetMouseButton(0, State(MouseSlot, Raylib.IsMouseButtonDown(MouseButton.Left)));
+        input.SetMouseButton(1, State(MouseSlot + 1, Raylib.IsMouseButtonDown(MouseButton.Right)));
+        input.SetMouseButton(2, State(MouseSlot + 2, Raylib.IsMouseButtonDown(MouseButton.Middle)));
 
         FeedTouches(input);
         FeedGamepads(input);
