@@ -79,6 +79,9 @@ public static class HeadlessRun
         using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
+        // The player's settings, as a window run reads them: a scripted run plays with their assists and bindings.
+        using var settingsFile = data != null ? Pilgrim.Game.menus.SettingsFile.Open(data, report) : null;
+        if (settingsFile != null) Pilgrim.Game.game.PlayThrough.Of(host.Runtime).Settings = settingsFile.Settings;
         if (store != null) host.Runtime.Store = store;
         if (data != null && best != null)
         {
