@@ -252,7 +252,8 @@ public class MainMenuTests
         play.Click("Music volume Down Button");
         play.Click("Music volume Down Button");
         play.Click("Vertical sync Button");
-        play.Click("On-screen touch controls Down Button");
+        play.Click("On-screen touch controls Up Button");
+        play.Click("On-screen touch controls Up Button");
         play.Click("Frame-rate cap Up Button");
         Assert.Equal("80 %", play.Scene.Find("Music volume Value")!.GetComponent<Text>()!.Content);
         Assert.Equal("Off", play.Scene.Find("Vertical sync Button Text")!.GetComponent<Text>()!.Content);

@@ -76,7 +76,7 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         if (back == null) return;
         back.SetActive(true);
         // The focus returns to the button that opened the screen just left.
-        var opener = back.Transform.Find(left + " Button")?.SceneObject.GetComponent<Button>();
+        var opener = back.Transform.FindDeep(left + " Button")?.SceneObject.GetComponent<Button>();
         if (opener != null) back.GetComponent<ButtonFocus>()?.Focus(opener);
     }
 

@@ -214,13 +214,13 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void FrameRateCap_StepsThroughTheOfferedValues()
+    public void FrameRateCap_StepsThroughTheOfferedValues_AndStandsStillAtTheEnds()
     {
         var s = new GameSettings();
         var seen = new List<int>();
         for (int i = 0; i < GameSettings.FrameRateCaps.Length; i++) { s.StepFrameRateCap(1); seen.Add(s.FrameRateCap); }
-        Assert.Equal([90, 120, 144, 0, 30, 60], seen);
-        s.StepFrameRateCap(-1);
+        Assert.Equal([90, 120, 144, 0, 0, 0], seen);
+        for (int i = 0; i < 6; i++) s.StepFrameRateCap(-1);
         Assert.Equal(30, s.FrameRateCap);
     }
 
