@@ -62,8 +62,19 @@ public class StoreNavigator : Component
         }
     }
 
+    Language _shownIn;
+
     protected override void LateUpdate()
     {
+        // Another language chosen: every text the store writes itself is written again at once.
+        var language = GameSettings.Current.Language;
+        if (language != _shownIn)
+        {
+            _shownIn = language;
+            Array.Fill(_shown, int.MinValue);
+            if (refusal != null) refusal.SetActive(false);
+            store?.showCoins();
+        }
         var keys = Runtime.Store;
         var items = InventoryStoreHandler.ItemKeys;
         for (int i = 0; i < ownedText.Count && i < items.Length; i++)
@@ -71,7 +82,7 @@ public class StoreNavigator : Component
             int owned = keys.GetInt(items[i]);
             if (ownedText[i] == null || _shown[i] == owned) continue;
             _shown[i] = owned;
-            ownedText[i].Content = Texts.Format("store.owned", owned.ToString(CultureInfo.InvariantCulture));
+            ownedText[i].Content = Texts.Format("store.owned", Texts.Number(owned));
         }
         if (armorText != null)
         {

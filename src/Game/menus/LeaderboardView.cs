@@ -98,6 +98,6 @@ public class LeaderboardView : Component
         string souls = run.Souls == 1 ? Texts.Get("runs.oneSoul") : Texts.Format("map.souls", run.Souls);
         if (compact) return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}";
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
-        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {run.Date.ToLocalTime():d MMM HH:mm}";
+        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {Texts.Date(run.Date.ToLocalTime())}";
     }
 }

@@ -54,11 +54,11 @@ public sealed class ReplayList : Component
 
     string line(RunListing run)
     {
-        if (run.Problem != null) return $"{run.Started.ToLocalTime():d MMM HH:mm}   cannot be watched: it {run.Problem}";
+        if (run.Problem != null) return $"{Texts.Date(run.Started.ToLocalTime())}   cannot be watched: it {run.Problem}";
         var s = run.Summary;
         string how = Texts.Get(s.End switch { RunEnd.Over => "replays.end.over", RunEnd.Heaven => "replays.end.heaven", RunEnd.Stopped => "replays.end.stopped", _ => "replays.end.left" });
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
-        return $"{run.Started.ToLocalTime():d MMM HH:mm}   {hero}   {Texts.Format("map.souls", s.Souls)}   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
+        return $"{Texts.Date(run.Started.ToLocalTime())}   {hero}   {Texts.Format("map.souls", s.Souls)}   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
     }
 
     /// <summary>Watches the run on row <paramref name="row"/> of the page shown.</summary>
