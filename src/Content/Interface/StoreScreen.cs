@@ -61,7 +61,7 @@ public static class StoreScreen
 
         // the purse
         Ui.Picture(scene, "Purse Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(44f, 44f)), Icons.Coin);
-        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(210f, 50f), new Vector2(0f, 0.5f)),
+        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(250f, 50f), new Vector2(0f, 0.5f)),
             Texts.Get("hud.coins") + "0", 30f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
         var spend = Ui.Picture(scene, "Spent Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(56f, 56f)), Icons.Coin);
         spend.Color = spend.Color.WithAlpha(0f);

@@ -49,7 +49,7 @@ public static partial class MainMenuScene
             soul.GetComponent<Text>()!.Color = Gold;
             soul.SetActive(false);
             // A level not reached yet says, in words, what opens it: greyed alone would say nothing.
-            var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 90f), 19f, TextAnchor.MiddleCenter);
+            var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 110f), 16f, TextAnchor.MiddleCenter);
             locked.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.85f); o.EffectDistance = new Vector2(2f, 2f); });
             locked.AddComponent<MenuLabel>(l => l.Source = () => MapHandler.UnlockFor(store.GetInt(StoredKeys.Soul)) >= level ? ""
                 : Texts.Format("map.locked", Texts.Number(souls)));
