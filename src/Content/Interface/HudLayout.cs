@@ -18,11 +18,14 @@ public sealed class HudLayout : Component
     /// <summary>The overlay's pieces by object name, the ones laid out here.</summary>
     public static readonly string[] Pieces =
         ["Status Plate", "Souls Text", "Pause Button", "CandleButton", "ShieldButton", "HolyWaterButton", "ArmorButton", PowerUpBar.CoinCounterName, "ViewButton",
-         "TutorialText", "PromptHint"];
+         "TutorialText", "PromptHint", RunTimer, StoreButton];
+
+    /// <summary>The run timer (a game with a run only) and the store button (the "Shop" scene only).</summary>
+    public const string RunTimer = "Run Timer", StoreButton = "StoreButton";
 
     /// <summary>The objects that carry the scale: the overlay's root and the pieces placed on the screen itself.</summary>
     static readonly string[] Roots = ["HUD", "CandleButton", "ShieldButton", "HolyWaterButton", "ArmorButton", PowerUpBar.CoinCounterName, "ViewButton",
-        "TutorialText", "PromptHint"];
+        "TutorialText", "PromptHint", RunTimer, StoreButton];
 
     /// <summary>The touch controls, sized by their own setting in screen-reference pixels; the overlay keeps clear of them while they show.</summary>
     public static readonly string[] BottomPieces = ["Stick", "JumpButton", "AttackButton", "ActionButton"];
@@ -40,6 +43,9 @@ public sealed class HudLayout : Component
     }
 
     const float Margin = 16f;
+
+    /// <summary>The run timer's plate: the time and, under it, the last split.</summary>
+    public const float TimerWidth = 280f, TimerHeight = 68f;
     const float WideFrom = 1110f;
 
     /// <summary>The scale the overlay is drawn at now (1 = the reference size).</summary>
@@ -143,6 +149,9 @@ public sealed class HudLayout : Component
         {
             list.Add(new Place("Souls Text", w / 2f - 210f, 20f, 420f, 56f));
             for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], w / 2f - 211f + i * 110f, 78f, 92f, 92f));
+            // The timer (or in the shop the store button) under the plate, left of the prompt's arrow.
+            list.Add(new Place(RunTimer, Margin, 146f, TimerWidth, TimerHeight));
+            list.Add(new Place(StoreButton, Margin, 146f, 150f, 52f));
             textTop = 246f;
         }
         else
@@ -152,6 +161,9 @@ public sealed class HudLayout : Component
             float width = MathF.Min(420f, gap);
             list.Add(new Place("Souls Text", plate.X + plate.Width + Margin + (gap - width) / 2f, 20f, width, 56f));
             for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], Margin + i * 100f, 146f, 84f, 84f));
+            // The timer right of the power-ups, under the purse; the store button under the power-ups.
+            list.Add(new Place(RunTimer, Margin + 404f, 160f, TimerWidth, TimerHeight));
+            list.Add(new Place(StoreButton, Margin, 240f, 150f, 52f));
             // Below the power-ups, with room for the prompt's arrow between.
             textTop = 300f;
         }
