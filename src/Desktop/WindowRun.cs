@@ -61,7 +61,7 @@ public static class WindowRun
 
         if (!runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
@@ -198,18 +198,16 @@ public static class WindowRun
             double drawMs = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
             overlay.Draw(runtime, widgets, scene, (t1 - t0) * 1000.0 / Stopwatch.Frequency, drawMs);
             screenshotKey.DrawNote(widgets);
-            foreach (var (shotFrame, path) in shots)
+            // By index: a foreach over the list's interface would allocate its enumerator every frame.
+            for (int i = 0; i < shots.Count; i++)
             {
+                var (shotFrame, path) = shots[i];
                 if (shotFrame != frame) continue;
-                var problem = Screenshot.Save(path, out bool blank);
+                // A picture of one colour (a fade) is still a picture: judging it is the smoke check's business.
+                var problem = Screenshot.Save(path, out _);
                 if (problem != null)
                 {
                     errors.WriteLine($"pilgrim: {problem}");
-                    failed = true;
-                }
-                else if (blank)
-                {
-                    errors.WriteLine($"pilgrim: screenshot {path} is a single colour");
                     failed = true;
                 }
             }

@@ -38,6 +38,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("missing.txt", null, "cannot read input script")]
     [InlineData(null, "Nowhere", "no scene named \"Nowhere\"")]
+    [InlineData(null, "Nowhere", "; see --help")]
     public void BadInput_StopsWithExitCodeTwo(string? inputName, string? scene, string message)
     {
         var args = new List<string> { "--headless", "--scene", scene ?? "Drift", "--frames", "3" };

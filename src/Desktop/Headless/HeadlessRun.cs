@@ -47,7 +47,7 @@ public static class HeadlessRun
         string sceneName = replay?.Header.Scene ?? options.Scene!;
         if (!host.Runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
