@@ -349,4 +349,20 @@ public class MainMenuTests
 
     static string[] Heroes(MenuPlay play) =>
         Pilgrim.Content.Rigs.CharacterLook.Heroes.Select(h => h.Name).Where(n => play.Scene.Find(n) != null).ToArray();
+
+    // No two tops of the stage's pieces and the floor lie in one plane (they would flicker), and the heroes stand on the stage.
+    [Fact]
+    public void TheStage_StandsAboveTheFloor_WithTheHeroesOnIt()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Host.Run(2);
+        float Top(string name)
+        {
+            var t = play.Scene.Find(name)!.Transform;
+            return t.Position.Y + t.LocalScale.Y / 2f;
+        }
+        float floor = Top("Floor"), rim = Top("Stage Rim"), stage = Top("Stage");
+        Assert.True(rim > floor + 0.02f && stage > rim + 0.02f, $"floor {floor}, rim {rim}, stage {stage}");
+        Assert.Equal(stage, play.Scene.Find("Hero Stand 0")!.Transform.Position.Y, 3);
+    }
 }

@@ -82,6 +82,9 @@ public static partial class MainMenuScene
     // ---- the stage ----
 
     /// <summary>A round stage under a warm key light and a cool rim, one hero model per hero on it.</summary>
+    /// <summary>Height of the stage's top above the floor, where the heroes stand.</summary>
+    public const float StageTop = 0.12f;
+
     static List<SceneObject> BuildStage(Scene scene)
     {
         var camera = scene.Create("Main Camera", new Vector3(0f, 1.5f, -5.2f));
@@ -98,10 +101,12 @@ public static partial class MainMenuScene
         var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 4f));
         floor.Transform.LocalScale = new Vector3(40f, 1f, 30f);
         floor.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = new Material(new Color(0.30f, 0.36f, 0.26f)); });
-        var stage = scene.Create("Stage", new Vector3(-1.3f, -0.1f, 0f));
+        // The stage and its rim stand above the floor (their tops at 0.12 and 0.06): a top level with the floor's
+        // flickers between the two.
+        var stage = scene.Create("Stage", new Vector3(-1.3f, StageTop - 0.1f, 0f));
         stage.Transform.LocalScale = new Vector3(2.6f, 0.2f, 2.6f);
         stage.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.62f, 0.52f, 0.40f)); });
-        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, -0.18f, 0f));
+        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, StageTop - 0.06f - 0.08f, 0f));
         rim.Transform.LocalScale = new Vector3(3.0f, 0.16f, 3.0f);
         rim.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.38f, 0.30f, 0.24f)); });
         for (int i = 0; i < 2; i++)
@@ -115,7 +120,7 @@ public static partial class MainMenuScene
         var looks = CharacterLook.Heroes;
         for (int i = 0; i < looks.Count; i++)
         {
-            var stand = scene.Create("Hero Stand " + i, new Vector3(-1.3f, 0f, 0f));
+            var stand = scene.Create("Hero Stand " + i, new Vector3(-1.3f, StageTop, 0f));
             stand.Transform.Rotation = Angles.Yaw(200f);
             heroes.Add(CharacterRig.Build(scene, looks[i], stand.Transform));
         }
