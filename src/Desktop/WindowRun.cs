@@ -164,13 +164,19 @@ public static class WindowRun
             var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             // A run in play steps in whole frames of its own, so that it replays exactly; a script already does.
+            // Presses shorter than a drawn frame are kept for the game frames to come (or, in a replay, for its
+            // strip), so none is lost.
+            if (script == null) input.Poll();
+            if (session.IsReplaying)
+            {
+                stepper.Pressed = input.TakePresses(out bool click);
+                stepper.Clicked = click;
+            }
             int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime, devices: true) : 1;
             if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
-            // Presses shorter than a drawn frame are kept for the game frames to come, so none is lost.
-            if (script == null && !session.IsReplaying) input.Poll();
-            else input.Forget();
+            if (script != null || session.IsReplaying) input.Forget();
             for (int step = 0; step < steps; step++)
             {
                 if (script != null) script.Apply(frame, runtime.Input);

@@ -14,7 +14,8 @@ namespace Pilgrim.Desktop.Window;
 internal sealed class InputBackend : IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
-    static readonly Dictionary<KeyboardKey, Key> ByRaylib = KeyMap.ToDictionary(k => k.Raylib, k => k.Key);
+    // The keypad's Enter is Enter too.
+    static readonly Dictionary<KeyboardKey, Key> ByRaylib = KeyMap.Append((Key.Enter, KeyboardKey.KpEnter)).ToDictionary(k => k.Item2, k => k.Item1);
 
     // One slot per key, then one per mouse button.
     const int MouseSlot = (int)Key.PadStart + 1;
@@ -98,13 +99,24 @@ internal sealed class InputBackend : IDisposable
         if (!_presses.Contains(slot)) _presses.Add(slot);
     }
 
-    /// <summary>Drops the presses kept: the game's input is not the devices' now (a replay plays, a script runs).</summary>
-    public void Forget()
+    /// <summary>The key presses kept since the last call, in order, taken away (a replay's strip gets them: the game's input is the recording's).</summary>
+    public List<Key> TakePresses(out bool click)
     {
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) { }
-        _x11?.Read(static (_, _) => { });
+        _taken.Clear();
+        click = false;
+        foreach (int slot in _presses)
+        {
+            if (slot < MouseSlot) _taken.Add((Key)slot);
+            click |= slot == MouseSlot;
+        }
         _presses.Clear();
+        return _taken;
     }
+
+    readonly List<Key> _taken = new();
+
+    /// <summary>Drops the presses kept: the game's input is not the devices' now (a replay plays, a script runs).</summary>
+    public void Forget() => _presses.Clear();
 
     /// <summary>
     /// The state one key is fed with this game frame: <paramref name="down"/> is what the device says now. A press

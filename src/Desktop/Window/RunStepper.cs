@@ -97,19 +97,27 @@ internal sealed class RunStepper
         return _bars.Count > 0 ? _bars[0] : null;
     }
 
+    /// <summary>The watcher's key presses since the last drawn frame, every one however short (the window's queue).</summary>
+    public IReadOnlyList<Key> Pressed { get; set; } = [];
+
+    /// <summary>The left mouse button went down since the last drawn frame (the X server's count, however short the click).</summary>
+    public bool Clicked { get; set; }
+
     // The watcher's own keys, pad buttons, mouse and finger, straight from the devices.
     void Feed(ReplayBar bar)
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        foreach (var (key, raylib) in Keys)
-            if (Raylib.IsKeyPressed(raylib) && bar.Press(key, shift)) return;
+        foreach (var key in Pressed)
+            if (Array.Exists(Keys, k => k.Item1 == key) && bar.Press(key, shift)) return;
         foreach (var (key, button) in PadButtons)
             if (Pad(button) && bar.Press(key)) return;
         var mouse = Raylib.GetMousePosition();
         var at = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
         bar.PointerOver(Raylib.IsCursorOnScreen() ? at : null);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) bar.PointerDown(at, InputDevice.Keyboard);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) bar.PointerUp(at);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) || (Clicked && !down)) bar.PointerDown(at, InputDevice.Keyboard);
+        // A click over between two reads is a whole click here.
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (Clicked && !down)) bar.PointerUp(at);
         // GLFW reports no touches on the desktop; where there are some, the first finger presses like the mouse.
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
