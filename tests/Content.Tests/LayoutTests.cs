@@ -58,8 +58,8 @@ public class LayoutTests
 
         float hud = play.Scene.Find("Game Rules")!.GetComponent<HudLayout>()!.Scale;
         Assert.InRange(hud, 1f, scale / 100f);
-        // At 16:9 and wider, without the touch controls in the way, the scale asked for is the scale drawn.
-        if (!touch && width * 9 >= height * 16) Assert.Equal(scale / 100f, hud, 2);
+        // At 16:9 and wider the scale asked for is the scale drawn, the touch controls shown or not.
+        if (width * 9 >= height * 16) Assert.Equal(scale / 100f, hud, 2);
         // Readable: the souls score never drops below 24 screen pixels at 800×600.
         var souls = play.Scene.Find("Souls Text")!.GetComponent<Text>()!;
         Assert.True(souls.FontSize * souls.GetComponent<RectTransform>()!.UnitScale >= 24f * Math.Min(1f, height / 720f) - 0.01f);
