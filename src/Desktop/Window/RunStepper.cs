@@ -9,20 +9,17 @@ namespace Pilgrim.Desktop.Window;
 /// How many game frames a drawn frame runs while a run is in play. A run steps in whole frames of 1/60 s,
 /// however fast the screen draws, so that its recording plays back exactly: as many as the real time that
 /// passed covers (a slow draw runs two or three, at most four, a fast one sometimes none). While a replay is
-/// watched, the watcher's keys, pad buttons, mouse and finger are read here from the devices themselves (the
-/// game's own input is the recording's) and handed to the replay strip, whose buttons and keys say what each does.
+/// watched, the watcher's keys (every press the window queued), pad buttons, mouse and finger are read here (the
+/// game's own input is the recording's) and handed to the replay strip, whose buttons and keys say what each does;
+/// a drawn frame that plays no game frame still takes a scene load asked for and shows the strip.
 /// </summary>
 internal sealed class RunStepper
 {
     public const float FrameTime = 1f / 60f;
     const int MaxFrames = 4;
 
-    static readonly (Key, KeyboardKey)[] Keys =
-    [
-        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Right, KeyboardKey.Right), (Key.R, KeyboardKey.R),
-        (Key.D1, KeyboardKey.One), (Key.D2, KeyboardKey.Two), (Key.D4, KeyboardKey.Four), (Key.F, KeyboardKey.F),
-        (Key.Tab, KeyboardKey.Tab), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
-    ];
+    // The keys the strip answers to; the window's queue hands over every press of them.
+    static readonly Key[] Keys = [Key.Escape, Key.Space, Key.Right, Key.R, Key.D1, Key.D2, Key.D4, Key.F, Key.Tab, Key.Enter];
 
     static readonly (Key, GamepadButton)[] PadButtons =
     [
@@ -108,7 +105,7 @@ internal sealed class RunStepper
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var key in Pressed)
-            if (Array.Exists(Keys, k => k.Item1 == key) && bar.Press(key, shift)) return;
+            if (Array.IndexOf(Keys, key) >= 0 && bar.Press(key, shift)) return;
         foreach (var (key, button) in PadButtons)
             if (Pad(button) && bar.Press(key)) return;
         var mouse = Raylib.GetMousePosition();
