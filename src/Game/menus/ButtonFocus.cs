@@ -49,6 +49,14 @@ public class ButtonFocus : Component
     protected override void Update()
     {
         refresh();
+        // Under a panel shown later (a question over the pause panel) the mark hides, the focus kept: one frame on screen.
+        bool top = isTopmost();
+        if (top != _markShown)
+        {
+            _markShown = top;
+            setOutline(_focused, top);
+        }
+        if (!top) return;
         if (Held) return;
         bool shift = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
         int step = 0;
@@ -58,7 +66,7 @@ public class ButtonFocus : Component
         bool press = MenuKeys.Press(Input);
         // The key that opened this panel is not also meant for it.
         if (Time.FrameCount == _shownFrame) return;
-        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0 || !isTopmost()) return;
+        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0) return;
         if (step != 0)
         {
             _index = (_index + step + _buttons.Count) % _buttons.Count;
@@ -192,12 +200,14 @@ public class ButtonFocus : Component
         return true;
     }
 
+    bool _markShown = true;
+
     void mark(Button? button)
     {
         if (_focused == button) return;
         setOutline(_focused, false);
         _focused = button;
-        setOutline(_focused, true);
+        setOutline(_focused, _markShown);
     }
 
     void setOutline(Button? button, bool on)
