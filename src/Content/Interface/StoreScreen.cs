@@ -96,9 +96,9 @@ public static class StoreScreen
             Ui.Picture(scene, "Picture", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(180f, 180f)), Icons.Items[i]);
             Ui.Localize(Ui.Label(scene, "Name", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(420f, 50f)), "", 36f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
                 () => Texts.Get("store.item." + key));
-            Ui.Localize(Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+            Ui.Localize(Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(370f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
                 () => Texts.Get("store.item." + key + ".line1"));
-            Ui.Localize(Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+            Ui.Localize(Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(370f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
                 () => Texts.Get("store.item." + key + ".line2"));
             owned.Add(Ui.Label(scene, "Owned", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(420f, 34f)), Texts.Format("store.owned", 0), 24f, TextAnchor.MiddleCenter, Color.White));
             view.SetActive(i == 0);
