@@ -53,7 +53,8 @@ public class HealthMain : Component, ITraceFrameFields
     {
         if (Health.Count == 0) return;
         amount = Health[0].FillAmount / 3f;
-        for (int i = 0; i < helCount && i < Health.Count; i++) Health[i].Sprite = fillSprite;
+        // A game started with hearts lost before (left for the menu, not over) shows them lost.
+        for (int i = 0; i < Health.Count; i++) Health[i].Sprite = i < helCount ? fillSprite : emptySprite ?? Health[i].Sprite;
     }
 
     /// <summary>The hero took one unprotected hit.</summary>
@@ -74,6 +75,14 @@ public class HealthMain : Component, ITraceFrameFields
             isHealthDec = true;
             StartSequence(HealthDecrese(1));
         }
+    }
+
+    /// <summary>A knock-out asked for (the pause panel's way back to the checkpoint): as a fall, one heart for the last checkpoint.</summary>
+    public void KnockOut()
+    {
+        if (isGameOver() || isHealthDec) return;
+        isHealthDec = true;
+        StartSequence(HealthDecrese(1));
     }
 
     /// <summary>The heart-loss sequence for <paramref name="n"/> hearts; the caller starts it.</summary>

@@ -49,12 +49,16 @@ public sealed class PlayThrough
     /// <summary>The play-through of the current runtime (<see cref="Runtime.Current"/>): what the static names reach.</summary>
     public static PlayThrough Current => Of(Runtime.Current);
 
-    /// <summary>Starts a new game on <paramref name="runtime"/>: the rules start over, the menu's own state carries on.</summary>
+    /// <summary>
+    /// Starts a new game on <paramref name="runtime"/>: the rules start over, the menu's own state carries on, and
+    /// so do the hearts left: quitting to the menu never refills them (game over does, for the game after it).
+    /// </summary>
     public static PlayThrough NewGame(Runtime runtime)
     {
         var old = Of(runtime);
         var fresh = new PlayThrough
         {
+            Hearts = old.Hearts is > 0 and <= FullHearts ? old.Hearts : FullHearts,
             IsLoad = old.IsLoad,
             Settings = old.Settings,
             BestScores = old.BestScores,

@@ -105,13 +105,15 @@ public sealed class GameSettings
     /// <summary>The game's time runs at this share of real time.</summary>
     public float SpeedFactor => _gameSpeed / 100f;
 
-    /// <summary>Steps through an offered list, wrapping round.</summary>
+    /// <summary>Steps through an offered list, standing still at either end, as every stepper of the menus does.</summary>
     public static int Step(int[] offered, int current, int step)
     {
         int i = Math.Max(0, Array.IndexOf(offered, current));
-        int n = offered.Length;
-        return offered[((i + step) % n + n) % n];
+        return offered[Math.Clamp(i + step, 0, offered.Length - 1)];
     }
+
+    /// <summary>The next (or previous) of <paramref name="count"/> named choices, standing still at either end.</summary>
+    public static int Step(int count, int current, int step) => Math.Clamp(current + step, 0, count - 1);
 
     /// <summary>Scale of the on-screen stick and buttons.</summary>
     public float TouchControlsSize
@@ -126,13 +128,8 @@ public sealed class GameSettings
     /// <summary>Draws the best run's hero beside the living one, as it moved then.</summary>
     public bool Ghost { get => _ghost; set => Change(ref _ghost, value); }
 
-    /// <summary>Steps the frame-rate cap to the next (or previous) offered value, wrapping round.</summary>
-    public void StepFrameRateCap(int step)
-    {
-        int i = Array.IndexOf(FrameRateCaps, _frameRateCap);
-        int n = FrameRateCaps.Length;
-        FrameRateCap = FrameRateCaps[((i + step) % n + n) % n];
-    }
+    /// <summary>Steps the frame-rate cap to the next (or previous) offered value, standing still at either end.</summary>
+    public void StepFrameRateCap(int step) => FrameRateCap = Step(FrameRateCaps, _frameRateCap, step);
 
     static float Volume(float v) => float.IsFinite(v) ? MathF.Round(Math.Clamp(v, 0f, 1f), 2) : 1f;
 

@@ -27,8 +27,13 @@ public sealed class RunReplay
     /// <summary>The next frame to play, from 0.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>Every recorded frame has been played.</summary>
-    public bool Finished => Frame >= Recording.Frames;
+    /// <summary>Every recorded frame has been played, or the game played left its scene.</summary>
+    public bool Finished => Frame >= Recording.Frames || _stopped;
+
+    bool _stopped;
+
+    /// <summary>The game played left its scene: no more of it is played.</summary>
+    internal void Stop() => _stopped = true;
 
     /// <summary>The first frame whose hero no longer matched the record, or −1.</summary>
     public int DriftFrame { get; private set; } = -1;
