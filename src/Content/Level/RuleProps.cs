@@ -25,7 +25,7 @@ public static class RuleProps
     /// <summary>How far along the path a checkpoint's volume reaches from its pole, metres.</summary>
     public const float CheckpointDepth = 3f;
     /// <summary>How high over its ground a checkpoint's volume reaches: a double jump from the top of the tallest wall beside one.</summary>
-    public const float CheckpointHeight = 17f;
+    public const float CheckpointHeight = 19f;
 
     /// <summary>
     /// A checkpoint: a trigger across the path on a leg along <paramref name="yaw"/>, from the pole on along the

@@ -8,7 +8,9 @@ public sealed class RopeSwingStretch : Stretch
     public const float PlateauFrom = 77.6f;
     public const float CliffFrom = 80f, CliffTo = 84f;
     public const float LandingFrom = 96f, LandingTo = 101f;
-    public const float WallX = 102f, WallTop = 10f;
+    public const float WallX = 102f;
+    /// <summary>The end wall's top: above the best double jump from the rope's landing, so the lift is the way up.</summary>
+    public static float WallTop => Top + 6f;
     public const float RopeLength = 5f;
     public const int RopeSegments = 5;
     public static float Top => GamePlayPath.Plateau + LedgeClimbStretch.WallHeight;
