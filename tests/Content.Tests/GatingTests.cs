@@ -37,7 +37,7 @@ public class GatingTests
         // Onto the end wall from the rope's landing without the lift.
         new Case("LiftAndGate wall", ["WallLiftUp"], RopeSwingStretch.LandingFrom + 0.3f, RopeSwingStretch.Top, RopeSwingStretch.LandingTo, RopeSwingStretch.LandingTo, RopeSwingStretch.WallTop - 0.1f, Wall: true),
         // Past the closed gate without its lever.
-        new Case("LiftAndGate gate", [], RopeSwingStretch.WallX + 0.6f, plateau, LiftAndGateStretch.GateX - 0.2f, LiftAndGateStretch.GateX + 0.3f, plateau - 0.1f, Wall: true),
+        new Case("LiftAndGate gate", [], RopeSwingStretch.WallX + 2.5f, plateau, LiftAndGateStretch.GateX - 0.2f, LiftAndGateStretch.GateX + 0.3f, plateau - 0.1f, Wall: true),
         // Over the pit without the bridge.
         new Case("BridgeSwitch", ["BridgeSwitch2"], LiftAndGateStretch.GateX + 0.6f, plateau, BridgeSwitchStretch.PitFrom, BridgeSwitchStretch.PitTo, plateau - 0.1f),
         // Over the gap without the shuttle.
