@@ -204,7 +204,7 @@ public partial class CharacterMotor
         var velocity = _body!.Velocity;
         if (_isGrounded || velocity.Y < 0f) _isEdgeJumping = false;
         if (!_wantsToJump || _isFalling || _jumpTimer > 0f) return;
-        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall;
+        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall && _wall!.GetComponent<NoWallJump>() == null;
         if (!(_isGrounded || _canDoSecondJump || onEdge || onRope || onWall)) return;
 
         _isDashing = false;

@@ -7,7 +7,8 @@ public sealed class RopeSwingStretch : Stretch
 {
     public const float PlateauFrom = 77.6f;
     public const float CliffFrom = 80f, CliffTo = 84f;
-    public const float LandingFrom = 96f, LandingTo = 101f;
+    /// <summary>The landing lies within a plain jump off the forward swing, and beyond the best jump without the rope.</summary>
+    public const float LandingFrom = 94f, LandingTo = 101f;
     /// <summary>Where the lift up the end wall stands on the landing, and how deep its recess is: its thickness.</summary>
     public const float LiftFrom = 98.8f, LiftRecess = 0.15f;
     public const float WallX = 102f;
@@ -27,7 +28,7 @@ public sealed class RopeSwingStretch : Stretch
         float z = GamePlayPath.LineZ, ground = GamePlayPath.Plateau;
         var level = kit.Geometry(this, SceneKit.Stone);
         level.Ground(new Vector3(PlateauFrom, ground, z), 90f, CliffTo - PlateauFrom, SceneKit.Sand, "Plateau");
-        level.Block(new Vector3(CliffFrom, ground, z), 90f, CliffTo - CliffFrom, LedgeClimbStretch.WallHeight, name: "LedgeWall2");
+        level.Block(new Vector3(CliffFrom, ground, z), 90f, CliffTo - CliffFrom, LedgeClimbStretch.WallHeight, name: "LedgeWall2").AddComponent<Game.character.NoWallJump>();
         kit.Pit(level, "RopePit", CliffTo, LandingFrom, ground, z);
         level.Ground(new Vector3(LandingFrom, ground, z), 90f, WallX - LandingFrom, SceneKit.Sand, "LandingGround");
         // The wall lift rests in a recess at the landing's far end, its top flush with the landing's.
