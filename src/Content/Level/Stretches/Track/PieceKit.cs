@@ -49,6 +49,13 @@ public sealed class PieceKit(Scene scene, SceneObject piece, int index, RandomSo
         float health = 100f + 10f * MathF.Min(Index, 10);
         var enemy = Fighters.CreateEnemy(Scene, $"Track{kind}{names.Next("Track" + kind)}", at(x),
             new FighterOptions { Look = look, Sleeps = true, PatrolLeft = beat, PatrolRight = beat, Health = health });
+        // It keeps to its piece.
+        var ai = enemy.GetComponent<Game.level.AIController>();
+        if (ai != null)
+        {
+            ai.KeepFrom = at(-TrackStretch.Offset * 0.5f);
+            ai.KeepTo = at(TrackStretch.Offset * 0.5f);
+        }
         return adopt(enemy);
     }
 
