@@ -68,7 +68,7 @@ public class GamePlaySafetyTests
 
     // At home each wall lift is flush with the ground it stands on: walked onto, no hop.
     [Theory]
-    [InlineData("WallLiftUp", RopeSwingStretch.LandingFrom + 1f, "Right")]
+    [InlineData("WallLiftUp", RopeSwingStretch.LiftFrom - 1.5f, "Right")]
     [InlineData("WallLiftDown", RopeSwingStretch.WallX + 4f, "Left")]
     public void AWallLiftAtHome_IsWalkedOnto(string name, float fromX, string key)
     {
