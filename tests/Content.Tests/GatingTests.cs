@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Content.Level;
 using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Content.Scenes;
 using Pilgrim.Engine.Core;
@@ -21,8 +22,15 @@ public class GatingTests
     /// once the hero stands beyond <paramref name="Beyond"/> at <paramref name="Height"/> or above. A pit is jumped at
     /// its edge <paramref name="Edge"/>; a wall or gate from anywhere up to 4 m before its face there.
     /// </summary>
-    public sealed record Case(string Stretch, string[] Without, float RunFrom, float Ground, float Edge, float Beyond, float Height, bool Wall = false)
+    public sealed record Case(string Stretch, string[] Without, float RunFrom, float Ground, float Edge, float Beyond, float Height, bool Wall = false, bool DownTheShaft = false)
     {
+        /// <summary>The point <paramref name="s"/> metres along the way on at <paramref name="y"/>: +x on the line z = −42, or −z down the shaft.</summary>
+        public Vector3 At(float s, float y) => DownTheShaft
+            ? GamePlayPath.FirstCorner + new Vector3(0f, y, -LevelBuilder.PathWidth * 0.5f - s)
+            : new Vector3(s, y, z);
+
+        public float Along(Vector3 p) => DownTheShaft ? -(p.Z - GamePlayPath.FirstCorner.Z) - LevelBuilder.PathWidth * 0.5f : p.X;
+
         public float[] TakeOffs => Wall ? [Edge - 0.6f, Edge - 1.5f, Edge - 2.5f, Edge - 3.5f, Edge - 4.5f] : [Edge - 0.35f];
     }
 
@@ -40,6 +48,10 @@ public class GatingTests
         new Case("LiftAndGate gate", [], RopeSwingStretch.WallX + 2.5f, plateau, LiftAndGateStretch.GateX - 0.2f, LiftAndGateStretch.GateX + 0.3f, plateau - 0.1f, Wall: true),
         // Over the pit without the bridge.
         new Case("BridgeSwitch", ["BridgeSwitch2"], LiftAndGateStretch.GateX + 0.6f, plateau, BridgeSwitchStretch.PitFrom, BridgeSwitchStretch.PitTo, plateau - 0.1f),
+        // Up the cliff at the shaft's end without wall jumps: a jump and a second jump alone.
+        new Case("WallJumpShaft", [], 5f, 0f, WallJumpShaftStretch.CliffFrom, WallJumpShaftStretch.CliffFrom, WallJumpShaftStretch.CliffTop - 0.1f, Wall: true, DownTheShaft: true),
+        // Over the pit without the stones.
+        new Case("TimedPlatforms", ["StonesSwitch", "TimedStones"], ShuttleStretch.GapTo + 0.3f, plateau, TimedPlatformsStretch.PitFrom, TimedPlatformsStretch.PitTo, plateau - 0.1f),
         // Over the gap without the shuttle.
         new Case("Shuttle", ["Shuttle1"], ShuttleStretch.GapFrom - 8f, plateau, ShuttleStretch.GapFrom, ShuttleStretch.GapTo, plateau - 0.1f),
         // Past the foes' gate without beating them.
@@ -55,8 +67,11 @@ public class GatingTests
         var c = Table[stretch];
         var play = new ScenePlay(GamePlayScene.Name);
         play.Motor.InputTurn(play.Scene.Find("Turn1")!.GetComponent<Turn>()!, 180f);
-        play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
+        if (!c.DownTheShaft) play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Turn>()!, 90f);
         foreach (var name in c.Without) play.Scene.Find(name)!.SetActive(false);
+        // The shaft teaches the wall jump: without it, its walls give none.
+        if (c.DownTheShaft)
+            foreach (var name in new[] { "Cliff", "Overhang" }) play.Scene.Find(name)!.AddComponent<NoWallJump>();
         // Nobody in the way: this is about the ground alone.
         var enemies = new List<SceneObject>();
         play.Scene.FindAllWithTag("Enemy", enemies);
@@ -66,10 +81,10 @@ public class GatingTests
         foreach (float takeOff in c.TakeOffs)
         foreach (int second in SecondJumps)
         {
-            play.Hero.Transform.Position = new Vector3(MathF.Max(c.RunFrom, takeOff - 6f), c.Ground, z);
+            play.Hero.Transform.Position = c.At(MathF.Max(c.RunFrom, takeOff - 6f), c.Ground);
             body.Velocity = Vector3.Zero;
             r.Hold(K.None, 10);
-            Assert.True(r.Until(() => play.Position.X >= takeOff, 600, _ => K.Right), $"{stretch}: ran to {takeOff}, at {play.Position}");
+            Assert.True(r.Until(() => c.Along(play.Position) >= takeOff, 600, _ => K.Right), $"{stretch}: ran to {takeOff}, at {play.Position}");
             bool made = false;
             float highest = play.Position.Y;
             for (int i = 0; i < 240 && !made; i++)
@@ -77,7 +92,7 @@ public class GatingTests
                 r.Step(K.Right | (i == 0 || i == second ? K.Jump : K.None));
                 if (play.Position.Y < c.Ground - 1.5f) break;
                 highest = MathF.Max(highest, play.Position.Y);
-                made = play.Motor.IsGrounded && play.Position.X > c.Beyond && play.Position.Y >= c.Height;
+                made = play.Motor.IsGrounded && c.Along(play.Position) > c.Beyond && play.Position.Y >= c.Height;
             }
             Assert.False(made, $"{stretch}: the jump from {takeOff} with the second at frame {second} got to {play.Position} (highest {highest})");
         }
