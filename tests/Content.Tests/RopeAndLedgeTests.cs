@@ -41,6 +41,40 @@ public class RopeAndLedgeTests
         Assert.True(play.Position.X > RopeSwingStretch.LandingFrom && play.Position.Y > RopeSwingStretch.Top - 0.2f, $"landed at {play.Position}");
     }
 
+    /// <summary>Catches the rope from the cliff's edge, swings <paramref name="pumps"/> more times pushing with the swing, lets go on the way forward past <paramref name="past"/>; where it lands.</summary>
+    static Vector3 ropeJump(int pumps, float past)
+    {
+        var (play, r) = onLineZ(RopeSwingStretch.CliffFrom + 1f, RopeSwingStretch.Top);
+        Assert.True(r.Until(() => play.Position.X > RopeSwingStretch.CliffTo - 0.7f, 240, _ => K.Right));
+        r.Step(K.Right | K.Jump);
+        Assert.True(r.Until(() => play.Motor.IsHangingOnRope, 120, _ => K.Right), "caught the rope");
+        float lastX = play.Position.X;
+        int forward = 0;
+        bool wasForward = true;
+        Assert.True(r.Until(() => !play.Motor.IsHangingOnRope, 1200, i =>
+        {
+            bool now = play.Position.X >= lastX;
+            lastX = play.Position.X;
+            if (now && !wasForward) forward++;
+            wasForward = now;
+            if (forward >= pumps && now && play.Position.X > RopeSwingStretch.RopeAnchor.X + past) return K.Right | K.Jump;
+            return now ? K.Right : K.Left;
+        }), "let go");
+        Assert.True(r.Until(() => play.Motor.IsGrounded, 240, _ => K.Right), "landed");
+        return play.Position;
+    }
+
+    // Pushing with the swing for a couple of swings before letting go carries further than the plain jump.
+    [Fact]
+    public void APumpedSwing_ReachesFurtherThanAPlainOne()
+    {
+        float[] pasts = [1f, 1.5f, 2f];
+        var plain = pasts.Select(p => ropeJump(0, p)).ToList();
+        var pumped = pasts.Select(p => ropeJump(2, p)).ToList();
+        Assert.All(plain.Concat(pumped), at => Assert.True(at.Y > RopeSwingStretch.Top - 0.2f && at.X > RopeSwingStretch.LandingFrom, $"landed at {at}"));
+        Assert.True(pumped.Max(p => p.X) > plain.Max(p => p.X) + 0.3f, $"pumped {pumped.Max(p => p.X)}, plain {plain.Max(p => p.X)}");
+    }
+
     // A run at the ledge wall, a jump anywhere up to 3 m before it and a second jump on the way up or at the wall:
     // the hands catch the marked top edge, and the wall never throws the hero back.
     [Theory]

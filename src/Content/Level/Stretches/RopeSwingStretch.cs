@@ -8,7 +8,7 @@ public sealed class RopeSwingStretch : Stretch
     public const float PlateauFrom = 77.6f;
     public const float CliffFrom = 80f, CliffTo = 84f;
     /// <summary>The landing lies within a plain jump off the forward swing, and beyond the best jump without the rope.</summary>
-    public const float LandingFrom = 94f, LandingTo = 101f;
+    public const float LandingFrom = 93.5f, LandingTo = 101f;
     /// <summary>Where the lift up the end wall stands on the landing, and how deep its recess is: its thickness.</summary>
     public const float LiftFrom = 98.8f, LiftRecess = 0.15f;
     public const float WallX = 102f;
