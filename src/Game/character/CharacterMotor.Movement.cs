@@ -35,6 +35,12 @@ public partial class CharacterMotor
             applyDash(dt);
             return;
         }
+        if (_dashEndedAtWall)
+        {
+            // The last step brought the body to the wall's face; the dash's speed must not carry it in.
+            _dashEndedAtWall = false;
+            _body!.Velocity = new Vector3(0f, _body.Velocity.Y, 0f);
+        }
         if (IsHangingOnEdge)
         {
             // The ledge holds the body; pushing toward the wall after half a second climbs.
@@ -61,12 +67,40 @@ public partial class CharacterMotor
     {
         float t = _dashDelta;
         float target = _dashDistance * t * t * (3f - 2f * t);
-        if (dt > 0f) _body!.Velocity = Forward * ((target - _coveredDashDistance) / dt);
+        float step = target - _coveredDashDistance;
+        // A wall ahead ends the dash at its face, as it stops a walk: at dash speed the solver alone lets the body in.
+        float room = roomAhead(step);
+        bool stopped = room < step;
+        if (stopped) step = room;
+        if (dt > 0f) _body!.Velocity = Forward * (step / dt);
         _coveredDashDistance = target;
         _dashDelta += Dash.Speed * dt / _dashDistance;
         if (_doesDashCausesToFall) knockOverAround();
         _postDashGravityTimer = Dash.NoGravityTime;
-        if (_dashDelta >= 1f) _isDashing = false;
+        if (_dashDelta >= 1f || stopped) _isDashing = false;
+        _dashEndedAtWall = stopped;
+    }
+
+    // How far the body can go forward before its capsule meets a wall, probed at the obstacle probes' heights.
+    float roomAhead(float wanted)
+    {
+        const float Skin = 0.01f;
+        float radius = _capsule!.Radius;
+        float room = float.MaxValue;
+        var dir = Forward;
+        foreach (float height in ObstacleHeights)
+        {
+            var origin = Transform.Position + Vector3.UnitY * (_capsule.Center.Y * height);
+            int count = castRay(origin, dir, radius + MathF.Max(wanted, 0f) + Walk.ObstacleThreshold, _raycastHits);
+            for (int i = 0; i < count; i++)
+            {
+                ref var hit = ref _raycastHits[i];
+                if (!counts(hit) || hit.Collider.SceneObject.Layer == CharacterLayers.Living) continue;
+                if (tiltOf(hit.Normal) <= Wall.MinAngle) continue;
+                room = MathF.Min(room, MathF.Max(0f, hit.Distance - radius - Skin));
+            }
+        }
+        return room;
     }
 
     // Everything on our layer within reach is pushed and knocked over, each object once per dash.
@@ -176,7 +210,7 @@ public partial class CharacterMotor
             keepJumpPress();
             return;
         }
-        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall;
+        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall && _wall!.GetComponent<NoWallJump>() == null;
         // Just walked off a ledge: the jump is still the ground's, and the air jump stays.
         bool grounded = _isGrounded || (ForgivingJumps && _coyoteTimer > 0f);
         if (!(grounded || _canDoSecondJump || onEdge || onRope || onWall))

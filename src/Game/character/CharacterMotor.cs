@@ -70,7 +70,7 @@ public partial class CharacterMotor : Component, ITraceFields
     CapsuleCollider? _capsule;
     float _speedUp = 1f;
     float _speedTimer;
-    bool _isDashing, _doesDashCausesToFall;
+    bool _isDashing, _doesDashCausesToFall, _dashEndedAtWall;
     float _dashDelta, _coveredDashDistance, _dashDistance;
     readonly List<SceneObject> _dashHits = new(32);
     float _nextAngle;

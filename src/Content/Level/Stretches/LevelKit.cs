@@ -50,7 +50,8 @@ public sealed class LevelKit(Scene scene, SceneObject hero, GameInterface ui)
     public SceneObject Heart(Vector3 ground) => RuleProps.HeartPickUp(Scene, $"Heart{++_hearts}", ground, Ui.PickSound);
     public SceneObject Faith(Vector3 ground) => RuleProps.FaithPickUp(Scene, $"Faith{++_faiths}", ground, Ui.PickSound);
 
-    public SceneObject Checkpoint(string name, Vector3 ground) => RuleProps.Checkpoint(Scene, name, ground);
+    /// <summary>A checkpoint at <paramref name="ground"/> on a leg along <paramref name="yaw"/>.</summary>
+    public SceneObject Checkpoint(string name, Vector3 ground, float yaw = 90f) => RuleProps.Checkpoint(Scene, name, ground, yaw);
 
     /// <summary>An enemy asleep until the hero comes near, patrolling around <paramref name="at"/> on a leg along <paramref name="angle"/>.</summary>
     public SceneObject Enemy(string name, Vector3 at, CharacterLook look, float left = 1.5f, float right = 1.5f, float health = 100f, float angle = 90f) =>

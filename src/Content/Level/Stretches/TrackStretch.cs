@@ -11,8 +11,10 @@ public sealed class TrackStretch : Stretch
 {
     public const float Offset = 40f;
     /// <summary>The straight piece's hole (local x), filled unless a layout opens it.</summary>
-    public const float GapFrom = 2f, GapTo = 5.5f;
+    /// <summary>The straight piece's hole at its widest (local x); a gap layout opens as much of it as the distance asks.</summary>
+    public const float GapFrom = 2f, GapTo = 8f;
     public const string GapFillName = "GapFill";
+    public const string GapRestName = "GapRest";
     public const string GapDeathName = "GapDeath";
     public const string CheckpointName = "TrackCheckpoint";
 
