@@ -3,7 +3,7 @@ using Pilgrim.Content.Level;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 
-namespace Pilgrim.Content.Tests.Level;
+namespace Pilgrim.Content.Tests;
 
 public class LevelBuilderTests
 {
