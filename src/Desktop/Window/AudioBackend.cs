@@ -22,6 +22,9 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     bool _silenceTold;
     Log? _log;
 
+    /// <summary>What raylib's mixer multiplies each channel of a centred stream by: its pan law at 0.5, 0.5·x·(3 − x²).</summary>
+    public const float CentrePanGain = 0.6875f;
+
     public bool Ready => _ready;
 
     /// <summary>A scripted run, where silence costs nothing: the missing device is then a diagnostic line only (--verbose).</summary>
@@ -45,6 +48,9 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(Mixer.BlockFrames);
         _stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
         s_mixer = _mixer;
+        // raylib plays a stream centred with a pan law of 0.6875 on each channel: undone here, so the device
+        // gets the mixer's output as it is (its limiter keeps that under full scale).
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
         if (clips != null) Warm(clips);

@@ -76,7 +76,7 @@ public sealed class AudioSystem
         _started.Clear();
     }
 
-    internal Voice Start(AudioClip clip, AudioSource? source, float volume, bool loop, Vector3? position)
+    internal Voice Start(AudioClip clip, AudioSource? source, float volume, bool loop, Vector3? position, Rolloff rolloff = Rolloff.Linear)
     {
         var v = _free.Count > 0 ? _free.Pop() : Steal();
         v.Id = _nextId++;
@@ -85,6 +85,8 @@ public sealed class AudioSystem
         v.Volume = volume;
         v.Loop = loop;
         v.Position = position;
+        v.Rolloff = rolloff;
+        v.Paused = false;
         v.Music = source is { Music: true };
         v.Intensity = source?.Intensity ?? 0f;
         v.Main = false;
@@ -166,7 +168,7 @@ public sealed class AudioSystem
             }
             // A sound starts counting from the next frame, so the mixer gets to hear even a click shorter than a slow frame.
             if (v.Fresh) v.Fresh = false;
-            else if (!v.Finished)
+            else if (!v.Finished && !v.Paused)
             {
                 v.Time += realSeconds;
                 v.Age += realSeconds;
@@ -196,16 +198,29 @@ public sealed class AudioSystem
             var t = listener.Transform;
             var offset = p - t.Position;
             float distance = offset.Length();
-            gain *= Attenuation(distance);
+            gain *= Attenuation(distance, v.Rolloff);
             if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, t.Right), -1f, 1f);
         }
         v.Gain = gain;
         v.Pan = pan;
     }
 
-    /// <summary>Full volume near the listener, falling off linearly to silence at <see cref="SilentDistance"/>.</summary>
-    public static float Attenuation(float distance) =>
-        distance <= FullVolumeDistance ? 1f : MathF.Max(0f, 1f - (distance - FullVolumeDistance) / (SilentDistance - FullVolumeDistance));
+    /// <summary>Distance within which an <see cref="Rolloff.Inverse"/> sound plays at full volume.</summary>
+    public const float InverseReferenceDistance = 8f;
+
+    /// <summary>
+    /// Full volume near the listener, falling off linearly to silence at <see cref="SilentDistance"/>; or, for
+    /// <see cref="Rolloff.Inverse"/>, as the reference distance over the distance, eased to silence over the last quarter.
+    /// </summary>
+    public static float Attenuation(float distance, Rolloff rolloff = Rolloff.Linear)
+    {
+        if (rolloff == Rolloff.Linear)
+            return distance <= FullVolumeDistance ? 1f : MathF.Max(0f, 1f - (distance - FullVolumeDistance) / (SilentDistance - FullVolumeDistance));
+        float inverse = distance <= InverseReferenceDistance ? 1f : InverseReferenceDistance / distance;
+        const float fadeFrom = SilentDistance * 0.75f;
+        float edge = distance <= fadeFrom ? 1f : MathF.Max(0f, (SilentDistance - distance) / (SilentDistance - fadeFrom));
+        return inverse * edge;
+    }
 
     /// <summary>Stops every voice (scene unload).</summary>
     internal void Clear()

@@ -15,6 +15,8 @@ public sealed class Mixer
     const int Slots = AudioSystem.MaxVoices + 16;
     const int Players = 4;
     const int FadeFrames = 256;
+    /// <summary>A loop starts anywhere in its wave: it rises over these frames (5 ms) instead of clicking in.</summary>
+    const int RiseFrames = 220;
 
     struct Slot
     {
@@ -22,7 +24,8 @@ public sealed class Mixer
         public int Id;
         public bool Seen;
         public AudioClip Clip;
-        public bool Loop, Music, Ended, Releasing;
+        public bool Loop, Music, Ended, Releasing, Paused;
+        public int Risen;
         public double Position;
         public float Gain, Pan, Intensity;
         public float Left, Right;
@@ -79,6 +82,7 @@ public sealed class Mixer
                     slot.Pan = v.Pan;
                     slot.Loop = v.Loop;
                     slot.Intensity = v.Intensity;
+                    slot.Paused = v.Paused;
                 }
             }
             for (int i = 0; i < Slots; i++)
@@ -140,6 +144,8 @@ public sealed class Mixer
         slot.Gain = v.Gain;
         slot.Pan = v.Pan;
         slot.Intensity = v.Intensity;
+        slot.Paused = v.Paused;
+        slot.Risen = v.Loop && v.Clip.Song == null ? 0 : RiseFrames;
         slot.Player = -1;
         // Start at the gains it will have, so a new sound does not swell in.
         gains(slot.Gain, slot.Pan, v.Clip.Channels, out slot.Left, out slot.Right);
@@ -199,7 +205,9 @@ public sealed class Mixer
         {
             ref var slot = ref _slots[i];
             if (!slot.Used || slot.Ended) continue;
-            gains(slot.Gain, slot.Pan, slot.Clip.Channels, out float left, out float right);
+            // A paused voice glides to silence over one block, then holds its place without running on.
+            if (slot.Paused && !slot.Releasing && slot.Left == 0f && slot.Right == 0f) continue;
+            gains(slot.Paused ? 0f : slot.Gain, slot.Pan, slot.Clip.Channels, out float left, out float right);
             float fadeFrom = 1f, fadeTo = 1f;
             int length = frames;
             if (slot.Releasing)
@@ -266,6 +274,7 @@ public sealed class Mixer
             int b = a + 1 < total ? a + 1 : slot.Loop ? 0 : a;
             float k = (float)(f + 1) / frames;
             float fade = fadeFrom + (fadeTo - fadeFrom) * k;
+            if (slot.Risen < RiseFrames) fade *= (float)++slot.Risen / RiseFrames;
             float gl = (l0 + (left - l0) * k) * fade, gr = (r0 + (right - r0) * k) * fade;
             float sl, sr;
             if (channels == 1)

@@ -28,6 +28,12 @@ public sealed class Voice
     /// <summary>World position of a positioned voice; null for one heard everywhere alike.</summary>
     public Vector3? Position { get; internal set; }
 
+    /// <summary>How a positioned voice fades with distance.</summary>
+    public Rolloff Rolloff { get; internal set; }
+
+    /// <summary>Held where it is: silent and not running on, until it is let go again.</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>Seconds played (wrapping for loops).</summary>
     public float Time { get; internal set; }
 

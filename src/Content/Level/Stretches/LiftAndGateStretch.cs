@@ -10,7 +10,7 @@ public sealed class LiftAndGateStretch : Stretch
     public const float LeverX = 107.5f, GateX = 110.5f;
     public const float EndX = 114f;
 
-    static readonly AudioClip GateSound = AudioClip.Tone("gate", 140f, 90f, 0.6f, 0.35f);
+    static readonly AudioClip GateSound = Pilgrim.Content.Sounds.GameSounds.GateRelease;
 
     public override string Name => "LiftAndGate";
     public override IReadOnlyList<PathSegment> Path { get; } =
