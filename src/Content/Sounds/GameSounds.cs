@@ -132,6 +132,17 @@ public static class GameSounds
     public static readonly AudioClip GameOver = new("game-over", Themes.GameOver);
     public static readonly AudioClip StoreJingle = new("store-jingle", Themes.Store);
 
+    /// <summary>How loud the music and effects buses play, and the master, so effects sit a few LU over the music in play.</summary>
+    public const float MusicBus = 0.62f, EffectsBus = 0.77f, Master = 1f;
+
+    /// <summary>Sets the game's balance of the buses on <paramref name="audio"/> (the player's two volumes come on top).</summary>
+    public static void Balance(AudioSystem audio)
+    {
+        audio.MusicBus = MusicBus;
+        audio.EffectsBus = EffectsBus;
+        audio.MasterVolume = Master;
+    }
+
     /// <summary>The takes of a footstep on <paramref name="surface"/>.</summary>
     public static AudioClip[] Steps(SurfaceKind surface) => surface switch
     {

@@ -50,6 +50,12 @@ public sealed class AudioSystem
     /// <summary>Volume 0–1 of the effects bus: every other sound, one-shot clips included.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
+    /// <summary>The game's own level for the music bus (0–4), on top of the player's <see cref="MusicVolume"/>: how music and effects sit together.</summary>
+    public float MusicBus { get; set; } = 1f;
+
+    /// <summary>The game's own level for the effects bus (0–4), on top of the player's <see cref="EffectsVolume"/>.</summary>
+    public float EffectsBus { get; set; } = 1f;
+
     /// <summary>How much of the effects goes to the room's reverb, 0–1 (a church rings, a field hardly).</summary>
     public float RoomSend { get; set; } = 0.12f;
 

@@ -64,8 +64,8 @@ public sealed class Mixer
         try
         {
             float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
-            _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * master;
-            _effectsVolume = Math.Clamp(audio.EffectsVolume, 0f, 1f) * master;
+            _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * Math.Clamp(audio.MusicBus, 0f, 4f) * master;
+            _effectsVolume = Math.Clamp(audio.EffectsVolume, 0f, 1f) * Math.Clamp(audio.EffectsBus, 0f, 4f) * master;
             _roomSend = Math.Clamp(audio.RoomSend, 0f, 1f);
             _room.Size = audio.RoomSize;
             for (int i = 0; i < Slots; i++) _slots[i].Seen = false;
@@ -179,20 +179,29 @@ public sealed class Mixer
     }
 
     /// <summary>On the sound device's thread: fills <paramref name="output"/> (interleaved stereo) with the next frames.</summary>
-    public void Render(Span<float> output)
+    public void Render(Span<float> output) => Render(output, default, default);
+
+    /// <summary>
+    /// As <see cref="Render(Span{float})"/>, and also writes what each bus gave the mix (at its volume, before
+    /// the limiter) into <paramref name="music"/> and <paramref name="effects"/> when they are given, as long as
+    /// the output: for measuring the balance of a recorded run.
+    /// </summary>
+    public void Render(Span<float> output, Span<float> music, Span<float> effects)
     {
         lock (_gate)
         {
             while (output.Length >= 2)
             {
-                int frames = Math.Min(BlockFrames, output.Length / 2);
-                mixBlock(output[..(frames * 2)], frames);
-                output = output[(frames * 2)..];
+                int frames = Math.Min(BlockFrames, output.Length / 2), n = frames * 2;
+                mixBlock(output[..n], frames, music.IsEmpty ? default : music[..n], effects.IsEmpty ? default : effects[..n]);
+                output = output[n..];
+                if (!music.IsEmpty) music = music[n..];
+                if (!effects.IsEmpty) effects = effects[n..];
             }
         }
     }
 
-    void mixBlock(Span<float> output, int frames)
+    void mixBlock(Span<float> output, int frames, Span<float> musicTap, Span<float> effectsTap)
     {
         int n = frames * 2;
         var music = _music.AsSpan(0, n);
@@ -240,6 +249,16 @@ public sealed class Mixer
             _room.Process(send[2 * f] * sv, send[2 * f + 1] * sv, out float wetL, out float wetR);
             output[2 * f] = music[2 * f] * mv + (effects[2 * f] + wetL) * ev;
             output[2 * f + 1] = music[2 * f + 1] * mv + (effects[2 * f + 1] + wetR) * ev;
+            if (!musicTap.IsEmpty)
+            {
+                musicTap[2 * f] = music[2 * f] * mv;
+                musicTap[2 * f + 1] = music[2 * f + 1] * mv;
+            }
+            if (!effectsTap.IsEmpty)
+            {
+                effectsTap[2 * f] = (effects[2 * f] + wetL) * ev;
+                effectsTap[2 * f + 1] = (effects[2 * f + 1] + wetR) * ev;
+            }
         }
         _limiter.Process(output);
     }
