@@ -35,7 +35,7 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     /// <summary>
     /// Opens the device and a stereo float stream that the device's own thread fills from the mixer.
     /// <paramref name="clips"/> are synthesised on a low-priority thread meanwhile, so the first frame waits
-    /// for none of them (a clip asked for before its turn is made when first played).
+    /// for none of them; a clip played before its turn is moved to the front, and waits for it silently.
     /// </summary>
     public void Initialize(AudioSystem audio, Log log, IEnumerable<AudioClip>? clips = null)
     {
@@ -59,13 +59,22 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     void Warm(IEnumerable<AudioClip> clips)
     {
         var list = clips.ToList();
+        var mixer = _mixer;
+        mixer.WaitForWarmUp = true;
         _warmer = new Thread(() =>
         {
-            foreach (var clip in list)
+            // A clip a voice already waits for goes first; once every clip is made, nothing waits any more.
+            try
             {
-                if (clip.Song != null || clip.IsRendered) continue;
-                _ = clip.Samples;
+                foreach (var clip in list)
+                {
+                    while (mixer.TakeWanted() is { } wanted) _ = wanted.Samples;
+                    if (clip.Song != null || clip.IsRendered) continue;
+                    _ = clip.Samples;
+                }
             }
+            finally { mixer.WaitForWarmUp = false; }
+            while (mixer.TakeWanted() is { } wanted) _ = wanted.Samples;
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound warm-up" };
         _warmer.Start();

@@ -43,6 +43,8 @@ public sealed class Mixer
     readonly float[] _send = new float[BlockFrames * 2];
     readonly float[] _song = new float[BlockFrames * 2];
     readonly object _gate = new();
+    readonly AudioClip?[] _wanted = new AudioClip?[8];
+    bool _waitForWarmUp;
     float _musicVolume = 1f, _effectsVolume = 1f, _roomSend;
     float _musicNow = 1f, _effectsNow = 1f, _sendNow;
 
@@ -52,6 +54,46 @@ public sealed class Mixer
     }
 
     public Limiter Limiter => _limiter;
+
+    /// <summary>
+    /// While a warm-up thread is still making clips: a clip not made yet waits for it (silent, at its start)
+    /// rather than being synthesised on the device's thread, which would leave the device without samples.
+    /// Its turn comes first: <see cref="TakeWanted"/> hands it to the warm-up.
+    /// </summary>
+    public bool WaitForWarmUp
+    {
+        get => Volatile.Read(ref _waitForWarmUp);
+        set => Volatile.Write(ref _waitForWarmUp, value);
+    }
+
+    /// <summary>On the warm-up thread: a clip a started voice is waiting for, or null.</summary>
+    public AudioClip? TakeWanted()
+    {
+        lock (_wanted)
+        {
+            for (int i = 0; i < _wanted.Length; i++)
+            {
+                if (_wanted[i] is not { } clip) continue;
+                _wanted[i] = null;
+                return clip;
+            }
+        }
+        return null;
+    }
+
+    void want(AudioClip clip)
+    {
+        lock (_wanted)
+        {
+            for (int i = 0; i < _wanted.Length; i++) if (_wanted[i] == clip) return;
+            for (int i = 0; i < _wanted.Length; i++)
+                if (_wanted[i] == null)
+                {
+                    _wanted[i] = clip;
+                    return;
+                }
+        }
+    }
 
     /// <summary>
     /// On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes. When the
@@ -147,6 +189,7 @@ public sealed class Mixer
         slot.Paused = v.Paused;
         slot.Risen = v.Loop && v.Clip.Song == null ? 0 : RiseFrames;
         slot.Player = -1;
+        if (v.Clip.Song == null && !v.Clip.IsRendered && WaitForWarmUp) want(v.Clip);
         // Start at the gains it will have, so a new sound does not swell in.
         gains(slot.Gain, slot.Pan, v.Clip.Channels, out slot.Left, out slot.Right);
         if (v.Clip.Song is { } song)
@@ -266,6 +309,7 @@ public sealed class Mixer
     void mixSamples(ref Slot slot, Span<float> bus, Span<float> send, int frames, float left, float right, float fadeFrom, float fadeTo)
     {
         var clip = slot.Clip;
+        if (!clip.IsRendered && WaitForWarmUp) return;
         var samples = clip.Samples;
         int channels = clip.Channels;
         int total = samples.Length / channels;
