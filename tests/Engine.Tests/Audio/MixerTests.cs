@@ -85,9 +85,9 @@ public class MixerTests
         Mix(mixer, audio, 4096);
         audio.MusicVolume = 0f;
         audio.EffectsVolume = 0f;
-        // The first block glides down (no click); from the next one on, both buses are silent.
+        // The first block glides down (no click); from the next one on (after the limiter's 3 ms look-ahead), both buses are silent.
         Mix(mixer, audio, 1024);
-        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) < 1e-4f);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096).AsSpan(2 * Limiter.LookAheadFrames)) < 1e-4f);
         audio.EffectsVolume = 1f;
         Mix(mixer, audio, 1024);
         Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) > 0.3f);
@@ -107,7 +107,47 @@ public class MixerTests
         var after = Mix(mixer, audio, 1024);
         // The first frames after the stop are still near the level before it; a few milliseconds on it is silent.
         Assert.True(MathF.Abs(after[0]) > 0.5f * MathF.Abs(before[^2]));
-        Assert.True(AudioClip.Peak(after.AsSpan(600)) < 1e-4f);
+        // (The limiter's look-ahead delays everything by 3 ms.)
+        Assert.True(AudioClip.Peak(after.AsSpan(2 * (300 + Limiter.LookAheadFrames))) < 1e-4f);
+    }
+
+    [Fact]
+    public void Loop_RisesInOverAFewMilliseconds()
+    {
+        var (host, mixer, ears) = Stage();
+        ears.AddComponent<AudioSource>(a => { a.Clip = Loud; a.Loop = true; }).Play();
+        host.Runtime.Audio.RoomSend = 0f;
+        var output = Mix(mixer, host.Runtime.Audio, 2048);
+        int start = Limiter.LookAheadFrames;
+        // A loop starts anywhere in its wave: its first frames are quiet, 5 ms on it is at full level.
+        Assert.True(MathF.Abs(output[2 * (start + 10)]) < 0.1f, $"{output[2 * (start + 10)]}");
+        Assert.True(MathF.Abs(output[2 * (start + 400)]) > 0.8f, $"{output[2 * (start + 400)]}");
+    }
+
+    [Fact]
+    public void PausedVoice_HoldsItsPlaceSilently_AndPlaysOnFromThere()
+    {
+        // A slow ramp: the level heard tells how far into the clip the voice is.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 44100).Select(i => 0.5f * i / 44100f).ToArray());
+        var (host, mixer, ears) = Stage();
+        var audio = host.Runtime.Audio;
+        audio.RoomSend = 0f;
+        var source = ears.AddComponent<AudioSource>(a => { a.Clip = ramp; a.Loop = true; });
+        source.Play();
+        Mix(mixer, audio, 4096);
+        host.Run(2);
+        float time = source.PlaybackTime;
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Mix(mixer, audio, 1024);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096).AsSpan(2 * Limiter.LookAheadFrames)) < 1e-5f);
+        host.Run(30);
+        Assert.Equal(time, source.PlaybackTime);
+        source.UnPause();
+        var after = Mix(mixer, audio, 2048);
+        // Held at 4096 + 1024 frames (the glide down ran on): it goes on from there, not from its start.
+        float expected = 0.5f * (4096 + 1024 + 1500 - Limiter.LookAheadFrames) / 44100f;
+        Assert.Equal(expected, after[2 * 1500], 2);
     }
 
     [Fact]
