@@ -74,4 +74,16 @@ public class LevelTests
         float need = limiter.Need(limiter.Ceiling * MathF.Pow(10f, dbFromCeiling / 20f));
         Assert.InRange(need, low, high);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(8f, 0.81f, 1f)]
+    [InlineData(16f, 0.6f, 0.5f)]     // twice the reference distance: half as loud
+    [InlineData(35f, 0.1f, 0.11f)]    // near the edge, eased towards silence
+    [InlineData(41f, 0f, 0f)]
+    public void Rolloff_InverseFallsFasterThanLinearBeyondItsReference(float distance, float linear, float inverse)
+    {
+        Assert.Equal(linear, AudioSystem.Attenuation(distance, Rolloff.Linear), 1);
+        Assert.Equal(inverse, AudioSystem.Attenuation(distance, Rolloff.Inverse), 2);
+    }
 }
