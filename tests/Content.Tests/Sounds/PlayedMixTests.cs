@@ -30,6 +30,7 @@ public class PlayedMixTests(ITestOutputHelper output)
         double owed = 0;
         var player = new StatePlayer(play)
         {
+            Recorded = new List<string>(),
             AfterFrame = () =>
             {
                 mixer.Update(audio);
@@ -63,6 +64,8 @@ public class PlayedMixTests(ITestOutputHelper output)
         if (Environment.GetEnvironmentVariable(CaptureFolder) is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
+            // The route's input too, to play the same run in a window and capture what the device gets.
+            File.WriteAllLines(Path.Combine(folder, "route.input"), player.Recorded!);
             foreach (var (name, samples) in new[] { ("run", mix), ("run-music", music), ("run-effects", effects) })
             {
                 using var file = File.Create(Path.Combine(folder, name + ".wav"));
