@@ -39,6 +39,7 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     /// </summary>
     public void Initialize(AudioSystem audio, Log log, IEnumerable<AudioClip>? clips = null)
     {
+        AskForRoomyDeviceBuffer();
         // Without a device the audio library and ALSA print dozens of lines; keep them off the console.
         using (SilenceNativeOutput()) Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
@@ -126,6 +127,19 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         _ready = false;
     }
 
+    /// <summary>Milliseconds of sound a PulseAudio server is asked to hold ahead of the device.</summary>
+    public const int PulseLatencyMs = 60;
+
+    // The audio library asks PulseAudio for about 30 ms ahead; a busy machine starves that and the device
+    // plays silence (measured through a null sink: 9–44 gaps of 6–32 ms a minute under load; none at 60 ms).
+    // A player's own PULSE_LATENCY_MSEC is left alone. Set through libc, which is where the library reads it.
+    static void AskForRoomyDeviceBuffer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetEnv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     // ---- keeping native chatter off the console ----
 
     sealed class Restore(int savedOut, int savedErr) : IDisposable
@@ -161,6 +175,7 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         }
     }
 
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)] private static partial int SetEnv(string name, string value, int overwrite);
     [LibraryImport("libc", EntryPoint = "dup")] private static partial int Dup(int fd);
     [LibraryImport("libc", EntryPoint = "dup2")] private static partial int Dup2(int fd, int fd2);
     [LibraryImport("libc", EntryPoint = "close")] private static partial int Close(int fd);
