@@ -55,8 +55,9 @@ public static class GameSounds
         [new Pattern("chime", 8, (0, "C5 E5 G5 C6 - - - ."), (1, ". . . . G6 - - -"))], loop: false) { Volume = 0.8f, RoomSize = 0.6f }, ring: 0.6f);
 
     // ---- mechanisms ----
-    public static readonly AudioClip LiftHum = Loop("lift-hum", 2f, new() { Wave = Waveform.Saw, Frequency = 55f, Vibrato = 0.1f, VibratoRate = 3f, LowPass = 320f, Resonance = 0.45f, Tremolo = 0.15f, TremoloRate = 3f, Volume = 0.383f });
-    public static readonly AudioClip GateRumble = Loop("gate-rumble", 1.5f, new() { Wave = Waveform.Noise, Frequency = 140f, LowPass = 420f, Resonance = 0.3f, Tremolo = 0.45f, TremoloRate = 7f, Volume = 0.619f, Seed = 31 });
+    // Low machines keep their overtones (a saw's, a noise's resonance a few hundred hertz up), so small speakers carry them.
+    public static readonly AudioClip LiftHum = Loop("lift-hum", 2f, new() { Wave = Waveform.Saw, Frequency = 55f, Vibrato = 0.1f, VibratoRate = 3f, LowPass = 700f, Resonance = 0.45f, HighPass = 90f, Tremolo = 0.15f, TremoloRate = 3f, Volume = 0.601f });
+    public static readonly AudioClip GateRumble = Loop("gate-rumble", 1.5f, new() { Wave = Waveform.Noise, Frequency = 700f, LowPass = 520f, Resonance = 0.55f, HighPass = 110f, Tremolo = 0.45f, TremoloRate = 7f, Volume = 0.464f, Seed = 31 });
     public static readonly AudioClip Lever = Fx("lever", new() { Wave = Waveform.Square, Duty = 0.3f, Frequency = 190f, Slide = -2f, LowPass = 900f, Resonance = 0.4f, Punch = 0.7f, Attack = 0.001f, Sustain = 0.015f, Decay = 0.1f, Volume = 0.265f });
     public static readonly AudioClip Bridge = Fx("bridge", new() { Wave = Waveform.Triangle, Frequency = 200f, Slide = 1.2f, Tremolo = 0.5f, TremoloRate = 16f, LowPass = 1500f, Attack = 0.01f, Sustain = 0.15f, Decay = 0.3f, Volume = 0.515f });
     public static readonly AudioClip Spikes = Fx("spikes", new() { Wave = Waveform.Square, Duty = 0.15f, Frequency = 1900f, Vibrato = 2f, VibratoRate = 40f, HighPass = 1200f, Attack = 0.001f, Sustain = 0.01f, Punch = 0.6f, Decay = 0.25f, Volume = 0.32f });

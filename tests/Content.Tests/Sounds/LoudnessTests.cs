@@ -32,6 +32,29 @@ public class LoudnessTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void EveryEffect_KeepsMostOfItsEnergyOverWhatSmallSpeakersDrop()
+    {
+        // The share of a clip's energy under about 120 Hz (two gentle low-passes, which let some more through):
+        // a bare low sine is nearly all of it; a low sound with its overtones far less.
+        static double LowShare(AudioClip c)
+        {
+            var s = c.Samples;
+            double a = 1 - Math.Exp(-2 * Math.PI * 120.0 / 44100), y1 = 0, y2 = 0, low = 0, all = 0;
+            for (int i = 0; i < s.Length; i += c.Channels)
+            {
+                y1 += (s[i] - y1) * a;
+                y2 += (y1 - y2) * a;
+                low += y2 * y2;
+                all += s[i] * (double)s[i];
+            }
+            return low / all;
+        }
+        var lows = GameSounds.All.Where(c => c.Song == null).Select(c => (c.Name, Share: LowShare(c))).Where(c => c.Share > 0.4).ToList();
+        Assert.True(lows.Count == 0, string.Join(", ", lows.Select(l => $"{l.Name} {l.Share:0.00}")));
+        Assert.True(LowShare(AudioClip.Tone("bare", 70f, 50f, 0.7f)) > 0.4);
+    }
+
+    [Fact]
     public void Jingles_EndSoonAfterTheyFallSilent()
     {
         foreach (var clip in new[] { GameSounds.Purchase, GameSounds.Save })
