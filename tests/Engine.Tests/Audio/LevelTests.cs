@@ -64,6 +64,25 @@ public class LevelTests
         Assert.True(before < 0.9f, $"the gain had only come down to {before} when the burst came out");
     }
 
+    [Fact]
+    public void Limiter_LetsGoSoonAfterABlow()
+    {
+        // A tenth of a second far over the ceiling (three hits at once), then quiet music again.
+        var signal = new float[44100 * 2];
+        for (int f = 0; f < 44100; f++)
+        {
+            float level = f >= 4410 && f < 8820 ? 3f : 0.3f;
+            signal[2 * f] = signal[2 * f + 1] = level * MathF.Sin(2f * MathF.PI * 200f * f / 44100f);
+        }
+        var limiter = new Limiter();
+        var output = Limit(limiter, signal);
+        // 250 ms after the blow the music is back within a decibel of where it was.
+        int at = 8820 + 11025 + Limiter.LookAheadFrames;
+        float gain = 0f;
+        for (int f = at; f < at + 400; f++) gain = MathF.Max(gain, MathF.Abs(output[2 * f]) / 0.3f);
+        Assert.True(gain > 0.89f, $"gain {gain} a quarter second on");
+    }
+
     [Theory]
     [InlineData(-6f, 1f, 1f)]        // well under the knee: untouched
     [InlineData(-1f, 0.75f, 0.99f)]  // in the knee: held back a little
