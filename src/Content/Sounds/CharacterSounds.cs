@@ -38,7 +38,7 @@ public class CharacterSounds : Component
             a.Clip = GameSounds.Slide;
             a.Loop = true;
             a.Spatial = true;
-            a.Volume = 0.5f;
+            a.Volume = isHero ? 0.5f : 0.5f * GameSounds.OthersGain;
         });
     }
 
