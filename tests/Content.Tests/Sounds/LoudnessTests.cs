@@ -57,7 +57,7 @@ public class LoudnessTests(ITestOutputHelper output)
     [Fact]
     public void Jingles_EndSoonAfterTheyFallSilent()
     {
-        foreach (var clip in new[] { GameSounds.Purchase, GameSounds.Save })
+        foreach (var clip in new[] { GameSounds.Purchase, GameSounds.Save, GameSounds.GameOver, GameSounds.StoreJingle })
         {
             var s = clip.Samples;
             float floor = AudioClip.Peak(s) * 0.001f;
