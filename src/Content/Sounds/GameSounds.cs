@@ -4,9 +4,11 @@ using Pilgrim.Engine.Core;
 namespace Pilgrim.Content.Sounds;
 
 /// <summary>
-/// Every sound of the game, synthesised: each effect is one line of parameters, made into samples only when
-/// first played (or by the sound device's warm-up thread); the music is played from its patterns. The names
-/// are what the trace lists and what <c>--export-sounds</c> writes.
+/// Every sound of the game, synthesised, and the only place clips are made: each effect is one line of
+/// parameters (or a few layered, for the mechanisms), made into samples only when first played (or by the
+/// sound device's warm-up thread); the music is played from its patterns. The names are what the trace lists
+/// and what <c>--export-sounds</c> writes; a sound with several takes names each after a '#'. The clips of one
+/// kind (<see cref="Categories"/>) are set to about the same loudness, each under the ceiling by its own volume.
 /// </summary>
 public static class GameSounds
 {
