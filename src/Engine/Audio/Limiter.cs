@@ -26,7 +26,21 @@ public sealed class Limiter
     static readonly float EventGain = MathF.Pow(10f, -EventDb / 20f);
     static readonly float KneeStart = MathF.Pow(10f, -KneeDb / 40f);
 
+    float _lowest = 1f;
+    int _lowestAt;
+
     public Limiter() => Array.Fill(_needs, 1f);
+
+    void findLowest()
+    {
+        _lowest = float.MaxValue;
+        for (int k = 0; k < LookAheadFrames; k++)
+            if (_needs[k] < _lowest)
+            {
+                _lowest = _needs[k];
+                _lowestAt = k;
+            }
+    }
 
     public float Ceiling { get; set; } = 0.97f;
 
@@ -60,10 +74,17 @@ public sealed class Limiter
         {
             float l = stereo[i], r = stereo[i + 1];
             float need = Need(MathF.Max(MathF.Abs(l), MathF.Abs(r)));
-            float lowest = need;
-            for (int k = 0; k < LookAheadFrames; k++) lowest = MathF.Min(lowest, _needs[k]);
+            // The lowest need over the frames ahead and the one going out; the window's minimum is kept as it
+            // slides, looked for again only when the frame that held it leaves.
+            float lowest = MathF.Min(_lowest, need);
             float outL = _delay[2 * _at], outR = _delay[2 * _at + 1];
             _needs[_at] = need;
+            if (_at == _lowestAt) findLowest();
+            else if (need <= _lowest)
+            {
+                _lowest = need;
+                _lowestAt = _at;
+            }
             _delay[2 * _at] = l;
             _delay[2 * _at + 1] = r;
             if (++_at == LookAheadFrames) _at = 0;
