@@ -324,7 +324,9 @@ public class LevelSounds : Component
             if (music != null && music.IsPlaying)
             {
                 music.Pause();
-                _churchMusic ??= SceneObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.ChurchMusic; a.Loop = true; a.Music = true; a.Volume = music.Volume; });
+                _churchMusic ??= SceneObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.ChurchMusic; a.Loop = true; a.Music = true; });
+                // Set here, not in the set-up above: a lambda holding a local allocates on every call of this method.
+                _churchMusic.Volume = music.Volume;
                 _churchMusic.Play();
             }
         }

@@ -151,6 +151,31 @@ public class MixerTests
     }
 
     [Fact]
+    public void ClipNotMadeYet_WaitsForTheWarmUp_FirstInLine_ThenPlaysFromItsStart()
+    {
+        int made = 0;
+        var late = new AudioClip("late", 1f, () =>
+        {
+            made++;
+            return Enumerable.Range(0, 44100).Select(i => 0.5f).ToArray();
+        });
+        var (host, mixer, _) = Stage();
+        var audio = host.Runtime.Audio;
+        audio.RoomSend = 0f;
+        mixer.WaitForWarmUp = true;
+        AudioSource.PlayClipAtPoint(host.Runtime, late, Vector3.Zero);
+        // The device's thread makes nothing: the voice is silent, and the warm-up is asked for it.
+        Assert.Equal(0f, AudioClip.Peak(Mix(mixer, audio, 2048)));
+        Assert.Equal(0, made);
+        Assert.Same(late, mixer.TakeWanted());
+        Assert.Null(mixer.TakeWanted());
+        _ = late.Samples;
+        var output = Mix(mixer, audio, 2048);
+        Assert.Equal(1, made);
+        Assert.True(output[2 * (Limiter.LookAheadFrames + 100)] > 0.4f);
+    }
+
+    [Fact]
     public void VoiceLimit_TheQuietestOldestEffectGivesWayAndMusicStays()
     {
         var (host, _, ears) = Stage();
