@@ -100,7 +100,6 @@ public sealed class AudioSystem
         v.Age = 0f;
         v.Finished = false;
         v.Fresh = true;
-        v.MixerSlot = -1;
         UpdateMix(v, FindListener());
         _voices.Add(v);
         if (_started.Count < MaxStartsPerFrame) _started.Add(clip);

@@ -33,6 +33,22 @@ public sealed class Mixer
         public int Player;
     }
 
+    struct VoiceState
+    {
+        public int Id;
+        public AudioClip Clip;
+        public float Gain, Pan, Intensity;
+        public bool Loop, Music, Paused;
+    }
+
+    sealed class Picture
+    {
+        public readonly VoiceState[] Voices = new VoiceState[AudioSystem.MaxVoices];
+        public int Count;
+        public float Music, Effects, RoomSend, RoomSize;
+        public bool Fresh;
+    }
+
     readonly Slot[] _slots = new Slot[Slots];
     readonly SongPlayer[] _players = new SongPlayer[Players];
     readonly bool[] _playerBusy = new bool[Players];
@@ -43,6 +59,9 @@ public sealed class Mixer
     readonly float[] _send = new float[BlockFrames * 2];
     readonly float[] _song = new float[BlockFrames * 2];
     readonly object _gate = new();
+    // What the game last handed over: it fills the back one, swaps it with the ready one, and the device's
+    // thread swaps the ready one with its front when it is fresh. Three pictures, so neither side ever waits.
+    Picture _back = new(), _ready = new(), _front = new();
     readonly AudioClip?[] _wanted = new AudioClip?[8];
     bool _waitForWarmUp;
     float _musicVolume = 1f, _effectsVolume = 1f, _roomSend;
@@ -69,78 +88,96 @@ public sealed class Mixer
     /// <summary>On the warm-up thread: a clip a started voice is waiting for, or null.</summary>
     public AudioClip? TakeWanted()
     {
-        lock (_wanted)
-        {
-            for (int i = 0; i < _wanted.Length; i++)
-            {
-                if (_wanted[i] is not { } clip) continue;
-                _wanted[i] = null;
-                return clip;
-            }
-        }
+        for (int i = 0; i < _wanted.Length; i++)
+            if (Interlocked.Exchange(ref _wanted[i], null) is { } clip) return clip;
         return null;
     }
 
+    // On the device's thread, without a lock: the warm-up may be taking from the list at the same time.
     void want(AudioClip clip)
     {
-        lock (_wanted)
-        {
-            for (int i = 0; i < _wanted.Length; i++) if (_wanted[i] == clip) return;
-            for (int i = 0; i < _wanted.Length; i++)
-                if (_wanted[i] == null)
-                {
-                    _wanted[i] = clip;
-                    return;
-                }
-        }
+        for (int i = 0; i < _wanted.Length; i++) if (Volatile.Read(ref _wanted[i]) == clip) return;
+        for (int i = 0; i < _wanted.Length; i++)
+            if (Interlocked.CompareExchange(ref _wanted[i], clip, null) == null) return;
     }
 
     /// <summary>
-    /// On the game thread, once a frame: takes over the voices, their gains, pans and the bus volumes. When the
-    /// device's thread holds the mixer longer than a few milliseconds (making a clip's samples on first use) it
-    /// gives up: the game never waits long for the sound, and the next frame hands over what this one could not.
+    /// On the game thread, once a frame: hands over the voices, their gains, pans and the bus volumes. It never
+    /// waits for the device's thread, nor that thread for it: the frame's picture is written into a buffer of its
+    /// own and swapped in at once, and the device's thread takes the newest one when it next mixes.
     /// </summary>
     public void Update(AudioSystem audio)
     {
-        if (!Monitor.TryEnter(_gate, 5)) return;
-        try
+        var next = _back;
+        float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
+        next.Music = Math.Clamp(audio.MusicVolume, 0f, 1f) * Math.Clamp(audio.MusicBus, 0f, 4f) * master;
+        next.Effects = Math.Clamp(audio.EffectsVolume, 0f, 1f) * Math.Clamp(audio.EffectsBus, 0f, 4f) * master;
+        next.RoomSend = Math.Clamp(audio.RoomSend, 0f, 1f);
+        next.RoomSize = audio.RoomSize;
+        var voices = audio.Voices;
+        int n = Math.Min(voices.Count, next.Voices.Length);
+        for (int i = 0; i < n; i++)
         {
-            float master = Math.Clamp(audio.MasterVolume, 0f, 1f);
-            _musicVolume = Math.Clamp(audio.MusicVolume, 0f, 1f) * Math.Clamp(audio.MusicBus, 0f, 4f) * master;
-            _effectsVolume = Math.Clamp(audio.EffectsVolume, 0f, 1f) * Math.Clamp(audio.EffectsBus, 0f, 4f) * master;
-            _roomSend = Math.Clamp(audio.RoomSend, 0f, 1f);
-            _room.Size = audio.RoomSize;
-            for (int i = 0; i < Slots; i++) _slots[i].Seen = false;
-            var voices = audio.Voices;
-            for (int i = 0; i < voices.Count; i++)
+            var v = voices[i];
+            next.Voices[i] = new VoiceState
             {
-                var v = voices[i];
-                int s = v.MixerSlot;
-                if (s >= 0 && _slots[s].Used && _slots[s].Id == v.Id && !_slots[s].Releasing)
-                {
-                    ref var slot = ref _slots[s];
-                    slot.Seen = true;
-                    slot.Gain = v.Gain;
-                    slot.Pan = v.Pan;
-                    slot.Loop = v.Loop;
-                    slot.Intensity = v.Intensity;
-                    slot.Paused = v.Paused;
-                }
-            }
-            for (int i = 0; i < Slots; i++)
-            {
-                ref var slot = ref _slots[i];
-                if (slot.Used && !slot.Seen && !slot.Releasing) release(ref slot);
-            }
-            for (int i = 0; i < voices.Count; i++)
-            {
-                var v = voices[i];
-                int s = v.MixerSlot;
-                if (s >= 0 && _slots[s].Used && _slots[s].Id == v.Id) continue;
-                v.MixerSlot = begin(v);
-            }
+                Id = v.Id, Clip = v.Clip, Gain = v.Gain, Pan = v.Pan, Intensity = v.Intensity,
+                Loop = v.Loop, Music = v.Music, Paused = v.Paused,
+            };
         }
-        finally { Monitor.Exit(_gate); }
+        for (int i = n; i < next.Count; i++) next.Voices[i] = default;
+        next.Count = n;
+        Volatile.Write(ref next.Fresh, true);
+        _back = Interlocked.Exchange(ref _ready, next);
+    }
+
+    // On the device's thread: the newest picture the game handed over, if it has not been taken yet.
+    void takeUpdate()
+    {
+        if (!Volatile.Read(ref Volatile.Read(ref _ready).Fresh)) return;
+        var old = _front;
+        Volatile.Write(ref old.Fresh, false);
+        _front = Interlocked.Exchange(ref _ready, old);
+        apply(_front);
+    }
+
+    void apply(Picture p)
+    {
+        _musicVolume = p.Music;
+        _effectsVolume = p.Effects;
+        _roomSend = p.RoomSend;
+        _room.Size = p.RoomSize;
+        for (int i = 0; i < Slots; i++) _slots[i].Seen = false;
+        for (int i = 0; i < p.Count; i++)
+        {
+            ref var v = ref p.Voices[i];
+            int s = find(v.Id);
+            if (s < 0 || _slots[s].Releasing) continue;
+            ref var slot = ref _slots[s];
+            slot.Seen = true;
+            slot.Gain = v.Gain;
+            slot.Pan = v.Pan;
+            slot.Loop = v.Loop;
+            slot.Intensity = v.Intensity;
+            slot.Paused = v.Paused;
+        }
+        for (int i = 0; i < Slots; i++)
+        {
+            ref var slot = ref _slots[i];
+            if (slot.Used && !slot.Seen && !slot.Releasing) release(ref slot);
+        }
+        for (int i = 0; i < p.Count; i++)
+        {
+            ref var v = ref p.Voices[i];
+            if (find(v.Id) < 0) begin(in v);
+        }
+    }
+
+    int find(int id)
+    {
+        for (int i = 0; i < Slots; i++)
+            if (_slots[i].Used && _slots[i].Id == id) return i;
+        return -1;
     }
 
     void release(ref Slot slot)
@@ -164,7 +201,7 @@ public sealed class Mixer
         slot.Player = -1;
     }
 
-    int begin(Voice v)
+    void begin(in VoiceState v)
     {
         int s = -1;
         for (int i = 0; i < Slots; i++)
@@ -204,7 +241,6 @@ public sealed class Mixer
             }
             if (slot.Player < 0) slot.Ended = true;
         }
-        return s;
     }
 
     static void gains(float gain, float pan, int channels, out float left, out float right)
@@ -233,6 +269,7 @@ public sealed class Mixer
     {
         lock (_gate)
         {
+            takeUpdate();
             while (output.Length >= 2)
             {
                 int frames = Math.Min(BlockFrames, output.Length / 2), n = frames * 2;

@@ -51,6 +51,4 @@ public sealed class Voice
     /// <summary>Started since the last advance: its time runs from the next one.</summary>
     internal bool Fresh { get; set; }
 
-    /// <summary>The mixer's slot now playing this voice, or −1.</summary>
-    internal int MixerSlot { get; set; } = -1;
 }

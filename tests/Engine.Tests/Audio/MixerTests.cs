@@ -176,6 +176,41 @@ public class MixerTests
     }
 
     [Fact]
+    public void GameAndDeviceThreads_NeverWaitForEachOther_AndTheMixStaysWhole()
+    {
+        var (host, mixer, ears) = Stage();
+        var audio = host.Runtime.Audio;
+        var loop = ears.AddComponent<AudioSource>(a => { a.Clip = Tone; a.Loop = true; });
+        Exception? failed = null;
+        int bad = 0;
+        var device = new Thread(() =>
+        {
+            var block = new float[512];
+            try
+            {
+                for (int i = 0; i < 3000; i++)
+                {
+                    mixer.Render(block);
+                    foreach (var x in block) if (!float.IsFinite(x) || MathF.Abs(x) > 1f) bad++;
+                }
+            }
+            catch (Exception e) { failed = e; }
+        });
+        device.Start();
+        for (int i = 0; i < 3000; i++)
+        {
+            if (i % 7 == 0) AudioSource.PlayClipAtPoint(host.Runtime, i % 2 == 0 ? Tone : Loud, new Vector3(i % 5 - 2, 0f, 1f));
+            if (i % 50 == 0) loop.Play();
+            if (i % 50 == 25) loop.Stop();
+            host.Step();
+            mixer.Update(audio);
+        }
+        device.Join();
+        Assert.Null(failed);
+        Assert.Equal(0, bad);
+    }
+
+    [Fact]
     public void VoiceLimit_TheQuietestOldestEffectGivesWayAndMusicStays()
     {
         var (host, _, ears) = Stage();
