@@ -65,6 +65,7 @@ public class LevelSounds : Component
     CharacterInventory? _heroInventory;
     bool _heroWasFalling;
     int _coinsHeard;
+    float _sinceCoinHeard;
     int _coins = -1, _storedCoins = -1, _candles = -1, _shields = -1, _holyWater = -1, _armour = -1;
 
     protected override void Start()
@@ -246,11 +247,14 @@ public class LevelSounds : Component
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
         int stored = Runtime.Store.GetInt(StoredKeys.Coins);
         // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound. Coins the
-        // purse has sounded are owed to the store; only store coins beyond those sound again.
+        // purse has sounded are owed to the store for half a second; only store coins beyond those sound again.
         bool heard = false;
+        _sinceCoinHeard += Time.UnscaledDeltaTime;
+        if (_sinceCoinHeard > 0.5f) _coinsHeard = 0;
         if (_coins >= 0 && coins > _coins)
         {
             _coinsHeard += coins - _coins;
+            _sinceCoinHeard = 0f;
             heard = true;
         }
         if (_storedCoins >= 0 && stored > _storedCoins)
