@@ -50,7 +50,8 @@ public class EnemyBarTests
             play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Pilgrim.Game.character.Turn>()!, 90f);
         }
         play.Hero.Transform.Position = new Vector3(heroX, heroX > 100f ? GamePlayPath.Plateau : 0f, heroX > 100f ? GamePlayPath.LineZ : 0f);
-        play.Run(30);
+        // The camera eases over to where the hero was put, in a little over half a second.
+        play.Run(60);
         var bars = new List<Pilgrim.Game.level.HealthBar>();
         play.Scene.FindObjectsOfType(bars);
         var bar = bars.Single(b => b.Target == play.Scene.Find(enemy));

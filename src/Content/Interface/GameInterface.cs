@@ -62,6 +62,13 @@ public sealed class GameInterface
         Game = managers.AddComponent<GamePlayHandler>();
         managers.AddComponent<Assists>();
         managers.AddComponent<HudLayout>();
+        // The hero or a coin behind the hearts, the buttons or the purse shows through them.
+        managers.AddComponent<HudFade>(f =>
+        {
+            f.Parts.Add("HUD");
+            foreach (var look in Level.PowerUpLook.All) f.Parts.Add(look.ButtonName);
+            f.Parts.Add(PowerUpBar.CoinCounterName);
+        });
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
@@ -209,7 +216,26 @@ public sealed class GameInterface
             if (image != null) image.Color = image.Color with { A = a };
         }, (0f, 1f), (0.3f, 1f), (1f, 0f));
         Hearts.fadeImage = fade.AddComponent<ClipAnimation>(c => c.Clips.Add(clip));
+
+        // The beat of a lost heart: the edge of the screen darkens and clears, and a burst flares at the hero.
+        var edge = Widget(scene, "Lose Edge", null, r => { r.Stretch(); r.SortOrder = 39; });
+        edge.AddComponent<Image>(i => { i.Sprite = EdgeSprite; i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; });
+        var beat = new AnimationClip("Lose Edge", 1.1f).Property("", (o, a) =>
+        {
+            var image = o.GetComponent<Image>();
+            if (image != null) image.Color = image.Color with { A = a };
+        }, (0f, 0f), (0.08f, 1f), (0.5f, 0.85f), (1f, 0f));
+        Hearts.loseEdge = edge.AddComponent<ClipAnimation>(c => c.Clips.Add(beat));
     }
+
+    // Clear in the middle, a deep red-black towards the edges.
+    static readonly Sprite EdgeSprite = Sprite.Create(Texture.FromFunction(160, 90, (x, y) =>
+    {
+        float dx = (x + 0.5f) / 80f - 1f, dy = (y + 0.5f) / 45f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+        float a = Math.Clamp((r - 0.45f) / 0.5f, 0f, 1f);
+        return new Color(0.12f, 0f, 0.02f, a * a * 0.9f);
+    }, "lose-edge"), "lose-edge");
 
     void buildPausePanel(Scene scene)
     {

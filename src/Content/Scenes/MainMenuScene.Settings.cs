@@ -69,6 +69,9 @@ public static partial class MainMenuScene
         Toggle(scene, card, row++, "Invincibility", "assists.invincible", () => OnOff(s().Invincible), () => s().Invincible = !s().Invincible, sounds);
         Toggle(scene, card, row++, "Skip the tutorial", "assists.skipTutorial", () => OnOff(s().SkipTutorial), () => s().SkipTutorial = !s().SkipTutorial, sounds);
         Toggle(scene, card, row++, "Reduced flashing", "assists.reducedFlashing", () => OnOff(s().ReducedFlashing), () => s().ReducedFlashing = !s().ReducedFlashing, sounds);
+        Stepper(scene, card, row++, "Camera motion", "assists.cameraMotion", () => s().CameraMotion + " %",
+            d => s().CameraMotion = GameSettings.Step(GameSettings.CameraMotions, s().CameraMotion, d), sounds);
+        Toggle(scene, card, row++, "Forgiving jumps", "assists.forgivingJumps", () => OnOff(s().ForgivingJumps), () => s().ForgivingJumps = !s().ForgivingJumps, sounds);
         Toggle(scene, card, row++, "Colour-blind cues", "assists.colourCues", () => OnOff(s().ColourCues), () => s().ColourCues = !s().ColourCues, sounds);
         Toggle(scene, card, row++, "Guide line in the air", "assists.airGuide", () => OnOff(s().AirGuide), () => s().AirGuide = !s().AirGuide, sounds);
         var note = Label(scene, card, "Assists Note", "", new Vector2(0.5f, 0.5f), new Vector2(0f, RowY(row) - 20f), new Vector2(820f, 60f), 20f, TextAnchor.MiddleCenter);

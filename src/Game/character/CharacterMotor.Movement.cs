@@ -169,9 +169,21 @@ public partial class CharacterMotor
     {
         var velocity = _body!.Velocity;
         if (_isGrounded || velocity.Y < 0f) _isEdgeJumping = false;
-        if (!_wantsToJump || _isFalling || _jumpTimer > 0f) return;
+        // A press kept from just before landing jumps now, as if it had come this frame.
+        bool buffered = ForgivingJumps && _isGrounded && _jumpBufferTimer > 0f;
+        if (!(_wantsToJump || buffered) || _isFalling || _jumpTimer > 0f)
+        {
+            keepJumpPress();
+            return;
+        }
         bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall;
-        if (!(_isGrounded || _canDoSecondJump || onEdge || onRope || onWall)) return;
+        // Just walked off a ledge: the jump is still the ground's, and the air jump stays.
+        bool grounded = _isGrounded || (ForgivingJumps && _coyoteTimer > 0f);
+        if (!(grounded || _canDoSecondJump || onEdge || onRope || onWall))
+        {
+            keepJumpPress();
+            return;
+        }
 
         _isDashing = false;
         _postDashGravityTimer = 0f;
@@ -179,8 +191,8 @@ public partial class CharacterMotor
         _jumpTimer = 0.25f;
 
         var v = velocity;
-        v.Y = _isGrounded ? Air.GroundJumpStrength : Air.AirJumpStrength;
-        var kind = _isGrounded ? JumpKind.Ground : JumpKind.Second;
+        v.Y = grounded ? Air.GroundJumpStrength : Air.AirJumpStrength;
+        var kind = grounded ? JumpKind.Ground : JumpKind.Second;
         if (onWall)
         {
             kind = JumpKind.Wall;
@@ -202,7 +214,7 @@ public partial class CharacterMotor
             _freeTimedRope = rope.Root;
             _handGrabbedRope = default;
         }
-        else if (!_isGrounded && _canDoSecondJump)
+        else if (!grounded && _canDoSecondJump)
         {
             _secondJumpTimer = 0.4f;
             _canDoSecondJump = false;
@@ -218,8 +230,16 @@ public partial class CharacterMotor
             _isEdgeClimbing = false;
         }
         _wantsToJump = false;
+        _jumpBufferTimer = 0f;
+        _coyoteTimer = 0f;
         _isJumping = true;
         Unsafe.Unbox<JumpKind>(_boxedJump) = kind;
         SceneObject.SendMessage("OnJump", _boxedJump);
+    }
+
+    // A fresh press in the air that no jump could take is kept a moment, to jump on landing.
+    void keepJumpPress()
+    {
+        if (ForgivingJumps && _wantsToJump && !_isGrounded) _jumpBufferTimer = JumpBufferTime;
     }
 }

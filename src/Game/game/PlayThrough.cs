@@ -30,6 +30,10 @@ public sealed class PlayThrough
     /// <summary>Real time at which the hit-pause freeze begins, and how many seconds of real time it lasts.</summary>
     public float HitPauseStart;
     public float HitPauseDuration;
+    /// <summary>The slow-down of a lost heart: real time it began, how long it lasts, the time scale meanwhile.</summary>
+    public float SlowStart;
+    public float SlowDuration;
+    public float SlowScale = 1f;
 
     public GameSettings Settings = new();
 

@@ -113,6 +113,8 @@ public sealed class SettingsFile : IDisposable
             if (assists.TryGetProperty("reducedFlashing", out e)) s.ReducedFlashing = Flag(e, "assists.reducedFlashing");
             if (assists.TryGetProperty("colourCues", out e)) s.ColourCues = Flag(e, "assists.colourCues");
             if (assists.TryGetProperty("airGuide", out e)) s.AirGuide = Flag(e, "assists.airGuide");
+            if (assists.TryGetProperty("cameraMotion", out e)) s.CameraMotion = Offered(e, "assists.cameraMotion", GameSettings.CameraMotions, 100, report);
+            if (assists.TryGetProperty("forgivingJumps", out e)) s.ForgivingJumps = Flag(e, "assists.forgivingJumps");
         }
         if (root.TryGetProperty("bindings", out var bindings))
         {
@@ -178,6 +180,8 @@ public sealed class SettingsFile : IDisposable
             w.WriteBoolean("reducedFlashing", s.ReducedFlashing);
             w.WriteBoolean("colourCues", s.ColourCues);
             w.WriteBoolean("airGuide", s.AirGuide);
+            w.WriteNumber("cameraMotion", s.CameraMotion);
+            w.WriteBoolean("forgivingJumps", s.ForgivingJumps);
             w.WriteEndObject();
             w.WriteStartObject("bindings");
             foreach (var (action, keys) in s.Bindings.ToNames())

@@ -66,6 +66,8 @@ public static partial class Texts
         ["assists.invincible"] = ["Invincibility", "Unverwundbarkeit", "Invencibilidad"],
         ["assists.skipTutorial"] = ["Skip the tutorial", "Einführung überspringen", "Saltar el tutorial"],
         ["assists.reducedFlashing"] = ["Reduced flashing", "Weniger Blitze", "Menos destellos"],
+        ["assists.cameraMotion"] = ["Camera motion", "Kamerabewegung", "Movimiento de cámara"],
+        ["assists.forgivingJumps"] = ["Forgiving jumps", "Nachsichtige Sprünge", "Saltos indulgentes"],
         ["assists.colourCues"] = ["Colour-blind cues", "Hinweise für Farbenblinde", "Señales para daltónicos"],
         ["assists.airGuide"] = ["Guide line in the air", "Hilfslinie in der Luft", "Línea guía en el aire"],
         ["assists.note"] = ["A run played with invincibility does not count as a best.", "Ein Lauf mit Unverwundbarkeit zählt nicht als Bestleistung.", "Una partida con invencibilidad no cuenta como récord."],

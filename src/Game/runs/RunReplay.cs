@@ -56,9 +56,10 @@ public sealed class RunReplay
         // hands the player's back untouched when it ends.
         _playerPlay = PlayThrough.Of(runtime);
         var settings = header.ReadSettings();
-        // What only shows (the timer, the ghost) follows the one watching.
+        // What only shows (the timer, the ghost, the camera's motion) follows the one watching.
         settings.RunTimer = _playerPlay.Settings.RunTimer;
         settings.Ghost = _playerPlay.Settings.Ghost;
+        settings.CameraMotion = _playerPlay.Settings.CameraMotion;
         runtime.Services.Set(new PlayThrough
         {
             Hearts = header.Hearts,

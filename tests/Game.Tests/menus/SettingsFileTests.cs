@@ -44,7 +44,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Language.English, s.Language);
         Assert.Equal(100, s.InterfaceScale);
         Assert.Equal(100, s.GameSpeed);
-        Assert.False(s.Invincible || s.SkipTutorial || s.ReducedFlashing || s.ColourCues || s.AirGuide);
+        Assert.False(s.Invincible || s.SkipTutorial || s.ReducedFlashing || s.ColourCues || s.AirGuide || s.ForgivingJumps);
+        Assert.Equal(100, s.CameraMotion);
         Assert.Equal(1f, s.TouchControlsSize);
         Assert.Equal(Key.Space, s.Bindings.Get(InputAction.Jump, 0));
         Assert.False(File.Exists(FilePath));
@@ -66,7 +67,8 @@ public sealed class SettingsFileTests : IDisposable
         s.Language = Language.Spanish;
         s.InterfaceScale = 150;
         s.GameSpeed = 75;
-        s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = true;
+        s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = s.ForgivingJumps = true;
+        s.CameraMotion = 50;
         Assert.True(s.Bindings.TryBind(InputAction.Jump, 0, Key.K, out _));
         Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadEast, out _));
 
@@ -81,7 +83,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Language.Spanish, again.Language);
         Assert.Equal(150, again.InterfaceScale);
         Assert.Equal(75, again.GameSpeed);
-        Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide);
+        Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide && again.ForgivingJumps);
+        Assert.Equal(50, again.CameraMotion);
         Assert.False(again.CountsForBest);
         Assert.Equal(1.4f, again.TouchControlsSize);
         Assert.Equal(Key.K, again.Bindings.Get(InputAction.Jump, 0));

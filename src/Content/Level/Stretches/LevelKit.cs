@@ -58,13 +58,14 @@ public sealed class LevelKit(Scene scene, SceneObject hero, GameInterface ui)
 
     /// <summary>
     /// A deadly pit along +x from <paramref name="fromX"/> to <paramref name="toX"/> beside ground at <paramref name="top"/>:
-    /// its floor, and the death volume above the floor.
+    /// its dark floor, the death volume above the floor and the shade that shows it deadly.
     /// </summary>
     public void Pit(LevelBuilder level, string name, float fromX, float toX, float top, float z)
     {
-        level.Ground(new Vector3(fromX, top - PitDepth, z), 90f, toX - fromX, SceneKit.Sand, name + "Floor");
+        level.Ground(new Vector3(fromX, top - PitDepth, z), 90f, toX - fromX, Hazards.PitFloor, name + "Floor");
         LevelObjects.DeathVolume(Scene, name + "Death", new Vector3((fromX + toX) * 0.5f, top - PitDepth + 0.9f, z),
             new Vector3(toX - fromX, 1.4f, LevelBuilder.PathWidth));
+        Hazards.PitLook(Scene, name + "Look", fromX, toX, top, PitDepth, z, LevelBuilder.PathWidth + 0.4f);
     }
 
     /// <summary>A lift or gate that holds still rather than press anyone into the ground.</summary>
