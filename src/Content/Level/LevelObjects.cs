@@ -113,7 +113,7 @@ public static class LevelObjects
         for (float z = -depth * 0.5f + 0.25f; z < depth * 0.5f; z += 0.5f)
         {
             var tooth = Look(scene, zone, new Vector3(0f, -0.2f, z), new Vector3(0.35f, 0.35f, 0.35f), Blade);
-            tooth.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.785f, 0f, 0.785f);
+            tooth.Transform.LocalRotation = DetMath.YawPitchRoll(0.785f, 0f, 0.785f);
         }
         return zone;
     }
@@ -132,7 +132,7 @@ public static class LevelObjects
         var zone = Scripts.Zone(scene, name, at, new Vector3(0.7f, 0.9f, 2f));
         // A disc standing upright, its face to the camera.
         var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), Gold, PrimitiveShape.Cylinder);
-        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        look.Transform.LocalRotation = DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Scripts.OnEnter(zone)
             .IfActorTagged(Tags.Player)
             .Give(Scripts.Actor, item)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -42,7 +43,7 @@ public sealed class SceneryLayout
             var dir = path.DirectionAt(along);
             var far = -path.CameraSideAt(along);
             var at = path.PointAt(along) + far * (half + 4f);
-            float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+            float yaw = DetMath.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
             if (fencing) TryAdd(path, props, PropKind.Fence, at, yaw, 1f, random.Next(1000));
             sinceLantern += 3.2f;
             if (sinceLantern >= 16f && TryAdd(path, props, PropKind.Lantern, path.PointAt(along) + far * (half + 2.6f), yaw, 1f, random.Next(1000)))
@@ -89,7 +90,7 @@ public sealed class SceneryLayout
         var (_, along, _, _) = path.Nearest(x, z);
         var to = path.PointAt(along) - new Vector2(x, z);
         // A house's long wall (its local +z face) turns to the path.
-        return MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+        return DetMath.Atan2(to.X, to.Y) * 180f / MathF.PI;
     }
 
     bool TryAdd(PathGeometry path, List<PropPlacement> props, PropKind kind, Vector2 at, float yaw, float scale, int variant)
