@@ -150,6 +150,8 @@ public sealed class ReplayTests : IDisposable
         { "huge", "is larger than 64 MiB" },
         { "other version", "was recorded by another version of Pilgrim" },
         { "not a recording", "is not a Pilgrim recording" },
+        { "other maths", "with maths version 0; this build's is" },
+        { "other arithmetic", "was recorded on windows-x64; this build's physics differs there" },
     };
 
     [Theory]
@@ -171,6 +173,13 @@ public sealed class ReplayTests : IDisposable
                 break;
             case "other version":
                 File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"game\":\"[^\"]*\"", "\"game\":\"0.1-older\"")));
+                break;
+            case "other maths":
+                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"maths\":[0-9]+", "\"maths\":0")));
+                break;
+            case "other arithmetic":
+                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\",\"maths\":([0-9]+),\"fused\":(true|false)",
+                    m => $"\"platform\":\"windows-x64\",\"maths\":{m.Groups[1].Value},\"fused\":{(m.Groups[2].Value == "true" ? "false" : "true")}")));
                 break;
             default: File.WriteAllText(path, "{\"frame\":0}\n"); break;
         }
@@ -204,6 +213,25 @@ public sealed class ReplayTests : IDisposable
         var (code, errors) = RunProcess("--headless", "--replay", path);
         Assert.Equal(1, code);
         Assert.Contains("drifts from its record at frame", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void ARecordingFromAnotherSystem_WithTheSameArithmetic_Plays_AndADriftThereSaysWhy()
+    {
+        var good = File.ReadAllBytes(RecordScriptedRun(400, Path.Combine(_directory, "t.jsonl")));
+        static string Elsewhere(string h) => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\"", "\"platform\":\"windows-x64\"");
+        var path = Path.Combine(_directory, "windows" + RunRecording.Extension);
+        File.WriteAllBytes(path, WithHeader(good, Elsewhere));
+        var (code, errors) = Run("--headless", "--replay", path);
+        Assert.True(code == 0, errors);
+
+        var drift = Path.Combine(_directory, "windows-drift" + RunRecording.Extension);
+        File.WriteAllBytes(drift, WithHeader(good, h => Elsewhere(h).Replace("\"hearts\":5", "\"hearts\":1")));
+        (code, errors) = RunProcess("--headless", "--replay", drift);
+        Assert.Equal(1, code);
+        Assert.Contains("drifts from its record at frame", errors);
+        Assert.Contains("recorded on windows-x64; this build's physics differs there", errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
     }
 

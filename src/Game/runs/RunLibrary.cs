@@ -99,7 +99,7 @@ public sealed class RunLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _report($"cannot finish the stopped run {TextExcerpt.Escape(part, 160)} ({e.Message}); left it as it is");
+            _report($"cannot finish the stopped run {TextExcerpt.Path(part)} ({e.Message}); left it as it is");
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class RunLibrary
     // The refusal without the path it starts with.
     static string Reason(string message, string path)
     {
-        var shown = TextExcerpt.Escape(path, 160);
+        var shown = TextExcerpt.Path(path);
         return message.StartsWith(shown, StringComparison.Ordinal) ? message[shown.Length..].TrimStart() : message;
     }
 
