@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# The Windows build under Wine: it plays the tests' GamePlay route headless to a trace byte for byte
+# The Windows release build under Wine: it plays the tests' GamePlay route headless to a trace byte for byte
 # the same as the Linux build's, replays the Linux build's recording of that run with exit code 0, and
-# shows a window (one screenshot under Xvfb). Installs Debian's wine when it is missing; where it cannot
+# shows a window (one screenshot under Xvfb). Both builds are release/build.sh's. Installs Debian's wine when it is missing; where it cannot
 # be installed at all the check is skipped with one warning line. About three minutes on a fresh machine.
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -16,42 +16,48 @@ fail() { echo "wine-check: $*" >&2; exit 1; }
 # Wine sees the Linux root as drive Z:.
 winpath() { printf 'Z:%s' "$(realpath -m "$1" | sed 's|/|\\|g')"; }
 
-if ! command -v wine >/dev/null; then
+# wine64 alone runs a 64-bit program: no i386 architecture is needed (wine only notes that wine32 is missing).
+missing=()
+command -v wine >/dev/null || missing+=(wine wine64)
+command -v zip >/dev/null || missing+=(zip)
+command -v unzip >/dev/null || missing+=(unzip)
+if [ ${#missing[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
-  # wine64 alone runs a 64-bit program: no i386 architecture is needed (wine only notes that wine32 is missing).
-  { $SUDO apt-get update -qq && $SUDO apt-get install -y -qq --no-install-recommends wine wine64; } >"$out/apt.log" 2>&1 \
-    || skip "Debian's wine could not be installed (see $out/apt.log)"
-  command -v wine >/dev/null || skip "Debian's wine installed no wine command (see $out/apt.log)"
+  { $SUDO apt-get update -qq && $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}"; } >"$out/apt.log" 2>&1 \
+    || skip "Debian's ${missing[*]} could not be installed (see $out/apt.log)"
+  for tool in wine zip unzip; do
+    command -v "$tool" >/dev/null || skip "installing Debian's ${missing[*]} gave no $tool command (see $out/apt.log)"
+  done
 fi
 
 export WINEPREFIX="$out/prefix" WINEDEBUG=-all
 # Wine 8 runs .NET's JIT only with W^X off.
 export DOTNET_EnableWriteXorExecute=0
 
-# The route as the tests play it, written while the builds are made.
-(
-  dotnet publish src/Desktop -c Release -r win-x64 --self-contained -p:PublishSingleFile=true \
-    -p:IncludeAllContentForSelfExtract=true -p:DebugType=none -o "$out/win" --nologo -v quiet &&
-  dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o "$out/linux" --nologo -v quiet
-) >"$out/publish.log" 2>&1 &
+# The route as the tests play it, written while the release builds for Windows and Linux are made.
+release/build.sh 0.0.0 win linux >"$out/publish.log" 2>&1 &
 publisher=$!
 PILGRIM_ROUTE_SCRIPT="$out/route.txt" dotnet test tests/Content.Tests --no-build --nologo -v quiet \
   --filter "FullyQualifiedName~DeterminismTests" >"$out/route.log" 2>&1 \
   || PILGRIM_ROUTE_SCRIPT="$out/route.txt" dotnet test tests/Content.Tests --nologo -v quiet \
     --filter "FullyQualifiedName~DeterminismTests" >"$out/route.log" 2>&1
-wait "$publisher" || fail "the builds could not be published (see $out/publish.log)"
+wait "$publisher" || fail "the release builds could not be made (see $out/publish.log)"
 [ -s "$out/route.txt" ] || fail "the tests wrote no GamePlay route (see $out/route.log)"
 read -r seed frames < <(sed -nE '1s/^# the GamePlay route, seed ([0-9]+), ([0-9]+) frames$/\1 \2/p' "$out/route.txt")
 [ -n "${frames:-}" ] || fail "the route file has no header line"
-exe="$out/win/Pilgrim.Desktop.exe"
+mkdir -p "$out/win" "$out/linux"
+unzip -q -o dist/pilgrim-0.0.0-win-x64.zip -d "$out/win" && tar -xzf dist/pilgrim-0.0.0-linux-x64.tar.gz -C "$out/linux" \
+  || fail "the release archives could not be unpacked"
+exe="$out/win/pilgrim-0.0.0-win-x64/Pilgrim.exe"
+linux="$out/linux/pilgrim-0.0.0/pilgrim"
 
 # The first start makes the Wine prefix; it is timed apart from the game's runs.
 timeout 300 wine cmd /c exit >/dev/null 2>&1
 timeout 60 wineserver -w >/dev/null 2>&1
 
 mkdir -p "$out/data-linux" "$out/data-win"
-PILGRIM_DATA_DIR="$out/data-linux" timeout 600 dotnet "$out/linux/Pilgrim.Desktop.dll" --headless --scene GamePlay \
+PILGRIM_DATA_DIR="$out/data-linux" timeout 600 "$linux" --headless --scene GamePlay \
   --seed "$seed" --frames "$frames" --input "$out/route.txt" --trace "$out/linux.jsonl" >"$out/linux.log" 2>&1 \
   || fail "the Linux build's run of the route failed: $(tail -n 1 "$out/linux.log")"
 PILGRIM_DATA_DIR="$(winpath "$out/data-win")" timeout 600 wine "$exe" --headless --scene GamePlay \
