@@ -31,7 +31,10 @@ if [ ${#missing[@]} -gt 0 ]; then
   done
 fi
 
-export WINEPREFIX="$out/prefix" WINEDEBUG=-all
+# The prefix lies outside the tree: its drive Z: links to /, which anything walking the tree would follow.
+WINEPREFIX=$(mktemp -d "${TMPDIR:-/tmp}/pilgrim-wine.XXXXXX")
+export WINEPREFIX WINEDEBUG=-all
+trap 'wineserver -k >/dev/null 2>&1; rm -rf "$WINEPREFIX"' EXIT
 # Wine 8 runs .NET's JIT only with W^X off.
 export DOTNET_EnableWriteXorExecute=0
 
@@ -85,6 +88,4 @@ PILGRIM_DATA_DIR="$(winpath "$out/data-window")" timeout 600 xvfb-run -a -s "-sc
 if command -v python3 >/dev/null; then
   python3 .ci/screenshot_check.py "$shot" >"$out/shot-check.log" 2>&1 || fail "the Windows build's screenshot is blank: $(tail -n 1 "$out/shot-check.log")"
 fi
-timeout 60 wineserver -k >/dev/null 2>&1
-
 echo "wine-check: the route's $frames frames trace the same on Windows (Wine) and Linux, the Linux recording replays, a window was shot ($shot), in $((SECONDS - started)) s"
