@@ -150,8 +150,7 @@ public sealed class ReplayTests : IDisposable
         { "huge", "is larger than 64 MiB" },
         { "other version", "was recorded by another version of Pilgrim" },
         { "not a recording", "is not a Pilgrim recording" },
-        { "other maths", "with maths version 0; this build's is" },
-        { "other arithmetic", "was recorded on windows-x64; this build's physics differs there" },
+        { "other maths", "with maths version 0; this build's physics differs there" },
     };
 
     [Theory]
@@ -176,10 +175,6 @@ public sealed class ReplayTests : IDisposable
                 break;
             case "other maths":
                 File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"maths\":[0-9]+", "\"maths\":0")));
-                break;
-            case "other arithmetic":
-                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\",\"maths\":([0-9]+),\"fused\":(true|false)",
-                    m => $"\"platform\":\"windows-x64\",\"maths\":{m.Groups[1].Value},\"fused\":{(m.Groups[2].Value == "true" ? "false" : "true")}")));
                 break;
             default: File.WriteAllText(path, "{\"frame\":0}\n"); break;
         }
@@ -217,7 +212,7 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARecordingFromAnotherSystem_WithTheSameArithmetic_Plays_AndADriftThereSaysWhy()
+    public void ARecordingFromAnotherPlatform_Plays_AndADriftThereSaysWhy()
     {
         var good = File.ReadAllBytes(RecordScriptedRun(400, Path.Combine(_directory, "t.jsonl")));
         static string Elsewhere(string h) => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\"", "\"platform\":\"windows-x64\"");
@@ -233,6 +228,33 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("drifts from its record at frame", errors);
         Assert.Contains("recorded on windows-x64; this build's physics differs there", errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    // What another machine's processor would do differently: fuse multiply-adds, or have no vector unit at all.
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    public void ARun_TracesTheSame_WithoutFusedMultiplyAddsOrVectorInstructions(string switchedOff)
+    {
+        string Trace(string? variable)
+        {
+            var trace = Path.Combine(_directory, $"{variable ?? "default"}.jsonl");
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
+            foreach (var a in new[] { "--headless", "--scene", "GamePlay", "--frames", "700", "--input", Write("in.txt", Script), "--trace", trace }) start.ArgumentList.Add(a);
+            start.Environment["PILGRIM_DATA_DIR"] = Path.Combine(_directory, variable ?? "default");
+            if (variable != null) start.Environment[variable] = "0";
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, errors);
+            return trace;
+        }
+        var usual = File.ReadAllLines(Trace(null));
+        var other = File.ReadAllLines(Trace(switchedOff));
+        Assert.Equal(usual.Length, other.Length);
+        for (int i = 0; i < usual.Length; i++) Assert.True(usual[i] == other[i], $"frame {i} differs with {switchedOff}=0");
     }
 
     // The same recording with its header rewritten (and framed again, so only the header differs).

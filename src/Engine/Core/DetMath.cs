@@ -137,6 +137,109 @@ public static class DetMath
             cy * cp * cr + sy * sp * sr);
     }
 
+    // System.Numerics fuses the multiply-adds of its interpolations and matrix products where the processor
+    // can (MultiplyAddEstimate), so their last bit depends on the machine; these spell every product out.
+
+    /// <summary><paramref name="a"/> + (<paramref name="b"/> − <paramref name="a"/>)·t as <see cref="Vector3.Lerp(Vector3, Vector3, float)"/> gives it, unfused.</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t)
+    {
+        float s = 1f - t;
+        return new Vector3(a.X * s + b.X * t, a.Y * s + b.Y * t, a.Z * s + b.Z * t);
+    }
+
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t)
+    {
+        float s = 1f - t;
+        return new Vector2(a.X * s + b.X * t, a.Y * s + b.Y * t);
+    }
+
+    /// <summary>As <see cref="Quaternion.Lerp"/>: along the shorter way, normalised.</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t)
+    {
+        float s = 1f - t;
+        float dot = a.X * b.X + a.Y * b.Y + a.Z * b.Z + a.W * b.W;
+        float u = dot >= 0f ? t : -t;
+        var q = new Quaternion(a.X * s + b.X * u, a.Y * s + b.Y * u, a.Z * s + b.Z * u, a.W * s + b.W * u);
+        float length = MathF.Sqrt(q.X * q.X + q.Y * q.Y + q.Z * q.Z + q.W * q.W);
+        return new Quaternion(q.X / length, q.Y / length, q.Z / length, q.W / length);
+    }
+
+    /// <summary>The product <paramref name="a"/>·<paramref name="b"/> (row vectors: <paramref name="a"/> applies first), as the operator gives it, unfused.</summary>
+    public static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
+        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
+        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
+        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
+        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
+        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
+        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
+        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
+        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
+        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
+        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
+        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
+        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
+        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
+        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
+        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
+
+    /// <summary>The point <paramref name="v"/> through <paramref name="m"/>, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/>, unfused.</summary>
+    public static Vector3 Transform(Vector3 v, in Matrix4x4 m) => new(
+        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31 + m.M41,
+        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32 + m.M42,
+        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33 + m.M43);
+
+    /// <summary>The direction <paramref name="v"/> through <paramref name="m"/> (no translation), as <see cref="Vector3.TransformNormal(Vector3, Matrix4x4)"/>, unfused.</summary>
+    public static Vector3 TransformNormal(Vector3 v, in Matrix4x4 m) => new(
+        v.X * m.M11 + v.Y * m.M21 + v.Z * m.M31,
+        v.X * m.M12 + v.Y * m.M22 + v.Z * m.M32,
+        v.X * m.M13 + v.Y * m.M23 + v.Z * m.M33);
+
+    /// <summary>The inverse by cofactors, as <see cref="Matrix4x4.Invert"/>; false (and NaNs) for a singular matrix.</summary>
+    public static bool Invert(in Matrix4x4 m, out Matrix4x4 result)
+    {
+        float a = m.M11, b = m.M12, c = m.M13, d = m.M14;
+        float e = m.M21, f = m.M22, g = m.M23, h = m.M24;
+        float i = m.M31, j = m.M32, k = m.M33, l = m.M34;
+        float mm = m.M41, n = m.M42, o = m.M43, p = m.M44;
+        float kp_lo = k * p - l * o, jp_ln = j * p - l * n, jo_kn = j * o - k * n;
+        float ip_lm = i * p - l * mm, io_km = i * o - k * mm, in_jm = i * n - j * mm;
+        float a11 = +(f * kp_lo - g * jp_ln + h * jo_kn);
+        float a12 = -(e * kp_lo - g * ip_lm + h * io_km);
+        float a13 = +(e * jp_ln - f * ip_lm + h * in_jm);
+        float a14 = -(e * jo_kn - f * io_km + g * in_jm);
+        float det = a * a11 + b * a12 + c * a13 + d * a14;
+        if (MathF.Abs(det) < float.Epsilon)
+        {
+            result = new Matrix4x4(float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN,
+                float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN, float.NaN);
+            return false;
+        }
+        float invDet = 1f / det;
+        float gp_ho = g * p - h * o, fp_hn = f * p - h * n, fo_gn = f * o - g * n;
+        float ep_hm = e * p - h * mm, eo_gm = e * o - g * mm, en_fm = e * n - f * mm;
+        float gl_hk = g * l - h * k, fl_hj = f * l - h * j, fk_gj = f * k - g * j;
+        float el_hi = e * l - h * i, ek_gi = e * k - g * i, ej_fi = e * j - f * i;
+        result = new Matrix4x4(
+            a11 * invDet,
+            -(b * kp_lo - c * jp_ln + d * jo_kn) * invDet,
+            +(b * gp_ho - c * fp_hn + d * fo_gn) * invDet,
+            -(b * gl_hk - c * fl_hj + d * fk_gj) * invDet,
+            a12 * invDet,
+            +(a * kp_lo - c * ip_lm + d * io_km) * invDet,
+            -(a * gp_ho - c * ep_hm + d * eo_gm) * invDet,
+            +(a * gl_hk - c * el_hi + d * ek_gi) * invDet,
+            a13 * invDet,
+            -(a * jp_ln - b * ip_lm + d * in_jm) * invDet,
+            +(a * fp_hn - b * ep_hm + d * en_fm) * invDet,
+            -(a * fl_hj - b * el_hi + d * ej_fi) * invDet,
+            a14 * invDet,
+            +(a * jo_kn - b * io_km + c * in_jm) * invDet,
+            -(a * fo_gn - b * eo_gm + c * en_fm) * invDet,
+            +(a * fk_gj - b * ek_gi + c * ej_fi) * invDet);
+        return true;
+    }
+
     static double SinD(float x)
     {
         if (!float.IsFinite(x)) return double.NaN;

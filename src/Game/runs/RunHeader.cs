@@ -10,9 +10,9 @@ namespace Pilgrim.Game.runs;
 /// What a run started from, written first in its recording: the game's version, the random source and the
 /// clocks as they stood, the chosen hero, the saved progress, the settings that change play (all of them, so
 /// one added later is recorded too) and the play-through state carried in from before (hearts left).
-/// Another version's recording is refused: its frames would not play the same. So is one from a machine whose
-/// arithmetic differs (see <see cref="Platform.FusedMultiplyAdd"/>); one from another system with the same
-/// maths plays, since everything that moves uses <see cref="DetMath"/>.
+/// Another version's recording is refused: its frames would not play the same. So is one made with another
+/// version of <see cref="DetMath"/>; one from another system or processor plays, since everything that moves
+/// takes its maths from there, and the physics library from its own.
 /// </summary>
 public sealed class RunHeader
 {
@@ -26,7 +26,6 @@ public sealed class RunHeader
     public string GameVersion = CurrentVersion;
     public string Platform = Engine.Core.Platform.Name;
     public int Maths = DetMath.Version;
-    public bool Fused = Engine.Core.Platform.FusedMultiplyAdd;
     public string Scene = "GamePlay";
     public DateTime Started;
     public float FrameTime;
@@ -48,7 +47,6 @@ public sealed class RunHeader
             w.WriteString("game", GameVersion);
             w.WriteString("platform", Platform);
             w.WriteNumber("maths", Maths);
-            w.WriteBoolean("fused", Fused);
             w.WriteString("scene", Scene);
             w.WriteString("started", Started.ToString("O", CultureInfo.InvariantCulture));
             w.WriteNumber("frameTime", FrameTime);
@@ -99,12 +97,9 @@ public sealed class RunHeader
                 throw new InvalidDataException($"was recorded by another version of Pilgrim ({TextExcerpt.Escape(h.GameVersion, 40)}, format {h.FormatVersion}; this is {CurrentVersion}, format {Format})");
             if (root.TryGetProperty("platform", out var platform)) h.Platform = platform.GetString() ?? "";
             if (root.TryGetProperty("maths", out var maths)) h.Maths = maths.GetInt32();
-            if (root.TryGetProperty("fused", out var fused)) h.Fused = fused.GetBoolean();
             string where = TextExcerpt.Escape(h.Platform, 40);
             if (h.Maths != DetMath.Version)
-                throw new InvalidDataException($"was recorded on {where} with maths version {h.Maths}; this build's is {DetMath.Version}");
-            if (h.Fused != Engine.Core.Platform.FusedMultiplyAdd)
-                throw new InvalidDataException($"was recorded on {where}; this build's physics differs there ({(h.Fused ? "fused multiply-adds there, none here" : "no fused multiply-adds there, fused here")})");
+                throw new InvalidDataException($"was recorded on {where} with maths version {h.Maths}; this build's physics differs there (its maths is version {DetMath.Version})");
             h.Scene = root.GetProperty("scene").GetString() ?? "";
             h.Started = DateTime.Parse(root.GetProperty("started").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
             h.FrameTime = root.GetProperty("frameTime").GetSingle();

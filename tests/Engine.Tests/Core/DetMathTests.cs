@@ -157,4 +157,42 @@ public class DetMathTests
         }
         Near(a, DetMath.Slerp(a, a, 0.5f));
     }
+
+    [Fact]
+    public void MatricesAndInterpolations_AgreeWithSystemNumerics()
+    {
+        var random = new Random(7);
+        float F() => (float)(random.NextDouble() * 4 - 2);
+        static void Near(float want, float got, string what) => Assert.True(MathF.Abs(want - got) <= 1e-4f * MathF.Max(1f, MathF.Abs(want)), $"{what}: {got}, want {want}");
+        for (int n = 0; n < 200; n++)
+        {
+            var rotation = Quaternion.Normalize(new Quaternion(F(), F(), F(), F()));
+            var a = Matrix4x4.CreateScale(F() + 3f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(F(), F(), F());
+            var b = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(new Quaternion(F(), F(), F(), F()))) * Matrix4x4.CreateTranslation(F(), F(), F());
+            var product = DetMath.Multiply(a, b);
+            var want = a * b;
+            for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++) Near(want[r, c], product[r, c], $"product[{r},{c}]");
+            Assert.True(Matrix4x4.Invert(a, out var inverse));
+            Assert.True(DetMath.Invert(a, out var ours));
+            for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++) Near(inverse[r, c], ours[r, c], $"inverse[{r},{c}]");
+            var v = new Vector3(F(), F(), F());
+            Assert.True(Vector3.Distance(Vector3.Transform(v, a), DetMath.Transform(v, a)) < 1e-4f);
+            Assert.True(Vector3.Distance(Vector3.TransformNormal(v, a), DetMath.TransformNormal(v, a)) < 1e-4f);
+            var w = new Vector3(F(), F(), F());
+            float t = (float)random.NextDouble();
+            Assert.True(Vector3.Distance(Vector3.Lerp(v, w, t), DetMath.Lerp(v, w, t)) < 1e-5f);
+            var other = Quaternion.Normalize(new Quaternion(F(), F(), F(), F()));
+            Assert.True(Quaternion.Dot(Quaternion.Lerp(rotation, other, t), DetMath.Lerp(rotation, other, t)) > 1f - 1e-6f);
+        }
+    }
+
+    [Fact]
+    public void Invert_OfASingularMatrix_SaysSo()
+    {
+        var flat = Matrix4x4.CreateScale(1f, 0f, 1f);
+        Assert.False(DetMath.Invert(flat, out var result));
+        Assert.True(float.IsNaN(result.M11));
+    }
 }
