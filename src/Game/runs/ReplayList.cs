@@ -75,7 +75,8 @@ public sealed class ReplayList : Component
         }
         catch (InvalidDataException e)
         {
-            if (messageText != null) messageText.Content = TextExcerpt.Escape(e.Message, 110);
+            // The message names the file, shown as the platform writes paths.
+            if (messageText != null) messageText.Content = TextExcerpt.Path(e.Message, 110);
         }
     }
 }

@@ -132,7 +132,7 @@ public sealed class RunLibrary
                     listing = new RunListing(name, r.Header.Started, r.Header.Hero, r.Summary!.Value);
                 }
                 // Listed all the same, with what is wrong: the player sees the run is kept but cannot be watched.
-                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape(Reason(e.Message, file), 90)); }
+                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Path(Reason(e.Message, file), 90)); }
                 known = (size, written, listing);
                 _listed[name] = known;
             }
