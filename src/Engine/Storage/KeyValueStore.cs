@@ -107,6 +107,18 @@ public sealed class KeyValueStore : IDisposable
         };
     }
 
+    /// <summary>
+    /// Where earlier versions kept the data on Windows and macOS (the Linux place, under the profile), or null where
+    /// nothing moved: on Linux, and when PILGRIM_DATA_DIR names the folder.
+    /// </summary>
+    internal static string? EarlierDirectory(HostSystem system, Func<string, string?> variable, string profile)
+    {
+        if (system == HostSystem.Other || !string.IsNullOrWhiteSpace(variable("PILGRIM_DATA_DIR"))) return null;
+        var xdg = variable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && IsRooted(system, xdg)) return Join(system, xdg, "pilgrim");
+        return IsRooted(system, profile) ? Join(system, profile, ".local", "share", "pilgrim") : null;
+    }
+
     internal static string? DefaultHome(HostSystem system, Func<string, string?> variable, Func<Environment.SpecialFolder, string> folder)
     {
         if (!string.IsNullOrWhiteSpace(variable("PILGRIM_DATA_DIR"))) return null;

@@ -165,6 +165,51 @@ public sealed class KeyValueStoreTests : IDisposable
         else Assert.Equal(host == KeyValueStore.HostSystem.Windows ? Environment.SpecialFolder.ApplicationData : Environment.SpecialFolder.UserProfile, Assert.Single(asked));
     }
 
+    [Theory]
+    [InlineData("Windows", null, null, @"C:\Users\ann", @"C:\Users\ann\.local\share\pilgrim")]
+    [InlineData("Windows", null, @"D:\xdg", @"C:\Users\ann", @"D:\xdg\pilgrim")]
+    [InlineData("Windows", @"E:\p", null, @"C:\Users\ann", null)]
+    [InlineData("MacOS", null, null, "/Users/ann", "/Users/ann/.local/share/pilgrim")]
+    [InlineData("MacOS", null, null, "", null)]
+    [InlineData("Other", null, null, "/home/ann", null)]
+    public void EarlierDirectory_IsWhereEarlierVersionsKeptTheData_OnWindowsAndMacOS(string system, string? overridden, string? xdg, string profile, string? expected)
+    {
+        string? Variable(string name) => name switch { "PILGRIM_DATA_DIR" => overridden, "XDG_DATA_HOME" => xdg, _ => null };
+        Assert.Equal(expected, KeyValueStore.EarlierDirectory(Enum.Parse<KeyValueStore.HostSystem>(system), Variable, profile));
+    }
+
+    [Fact]
+    public void EarlierData_IsMovedOnce_IntoThePlatformsPlace_AndNeverOverAnExistingFolder()
+    {
+        var earlier = Path.Combine(_directory, "old", "pilgrim");
+        var current = Path.Combine(_directory, "Application Support", "Pilgrim");
+        Directory.CreateDirectory(earlier);
+        File.WriteAllText(Path.Combine(earlier, "save.json"), "{\"coins\":3}");
+
+        Assert.Equal(current, DataDirectory.MoveEarlier(earlier, current, _reports.Add));
+        Assert.Equal("{\"coins\":3}", File.ReadAllText(Path.Combine(current, "save.json")));
+        Assert.False(Directory.Exists(earlier));
+        Assert.Contains("moved the saved progress from", Assert.Single(_reports));
+
+        // An earlier folder that turns up again beside the current one is left alone.
+        Directory.CreateDirectory(earlier);
+        Assert.Equal(current, DataDirectory.MoveEarlier(earlier, current, _reports.Add));
+        Assert.True(Directory.Exists(earlier));
+        Assert.Single(_reports);
+    }
+
+    [Fact]
+    public void EarlierData_ThatCannotBeMoved_IsUsedWhereItIs_WithOneLine()
+    {
+        var earlier = Path.Combine(_directory, "old", "pilgrim");
+        Directory.CreateDirectory(earlier);
+        var blocked = Path.Combine(_directory, "a file");
+        File.WriteAllText(blocked, "");
+        Assert.Equal(earlier, DataDirectory.MoveEarlier(earlier, Path.Combine(blocked, "Pilgrim"), _reports.Add));
+        Assert.True(Directory.Exists(earlier));
+        Assert.Contains("cannot move the saved progress from", Assert.Single(_reports));
+    }
+
     [Fact]
     public void DataDirectory_FollowsTheOverrideVariable()
     {
