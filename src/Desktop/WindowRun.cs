@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Pilgrim.Content;
 using Pilgrim.Desktop.Window;
 using Pilgrim.Engine.Core;
@@ -42,6 +43,7 @@ public static class WindowRun
             }
         }
 
+        InterfaceRenderer.PrepareDefaultFont();
         var runtime = new Runtime(options.Seed);
         runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);
@@ -156,6 +158,7 @@ public static class WindowRun
         int fpsFrames = 0;
         var stats = new FrameStats(options.Frames ?? 0);
         var stepper = new RunStepper();
+        double firstFrameSeconds = 0;
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             screenshotKey.Frame();
@@ -215,6 +218,7 @@ public static class WindowRun
             double tick = 1000.0 / Stopwatch.Frequency;
             stats.EndFrame(scene.DrawCalls, (t1 - t0) * tick, (t2 - t1) * tick, (Stopwatch.GetTimestamp() - t3) * tick);
 
+            if (frame == 0) firstFrameSeconds = SecondsSinceProcessStart();
             frame++;
             fpsFrames++;
             if (options.Frames is { } limit && frame >= limit) break;
@@ -228,11 +232,19 @@ public static class WindowRun
         double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
         if (options.Frames != null && seconds > 0)
         {
-            errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps), first frame after {firstFrameSeconds:0.00} s"));
             if (stats.Summary() is { } summary) errors.WriteLine($"pilgrim: {summary}");
             if (stats.Parts() is { } parts) errors.WriteLine($"pilgrim: {parts}");
         }
         return failed;
+    }
+
+    /// <summary>From the process's start, so the runtime's own start-up and the window's opening count too.</summary>
+    static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     static void UpdateScreen(Runtime runtime)

@@ -92,9 +92,10 @@ public sealed partial class Animator
         float time = loop ? (normalizedTime - MathF.Floor(normalizedTime)) * length : Math.Clamp(normalizedTime, 0f, 1f) * length;
         float loopLength = loop ? length : 0f;
         var tracks = clip.Tracks;
-        for (int t = 0; t < binding.Bones.Length; t++)
+        var bones = _trackBones.AsSpan(binding.FirstTrack, binding.TrackCount);
+        for (int t = 0; t < bones.Length; t++)
         {
-            int b = binding.Bones[t];
+            int b = bones[t];
             if (b < 0) continue;
             var track = tracks[t];
             if (track.Rotation != null)
