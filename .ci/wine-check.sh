@@ -56,7 +56,8 @@ exe="$out/win/pilgrim-0.0.0-win-x64/Pilgrim.exe"
 linux="$out/linux/pilgrim-0.0.0/pilgrim"
 
 # The first start makes the Wine prefix; it is timed apart from the game's runs.
-timeout 300 wine cmd /c exit >/dev/null 2>&1
+# Without a display, so no prompt to install Mono or Gecko (which the game needs not) waits for a click.
+env -u DISPLAY timeout 300 wine cmd /c exit >/dev/null 2>&1
 timeout 60 wineserver -w >/dev/null 2>&1
 
 mkdir -p "$out/data-linux" "$out/data-win"
@@ -66,6 +67,9 @@ PILGRIM_DATA_DIR="$out/data-linux" timeout 600 "$linux" --headless --scene GameP
 PILGRIM_DATA_DIR="$(winpath "$out/data-win")" timeout 600 wine "$exe" --headless --scene GamePlay \
   --seed "$seed" --frames "$frames" --input "$(winpath "$out/route.txt")" --trace "$(winpath "$out/win.jsonl")" >"$out/win.log" 2>&1 \
   || fail "the Windows build's run of the route failed under Wine: $(tail -n 1 "$out/win.log")"
+# A crash under Wine can end with exit code 0 (its debugger reports it): the trace must be whole.
+[ "$(wc -l <"$out/win.jsonl" 2>/dev/null || echo 0)" -eq "$frames" ] \
+  || fail "the Windows build's run of the route wrote no whole trace under Wine: $(grep -m 1 . "$out/win.log")"
 if ! cmp -s "$out/linux.jsonl" "$out/win.jsonl"; then
   differing=$(diff "$out/linux.jsonl" "$out/win.jsonl" | grep -c '^<')
   first=$(cmp "$out/linux.jsonl" "$out/win.jsonl" | sed -nE 's/.* line ([0-9]+).*/\1/p')
@@ -77,6 +81,7 @@ recording=$(ls "$out/data-linux/replays/"*.pgrun 2>/dev/null | head -n 1)
 [ -n "$recording" ] || fail "the Linux build's run left no recording"
 PILGRIM_DATA_DIR="$(winpath "$out/data-replay")" timeout 600 wine "$exe" --headless --replay "$(winpath "$recording")" >"$out/replay.log" 2>&1 \
   || fail "the Windows build does not replay the Linux recording: $(tail -n 1 "$out/replay.log")"
+! grep -q "Unhandled exception" "$out/replay.log" || fail "the Windows build crashed replaying the Linux recording: $(grep -m 1 . "$out/replay.log")"
 
 shot="$out/window.png"
 # Wine's desktop belongs to the server the headless runs started without a display: let it end first.
