@@ -65,6 +65,7 @@ public sealed record CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{flag} needs a value");
+                if (args[i + 1].Length == 0) throw new ArgumentException($"{flag} needs a value, not an empty one");
                 return args[++i];
             }
 
@@ -76,8 +77,9 @@ public sealed record CommandLine
                 case "--frame-time":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not {TextExcerpt.Quote(v)}");
+                    // As a recording's header allows: a run at a millionth of a second a frame would never get anywhere.
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f) || s > 1f)
+                        throw new ArgumentException($"--frame-time needs seconds between 0.001 and 1, not {TextExcerpt.Quote(v)}");
                     result = result with { FrameTime = s };
                     break;
                 }
@@ -129,6 +131,10 @@ public sealed record CommandLine
             // The recording says where its run starts, with what and at which frame time.
             if (result.Scene != null) throw new ArgumentException("--replay plays the recorded run's scene; drop --scene");
             if (result.InputPath != null) throw new ArgumentException("--replay plays the recorded input; drop --input");
+            // Each would change the run away from its record, so the replay would only drift.
+            if (given.Contains("--seed")) throw new ArgumentException("--replay plays from the recorded random source; drop --seed");
+            if (given.Contains("--frame-time")) throw new ArgumentException("--replay plays at the recorded frame time; drop --frame-time");
+            if (given.Contains("--crowd")) throw new ArgumentException("--replay plays the recorded run, with no crowd added; drop --crowd");
         }
         if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
         if (result.ExportIcon != null && args.Count != 2) throw new ArgumentException("--export-icon DIR takes no other options");

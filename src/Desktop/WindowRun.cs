@@ -82,9 +82,13 @@ public static class WindowRun
         using var best = BestRuns.Open(data, report);
         var session = RunSession.Of(runtime);
         session.Report = report;
-        session.Library = new RunLibrary(data, report);
-        session.Best = best;
-        session.Library.FinishLeftovers();
+        // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
+        if (options.Crowd == null)
+        {
+            session.Library = new RunLibrary(data, report);
+            session.Best = best;
+            session.Library.FinishLeftovers();
+        }
         session.Watch = replay;
         var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings, options.Uncapped);
 

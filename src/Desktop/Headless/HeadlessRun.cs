@@ -36,7 +36,7 @@ public static class HeadlessRun
         }
 
         var dataDirectory = KeyValueStore.DefaultDirectory();
-        if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory) is { } traceProblem)
+        if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory, options.ReplayPath) is { } traceProblem)
         {
             errors.WriteLine($"pilgrim: {traceProblem}");
             return 2;
@@ -74,13 +74,16 @@ public static class HeadlessRun
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
         var session = RunSession.Of(host.Runtime);
         session.Report = report;
+        // A run recorded here says the frame time it was played at, so it plays back the same.
+        session.FrameTime = host.FrameTime;
         host.BeforeFrame = session.BeforeFrame;
         // Watching a replay touches none of the player's files; a game played here is recorded like any other.
         using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
         if (store != null) host.Runtime.Store = store;
-        if (data != null && best != null)
+        // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
+        if (data != null && best != null && options.Crowd == null)
         {
             session.Library = new RunLibrary(data, report);
             session.Best = best;

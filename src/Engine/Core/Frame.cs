@@ -31,7 +31,7 @@ public sealed class Frame(Runtime runtime)
 
         // 3. fixed steps: handlers, physics, its notifications
         int steps = 0;
-        while (time.TakeFixedStep())
+        while (steps < Clock.MaximumFixedStepsPerFrame && time.TakeFixedStep())
         {
             time.InFixedStep = true;
             try
@@ -43,6 +43,7 @@ public sealed class Frame(Runtime runtime)
             finally { time.InFixedStep = false; }
             steps++;
         }
+        if (steps == Clock.MaximumFixedStepsPerFrame) time.DropFixedBacklog();
         FixedStepsLastFrame = steps;
         mark = Lap(Phase.Fixed, mark);
 

@@ -39,6 +39,13 @@ public sealed class PlayerController : Component
             if (ActionUI.ActiveSelf != available) ActionUI.SetActive(available);
         }
 
+        // Game over: the hero lies where the last heart went and answers no key, stick or button.
+        if (Pilgrim.Game.game.GamePlayHandler.instance is { IsGameOver: true } game && game.Scene == Scene)
+        {
+            motor.InputMovement(0f);
+            return;
+        }
+
         if (motor.IsFalling)
         {
             // Lying on the ground: the only wish is to get up again.

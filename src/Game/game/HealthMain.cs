@@ -74,8 +74,13 @@ public class HealthMain : Component, ITraceFrameFields
     {
         var game = GamePlayHandler.instance;
         // Once the game is over nothing more is lost: the hearts are refilled for the next game, and a
-        // late blow or another fall must neither wear them nor bring the hero back up.
-        if (isGameOver()) yield break;
+        // late blow or another fall must neither wear them nor bring the hero back up. A fall still ends:
+        // the hero lies at the last checkpoint rather than dropping for ever behind the panel.
+        if (isGameOver())
+        {
+            Scene.FindWithTag(Tags.Player)?.GetComponent<SavePointPlayer>()?.PositionSetup();
+            yield break;
+        }
         // With the invincibility assist a fall still brings the hero back at the checkpoint, but costs no heart.
         bool keep = GameSettings.Current.Invincible;
         if (helCount <= 1 && !keep)

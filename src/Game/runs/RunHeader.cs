@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.runs;
@@ -103,7 +104,7 @@ public sealed class RunHeader
             h.Scene = root.GetProperty("scene").GetString() ?? "";
             h.Started = DateTime.Parse(root.GetProperty("started").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
             h.FrameTime = root.GetProperty("frameTime").GetSingle();
-            if (!(h.FrameTime > 0f) || h.FrameTime > 1f) throw new InvalidDataException("holds a frame time no run has");
+            if (!(h.FrameTime >= 0.001f) || h.FrameTime > 1f) throw new InvalidDataException("holds a frame time no run has");
             var random = root.GetProperty("random");
             h.Random = new RandomSourceState(random.GetProperty("seed").GetUInt64(), random.GetProperty("state").GetUInt64(),
                 random.GetProperty("effects").GetBoolean(), random.GetProperty("effectsState").GetUInt64());
@@ -111,7 +112,9 @@ public sealed class RunHeader
             h.Clock = new ClockState(clock.GetProperty("game").GetDouble(), clock.GetProperty("fixed").GetDouble(), clock.GetProperty("real").GetDouble(),
                 clock.GetProperty("accumulator").GetDouble(), clock.GetProperty("frames").GetInt32(), clock.GetProperty("timeScale").GetSingle(),
                 clock.GetProperty("fixedStep").GetSingle());
+            CheckClock(h.Clock);
             h.Hero = root.GetProperty("hero").GetInt32();
+            if ((uint)h.Hero >= StoredKeys.HeroCount) throw new InvalidDataException($"names a hero ({h.Hero}) the game does not have");
             foreach (var p in root.GetProperty("store").EnumerateObject()) h.Store[p.Name] = p.Value.GetInt32();
             var settings = root.GetProperty("settings");
             h.Settings = System.Text.Encoding.UTF8.GetBytes(settings.GetRawText());
@@ -119,12 +122,26 @@ public sealed class RunHeader
             var play = root.GetProperty("play");
             h.Hearts = play.GetProperty("hearts").GetInt32();
             h.FaithHeld = play.GetProperty("faithHeld").GetBoolean();
+            if (h.Hearts is < 0 or > 2 * PlayThrough.FullHearts) throw new InvalidDataException($"starts with {h.Hearts} hearts, which no run has");
             return h;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             throw new InvalidDataException("has a damaged header");
         }
+    }
+
+    // Every clock value within what a run can come to: a fixed step of a nanosecond, a backlog of years or a time
+    // scale of 1e30 would have the replay step for ever.
+    static void CheckClock(ClockState c)
+    {
+        static bool within(double v, double low, double high) => double.IsFinite(v) && v >= low && v <= high;
+        const double Century = 100.0 * 365 * 24 * 3600;
+        if (!within(c.FixedDeltaTime, Engine.Core.Clock.MinimumFixedDeltaTime, 1.0)) throw new InvalidDataException("holds a fixed step no run has");
+        if (!within(c.Accumulator, 0, c.FixedDeltaTime)) throw new InvalidDataException("holds a fixed-step backlog no run has");
+        if (!within(c.TimeScale, 0, Engine.Core.Clock.MaximumTimeScale)) throw new InvalidDataException("holds a time scale no run has");
+        if (!within(c.GameTime, 0, Century) || !within(c.FixedTime, 0, Century) || !within(c.RealTime, 0, Century) || c.FrameCount < 0)
+            throw new InvalidDataException("holds clock times no run has");
     }
 
     /// <summary>The recorded settings as a settings object of their own, written nowhere.</summary>

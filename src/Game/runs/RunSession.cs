@@ -37,6 +37,9 @@ public sealed class RunSession
         }
     }
 
+    /// <summary>The frame time runs step at here: a window steps whole frames of 1/60 s, a headless run its own.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
     /// <summary>Receives one-line reports (a replay that drifts, a run that cannot be recorded).</summary>
     public Action<string> Report { get; set; } = _ => { };
 
@@ -106,10 +109,10 @@ public sealed class RunSession
         {
             Scene = scene.Name,
             Started = DateTime.UtcNow,
-            FrameTime = 1f / 60f,
+            FrameTime = FrameTime,
             Random = _runtime.Random.Capture(),
             Clock = _runtime.Time.Capture(),
-            Hero = _runtime.Store.GetInt(StoredKeys.Player),
+            Hero = Hero(),
             Settings = SettingsFile.Serialize(GameSettings.Current),
             Hearts = play.Hearts,
             FaithHeld = play.IsFaith,
@@ -134,8 +137,15 @@ public sealed class RunSession
         if (recorder != null) _closing.Add(recorder);
         Recorder = null;
         if (summary.End is RunEnd.Over or RunEnd.Heaven)
-            _best.Pending = new RunResult(summary.Souls, summary.Time, _runtime.Store.GetInt(StoredKeys.Player), DateTime.UtcNow, replay,
+            _best.Pending = new RunResult(summary.Souls, summary.Time, Hero(), DateTime.UtcNow, replay,
                 summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray());
+    }
+
+    // A hand-edited save may name a hero that is not there; the game plays the first one then.
+    int Hero()
+    {
+        int hero = _runtime.Store.GetInt(StoredKeys.Player);
+        return (uint)hero < StoredKeys.HeroCount ? hero : 0;
     }
 
     /// <summary>The run's scene is gone: a replay gives the player's progress and settings back.</summary>
