@@ -9,6 +9,8 @@ public sealed class SceneManager(Runtime runtime)
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     string? _pending;
 
+    public Runtime Runtime => runtime;
+
     public Scene Active { get; private set; } = new(runtime, "");
     public string ActiveName => Active.Name;
     public IEnumerable<string> Names => _builders.Keys;

@@ -11,7 +11,7 @@ public sealed class BridgeSwitchStretch : Stretch
     public const float PitFrom = 115f, PitTo = 125f;
     public const float EndX = 127f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Pilgrim.Content.Sounds.GameSounds.BridgeSwitch;
 
     public override string Name => "BridgeSwitch";
     public override IReadOnlyList<PathSegment> Path { get; } =

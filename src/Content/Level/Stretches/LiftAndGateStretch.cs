@@ -14,7 +14,7 @@ public sealed class LiftAndGateStretch : Stretch
     /// <summary>Each way of the wall lifts, seconds.</summary>
     public const float LiftSeconds = 4f;
 
-    static readonly AudioClip GateSound = AudioClip.Tone("gate", 140f, 90f, 0.6f, 0.35f);
+    static readonly AudioClip GateSound = Pilgrim.Content.Sounds.GameSounds.GateRelease;
 
     public override string Name => "LiftAndGate";
     public override IReadOnlyList<PathSegment> Path { get; } =

@@ -14,7 +14,7 @@ public sealed class TwoFoesStretch : Stretch
     /// <summary>What each fallen foe leaves the hero; the gate opens at two.</summary>
     public const string Token = "Foe";
 
-    static readonly AudioClip GateSound = AudioClip.Tone("foes-gate", 120f, 80f, 0.7f, 0.35f);
+    static readonly AudioClip GateSound = Pilgrim.Content.Sounds.GameSounds.FoesGate;
 
     public override string Name => "TwoFoes";
     public override IReadOnlyList<PathSegment> Path { get; } =
