@@ -25,6 +25,13 @@ public class LeaderboardView : Component
     public Action? show;
     /// <summary>Rows say less where room is short: place, souls and time.</summary>
     public bool compact;
+    /// <summary>Shows the table of the road the run in play is on: the daily road's of its date, with <see cref="heading"/> saying so.</summary>
+    public bool followsRun;
+    /// <summary>The table's title, when the view names it.</summary>
+    public Text? heading;
+    public string headingText = "";
+
+    ulong _shownDay;
 
     int _requests;
     int _shownVersion = -1;
@@ -45,7 +52,7 @@ public class LeaderboardView : Component
             OnShowLeaderboard();
         }
         var table = PlayThrough.Of(Runtime).BestRuns;
-        if (table != _shownTable || (table != null && table.Version != _shownVersion)) refresh();
+        if (table != _shownTable || (table != null && table.Version != _shownVersion) || day() != _shownDay) refresh();
     }
 
     public void OnShowLeaderboard()
@@ -59,9 +66,13 @@ public class LeaderboardView : Component
         var table = PlayThrough.Of(Runtime).BestRuns;
         _shownTable = table;
         _shownVersion = table?.Version ?? -1;
-        fill(rows, table?.Runs, table?.Latest, Texts.Get("runs.none"));
+        _shownDay = day();
+        if (heading != null) heading.Content = _shownDay != 0 ? Texts.Format("over.daily", DailyRoad.Label(_shownDay).ToUpperInvariant()) : headingText;
+        fill(rows, _shownDay != 0 ? table?.DailyRuns(_shownDay) : table?.Runs, table?.Latest, Texts.Get("runs.none"));
         fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
     }
+
+    ulong day() => followsRun ? RunSession.Of(Runtime).RunDaily : 0;
 
     void fill(List<Text> texts, IReadOnlyList<RunResult>? runs, RunResult? latest, string none)
     {
