@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pilgrim.Game.menus;
 
 namespace Pilgrim.Game.runs;
 
@@ -25,7 +26,11 @@ public static class DailyRoad
         return new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Utc);
     }
 
-    /// <summary>The date as the menus show it, such as "25 Dec".</summary>
-    public static string Label(ulong seed) =>
-        DateOf(seed) is { } date ? date.ToString("d MMM", CultureInfo.InvariantCulture) : seed.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The date as the menus show it in the settings' language, such as "25 Dec" or "25. Dez.".</summary>
+    public static string Label(ulong seed)
+    {
+        if (DateOf(seed) is not { } date) return seed.ToString(CultureInfo.InvariantCulture);
+        var months = Texts.Get("date.months").Split(' ');
+        return Texts.Format("date.dayMonth", date.Day, months.Length == 12 ? months[date.Month - 1] : date.Month.ToString(CultureInfo.InvariantCulture));
+    }
 }
