@@ -10,6 +10,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes)
     {
+        Sounds.GameSounds.Balance(scenes.Runtime.Audio);
         RegisterScenes(new FallSafeScenes(scenes));
     }
 

@@ -77,9 +77,10 @@ public sealed record CommandLine
                 case "--frame-time":
                 {
                     var v = Value();
-                    // As a recording's header allows: a run at a millionth of a second a frame would never get anywhere.
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0.001f) || s > 1f)
-                        throw new ArgumentException($"--frame-time needs seconds between 0.001 and 1, not {TextExcerpt.Quote(v)}");
+                    // A fraction ("1/60") or a decimal; as a recording's header allows, no less than a thousandth: a run at
+                    // a millionth of a second a frame would never get anywhere.
+                    if (!(Seconds(v) is { } s) || !(s >= 0.001f) || s > 1f)
+                        throw new ArgumentException($"--frame-time needs seconds between 0.001 and 1 (such as 1/60), not {TextExcerpt.Quote(v)}");
                     result = result with { FrameTime = s };
                     break;
                 }
@@ -173,5 +174,16 @@ public sealed record CommandLine
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{flag} needs a frame number, not {TextExcerpt.Quote(v)}");
         return n;
+    }
+
+    // Seconds as a decimal ("0.02") or a fraction ("1/60"): a fraction is the exact frame time, where any decimal
+    // written out drifts a recorded route.
+    static float? Seconds(string v)
+    {
+        var parts = v.Split('/');
+        if (parts.Length == 2)
+            return double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double a) && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double b) && b != 0
+                ? (float)(a / b) : null;
+        return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : null;
     }
 }

@@ -63,7 +63,7 @@ public static class WindowRun
 
         if (!runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
@@ -128,6 +128,7 @@ public static class WindowRun
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
+            if (script == null) input.OpenDevices();
             failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
             session.Close();
         }
@@ -138,6 +139,7 @@ public static class WindowRun
         }
         finally
         {
+            input.Dispose();
             audio.Dispose();
             widgets.Dispose();
             scene.Dispose();
@@ -171,10 +173,19 @@ public static class WindowRun
             var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             // A run in play steps in whole frames of its own, so that it replays exactly; a script already does.
-            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime) : 1;
+            // Presses shorter than a drawn frame are kept for the game frames to come (or, in a replay, for its
+            // strip), so none is lost.
+            if (script == null) input.Poll();
+            if (session.IsReplaying)
+            {
+                stepper.Pressed = input.TakePresses(out bool click);
+                stepper.Clicked = click;
+            }
+            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime, devices: true) : 1;
             if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
+            if (script != null || session.IsReplaying) input.Forget();
             for (int step = 0; step < steps; step++)
             {
                 if (script != null) script.Apply(frame, runtime.Input);
@@ -201,18 +212,17 @@ public static class WindowRun
             widgets.DrawGui(runtime.Interface.Gui);
             double drawMs = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
             overlay.Draw(runtime, widgets, scene, (t1 - t0) * 1000.0 / Stopwatch.Frequency, drawMs);
-            foreach (var (shotFrame, path) in shots)
+            screenshotKey.DrawNote(widgets);
+            // By index: a foreach over the list's interface would allocate its enumerator every frame.
+            for (int i = 0; i < shots.Count; i++)
             {
+                var (shotFrame, path) = shots[i];
                 if (shotFrame != frame) continue;
-                var problem = Screenshot.Save(path, out bool blank);
+                // A picture of one colour (a fade) is still a picture: judging it is the smoke check's business.
+                var problem = Screenshot.Save(path, out _);
                 if (problem != null)
                 {
                     errors.WriteLine($"pilgrim: {problem}");
-                    failed = true;
-                }
-                else if (blank)
-                {
-                    errors.WriteLine($"pilgrim: screenshot {path} is a single colour");
                     failed = true;
                 }
             }

@@ -37,15 +37,29 @@ public class PlaythroughTests(ITestOutputHelper output)
             ("track", () => route.Track(200f)),
         };
         var visited = new List<string>();
+        // Per leg: hearts lost, and the enemies come within 3 m of alive and those of them since killed.
+        int heartsLost = 0, hearts = HealthMain.helCount;
+        var met = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        var all = new List<SceneObject>();
         player.AfterFrame = () =>
         {
             var now = progress.StretchOf(play.Position);
             if (visited.Count == 0 || visited[^1] != now) visited.Add(now);
+            if (HealthMain.helCount < hearts) heartsLost += hearts - HealthMain.helCount;
+            hearts = HealthMain.helCount;
+            all.Clear();
+            play.Scene.FindAllWithTag("Enemy", all);
+            foreach (var e in all)
+                if (e.ActiveInHierarchy && e.GetComponent<CharacterHealth>() is { IsDead: false } && System.Numerics.Vector3.Distance(e.Transform.Position, play.Position) < 3f) met.Add(e);
         };
         foreach (var (stretch, leg) in legs)
         {
+            int frame = play.Host.Frame;
+            heartsLost = 0;
+            met.Clear();
             leg();
-            output.WriteLine($"{stretch} done at {play.Position} frame {play.Host.Frame}, souls {FaithCounter.instance!.soul}, hearts {HealthMain.helCount}");
+            int down = met.Count(e => e.GetComponent<CharacterHealth>() is { IsDead: true });
+            output.WriteLine($"{stretch}: frames {play.Host.Frame - frame}, hearts lost {heartsLost}, enemies met {met.Count}, killed {down}; at {play.Position}, souls {FaithCounter.instance!.soul}, hearts {HealthMain.helCount}");
         }
 
         // Every stretch in its order, none skipped, none walked back into.

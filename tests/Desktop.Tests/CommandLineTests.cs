@@ -38,6 +38,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void FrameTime_TakesAFraction_ExactlyAsTheGameStepsIt()
+    {
+        // 0.0166667 is not a sixtieth: its difference adds up along a recorded route.
+        Assert.Equal(1f / 60f, CommandLine.Parse(["--headless", "--scene", "A", "--frames", "5", "--frame-time", "1/60"]).FrameTime);
+        Assert.NotEqual(1f / 60f, CommandLine.Parse(["--headless", "--scene", "A", "--frames", "5", "--frame-time", "0.0166667"]).FrameTime);
+    }
+
+    [Fact]
     public void SizeWithSpaces_IsRefusedLikeOtherNumbers()
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--size", " 1280x +720"]));
@@ -59,6 +67,9 @@ public class CommandLineTests
     [InlineData("--headless --scene A --frames 0", "positive whole number")]
     [InlineData("--headless --scene A --frames ten", "positive whole number")]
     [InlineData("--headless --scene A --frames 5 --frame-time 0", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1/0", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1/60/2", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 2/1", "--frame-time")]
     [InlineData("--headless --scene A --frames 5 --frame-time 1e-9", "between 0.001 and 1")]
     [InlineData("--headless --scene A --frames 5 --seed -1", "--seed")]
     [InlineData("--headless --scene A --frames 5 --seed Daily", "--seed needs a whole number or daily")]

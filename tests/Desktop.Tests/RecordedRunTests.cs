@@ -36,9 +36,10 @@ public sealed class RecordedRunTests : IDisposable
     }
 
     // Play chosen from the menu with Space, the key still down (30–36) as the loading bar gives way to the run; to the
-    // menu at 400, the Replays screen, the run watched from 542 on in the same game.
+    // menu at 400 (Main Menu, then "Yes"), the Replays screen, the run watched from 542 on in the same game.
     const string FromTheMenu =
-        "5 press Space\n30-36 hold Space\n125-300 hold Right\n400 press Escape\n430-431 mouse 640 263 down\n432 mouse 640 263\n" +
+        "5 press Space\n30-36 hold Space\n125-300 hold Right\n400 press Escape\n430-431 mouse 640 238 down\n432 mouse 640 238\n" +
+        "440-441 mouse 770 305 down\n442 mouse 770 305\n" +
         "500-501 mouse 210 295 down\n502 mouse 210 295\n540-541 mouse 640 560 down\n542 mouse 640 560\n";
 
     [Fact]

@@ -100,8 +100,8 @@ public static class ShowcaseScene
             p.Additive = true;
         });
 
-        var blip = AudioClip.Tone("blip", 660f, 990f, 0.12f, 0.4f);
-        var pop = AudioClip.Tone("pop", 320f, 120f, 0.25f, 0.5f);
+        var blip = Pilgrim.Content.Sounds.GameSounds.Blip;
+        var pop = Pilgrim.Content.Sounds.GameSounds.Pop;
         var speaker = scene.Create("Speaker", sparks.Transform.Position);
         var source = speaker.AddComponent<AudioSource>(a => { a.Clip = pop; a.Spatial = true; });
 

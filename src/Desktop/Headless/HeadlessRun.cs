@@ -47,7 +47,7 @@ public static class HeadlessRun
         string sceneName = replay?.Header.Scene ?? options.Scene!;
         if (!host.Runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
@@ -83,6 +83,9 @@ public static class HeadlessRun
         using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
+        // The player's settings, as a window run reads them: a scripted run plays with their assists and bindings.
+        using var settingsFile = data != null ? Pilgrim.Game.menus.SettingsFile.Open(data, report) : null;
+        if (settingsFile != null) Pilgrim.Game.game.PlayThrough.Of(host.Runtime).Settings = settingsFile.Settings;
         if (store != null) host.Runtime.Store = store;
         // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
         if (data != null && best != null && options.Crowd == null)

@@ -174,7 +174,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             case Text text:
                 if (!_widgetTexts.TryGetValue(text, out var layout)) _widgetTexts[text] = layout = new TextLayout();
                 DrawText(layout, text.Content, text.FontPath, text.FontSize * scale, text.Alignment,
-                    new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height), color);
+                    new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height), color, text.ShrinkTo);
                 break;
         }
     }
@@ -279,11 +279,15 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     public void DrawText(string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color) =>
         DrawText(_looseText, text, fontPath, size, alignment, box, color);
 
-    void DrawText(TextLayout layout, string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color)
+    void DrawText(TextLayout layout, string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color, float shrinkTo = 1f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var font = GetFont(fontPath);
         Prepare(layout, text, font);
+        // The widest line sets how far the text shrinks to stay in its box.
+        float widest = 0f;
+        for (int i = 0; i < layout.LineCount; i++) widest = MathF.Max(widest, layout.LineWidths[i]);
+        if (widest * size > box.Width && widest > 0f) size = MathF.Max(size * shrinkTo, box.Width / widest);
         var tint = SceneRenderer.ToRaylib(color);
         int column = (int)alignment % 3, row = (int)alignment / 3;
         float lineHeight = size * 1.15f;

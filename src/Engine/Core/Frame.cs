@@ -14,7 +14,17 @@ public sealed class Frame(Runtime runtime)
 
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>True while <see cref="Run"/> runs: what happens then is the game's doing, not the host's.</summary>
+    public bool Running { get; private set; }
+
     public void Run(float realDeltaTime)
+    {
+        Running = true;
+        try { RunPhases(realDeltaTime); }
+        finally { Running = false; }
+    }
+
+    void RunPhases(float realDeltaTime)
     {
         runtime.MakeCurrent();
         var time = runtime.Time;

@@ -70,6 +70,12 @@ public sealed class MergedRig : Component
     float _builtPixelsPerMetre = -1f;
     float _builtShadowPixelsPerMetre = -1f;
 
+    /// <summary>
+    /// A world-space change laid over every bone where the figure is drawn (a squash, a stretch, a lean); the bones,
+    /// the colliders and everything that reads them are left as they are.
+    /// </summary>
+    public Matrix4x4 Deform = Matrix4x4.Identity;
+
     /// <summary>The merged parts in bone space; each vertex's first texture coordinate holds its bone's index.</summary>
     public Mesh? Mesh { get; private set; }
 

@@ -131,13 +131,16 @@ public partial class CharacterMotor
         }
     }
 
+    /// <summary>Where the obstacle probes look, as fractions of the capsule centre's height.</summary>
+    static readonly float[] ObstacleHeights = [0.3f, 0.9f];
+
     void updateWallAndObstacle()
     {
         _isWallSliding = false;
         float wa = WalkAngle;
         if (_isGrounded)
         {
-            _obstacle = findObstacle(wa, 0.3f, Walk.ObstacleThreshold, out _) ?? findObstacle(wa, 0.9f, Walk.ObstacleThreshold, out _);
+            _obstacle = findObstacle(wa, ObstacleHeights[0], Walk.ObstacleThreshold, out _) ?? findObstacle(wa, ObstacleHeights[1], Walk.ObstacleThreshold, out _);
             _wall = null;
             return;
         }

@@ -66,6 +66,8 @@ public class CharacterHealth : Component, ITraceFields
     {
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         playerDie = true;
+        // The killing blow is felt in the view as well.
+        Scene.FindObjectOfType<control.PlatformerCamera>()?.Kick(0.7f);
         SceneObject.SendMessage("Die");
     }
 

@@ -32,6 +32,7 @@ public sealed class PlayerController : Component
 
         var motor = GetComponent<CharacterMotor>();
         if (motor == null) return;
+        motor.ForgivingJumps = GameSettings.Current.ForgivingJumps;
 
         if (ActionUI != null)
         {

@@ -15,6 +15,10 @@ public class LeaderboardView : Component
 {
     /// <summary>One text per place of the table, best first.</summary>
     public List<Text> rows = new();
+    /// <summary>The button under each place's text, when pressing a place watches its run.</summary>
+    public List<Button> rowButtons = new();
+    /// <summary>The menu screen the table stands on, where leaving a replay watched from it returns.</summary>
+    public string screen = "";
     /// <summary>One text per place of the invincible runs' table.</summary>
     public List<Text> apart = new();
     public Color normal = new(1f, 0.96f, 0.86f);
@@ -68,11 +72,29 @@ public class LeaderboardView : Component
         _shownVersion = table?.Version ?? -1;
         _shownDay = day();
         if (heading != null) heading.Content = _shownDay != 0 ? Texts.Format("over.daily", DailyRoad.Label(_shownDay).ToUpperInvariant()) : headingText;
-        fill(rows, _shownDay != 0 ? table?.DailyRuns(_shownDay) : table?.Runs, table?.Latest, Texts.Get("runs.none"));
+        var shown = shownRuns(table);
+        fill(rows, shown, table?.Latest, Texts.Get("runs.none"));
+        for (int i = 0; i < rowButtons.Count; i++)
+        {
+            bool kept = shown != null && i < shown.Count && shown[i].Replay.Length > 0;
+            rowButtons[i].Interactable = kept;
+            if (rowButtons[i].Graphic is { } plate) plate.Enabled = kept;
+        }
         fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
     }
 
     ulong day() => followsRun ? RunSession.Of(Runtime).RunDaily : 0;
+
+    // The daily road's table of the run's date, or the best runs.
+    IReadOnlyList<RunResult>? shownRuns(BestRuns? table) => _shownDay != 0 ? table?.DailyRuns(_shownDay) : table?.Runs;
+
+    /// <summary>Watches the replay of the run at <paramref name="place"/> (from 0) of the table shown.</summary>
+    public void Watch(int place)
+    {
+        var runs = shownRuns(PlayThrough.Of(Runtime).BestRuns);
+        if (runs == null || place >= runs.Count) return;
+        RunSession.Of(Runtime).WatchKept(runs[place].Replay, screen);
+    }
 
     void fill(List<Text> texts, IReadOnlyList<RunResult>? runs, RunResult? latest, string none)
     {
@@ -91,6 +113,6 @@ public class LeaderboardView : Component
         string souls = run.Souls == 1 ? Texts.Get("runs.oneSoul") : Texts.Format("map.souls", run.Souls);
         if (compact) return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}";
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
-        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {run.Date.ToLocalTime():d MMM HH:mm}";
+        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {Texts.Date(run.Date.ToLocalTime())}";
     }
 }
