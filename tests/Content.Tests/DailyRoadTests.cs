@@ -59,9 +59,21 @@ public class DailyRoadTests
         var entered = Assert.Single(best.DailyRuns(today));
         Assert.Empty(best.Runs);
 
-        // The menu's "Play" is the ordinary road again, with the game's own seed.
+        // The best runs screen shows today's table at a press, and the best runs again at the next.
         play.Runtime.Scenes.LoadNow(MainMenuScene.Name);
         play.Host.Run(2);
+        play.Click("Best Runs Button");
+        string First() => play.Scene.Find("Best Run 1 Text")!.GetComponent<Text>()!.Content;
+        Assert.Equal(Pilgrim.Game.menus.Texts.Get("runs.none"), First());
+        play.Click("Best Runs Daily Button");
+        Assert.StartsWith("1.  ", First());
+        Assert.StartsWith("Daily road " + DailyRoad.Label(today), play.Scene.Find("Best Runs Heading")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Best runs", play.Scene.Find("Best Runs Daily Button Text")!.GetComponent<Text>()!.Content);
+        play.Click("Best Runs Daily Button");
+        Assert.Equal(Pilgrim.Game.menus.Texts.Get("runs.none"), First());
+        play.Press("Escape");
+
+        // The menu's "Play" is the ordinary road again, with the game's own seed.
         play.Click("Play Button");
         Assert.Equal(0UL, session.RunDaily);
         Assert.Equal(1UL, play.Runtime.Random.Capture().Seed);

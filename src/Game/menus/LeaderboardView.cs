@@ -31,6 +31,8 @@ public class LeaderboardView : Component
     public bool compact;
     /// <summary>Shows the table of the road the run in play is on: the daily road's of its date, with <see cref="heading"/> saying so.</summary>
     public bool followsRun;
+    /// <summary>The date seed of the daily road whose table is shown in place of the best runs; 0 for the best runs.</summary>
+    public ulong day;
     /// <summary>The table's title, when the view names it.</summary>
     public Text? heading;
     public string headingText = "";
@@ -56,7 +58,7 @@ public class LeaderboardView : Component
             OnShowLeaderboard();
         }
         var table = PlayThrough.Of(Runtime).BestRuns;
-        if (table != _shownTable || (table != null && table.Version != _shownVersion) || day() != _shownDay) refresh();
+        if (table != _shownTable || (table != null && table.Version != _shownVersion) || wantedDay() != _shownDay) refresh();
     }
 
     public void OnShowLeaderboard()
@@ -70,7 +72,7 @@ public class LeaderboardView : Component
         var table = PlayThrough.Of(Runtime).BestRuns;
         _shownTable = table;
         _shownVersion = table?.Version ?? -1;
-        _shownDay = day();
+        _shownDay = wantedDay();
         if (heading != null) heading.Content = _shownDay != 0 ? Texts.Format("over.daily", DailyRoad.Label(_shownDay).ToUpperInvariant()) : headingText;
         var shown = shownRuns(table);
         fill(rows, shown, table?.Latest, Texts.Get("runs.none"));
@@ -80,10 +82,11 @@ public class LeaderboardView : Component
             rowButtons[i].Interactable = kept;
             if (rowButtons[i].Graphic is { } plate) plate.Enabled = kept;
         }
-        fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
+        // A daily road has no table apart: a run with invincibility enters none.
+        fill(apart, _shownDay != 0 ? null : table?.Assisted, table?.Latest, _shownDay != 0 ? "" : Texts.Get("runs.noneApart"));
     }
 
-    ulong day() => followsRun ? RunSession.Of(Runtime).RunDaily : 0;
+    ulong wantedDay() => followsRun ? RunSession.Of(Runtime).RunDaily : day;
 
     // The daily road's table of the run's date, or the best runs.
     IReadOnlyList<RunResult>? shownRuns(BestRuns? table) => _shownDay != 0 ? table?.DailyRuns(_shownDay) : table?.Runs;
