@@ -96,5 +96,13 @@ public class DailyRoadTests
         play.Runtime.Scenes.LoadNow(MainMenuScene.Name);
         play.Host.Run(2);
         Assert.Equal(1UL, play.Runtime.Random.Capture().Seed);
+
+        // Pressing the day's run on the best runs screen watches it.
+        play.Click("Best Runs Button");
+        play.Click("Best Runs Daily Button");
+        play.Click("Best Run 1");
+        Assert.Equal(GamePlayScene.Name, play.SceneName);
+        Assert.True(session.IsReplaying);
+        Assert.Equal(entered.Replay, session.Replay!.Recording.FileName);
     }
 }
