@@ -40,11 +40,15 @@ public sealed record CommandLine
     /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
     public string? ExportSounds { get; init; }
 
+    /// <summary>Writes the game's icon as PNG, ICO and ICNS files into this folder, and does nothing else.</summary>
+    public string? ExportIcon { get; init; }
+
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N|daily] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
         "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
-        "       pilgrim --export-sounds DIR";
+        "       pilgrim --export-sounds DIR\n" +
+        "       pilgrim --export-icon DIR";
 
     /// <summary>
     /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
@@ -126,6 +130,7 @@ public sealed record CommandLine
                 }
                 case "--verbose": result = result with { Verbose = true }; break;
                 case "--export-sounds": result = result with { ExportSounds = Value() }; break;
+                case "--export-icon": result = result with { ExportIcon = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
@@ -142,6 +147,7 @@ public sealed record CommandLine
             if (given.Contains("--crowd")) throw new ArgumentException("--replay plays the recorded run, with no crowd added; drop --crowd");
         }
         if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
+        if (result.ExportIcon != null && args.Count != 2) throw new ArgumentException("--export-icon DIR takes no other options");
         if (result.Headless)
         {
             if (result.Scene == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --scene NAME");

@@ -106,6 +106,7 @@ public static class WindowRun
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(320, 180);
         // Under Xvfb the refresh rate reads 0, so the frame target is fixed rather than derived from it.
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);

@@ -67,6 +67,9 @@ public class DeterminismTests(ITestOutputHelper output)
     {
         var (script, first, stuck) = PlayRoute(seed, 200f);
         output.WriteLine($"seed {seed}: {first.Count} frames, {stuck ?? "through"}");
+        // The check under Wine plays the same route on the Windows build from this script.
+        if (Environment.GetEnvironmentVariable("PILGRIM_ROUTE_SCRIPT") is { Length: > 0 } routeFile)
+            File.WriteAllText(routeFile, $"# the GamePlay route, seed {seed}, {first.Count} frames\n{script}\n");
         var (_, otherRun, otherStuck) = PlayRoute(other, 120f);
         output.WriteLine($"seed {other}: {otherRun.Count} frames, {otherStuck ?? "through"}");
         var again = Replay(seed, script, first.Count);

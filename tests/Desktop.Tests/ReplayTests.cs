@@ -150,6 +150,7 @@ public sealed class ReplayTests : IDisposable
         { "huge", "is larger than 64 MiB" },
         { "other version", "was recorded by another version of Pilgrim" },
         { "not a recording", "is not a Pilgrim recording" },
+        { "other maths", "with maths version 0; this build's physics differs there" },
     };
 
     [Theory]
@@ -171,6 +172,9 @@ public sealed class ReplayTests : IDisposable
                 break;
             case "other version":
                 File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"game\":\"[^\"]*\"", "\"game\":\"0.1-older\"")));
+                break;
+            case "other maths":
+                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"maths\":[0-9]+", "\"maths\":0")));
                 break;
             default: File.WriteAllText(path, "{\"frame\":0}\n"); break;
         }
@@ -205,6 +209,52 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("drifts from its record at frame", errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void ARecordingFromAnotherPlatform_Plays_AndADriftThereSaysWhy()
+    {
+        var good = File.ReadAllBytes(RecordScriptedRun(400, Path.Combine(_directory, "t.jsonl")));
+        static string Elsewhere(string h) => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\"", "\"platform\":\"windows-x64\"");
+        var path = Path.Combine(_directory, "windows" + RunRecording.Extension);
+        File.WriteAllBytes(path, WithHeader(good, Elsewhere));
+        var (code, errors) = Run("--headless", "--replay", path);
+        Assert.True(code == 0, errors);
+
+        var drift = Path.Combine(_directory, "windows-drift" + RunRecording.Extension);
+        File.WriteAllBytes(drift, WithHeader(good, h => Elsewhere(h).Replace("\"hearts\":5", "\"hearts\":1")));
+        (code, errors) = RunProcess("--headless", "--replay", drift);
+        Assert.Equal(1, code);
+        Assert.Contains("drifts from its record at frame", errors);
+        Assert.Contains("recorded on windows-x64; this build's physics differs there", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+
+    // What another machine's processor would do differently: fuse multiply-adds, or have no vector unit at all.
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    public void ARun_TracesTheSame_WithoutFusedMultiplyAddsOrVectorInstructions(string switchedOff)
+    {
+        string Trace(string? variable)
+        {
+            var trace = Path.Combine(_directory, $"{variable ?? "default"}.jsonl");
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
+            foreach (var a in new[] { "--headless", "--scene", "GamePlay", "--frames", "700", "--input", Write("in.txt", Script), "--trace", trace }) start.ArgumentList.Add(a);
+            start.Environment["PILGRIM_DATA_DIR"] = Path.Combine(_directory, variable ?? "default");
+            if (variable != null) start.Environment[variable] = "0";
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, errors);
+            return trace;
+        }
+        var usual = File.ReadAllLines(Trace(null));
+        var other = File.ReadAllLines(Trace(switchedOff));
+        Assert.Equal(usual.Length, other.Length);
+        for (int i = 0; i < usual.Length; i++) Assert.True(usual[i] == other[i], $"frame {i} differs with {switchedOff}=0");
     }
 
     // The same recording with its header rewritten (and framed again, so only the header differs).

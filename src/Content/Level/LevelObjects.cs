@@ -138,7 +138,7 @@ public static class LevelObjects
         var zone = Scripts.Zone(scene, name, at, new Vector3(0.7f, 0.9f, 2f));
         // A disc standing upright, its face to the camera.
         var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), Gold, PrimitiveShape.Cylinder);
-        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        look.Transform.LocalRotation = DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Scripts.OnEnter(zone)
             .IfActorTagged(Tags.Player)
             .Give(Scripts.Actor, item)

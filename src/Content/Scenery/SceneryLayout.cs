@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -45,7 +46,7 @@ public sealed class SceneryLayout
             float along = steps[i];
             var dir = path.DirectionAt(along);
             var far = -path.CameraSideAt(along);
-            float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+            float yaw = DetMath.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
             fences[i] = Placement(path, PropKind.Fence, path.PointAt(along) + far * (half + 4f), yaw, 1f, 0);
             lanterns[i] = Placement(path, PropKind.Lantern, path.PointAt(along) + far * (half + 2.6f), yaw, 1f, 0);
         });
@@ -114,7 +115,7 @@ public sealed class SceneryLayout
         var (_, along, _, _) = path.Nearest(x, z);
         var to = path.PointAt(along) - new Vector2(x, z);
         // A house's long wall (its local +z face) turns to the path.
-        return MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+        return DetMath.Atan2(to.X, to.Y) * 180f / MathF.PI;
     }
 
     static bool TryAdd(List<PropPlacement> props, PropPlacement? placement, int variant)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -93,7 +94,7 @@ public static class SceneryRules
         for (int k = -2; k <= 2; k++)
         {
             float s = Math.Clamp(t + k * 0.02f, 0f, 1f);
-            var q = Vector3.Lerp(a, b, s);
+            var q = DetMath.Lerp(a, b, s);
             float dx = q.X - bottom.X, dz = q.Z - bottom.Z;
             if (dx * dx + dz * dz <= radius * radius && q.Y >= bottom.Y - 0.1f && q.Y <= bottom.Y + height) return true;
         }

@@ -233,7 +233,7 @@ public static class AnimationViewerScene
         {
             if (_animator == null) return;
             foreach (var (name, value) in Floats) _animator.SetFloat(name, value);
-            if (Swings) _animator.SetFloat(P.Swing, MathF.Sin((float)Time.GameTime * 2.2f));
+            if (Swings) _animator.SetFloat(P.Swing, DetMath.Sin((float)Time.GameTime * 2.2f));
         }
 
         protected override void LateUpdate()

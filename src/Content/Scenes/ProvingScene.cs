@@ -23,7 +23,7 @@ public static class ProvingScene
     public const float GentleRampX = 48f;
     public const float GentleRise = 2f;
     public const float PlateauEnd = 56f;
-    public static readonly float SlideEnd = PlateauEnd + GentleRise / MathF.Tan(30f * Angles.Deg2Rad);
+    public static readonly float SlideEnd = PlateauEnd + GentleRise / DetMath.Tan(30f * Angles.Deg2Rad);
 
     /// <summary>Foot of the 70° ramp; its plateau ends at <see cref="SteepPlateauEnd"/>.</summary>
     public const float SteepRampX = 64f;

@@ -97,7 +97,7 @@ public static class VillageScene
         Block(scene, name + " Front Right", new Vector3(1.95f, 1.75f, -2.9f), new Vector3(2.1f, 3.5f, 0.2f), stone, house.Transform);
         Block(scene, name + " Lintel", new Vector3(0f, 3.0f, -2.9f), new Vector3(1.8f, 1.0f, 0.2f), stone, house.Transform);
         var top = Block(scene, name + " Roof", new Vector3(0f, 4.1f, 0f), new Vector3(6.6f, 1.2f, 6.6f), roof, house.Transform);
-        top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        top.Transform.LocalRotation = DetMath.AxisAngle(Vector3.UnitY, MathF.PI / 4f);
         Block(scene, name + " Floor", new Vector3(0f, 0.02f, 0f), new Vector3(5.6f, 0.04f, 5.6f), new Material(new Color(0.5f, 0.4f, 0.3f)), house.Transform, collide: false);
 
         if (withDoor)
@@ -170,7 +170,7 @@ public static class VillageScene
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14f;
-            var c = Block(scene, "Cloud " + i, new Vector3(MathF.Sin(a) * 40f, 10f + (i % 3) * 2f, MathF.Cos(a) * 40f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
+            var c = Block(scene, "Cloud " + i, new Vector3(DetMath.Sin(a) * 40f, 10f + (i % 3) * 2f, DetMath.Cos(a) * 40f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
             c.Transform.LocalRotation = Angles.Yaw(a * 180f / MathF.PI + 90f);
             c.GetComponent<MeshRenderer>()!.CastShadows = false;
         }

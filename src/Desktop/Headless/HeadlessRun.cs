@@ -65,7 +65,7 @@ public static class HeadlessRun
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");
+                errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Path(options.TracePath, 120)}: {e.Message}");
                 return 2;
             }
         }
@@ -122,7 +122,7 @@ public static class HeadlessRun
         int code = 0;
         if (failure != null)
         {
-            errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
+            errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Path(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
             code = 1;
         }
         if (store != null && UnsavedAtExit.Report(store, errors)) return 1;

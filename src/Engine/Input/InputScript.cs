@@ -47,7 +47,7 @@ public sealed class InputScript
     /// </summary>
     public static InputScript Load(string path)
     {
-        string shown = TextExcerpt.Escape(path, 200);
+        string shown = TextExcerpt.Path(path, 200);
         EntryKind kind;
         long size;
         try { (kind, size) = FileSystemCalls.Inspect(path); }
@@ -86,7 +86,7 @@ public sealed class InputScript
             try { script._instructions.Add(ParseLine(words)); }
             catch (FormatException e)
             {
-                throw new FormatException($"{TextExcerpt.Escape(sourceName, 200)}:{n}: {e.Message} in {TextExcerpt.Quote(text.Trim())}");
+                throw new FormatException($"{TextExcerpt.Path(sourceName, 200)}:{n}: {e.Message} in {TextExcerpt.Quote(text.Trim())}");
             }
         }
         script.BuildIndex();

@@ -62,7 +62,7 @@ public partial class CharacterMotor
     internal static float tiltOf(Vector3 normal)
     {
         float c = Vector3.Dot(Vector3.UnitY, normal);
-        return c > 0.99f ? 0f : MathF.Acos(Math.Clamp(c, -1f, 1f)) * 57.29578f;
+        return c > 0.99f ? 0f : DetMath.Acos(Math.Clamp(c, -1f, 1f)) * 57.29578f;
     }
 
     /// <summary>A probe hit counts when it is solid, on a layer that collides with ours, and not our own object.</summary>

@@ -75,7 +75,7 @@ public class IK
         var link = bone.Link;
         if (link == null || _target == null) return;
         var q = aim ? solveAimBone(targetPosition) : solveMoveBone(link, targetPosition);
-        link.Change = Quaternion.Lerp(link.Change, q * link.Change, MathEx.Clamp01(bone.Weight * multiplier));
+        link.Change = DetMath.Lerp(link.Change, q * link.Change, MathEx.Clamp01(bone.Weight * multiplier));
         link.Calc();
     }
 
@@ -107,7 +107,7 @@ public class IK
             var link = bones[i].Link;
             if (transform == null || link == null) continue;
             var r = transform.Rotation;
-            transform.Rotation = Quaternion.Lerp(r, link.Change * r, t);
+            transform.Rotation = DetMath.Lerp(r, link.Change * r, t);
         }
     }
 

@@ -146,7 +146,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
 
         var motor = Target.GetComponent<CharacterMotor>();
         float angle = motor != null ? motor.NextAngle : 90f;
-        _orientation = Quaternion.Lerp(_orientation, PathFrame(angle), MathEx.Clamp01(dt * TurnSpeed));
+        _orientation = DetMath.Lerp(_orientation, PathFrame(angle), MathEx.Clamp01(dt * TurnSpeed));
 
         Zoom = MathEx.Lerp(Zoom, _zoomTarget, dt * _zoomSpeed);
 

@@ -68,6 +68,6 @@ public sealed class ReplayList : Component
         var session = RunSession.Of(Runtime);
         if (at >= _listing.Count || session.Library == null) return;
         if (session.WatchKept(_listing[at].FileName, ReplayBar.ReplaysPanel) is { } problem && messageText != null)
-            messageText.Content = TextExcerpt.Escape(problem, 110);
+            messageText.Content = TextExcerpt.Path(problem, 110);
     }
 }

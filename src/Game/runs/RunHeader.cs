@@ -11,7 +11,9 @@ namespace Pilgrim.Game.runs;
 /// What a run started from, written first in its recording: the game's version, the random source and the
 /// clocks as they stood, the chosen hero, the saved progress, the settings that change play (all of them, so
 /// one added later is recorded too) and the play-through state carried in from before (hearts left).
-/// Another version's recording is refused: its frames would not play the same.
+/// Another version's recording is refused: its frames would not play the same. So is one made with another
+/// version of <see cref="DetMath"/>; one from another system or processor plays, since everything that moves
+/// takes its maths from there, and the physics library from its own.
 /// </summary>
 public sealed class RunHeader
 {
@@ -23,6 +25,8 @@ public sealed class RunHeader
 
     public int FormatVersion = Format;
     public string GameVersion = CurrentVersion;
+    public string Platform = Engine.Core.Platform.Name;
+    public int Maths = DetMath.Version;
     public string Scene = "GamePlay";
     public DateTime Started;
     public float FrameTime;
@@ -44,6 +48,8 @@ public sealed class RunHeader
             w.WriteStartObject();
             w.WriteNumber("format", FormatVersion);
             w.WriteString("game", GameVersion);
+            w.WriteString("platform", Platform);
+            w.WriteNumber("maths", Maths);
             w.WriteString("scene", Scene);
             w.WriteString("started", Started.ToString("O", CultureInfo.InvariantCulture));
             w.WriteNumber("frameTime", FrameTime);
@@ -93,6 +99,11 @@ public sealed class RunHeader
             };
             if (h.FormatVersion != Format || h.GameVersion != CurrentVersion)
                 throw new InvalidDataException($"was recorded by another version of Pilgrim ({TextExcerpt.Escape(h.GameVersion, 40)}, format {h.FormatVersion}; this is {CurrentVersion}, format {Format})");
+            if (root.TryGetProperty("platform", out var platform)) h.Platform = platform.GetString() ?? "";
+            if (root.TryGetProperty("maths", out var maths)) h.Maths = maths.GetInt32();
+            string where = TextExcerpt.Escape(h.Platform, 40);
+            if (h.Maths != DetMath.Version)
+                throw new InvalidDataException($"was recorded on {where} with maths version {h.Maths}; this build's physics differs there (its maths is version {DetMath.Version})");
             h.Scene = root.GetProperty("scene").GetString() ?? "";
             h.Started = DateTime.Parse(root.GetProperty("started").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime();
             h.FrameTime = root.GetProperty("frameTime").GetSingle();
@@ -139,4 +150,7 @@ public sealed class RunHeader
 
     /// <summary>The recorded settings as a settings object of their own, written nowhere.</summary>
     public GameSettings ReadSettings() => SettingsFile.Parse(Settings);
+
+    /// <summary>Why a replay of this recording may drift here though it was read fine: null on the platform it was made on.</summary>
+    public string? PlatformCaveat => Platform == Engine.Core.Platform.Name ? null : $"recorded on {TextExcerpt.Escape(Platform, 40)}; this build's physics differs there";
 }

@@ -93,7 +93,8 @@ public sealed class RunKeeper : Component, ITraceFrameFields
             var replay = _session.Replay;
             if (replay != null && _session.Keeper == this && replay.Compare(_frame, checksum, _time))
             {
-                string line = $"replay {replay.Recording.FileName} drifts from its record at frame {_frame} ({_time:0.00} s): the game no longer plays as it was recorded";
+                string why = replay.Recording.Header.PlatformCaveat ?? "the game no longer plays as it was recorded";
+                string line = $"replay {replay.Recording.FileName} drifts from its record at frame {_frame} ({_time:0.00} s): {why}";
                 _session.Report(line);
             }
         }

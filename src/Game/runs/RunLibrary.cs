@@ -139,7 +139,7 @@ public sealed class RunLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _report($"cannot finish the stopped run {TextExcerpt.Escape(part, 160)} ({e.Message}); left it as it is");
+            _report($"cannot finish the stopped run {TextExcerpt.Path(part)} ({e.Message}); left it as it is");
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class RunLibrary
                     listing = new RunListing(name, r.Header.Started, r.Header.Hero, r.Summary!.Value);
                 }
                 // Listed all the same, with what is wrong: the player sees the run is kept but cannot be watched.
-                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape(Reason(e.Message, file), 90)); }
+                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Path(Reason(e.Message, file), 90)); }
                 // One file never empties the list, whatever it throws.
                 catch (Exception e) when (e is not OutOfMemoryException) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape("is damaged (" + e.Message + ")", 90)); }
                 known = (size, written, listing);
@@ -200,7 +200,7 @@ public sealed class RunLibrary
     // The refusal without the path it starts with.
     static string Reason(string message, string path)
     {
-        var shown = TextExcerpt.Escape(path, 160);
+        var shown = TextExcerpt.Path(path);
         return message.StartsWith(shown, StringComparison.Ordinal) ? message[shown.Length..].TrimStart() : message;
     }
 

@@ -65,7 +65,7 @@ public sealed class RunRecording : IRecordedEvents
     /// </summary>
     public static RunRecording Load(string path)
     {
-        string shown = TextExcerpt.Escape(path, 160);
+        string shown = TextExcerpt.Path(path);
         try
         {
             var content = JournalReader.Read(path, MaxFileBytes);
