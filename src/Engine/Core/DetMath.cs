@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pilgrim.Engine.Core;
 
 /// <summary>
-/// Sine, cosine, tangent, their inverses and the cube root, giving the same bits on every
+/// Sine, cosine, tangent, their inverses, the cube root and the exponential, giving the same bits on every
 /// platform. <see cref="MathF"/> hands these to the C runtime, and glibc, Windows and macOS
 /// disagree in the last place often enough that a replay drifts within seconds. Everything that
 /// decides where things are calls these instead; drawing and sound may keep <see cref="MathF"/>.
@@ -84,6 +84,25 @@ public static class DetMath
         double t = BitConverter.Int64BitsToDouble(high << 32);
         for (int i = 0; i < 5; i++) t -= (t - a / (t * t)) / 3.0;
         return (float)(x < 0f ? -t : t);
+    }
+
+    /// <summary>e to the power <paramref name="x"/> (eased moves: the fraction of a gap that a frame closes).</summary>
+    public static float Exp(float x)
+    {
+        if (float.IsNaN(x)) return x;
+        if (x > 88.73f) return float.PositiveInfinity;
+        if (x < -103.98f) return 0f;
+        // x = k ln 2 + r with |r| ≤ ln 2 / 2; eᴿ from its series to the 13th power (error under 1e-16), then 2ᵏ exactly.
+        const double Ln2 = 0.6931471805599453;
+        double k = Math.Round(x / Ln2);
+        double r = x - k * Ln2;
+        double term = 1.0, sum = 1.0;
+        for (int n = 1; n <= 13; n++)
+        {
+            term = term * r / n;
+            sum += term;
+        }
+        return (float)Math.ScaleB(sum, (int)k);
     }
 
     /// <summary>A rotation of <paramref name="angle"/> radians about a unit <paramref name="axis"/>; <see cref="Quaternion.CreateFromAxisAngle"/> with this class's sine.</summary>

@@ -231,7 +231,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
             // Tip the view toward the character below, no steeper than a comfortable angle.
             var flat = lookAt - position;
             float across = MathF.Max(0.1f, new Vector2(flat.X, flat.Z).Length());
-            float lowest = position.Y - across * MathF.Tan(MaxLookDown * Angles.Deg2Rad);
+            float lowest = position.Y - across * DetMath.Tan(MaxLookDown * Angles.Deg2Rad);
             // Into the pit, not after a body fallen far below its floor.
             float wanted = MathF.Max(MathF.Max(lowest, _rimY - 4f), MathF.Min(lookAt.Y, target.Y + 0.8f));
             lookAt.Y = MathEx.Lerp(lookAt.Y, wanted, _lookDown);
@@ -248,8 +248,8 @@ public sealed class PlatformerCamera : Component, ITraceFields
         {
             _blend = MathF.Min(1f, _blend + dt / BlendTime);
             float t = _blend * _blend * (3f - 2f * _blend);
-            position = Vector3.Lerp(_blendPosition, position, t);
-            lookAt = Vector3.Lerp(_blendLookAt, lookAt, t);
+            position = DetMath.Lerp(_blendPosition, position, t);
+            lookAt = DetMath.Lerp(_blendLookAt, lookAt, t);
         }
 
         Transform.Position = position;
@@ -301,7 +301,7 @@ public sealed class PlatformerCamera : Component, ITraceFields
             float need = Vector3.Dot(w - target, up);
             float beyond = MathF.Abs(border - v.Y);
             float hard = need * MathF.Max(0f, beyond - OuterMargin) / beyond;
-            float eased = need * (1f - MathF.Exp(-realDt * VerticalEase));
+            float eased = need * (1f - DetMath.Exp(-realDt * VerticalEase));
             _offset.Y -= MathF.Abs(hard) > MathF.Abs(eased) ? hard : eased;
         }
 

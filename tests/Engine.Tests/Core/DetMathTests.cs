@@ -20,7 +20,7 @@ public class DetMathTests
         return d > int.MaxValue ? int.MaxValue : (int)d;
     }
 
-    public static TheoryData<string> Functions => new() { "sin", "cos", "tan", "atan", "asin", "acos", "cbrt" };
+    public static TheoryData<string> Functions => new() { "sin", "cos", "tan", "atan", "asin", "acos", "cbrt", "exp" };
 
     static (Func<float, float> Ours, Func<double, double> Reference, float Low, float High) Function(string name) => name switch
     {
@@ -31,6 +31,7 @@ public class DetMathTests
         "asin" => (DetMath.Asin, Math.Asin, -1f, 1f),
         "acos" => (DetMath.Acos, Math.Acos, -1f, 1f),
         "cbrt" => (DetMath.Cbrt, Math.Cbrt, -1000f, 1000f),
+        "exp" => (DetMath.Exp, Math.Exp, -80f, 80f),
         _ => throw new ArgumentException(name),
     };
 
@@ -63,6 +64,7 @@ public class DetMathTests
     [InlineData("acos", 1f), InlineData("acos", -1f), InlineData("acos", 0.99999994f), InlineData("acos", 0f), InlineData("acos", -0.99999994f)]
     [InlineData("atan", 1f), InlineData("atan", -1f), InlineData("atan", 1e30f), InlineData("atan", 0.41421357f), InlineData("atan", 0.19891237f)]
     [InlineData("cbrt", 27f), InlineData("cbrt", -8f), InlineData("cbrt", 1e-40f), InlineData("cbrt", 3.4e38f), InlineData("cbrt", 2f)]
+    [InlineData("exp", 0f), InlineData("exp", 1f), InlineData("exp", -1f), InlineData("exp", 88.7f), InlineData("exp", -87.3f), InlineData("exp", -100f), InlineData("exp", 0.34657359f), InlineData("exp", -0.05f)]
     public void Function_AtEdges_IsWithinOneUlp(string name, float x)
     {
         var (ours, reference, _, _) = Function(name);
