@@ -43,10 +43,12 @@ public sealed partial class BestRuns
         if (at >= Size) return -1;
         list.Insert(at, run);
         if (list.Count > Size) list.RemoveAt(list.Count - 1);
-        Latest = run;
         PruneDays();
         SaveDaily();
-        return _daily.ContainsKey(run.Daily) ? at : -1;
+        // A date too old for a table is gone again at once.
+        if (!_daily.ContainsKey(run.Daily)) return -1;
+        Latest = run;
+        return at;
     }
 
     // Only the latest dates stay: none older than the last thirty days, and no more than thirty of them however the
