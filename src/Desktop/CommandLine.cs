@@ -11,6 +11,9 @@ public sealed record CommandLine
     public int? Frames { get; init; }
     public float FrameTime { get; init; } = 1f / 60f;
     public ulong Seed { get; init; } = 1;
+
+    /// <summary>"--seed daily": <see cref="Seed"/> is today's daily road (the UTC date as YYYYMMDD), and a game played is that road's.</summary>
+    public bool DailySeed { get; init; }
     public string? InputPath { get; init; }
     public string? TracePath { get; init; }
     public string? TraceFilter { get; init; }
@@ -42,7 +45,7 @@ public sealed record CommandLine
 
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
-        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
+        "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N|daily] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
         "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
         "       pilgrim --export-sounds DIR\n" +
         "       pilgrim --export-icon DIR";
@@ -51,7 +54,8 @@ public sealed record CommandLine
     /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
     /// one-line message that quotes at most a short, escaped excerpt of what was given.
     /// </summary>
-    public static CommandLine Parse(IReadOnlyList<string> args)
+    /// <param name="clock">The UTC time, for "--seed daily".</param>
+    public static CommandLine Parse(IReadOnlyList<string> args, Func<DateTime>? clock = null)
     {
         var result = new CommandLine();
         var shots = new List<(int, string)>();
@@ -87,7 +91,12 @@ public sealed record CommandLine
                 case "--seed":
                 {
                     var v = Value();
-                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) throw new ArgumentException($"--seed needs a whole number, not {TextExcerpt.Quote(v)}");
+                    if (v == "daily")
+                    {
+                        result = result with { Seed = Pilgrim.Game.runs.DailyRoad.SeedOf((clock ?? (() => DateTime.UtcNow))()), DailySeed = true };
+                        break;
+                    }
+                    if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed)) throw new ArgumentException($"--seed needs a whole number or daily, not {TextExcerpt.Quote(v)}");
                     result = result with { Seed = seed };
                     break;
                 }

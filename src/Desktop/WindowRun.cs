@@ -82,6 +82,8 @@ public static class WindowRun
         using var best = BestRuns.Open(data, report);
         var session = RunSession.Of(runtime);
         session.Report = report;
+        // "--seed daily" plays today's road: its runs enter that date's table, as from the menu's "Daily road".
+        if (options.DailySeed) session.Daily = options.Seed;
         // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
         if (options.Crowd == null)
         {

@@ -81,7 +81,7 @@ public class MainMenuTests
         foreach (var key in InventoryStoreHandler.ItemKeys) Assert.True(play.Store.HasKey(key), key);
         play.Press("Escape");
 
-        play.Keys("Up");
+        play.Keys("Up", "Up");
         Assert.Equal("Play Button", play.Focused);
         play.Press("Enter");
         Assert.Equal(GamePlayScene.Name, play.SceneName);

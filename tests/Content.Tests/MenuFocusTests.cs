@@ -10,7 +10,8 @@ public class MenuFocusTests
     public static TheoryData<string, string, string, string> Moves => new()
     {
         // screen, focused button, key, the button focused after it
-        { MenuScreens.MainPanel, "Play Button", "Down", "Store Button" },
+        { MenuScreens.MainPanel, "Play Button", "Down", "Daily road Button" },
+        { MenuScreens.MainPanel, "Daily road Button", "Down", "Store Button" },
         { MenuScreens.MainPanel, "Play Button", "Up", "Quit Button" },                 // wraps to the foot of the column
         { MenuScreens.MainPanel, "Quit Button", "Right", "Hero 0 Button" },
         { MenuScreens.MainPanel, "Hero 0 Button", "Right", "Hero 1 Button" },

@@ -17,6 +17,18 @@ public class CommandLineTests
         Assert.Equal(("in.txt", "t.jsonl", "Player"), (o.InputPath, o.TracePath, o.TraceFilter));
     }
 
+    [Theory]
+    [InlineData(2026, 12, 25, 20261225UL)]
+    [InlineData(2027, 1, 1, 20270101UL)]
+    public void SeedDaily_IsTodaysUtcDateAsANumber(int year, int month, int day, ulong seed)
+    {
+        // Late in the UTC day: the date is UTC's, whatever the local clock says.
+        var o = CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "1", "--seed", "daily"], () => new DateTime(year, month, day, 23, 59, 59, DateTimeKind.Utc));
+        Assert.Equal((seed, true), (o.Seed, o.DailySeed));
+        var plain = CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "1", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.Equal((seed, false), (plain.Seed, plain.DailySeed));
+    }
+
     [Fact]
     public void WindowRun_TakesRepeatedScreenshots()
     {
@@ -60,6 +72,7 @@ public class CommandLineTests
     [InlineData("--headless --scene A --frames 5 --frame-time 2/1", "--frame-time")]
     [InlineData("--headless --scene A --frames 5 --frame-time 1e-9", "between 0.001 and 1")]
     [InlineData("--headless --scene A --frames 5 --seed -1", "--seed")]
+    [InlineData("--headless --scene A --frames 5 --seed Daily", "--seed needs a whole number or daily")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene --headless", "--scene needs a value")]
     [InlineData("--trace t.jsonl", "with --headless only")]

@@ -35,6 +35,28 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(90.0, marker.GetProperty("yaw").GetDouble(), 3);
     }
 
+    [Fact]
+    public void SeedDaily_BuildsTheSameTrackAsTodaysDateAsASeed_AndRecordsTheRunAsTheDailyRoad()
+    {
+        ulong today = Pilgrim.Game.runs.DailyRoad.Today;
+        string Trace(string seed)
+        {
+            var trace = Path.Combine(_directory, seed + ".jsonl");
+            var errors = new StringWriter();
+            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "3", "--seed", seed, "--trace", trace]), errors));
+            Assert.Equal("", errors.ToString());
+            return File.ReadAllText(trace);
+        }
+
+        var daily = Trace("daily");
+        Assert.Contains("\"track\"", daily);
+        Assert.Equal(Trace(today.ToString(System.Globalization.CultureInfo.InvariantCulture)), daily);
+        // The first run recorded is the daily one: its header names the day, and the day's seed.
+        var replays = Path.Combine(_directory, "data", Pilgrim.Game.runs.RunLibrary.FolderName);
+        var first = Directory.GetFiles(replays, "*" + Pilgrim.Game.runs.RunRecording.Extension).Select(Pilgrim.Game.runs.RunRecording.Load).OrderBy(r => r.Header.Started).ToList();
+        Assert.Equal([(today, today), (0UL, today)], first.Select(r => (r.Header.Daily, r.Header.Random.Seed)));
+    }
+
     [Theory]
     [InlineData("missing.txt", null, "cannot read input script")]
     [InlineData(null, "Nowhere", "no scene named \"Nowhere\"")]

@@ -40,7 +40,7 @@ public sealed class RecordedRunTests : IDisposable
     const string FromTheMenu =
         "5 press Space\n30-36 hold Space\n125-300 hold Right\n400 press Escape\n430-431 mouse 640 205 down\n432 mouse 640 205\n" +
         "440-441 mouse 770 305 down\n442 mouse 770 305\n" +
-        "500-501 mouse 210 295 down\n502 mouse 210 295\n540-541 mouse 640 560 down\n542 mouse 640 560\n";
+        "500-501 mouse 210 268 down\n502 mouse 210 268\n540-541 mouse 640 560 down\n542 mouse 640 560\n";
 
     [Fact]
     public void ARunStartedWithAKeyStillDown_WatchedInTheSameGame_PlaysAsRecorded()

@@ -314,8 +314,9 @@ public sealed class GameInterface
     {
         var column = Widget(scene, "Game Over Best Runs", box, r => r.Place(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(420f, 400f), new Vector2(1f, 0.5f)));
         var heading = Widget(scene, "Best Runs Title", column, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(400f, 40f), new Vector2(0.5f, 1f)));
-        heading.AddComponent<Text>(t => { t.Content = "BEST RUNS"; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
-        var view = column.AddComponent<LeaderboardView>(v => { v.compact = true; v.highlight = Gold; v.normal = Ink; });
+        var title = heading.AddComponent<Text>(t => { t.Content = "BEST RUNS"; t.FontSize = 30f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        // A daily road's run shows that date's table.
+        var view = column.AddComponent<LeaderboardView>(v => { v.compact = true; v.highlight = Gold; v.normal = Ink; v.followsRun = true; v.heading = title; v.headingText = "BEST RUNS"; });
         for (int i = 0; i < Pilgrim.Game.runs.BestRuns.Size; i++)
         {
             float y = -56f - i * 33f;

@@ -16,7 +16,8 @@ public static class Ghost
     public static GhostRunner? Create(Scene scene, RunKeeper keeper)
     {
         var runtime = scene.Runtime;
-        var best = PlayThrough.Of(runtime).BestRuns?.Best;
+        // A daily road races its own date's best: another road's ghost would walk another track.
+        var best = PlayThrough.Of(runtime).BestRuns?.BestOn(keeper.Session.RunDaily);
         var library = keeper.Session.Library;
         if (!PlayThrough.Of(runtime).Settings.Ghost || best == null || best.Replay.Length == 0 || library == null) return null;
         RunRecording recording;

@@ -21,7 +21,8 @@ public static partial class MainMenuScene
         var card = Card(scene, panel, "runs.title", new Vector2(920f, 640f));
         // On the always-shown canvas, so a call to show the board reaches it while its screen is closed.
         var view = panel.Transform.Parent!.SceneObject.AddComponent<LeaderboardView>(v => { v.heroName = HeroName; v.show = () => screens.Open(BestRunsPanel); v.highlight = new Color(1f, 0.8f, 0.3f); });
-        Label(scene, card, "Best Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(-140f, 220f), new Vector2(600f, 34f), 22f).AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("runs.heading"));
+        var heading = Label(scene, card, "Best Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(-140f, 220f), new Vector2(600f, 34f), 22f)
+            .AddComponent<MenuLabel>(l => l.Source = () => view.day != 0 ? Texts.Format("menu.daily", DailyRoad.Label(view.day)) + " · " + Texts.Get("runs.heading") : Texts.Get("runs.heading"));
         view.screen = BestRunsPanel;
         // Each place is a button: pressing it watches that run.
         for (int i = 0; i < BestRuns.Size; i++)
@@ -34,11 +35,23 @@ public static partial class MainMenuScene
             view.rows.Add(text);
             view.rowButtons.Add(row.GetComponent<Button>()!);
         }
-        Label(scene, card, "Invincible Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(305f, 220f), new Vector2(270f, 34f), 20f).AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("runs.apart"));
+        var apart = Label(scene, card, "Invincible Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(305f, 220f), new Vector2(270f, 34f), 20f)
+            .AddComponent<MenuLabel>(l => l.Source = () => view.day != 0 ? "" : Texts.Get("runs.apart"));
         for (int i = 0; i < BestRuns.Size; i++)
             view.apart.Add(Label(scene, card, "Invincible Run " + (i + 1), "", new Vector2(0.5f, 0.5f), new Vector2(305f, 180f - i * 36f), new Vector2(270f, 34f), 17f).GetComponent<Text>()!);
         view.compact = false;
         BackButton(scene, card, screens, sounds);
+        // Today's daily road's table in place of the best runs, and back again.
+        MenuLabel? caption = null;
+        var daily = TextMenuButton(scene, card, "Best Runs Daily Button", "menu.daily", new Vector2(0.5f, 0f), new Vector2(310f, 26f), new Vector2(260f, 52f), sounds, () =>
+        {
+            view.day = view.day == 0 ? DailyRoad.Today : 0;
+            heading.Refresh();
+            apart.Refresh();
+            caption?.Refresh();
+        }, fontSize: 20f);
+        caption = daily.Transform.Find("Best Runs Daily Button Text")!.SceneObject.GetComponent<MenuLabel>()!;
+        caption.Source = () => view.day != 0 ? Texts.Get("runs.title") : Texts.Format("menu.daily", DailyRoad.Label(DailyRoad.Today));
     }
 
     /// <summary>Every kept run, a page at a time; pressing one watches it.</summary>

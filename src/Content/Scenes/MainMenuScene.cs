@@ -11,6 +11,7 @@ using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
+using Pilgrim.Game.runs;
 
 namespace Pilgrim.Content.Scenes;
 
@@ -235,21 +236,26 @@ public static partial class MainMenuScene
         purse.AddComponent<Outline>(o => o.EffectColor = new Color(0f, 0f, 0f, 0.8f));
         handler.coinText = coinText;
 
-        (string Label, string Key, string Panel)[] entries = [("Play", "menu.play", ""), ("Store", "menu.store", "Store"), ("Level map", "menu.map", "Map"),
+        (string Label, string Key, string Panel)[] entries = [("Play", "menu.play", ""), ("Daily road", "menu.daily", ""), ("Store", "menu.store", "Store"), ("Level map", "menu.map", "Map"),
             ("Best runs", "menu.bestRuns", BestRunsPanel), ("Replays", "menu.replays", ReplaysPanel), ("Settings", "menu.settings", "Settings"), ("Extras", "menu.extras", "Extras"), ("Quit", "menu.quit", "")];
         for (int i = 0; i < entries.Length; i++)
         {
             var (label, key, panel) = entries[i];
             Action click = label switch
             {
-                "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
+                "Play" => () => Play(screens.Runtime, 0),
+                // Today's road by the UTC date, looked up as it is pressed.
+                "Daily road" => () => Play(screens.Runtime, DailyRoad.Today),
                 "Quit" => () => screens.Open(QuitPanel),
                 // The board's own call: its view opens the screen.
                 "Best runs" => LeaderboardManager.ShowLeaderboard,
                 _ => () => screens.Open(panel),
             };
             string name = panel.Length > 0 ? panel + " Button" : label + " Button";
-            TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -150f - i * 62f), new Vector2(300f, 54f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
+            // Nine rows down to the hero buttons, which the last shares.
+            var button = TextMenuButton(scene, main, name, key, new Vector2(0f, 1f), new Vector2(60f, -146f - i * 56f), new Vector2(300f, 52f), sounds, click, pivot: new Vector2(0f, 1f), fontSize: 26f);
+            if (label == "Daily road")
+                button.Transform.Find(name + " Text")!.SceneObject.GetComponent<MenuLabel>()!.Source = () => Texts.Format(key, DailyRoad.Label(DailyRoad.Today));
         }
 
         // Right of the menu's column, so the two never meet on a 4:3 screen.
@@ -268,6 +274,13 @@ public static partial class MainMenuScene
         hint.AddComponent<Text>(t => { t.FontSize = 18f; t.Alignment = TextAnchor.MiddleCenter; t.Color = new Color(1f, 1f, 1f, 0.85f); });
         var input = scene.Runtime.Input;
         hint.AddComponent<MenuLabel>(l => l.Source = () => ControlsHint(GameSettings.Current.Bindings, input.LastDevice));
+    }
+
+    // A new game on the ordinary road (0) or on the daily road of that date.
+    static void Play(Runtime runtime, ulong daily)
+    {
+        RunSession.Of(runtime).Daily = daily;
+        PlayThrough.StartGame(runtime, GamePlayScene.Name);
     }
 
     /// <summary>The menu's two-line reminder of the controls, naming the keys (or pad buttons) bound now for the device in use.</summary>

@@ -74,6 +74,8 @@ public static class HeadlessRun
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
         var session = RunSession.Of(host.Runtime);
         session.Report = report;
+        // "--seed daily" plays today's road: its runs enter that date's table, as from the menu's "Daily road".
+        if (options.DailySeed) session.Daily = options.Seed;
         // A run recorded here says the frame time it was played at, so it plays back the same.
         session.FrameTime = host.FrameTime;
         host.BeforeFrame = session.BeforeFrame;

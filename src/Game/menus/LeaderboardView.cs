@@ -29,6 +29,15 @@ public class LeaderboardView : Component
     public Action? show;
     /// <summary>Rows say less where room is short: place, souls and time.</summary>
     public bool compact;
+    /// <summary>Shows the table of the road the run in play is on: the daily road's of its date, with <see cref="heading"/> saying so.</summary>
+    public bool followsRun;
+    /// <summary>The date seed of the daily road whose table is shown in place of the best runs; 0 for the best runs.</summary>
+    public ulong day;
+    /// <summary>The table's title, when the view names it.</summary>
+    public Text? heading;
+    public string headingText = "";
+
+    ulong _shownDay;
 
     int _requests;
     int _shownVersion = -1;
@@ -49,7 +58,7 @@ public class LeaderboardView : Component
             OnShowLeaderboard();
         }
         var table = PlayThrough.Of(Runtime).BestRuns;
-        if (table != _shownTable || (table != null && table.Version != _shownVersion)) refresh();
+        if (table != _shownTable || (table != null && table.Version != _shownVersion) || wantedDay() != _shownDay) refresh();
     }
 
     public void OnShowLeaderboard()
@@ -63,22 +72,31 @@ public class LeaderboardView : Component
         var table = PlayThrough.Of(Runtime).BestRuns;
         _shownTable = table;
         _shownVersion = table?.Version ?? -1;
-        fill(rows, table?.Runs, table?.Latest, Texts.Get("runs.none"));
+        _shownDay = wantedDay();
+        if (heading != null) heading.Content = _shownDay != 0 ? Texts.Format("over.daily", DailyRoad.Label(_shownDay).ToUpperInvariant()) : headingText;
+        var shown = shownRuns(table);
+        fill(rows, shown, table?.Latest, Texts.Get("runs.none"));
         for (int i = 0; i < rowButtons.Count; i++)
         {
-            bool kept = table != null && i < table.Runs.Count && table.Runs[i].Replay.Length > 0;
+            bool kept = shown != null && i < shown.Count && shown[i].Replay.Length > 0;
             rowButtons[i].Interactable = kept;
             if (rowButtons[i].Graphic is { } plate) plate.Enabled = kept;
         }
-        fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
+        // A daily road has no table apart: a run with invincibility enters none.
+        fill(apart, _shownDay != 0 ? null : table?.Assisted, table?.Latest, _shownDay != 0 ? "" : Texts.Get("runs.noneApart"));
     }
 
-    /// <summary>Watches the replay of the run at <paramref name="place"/> (from 0) of the table.</summary>
+    ulong wantedDay() => followsRun ? RunSession.Of(Runtime).RunDaily : day;
+
+    // The daily road's table of the run's date, or the best runs.
+    IReadOnlyList<RunResult>? shownRuns(BestRuns? table) => _shownDay != 0 ? table?.DailyRuns(_shownDay) : table?.Runs;
+
+    /// <summary>Watches the replay of the run at <paramref name="place"/> (from 0) of the table shown.</summary>
     public void Watch(int place)
     {
-        var table = PlayThrough.Of(Runtime).BestRuns;
-        if (table == null || place >= table.Runs.Count) return;
-        RunSession.Of(Runtime).WatchKept(table.Runs[place].Replay, screen);
+        var runs = shownRuns(PlayThrough.Of(Runtime).BestRuns);
+        if (runs == null || place >= runs.Count) return;
+        RunSession.Of(Runtime).WatchKept(runs[place].Replay, screen);
     }
 
     void fill(List<Text> texts, IReadOnlyList<RunResult>? runs, RunResult? latest, string none)

@@ -10,7 +10,8 @@ namespace Pilgrim.Game.runs;
 /// The ten best runs, by souls and then time, kept in "best-runs.json" beside the save and written the same
 /// way; runs played with invincibility have a table of their own. A file that cannot be read is set aside
 /// under a ".corrupt" name with one line, and the table starts empty. It also remembers every replay that was
-/// ever in a table, which the replays folder then keeps for good.
+/// ever in a table, which the replays folder then keeps for good. The daily roads' tables are kept beside it
+/// (see <see cref="DailyFileName"/>).
 /// </summary>
 public sealed partial class BestRuns : IDisposable
 {
@@ -26,14 +27,21 @@ public sealed partial class BestRuns : IDisposable
     readonly List<string> _dropped = new();
     bool _disposed;
 
-    BestRuns(AtomicFile? file) => _file = file;
+    BestRuns(AtomicFile? file, AtomicFile? dailyFile, Func<DateTime>? clock)
+    {
+        _file = file;
+        _dailyFile = dailyFile;
+        _clock = clock ?? (() => DateTime.UtcNow);
+    }
 
-    public static BestRuns InMemory() => new(null);
+    /// <param name="clock">The UTC time, for which daily tables are recent enough to keep.</param>
+    public static BestRuns InMemory(Func<DateTime>? clock = null) => new(null, null, clock);
 
     /// <summary>Opens the table in a data folder the caller opened (and disposes after this).</summary>
-    public static BestRuns Open(DataDirectory directory, Action<string> report)
+    public static BestRuns Open(DataDirectory directory, Action<string> report, Func<DateTime>? clock = null)
     {
-        var table = new BestRuns(new AtomicFile(directory, FileName, MaxFileBytes, report));
+        var table = new BestRuns(new AtomicFile(directory, FileName, MaxFileBytes, report),
+            new AtomicFile(directory, DailyFileName, MaxDailyFileBytes, report), clock);
         table._file!.Load(table.TryLoad);
         if (table._dropped.Count > 0)
         {
@@ -41,15 +49,17 @@ public sealed partial class BestRuns : IDisposable
             // Written again without them, so the next start says nothing more.
             table.Save();
         }
-        table.ReadSetAside(directory);
+        table.OpenDaily(report);
+        table.ReadSetAside(directory, FileName);
+        table.ReadSetAside(directory, DailyFileName);
         return table;
     }
 
     // A table set aside as damaged may still name runs that were among the best: none of them is ever pruned.
-    void ReadSetAside(DataDirectory directory)
+    void ReadSetAside(DataDirectory directory, string fileName)
     {
         string[] copies;
-        try { copies = Directory.GetFiles(directory.Path, FileName + ".*.corrupt"); }
+        try { copies = Directory.GetFiles(directory.Path, fileName + ".*.corrupt"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         foreach (var copy in copies)
         {
@@ -71,7 +81,8 @@ public sealed partial class BestRuns : IDisposable
     public IReadOnlyList<RunResult> Assisted => _assisted;
 
     /// <summary>Every replay that is or was in a table, or that a table set aside as damaged names.</summary>
-    public IReadOnlyCollection<string> Kept => _setAside.Count == 0 ? _kept : new SortedSet<string>(_kept.Concat(_setAside), StringComparer.Ordinal);
+    public IReadOnlyCollection<string> Kept => _setAside.Count == 0 && _daily.Count == 0 ? _kept
+        : new SortedSet<string>(_kept.Concat(_setAside).Concat(DailyReplays()), StringComparer.Ordinal);
 
     /// <summary>The best run without assists, if any.</summary>
     public RunResult? Best => _runs.Count > 0 ? _runs[0] : null;
@@ -100,6 +111,7 @@ public sealed partial class BestRuns : IDisposable
     /// <summary>Puts a finished run in its table if it is among the ten best; returns its place or −1.</summary>
     public int Add(RunResult run)
     {
+        if (run.Daily != 0) return AddDaily(run);
         var list = run.Invincible ? _assisted : _runs;
         int at = 0;
         while (at < list.Count && RunResult.Compare(list[at], run) <= 0) at++;
@@ -136,7 +148,7 @@ public sealed partial class BestRuns : IDisposable
         return stream.ToArray();
     }
 
-    static void WriteList(Utf8JsonWriter w, string name, List<RunResult> runs)
+    internal static void WriteList(Utf8JsonWriter w, string name, List<RunResult> runs)
     {
         w.WriteStartArray(name);
         foreach (var r in runs)
@@ -208,7 +220,7 @@ public sealed partial class BestRuns : IDisposable
     }
 
     // One entry the game cannot use is dropped alone; the replay it names, if it is one, stays kept all the same.
-    static List<RunResult> ReadList(JsonElement root, string name, bool invincible, List<string> dropped, List<string> named)
+    internal static List<RunResult> ReadList(JsonElement root, string name, bool invincible, List<string> dropped, List<string> named)
     {
         var list = new List<RunResult>();
         if (!root.TryGetProperty(name, out var array)) return list;
@@ -264,6 +276,11 @@ public sealed partial class BestRuns : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (_dailyFile != null)
+        {
+            _dailyFile.Flush(TimeSpan.FromSeconds(3));
+            _dailyFile.Dispose();
+        }
         if (_file == null) return;
         _file.Flush(TimeSpan.FromSeconds(3));
         _file.Dispose();

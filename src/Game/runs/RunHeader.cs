@@ -37,6 +37,8 @@ public sealed class RunHeader
     public byte[] Settings = [];
     public int Hearts = 5;
     public bool FaithHeld;
+    /// <summary>The date seed of the daily road the run played, or 0 for the ordinary road.</summary>
+    public ulong Daily;
 
     public byte[] ToJson()
     {
@@ -76,6 +78,7 @@ public sealed class RunHeader
             w.WriteNumber("hearts", Hearts);
             w.WriteBoolean("faithHeld", FaithHeld);
             w.WriteEndObject();
+            if (Daily != 0) w.WriteNumber("daily", Daily);
             w.WriteEndObject();
         }
         return stream.ToArray();
@@ -123,6 +126,7 @@ public sealed class RunHeader
             h.Hearts = play.GetProperty("hearts").GetInt32();
             h.FaithHeld = play.GetProperty("faithHeld").GetBoolean();
             if (h.Hearts is < 0 or > 2 * PlayThrough.FullHearts) throw new InvalidDataException($"starts with {h.Hearts} hearts, which no run has");
+            if (root.TryGetProperty("daily", out var daily)) h.Daily = daily.GetUInt64();
             return h;
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)

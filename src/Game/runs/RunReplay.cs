@@ -15,6 +15,7 @@ public sealed class RunReplay
     readonly InputPlayback _playback;
     KeyValueStore? _playerStore;
     PlayThrough? _playerPlay;
+    RandomSourceState? _playerRandom;
 
     public RunReplay(RunRecording recording)
     {
@@ -73,6 +74,8 @@ public sealed class RunReplay
             Settings = settings,
             BestRuns = _playerPlay.BestRuns,
         });
+        // The recorded seed stands in for the game's own only while it plays: another day's road never follows it.
+        _playerRandom = runtime.Random.Capture();
         runtime.Random.Restore(header.Random);
         runtime.Time.Restore(header.Clock);
         _playback.Start(runtime.Input, runtime.App, runtime.Screen);
@@ -100,6 +103,8 @@ public sealed class RunReplay
     {
         if (_playerStore != null) runtime.Store = _playerStore;
         if (_playerPlay != null) runtime.Services.Set(_playerPlay);
+        if (_playerRandom is { } random) runtime.Random.Restore(random);
+        _playerRandom = null;
         _playerStore = null;
         _playerPlay = null;
     }

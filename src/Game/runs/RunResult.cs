@@ -4,6 +4,9 @@ namespace Pilgrim.Game.runs;
 public sealed record RunResult(int Souls, float Time, int Hero, DateTime Date, string Replay, bool Invincible, float Distance, IReadOnlyList<float> Splits,
     IReadOnlyList<StretchSplit>? Stretches = null)
 {
+    /// <summary>The date seed of the daily road this run played (such as 20261225), or 0 for the ordinary road.</summary>
+    public ulong Daily { get; init; }
+
     /// <summary>The run time at which this run first entered <paramref name="stretch"/>, if it did.</summary>
     public float? StretchTime(string stretch)
     {

@@ -69,6 +69,18 @@ public sealed class RunSession
     /// <summary>The device the one watching a replay uses, for the hints on its strip.</summary>
     public Pilgrim.Engine.Input.InputDevice WatcherDevice { get; set; }
 
+    /// <summary>
+    /// The date seed of the daily road that new games play (the menu's "Daily road", or --seed daily), or 0 for the
+    /// ordinary road. Its runs are seeded with it and kept in that date's table; "Play again" plays the same road.
+    /// </summary>
+    public ulong Daily { get; set; }
+
+    /// <summary>The date seed of the daily road the run in play (or the replay watched) is on, or 0.</summary>
+    public ulong RunDaily { get; private set; }
+
+    // The game's own random state while daily runs borrow the source, given back to the next ordinary run.
+    RandomSourceState? _ordinary;
+
     /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
     public string? OpenOnMenu { get; set; }
 
@@ -143,12 +155,14 @@ public sealed class RunSession
         _runtime.Scenes.Hold = null;
         if (Watch != null)
         {
+            RunDaily = Watch.Header.Daily;
             Replay = new RunReplay(Watch);
             Watch = null;
             Replay.Begin(_runtime);
             _runtime.Scenes.Hold = HoldLoad;
             return;
         }
+        SeedRun();
         if (Library == null) return;
         // A blow's freeze never reaches into a new run: recording and replay then start alike.
         var play = PlayThrough.Of(_runtime);
@@ -164,6 +178,7 @@ public sealed class RunSession
             Settings = SettingsFile.Serialize(GameSettings.Current),
             Hearts = play.Hearts,
             FaithHeld = play.IsFaith,
+            Daily = RunDaily,
         };
         foreach (var (key, value) in _runtime.Store.Values) header.Store[key] = value;
         var journal = Library.Create(header, out var finalPath);
@@ -186,7 +201,24 @@ public sealed class RunSession
         Recorder = null;
         if (summary.End is RunEnd.Over or RunEnd.Heaven)
             _best.Pending = new RunResult(summary.Souls, summary.Time, Hero(), DateTime.UtcNow, replay,
-                summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray());
+                summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray()) { Daily = RunDaily };
+    }
+
+    // Every attempt at a daily road starts from its date's seed, as --seed with that number does: the same track
+    // each time, recorded with it, so its replays play exactly.
+    void SeedRun()
+    {
+        RunDaily = Daily;
+        if (Daily != 0)
+        {
+            _ordinary ??= _runtime.Random.Capture();
+            _runtime.Random.Reseed(Daily);
+        }
+        else if (_ordinary is { } ordinary)
+        {
+            _runtime.Random.Restore(ordinary);
+            _ordinary = null;
+        }
     }
 
     // A hand-edited save may name a hero that is not there; the game plays the first one then.

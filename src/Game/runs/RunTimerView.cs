@@ -34,7 +34,7 @@ public sealed class RunTimerView : Component
         {
             if (_bestRead) return _best;
             _bestRead = true;
-            var best = PlayThrough.Of(Runtime).BestRuns?.Best;
+            var best = PlayThrough.Of(Runtime).BestRuns?.BestOn(keeper?.Session.RunDaily ?? 0);
             var replay = keeper?.Session.Replay;
             _best = best != null && keeper != null && keeper.Session.IsReplaying && replay != null && best.Replay == replay.Recording.FileName ? null : best;
             return _best;

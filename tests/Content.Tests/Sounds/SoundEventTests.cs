@@ -72,7 +72,8 @@ public class SoundEventTests
     [Fact]
     public void MainMenu_PlaysItsThemeAndSoundsEachKey()
     {
-        var play = Fresh("MainMenu", "5 press Escape\n40 press Down\n60 press Enter\n90 press Escape");
+        // Up from Play wraps round to Quit, whose question Esc closes.
+        var play = Fresh("MainMenu", "5 press Escape\n40 press Up\n60 press Enter\n90 press Escape");
         var heard = Heard(play, 120);
         Assert.Contains((0, "menu-theme"), heard);
         Assert.Contains((40, "menu-move"), heard);
