@@ -4,13 +4,12 @@ using Pilgrim.Desktop.Headless;
 
 namespace Pilgrim.Desktop.Tests;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-headless-").FullName;
 
     // The saved progress lives in a folder of its own: traces may not be written beside it.
-    public HeadlessRunTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", Path.Combine(_directory, "data"));
+    string Data => Path.Combine(_directory, "data");
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
@@ -21,7 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
         var trace = Path.Combine(_directory, "trace.jsonl");
         File.WriteAllText(input, "0-59 hold Right\n");
         var errors = new StringWriter();
-        int code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "90", "--input", input, "--trace", trace, "--trace-filter", "Player"]), errors);
+        int code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "90", "--input", input, "--trace", trace, "--trace-filter", "Player"]), errors, Data);
         Assert.Equal(0, code);
         var lines = File.ReadAllLines(trace);
         Assert.Equal(90, lines.Length);
@@ -43,7 +42,7 @@ public sealed class HeadlessRunTests : IDisposable
         var args = new List<string> { "--headless", "--scene", scene ?? "Drift", "--frames", "3" };
         if (inputName != null) args.AddRange(["--input", Path.Combine(_directory, inputName)]);
         var errors = new StringWriter();
-        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(args), errors));
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(args), errors, Data));
         Assert.Contains(message, errors.ToString());
         Assert.Single(errors.ToString().TrimEnd().Split('\n'));
     }
@@ -54,7 +53,7 @@ public sealed class HeadlessRunTests : IDisposable
         var input = Path.Combine(_directory, "bad.txt");
         File.WriteAllText(input, "0 hold Right\n4 wiggle\n");
         var errors = new StringWriter();
-        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors));
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors, Data));
         Assert.Contains("bad.txt:2", errors.ToString());
     }
 }
