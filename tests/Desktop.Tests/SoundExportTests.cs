@@ -16,7 +16,7 @@ public class SoundExportAllTests
         int code = Launcher.Run(["--export-sounds", dir], output, errors);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(0, code);
-        Assert.Equal("", errors);
+        Assert.Equal("", errors.ToString());
         Assert.Equal(GameSounds.All.Count, lines.Length);
         Assert.Equal(GameSounds.All.Count, GameSounds.All.Select(c => c.Name).Distinct().Count());
         foreach (var (clip, line) in GameSounds.All.Zip(lines))
