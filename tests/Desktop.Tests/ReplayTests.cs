@@ -93,14 +93,19 @@ public static class Recorded
         return new Run(directory, data, file, trace);
     }
 
-    static readonly Lazy<Run> _short = new(() => Record(800));
-    static readonly Lazy<Run> _toGameOver = new(() => Record(3000));
+    // Both are recorded side by side from the first ask, so a test that asks for one later finds it made.
+    static readonly Lazy<(Task<Run> Short, Task<Run> ToGameOver)> _runs = new(() =>
+        (Task.Factory.StartNew(() => Record(800), TaskCreationOptions.LongRunning),
+         Task.Factory.StartNew(() => Record(3000), TaskCreationOptions.LongRunning)));
+
+    /// <summary>Starts recording both, if that has not begun, without waiting.</summary>
+    public static void Begin() => _ = _runs.Value;
 
     /// <summary>800 frames of the script: souls saved and hearts lost, the game still going.</summary>
-    public static Run Short => _short.Value;
+    public static Run Short => _runs.Value.Short.GetAwaiter().GetResult();
 
     /// <summary>3000 frames of the script: long enough to lose every heart.</summary>
-    public static Run ToGameOver => _toGameOver.Value;
+    public static Run ToGameOver => _runs.Value.ToGameOver.GetAwaiter().GetResult();
 }
 
 /// <summary>Runs recorded by the headless game and played again from their files.</summary>
@@ -173,7 +178,8 @@ public sealed class RecordingEndTests : ReplayFolder
     [Fact]
     public void ARecordingKilledMidRun_PlaysUpToTheKill_AndIsFinishedAtTheNextStart()
     {
-        // The killed run starts from fresh progress, as the whole one did in its own folder.
+        // The killed run starts from fresh progress, as the whole one did in its own folder (recorded meanwhile).
+        Recorded.Begin();
         var start = GameProcess.StartInfo(Data, ["--headless", "--scene", "GamePlay", "--frames", "1000000", "--input", Write("in.txt", Script)]);
         string part;
         using (var process = Process.Start(start)!)
