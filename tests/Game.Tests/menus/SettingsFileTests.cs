@@ -67,6 +67,7 @@ public sealed class SettingsFileTests : IDisposable
         s.InterfaceScale = 150;
         s.GameSpeed = 75;
         s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = true;
+        s.RunTimer = s.Ghost = true;
         Assert.True(s.Bindings.TryBind(InputAction.Jump, 0, Key.K, out _));
         Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadEast, out _));
 
@@ -83,6 +84,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(75, again.GameSpeed);
         Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide);
         Assert.False(again.CountsForBest);
+        Assert.True(again.RunTimer, "the run timer shown");
+        Assert.True(again.Ghost, "the ghost shown");
         Assert.Equal(1.4f, again.TouchControlsSize);
         Assert.Equal(Key.K, again.Bindings.Get(InputAction.Jump, 0));
         Assert.Equal(Key.PadEast, again.Bindings.Get(InputAction.Attack, KeyBindings.PadSlot));
