@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
@@ -12,7 +13,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ArenaScene
 {
-    public const string Name = "Arena";
+    public const string Name = SceneNames.Arena;
 
     public static readonly Vector3 Start = Vector3.Zero;
     public const float GroundFrom = -10f, GroundTo = 40f;

@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Core;
@@ -14,7 +15,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ClimbScene
 {
-    public const string Name = "Climb";
+    public const string Name = SceneNames.Climb;
 
     public static readonly Vector3 Start = Vector3.Zero;
     public const float GroundFrom = -20f, GroundTo = 50f;

@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
@@ -13,7 +14,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class CrowdScene
 {
-    public const string Name = "Crowd";
+    public const string Name = SceneNames.Crowd;
     public const int DefaultCount = 50;
     public const int MaxCount = 1000;
 

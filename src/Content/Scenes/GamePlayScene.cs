@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -16,7 +17,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlay;
 
     public static readonly Vector3 Start = Vector3.Zero;
 

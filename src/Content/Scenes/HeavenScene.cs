@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class HeavenScene
 {
-    public const string Name = "Heaven";
+    public const string Name = SceneNames.Heaven;
     public const string CongratulationPanelName = "Congratulation Panel";
 
     static readonly Material Cloud = new(new Color(0.97f, 0.97f, 1f));

@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
@@ -19,7 +20,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     static readonly Color Gold = new(1f, 0.93f, 0.70f);
     static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);

@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
@@ -16,7 +17,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class MechanismsScene
 {
-    public const string Name = "Mechanisms";
+    public const string Name = SceneNames.Mechanisms;
 
     public const float PitFrom = 24f, PitTo = 30f;
     public const float LiftHome = 0.3f, HighTop = 4.3f;

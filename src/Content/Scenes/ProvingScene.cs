@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Core;
@@ -14,7 +15,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ProvingScene
 {
-    public const string Name = "Proving";
+    public const string Name = SceneNames.Proving;
 
     /// <summary>Where the hero starts.</summary>
     public static readonly Vector3 Start = Vector3.Zero;

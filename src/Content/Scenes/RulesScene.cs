@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -15,7 +16,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class RulesScene
 {
-    public const string Name = "Rules";
+    public const string Name = SceneNames.Rules;
 
     public static readonly float[] PeopleX = [4f, 6f, 8f, 10f, 12f, 14f, 16f];
     public const float CheckpointX = 20f;

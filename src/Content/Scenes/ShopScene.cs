@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ShopScene
 {
-    public const string Name = "Shop";
+    public const string Name = SceneNames.Shop;
     public static readonly float[] EnemyX = [24f, 26f, 28f];
     public const float CandleX = 15f, ShieldX = 17f, WaterX = 19f;
 

@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class TrackScene
 {
-    public const string Name = "Track";
+    public const string Name = SceneNames.Track;
     public const float Offset = 40f;
     public const float ChurchX = 20f;
     public const float ChurchZ = 10f;

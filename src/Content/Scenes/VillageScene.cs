@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Animation;
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class VillageScene
 {
-    public const string Name = "Village";
+    public const string Name = SceneNames.Village;
 
     static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "village-button"), 12f, "village-button");
 

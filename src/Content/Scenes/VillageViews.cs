@@ -1,3 +1,4 @@
+using Pilgrim.Game;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Game.extras;
@@ -22,7 +23,7 @@ public sealed class VillageViews : Component
     {
         if (Pilgrim.Game.menus.MenuKeys.Back(Input))
         {
-            Runtime.Scenes.Load("MainMenu");
+            Runtime.Scenes.Load(SceneNames.MainMenu);
             return;
         }
         if (Pilgrim.Game.menus.GameSettings.Current.Bindings.WentDown(Input, Pilgrim.Game.menus.InputAction.View) && follow != null && fly != null) SetFlying(!Flying);

@@ -22,7 +22,7 @@ public sealed class RunHeader
 
     public int FormatVersion = Format;
     public string GameVersion = CurrentVersion;
-    public string Scene = "GamePlay";
+    public string Scene = SceneNames.GamePlay;
     public DateTime Started;
     public float FrameTime;
     public RandomSourceState Random;
