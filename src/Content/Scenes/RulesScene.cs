@@ -70,5 +70,5 @@ public static class RulesScene
     public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position) => Fighters.CreateEnemy(scene, name, position);
 
     static Pilgrim.Engine.Rendering.ParticleSystem? FaithEffectOf(SceneObject hero) =>
-        hero.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();
+        hero.Transform.Find(HeroEffectNames.Holder + "/" + HeroEffectNames.Faith)?.SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();
 }

@@ -64,7 +64,7 @@ public static class ShopScene
         var button = Ui.TextButton(scene, "StoreButton", null, r => { r.Place(new Vector2(0f, 1f), new Vector2(90f, -172f), new Vector2(150f, 52f)); r.SortOrder = 10; },
             "", new Color(0.45f, 0.3f, 0.15f, 0.85f), 24f);
         var input = scene.Runtime.Input;
-        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.UI.Text>()!,
+        Ui.Localize(Ui.CaptionOf(button),
             () => Prompts.WithControl(Texts.Get("menu.store"), GameSettings.Current.Bindings, InputAction.Store, input.LastDevice));
         var controller = hero.GetComponent<PlayerController>();
         void open()
