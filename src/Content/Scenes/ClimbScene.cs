@@ -1,9 +1,9 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 
 namespace Pilgrim.Content.Scenes;

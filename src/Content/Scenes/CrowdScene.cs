@@ -1,8 +1,8 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 
 namespace Pilgrim.Content.Scenes;

@@ -1,10 +1,10 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;

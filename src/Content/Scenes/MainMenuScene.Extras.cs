@@ -1,7 +1,7 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 

@@ -1,4 +1,3 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Rigs;
@@ -8,6 +7,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 

@@ -1,8 +1,8 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;

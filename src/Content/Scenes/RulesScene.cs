@@ -1,9 +1,9 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
 using Pilgrim.Game.game;

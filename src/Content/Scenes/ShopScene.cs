@@ -1,4 +1,3 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -6,6 +5,7 @@ using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.control;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;

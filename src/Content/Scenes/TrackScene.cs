@@ -1,4 +1,3 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
@@ -8,6 +7,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 

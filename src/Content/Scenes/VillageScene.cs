@@ -1,4 +1,3 @@
-using Pilgrim.Game;
 using System.Numerics;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Animation;
@@ -7,6 +6,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.extras;
 using Pilgrim.Game.menus;
 

@@ -1,6 +1,6 @@
-using Pilgrim.Game;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Game;
 using Pilgrim.Game.extras;
 
 namespace Pilgrim.Content.Scenes;
