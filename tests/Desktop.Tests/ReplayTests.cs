@@ -186,8 +186,8 @@ public sealed class RecordingEndTests : ReplayFolder
         {
             process.StandardOutput.ReadToEndAsync();
             process.StandardError.ReadToEndAsync();
-            // Killed once a good part of the run is on disk.
-            var deadline = DateTime.UtcNow.AddSeconds(60);
+            // Killed once a good part of the run is on disk (a loaded machine may take a while to get there).
+            var deadline = DateTime.UtcNow + Bounded.Limit;
             try
             {
                 while (true)
