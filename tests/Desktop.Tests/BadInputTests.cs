@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Desktop.Tests;

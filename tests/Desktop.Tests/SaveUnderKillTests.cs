@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Pilgrim.Desktop.Headless;
 using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Desktop.Tests;
