@@ -11,6 +11,7 @@ public static class SceneCatalog
 
     public static void RegisterAll(SceneManager scenes)
     {
+        Sounds.GameSounds.Balance(scenes.Runtime.Audio);
         RegisterScenes(new FallSafeScenes(scenes));
     }
 

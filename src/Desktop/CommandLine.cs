@@ -37,11 +37,15 @@ public sealed record CommandLine
     /// <summary>Writes every sound as a WAV file into this folder, and does nothing else.</summary>
     public string? ExportSounds { get; init; }
 
+    /// <summary>Writes the game's icon as PNG, ICO and ICNS files into this folder, and does nothing else.</summary>
+    public string? ExportIcon { get; init; }
+
     public const string Usage =
         "usage: pilgrim [--scene NAME] [--frames N] [--screenshot FRAME PATH]... [--size WxH] [--overlay] [--input FILE] [--uncapped] [--crowd N] [--verbose]\n" +
         "       pilgrim --headless --scene NAME --frames N [--frame-time S] [--seed N] [--input FILE] [--trace FILE] [--trace-filter NAME_OR_TAG] [--verbose]\n" +
         "       pilgrim [--headless] --replay FILE [--frames N] [--trace FILE] [--trace-filter NAME_OR_TAG]\n" +
-        "       pilgrim --export-sounds DIR";
+        "       pilgrim --export-sounds DIR\n" +
+        "       pilgrim --export-icon DIR";
 
     /// <summary>
     /// Parses the arguments; a wrong flag or value throws <see cref="ArgumentException"/> with a
@@ -61,6 +65,7 @@ public sealed record CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{flag} needs a value");
+                if (args[i + 1].Length == 0) throw new ArgumentException($"{flag} needs a value, not an empty one");
                 return args[++i];
             }
 
@@ -72,8 +77,10 @@ public sealed record CommandLine
                 case "--frame-time":
                 {
                     var v = Value();
-                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
-                        throw new ArgumentException($"--frame-time needs seconds between 0 and 1, not {TextExcerpt.Quote(v)}");
+                    // A fraction ("1/60") or a decimal; as a recording's header allows, no less than a thousandth: a run at
+                    // a millionth of a second a frame would never get anywhere.
+                    if (!(Seconds(v) is { } s) || !(s >= 0.001f) || s > 1f)
+                        throw new ArgumentException($"--frame-time needs seconds between 0.001 and 1 (such as 1/60), not {TextExcerpt.Quote(v)}");
                     result = result with { FrameTime = s };
                     break;
                 }
@@ -114,6 +121,7 @@ public sealed record CommandLine
                 }
                 case "--verbose": result = result with { Verbose = true }; break;
                 case "--export-sounds": result = result with { ExportSounds = Value() }; break;
+                case "--export-icon": result = result with { ExportIcon = Value() }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: throw new ArgumentException($"unknown option {TextExcerpt.Quote(flag)}");
             }
@@ -124,8 +132,13 @@ public sealed record CommandLine
             // The recording says where its run starts, with what and at which frame time.
             if (result.Scene != null) throw new ArgumentException("--replay plays the recorded run's scene; drop --scene");
             if (result.InputPath != null) throw new ArgumentException("--replay plays the recorded input; drop --input");
+            // Each would change the run away from its record, so the replay would only drift.
+            if (given.Contains("--seed")) throw new ArgumentException("--replay plays from the recorded random source; drop --seed");
+            if (given.Contains("--frame-time")) throw new ArgumentException("--replay plays at the recorded frame time; drop --frame-time");
+            if (given.Contains("--crowd")) throw new ArgumentException("--replay plays the recorded run, with no crowd added; drop --crowd");
         }
         if (result.ExportSounds != null && args.Count != 2) throw new ArgumentException("--export-sounds DIR takes no other options");
+        if (result.ExportIcon != null && args.Count != 2) throw new ArgumentException("--export-icon DIR takes no other options");
         if (result.Headless)
         {
             if (result.Scene == null && result.ReplayPath == null) throw new ArgumentException("--headless needs --scene NAME");
@@ -158,5 +171,16 @@ public sealed record CommandLine
     {
         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw new ArgumentException($"{flag} needs a frame number, not {TextExcerpt.Quote(v)}");
         return n;
+    }
+
+    // Seconds as a decimal ("0.02") or a fraction ("1/60"): a fraction is the exact frame time, where any decimal
+    // written out drifts a recorded route.
+    static float? Seconds(string v)
+    {
+        var parts = v.Split('/');
+        if (parts.Length == 2)
+            return double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double a) && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double b) && b != 0
+                ? (float)(a / b) : null;
+        return float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : null;
     }
 }

@@ -29,6 +29,7 @@ public static class Launcher
                 return 0;
             }
             if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds, output, errors);
+            if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon, output, errors);
             return options.Headless ? HeadlessRun.Run(options, errors, dataFolder) : WindowRun.Run(options, errors, dataFolder);
         }
         catch (Exception e)

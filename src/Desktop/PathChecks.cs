@@ -6,26 +6,27 @@ namespace Pilgrim.Desktop;
 /// <summary>Checks of the files a run will write, made before anything starts, so a bad path stops the run at once with one line.</summary>
 internal static class PathChecks
 {
-    /// <summary>A one-line reason why the trace must not go to <paramref name="trace"/>, or null: it may not overwrite the input script or anything in the data folder.</summary>
-    public static string? TraceProblem(string trace, string? input, string dataDirectory)
+    /// <summary>A one-line reason why the trace must not go to <paramref name="trace"/>, or null: it may not overwrite the input script, the replay or anything in the data folder (the settings among it).</summary>
+    public static string? TraceProblem(string trace, string? input, string dataDirectory, string? replay = null)
     {
-        var shown = TextExcerpt.Quote(trace, 120);
+        var shown = TextExcerpt.QuotePath(trace, 120);
         if (Directory.Exists(trace)) return $"--trace {shown} is a folder";
         if (input != null && SameFile(trace, input)) return $"--trace {shown} is the input script; the trace would overwrite it";
+        if (replay != null && SameFile(trace, replay)) return $"--trace {shown} is the replay; the trace would overwrite the recording";
         var data = Canonical(dataDirectory);
         var target = Canonical(trace);
         if (target == data || target.StartsWith(data.EndsWith(Path.DirectorySeparatorChar) ? data : data + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"--trace {shown} lies in the data folder {TextExcerpt.Quote(dataDirectory, 120)}, beside the saved progress; write it elsewhere";
+            return $"--trace {shown} lies in the data folder {TextExcerpt.QuotePath(dataDirectory, 120)}, beside the saved progress; write it elsewhere";
         return null;
     }
 
     /// <summary>A one-line reason why a screenshot cannot be written to <paramref name="path"/>, or null; a missing folder is created.</summary>
     public static string? ScreenshotProblem(string path)
     {
-        var shown = TextExcerpt.Quote(path, 120);
+        var shown = TextExcerpt.QuotePath(path, 120);
         if (Directory.Exists(path)) return $"--screenshot {shown} is a folder";
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (File.Exists(folder)) return $"--screenshot {shown}: {TextExcerpt.Quote(folder, 120)} is a file, not a folder";
+        if (File.Exists(folder)) return $"--screenshot {shown}: {TextExcerpt.QuotePath(folder, 120)} is a file, not a folder";
         try
         {
             Directory.CreateDirectory(folder);

@@ -1,3 +1,4 @@
 using Pilgrim.Desktop;
 
+WindowsConsole.AttachToParent();
 return Launcher.Run(args, Console.Out, Console.Error);

@@ -27,7 +27,7 @@ public static class SoundExport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"pilgrim: cannot export sounds to {TextExcerpt.Escape(directory, 120)}: {e.Message}");
+            errors.WriteLine($"pilgrim: cannot export sounds to {TextExcerpt.Path(directory, 120)}: {e.Message}");
             return 2;
         }
         // Made side by side first: a theme takes seconds to synthesise, and there are several.
@@ -43,7 +43,7 @@ public static class SoundExport
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"pilgrim: cannot write {TextExcerpt.Escape(path, 120)}: {e.Message}");
+                errors.WriteLine($"pilgrim: cannot write {TextExcerpt.Path(path, 120)}: {e.Message}");
                 return 1;
             }
             float seconds = (float)samples.Length / clip.Channels / clip.SampleRate;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Pilgrim.Content;
 using Pilgrim.Desktop.Window;
 using Pilgrim.Engine.Core;
@@ -42,6 +43,7 @@ public static class WindowRun
             }
         }
 
+        InterfaceRenderer.PrepareDefaultFont();
         var runtime = new Runtime(options.Seed);
         runtime.Log.Verbose = options.Verbose;
         SceneCatalog.RegisterAll(runtime.Scenes);
@@ -61,7 +63,7 @@ public static class WindowRun
 
         if (!runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
@@ -80,9 +82,13 @@ public static class WindowRun
         using var best = BestRuns.Open(data, report);
         var session = RunSession.Of(runtime);
         session.Report = report;
-        session.Library = new RunLibrary(data, report);
-        session.Best = best;
-        session.Library.FinishLeftovers();
+        // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
+        if (options.Crowd == null)
+        {
+            session.Library = new RunLibrary(data, report);
+            session.Best = best;
+            session.Library.FinishLeftovers();
+        }
         session.Watch = replay;
         var settings = new WindowSettings(Pilgrim.Game.menus.GameSettings.Current = settingsFile.Settings, options.Uncapped);
 
@@ -98,6 +104,7 @@ public static class WindowRun
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(320, 180);
         // Under Xvfb the refresh rate reads 0, so the frame target is fixed rather than derived from it.
         Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
@@ -120,6 +127,7 @@ public static class WindowRun
             if (options.Crowd is int gathering && options.Scene == Pilgrim.Content.Scenes.GamePlayScene.Name) Pilgrim.Content.Scenes.GamePlayGathering.Count = gathering;
             runtime.Scenes.LoadNow(sceneName);
             input.Prime(runtime.Input);
+            if (script == null) input.OpenDevices();
             failed = Loop(options, runtime, new WindowParts(gpu, scene, widgets, input, audio, overlay, settings), script, screenshotKey, errors);
             session.Close();
         }
@@ -130,6 +138,7 @@ public static class WindowRun
         }
         finally
         {
+            input.Dispose();
             audio.Dispose();
             widgets.Dispose();
             scene.Dispose();
@@ -155,6 +164,7 @@ public static class WindowRun
         int fpsFrames = 0;
         var stats = new FrameStats(options.Frames ?? 0);
         var stepper = new RunStepper();
+        double firstFrameSeconds = 0;
         while (!Raylib.WindowShouldClose() && !runtime.App.QuitRequested)
         {
             screenshotKey.Frame();
@@ -162,10 +172,19 @@ public static class WindowRun
             var session = RunSession.Of(runtime);
             float dt = frame == 0 || script != null ? 1f / 60f : Raylib.GetFrameTime();
             // A run in play steps in whole frames of its own, so that it replays exactly; a script already does.
-            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime) : 1;
+            // Presses shorter than a drawn frame are kept for the game frames to come (or, in a replay, for its
+            // strip), so none is lost.
+            if (script == null) input.Poll();
+            if (session.IsReplaying)
+            {
+                stepper.Pressed = input.TakePresses(out bool click);
+                stepper.Clicked = click;
+            }
+            int steps = session.Keeper != null && script == null ? stepper.Frames(dt, session, runtime, devices: true) : 1;
             if (steps != 1 || session.Keeper != null) dt = RunStepper.FrameTime;
             overlay.Record(dt);
             long t0 = Stopwatch.GetTimestamp();
+            if (script != null || session.IsReplaying) input.Forget();
             for (int step = 0; step < steps; step++)
             {
                 if (script != null) script.Apply(frame, runtime.Input);
@@ -192,18 +211,17 @@ public static class WindowRun
             widgets.DrawGui(runtime.Interface.Gui);
             double drawMs = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
             overlay.Draw(runtime, widgets, scene, (t1 - t0) * 1000.0 / Stopwatch.Frequency, drawMs);
-            foreach (var (shotFrame, path) in shots)
+            screenshotKey.DrawNote(widgets);
+            // By index: a foreach over the list's interface would allocate its enumerator every frame.
+            for (int i = 0; i < shots.Count; i++)
             {
+                var (shotFrame, path) = shots[i];
                 if (shotFrame != frame) continue;
-                var problem = Screenshot.Save(path, out bool blank);
+                // A picture of one colour (a fade) is still a picture: judging it is the smoke check's business.
+                var problem = Screenshot.Save(path, out _);
                 if (problem != null)
                 {
                     errors.WriteLine($"pilgrim: {problem}");
-                    failed = true;
-                }
-                else if (blank)
-                {
-                    errors.WriteLine($"pilgrim: screenshot {path} is a single colour");
                     failed = true;
                 }
             }
@@ -214,6 +232,7 @@ public static class WindowRun
             double tick = 1000.0 / Stopwatch.Frequency;
             stats.EndFrame(scene.DrawCalls, (t1 - t0) * tick, (t2 - t1) * tick, (Stopwatch.GetTimestamp() - t3) * tick);
 
+            if (frame == 0) firstFrameSeconds = SecondsSinceProcessStart();
             frame++;
             fpsFrames++;
             if (options.Frames is { } limit && frame >= limit) break;
@@ -227,11 +246,19 @@ public static class WindowRun
         double seconds = (Stopwatch.GetTimestamp() - fpsStart) / (double)Stopwatch.Frequency;
         if (options.Frames != null && seconds > 0)
         {
-            errors.WriteLine($"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps)");
+            errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"pilgrim: {fpsFrames} frames in {seconds:0.00} s ({fpsFrames / seconds:0.0} fps), first frame after {firstFrameSeconds:0.00} s"));
             if (stats.Summary() is { } summary) errors.WriteLine($"pilgrim: {summary}");
             if (stats.Parts() is { } parts) errors.WriteLine($"pilgrim: {parts}");
         }
         return failed;
+    }
+
+    /// <summary>From the process's start, so the runtime's own start-up and the window's opening count too.</summary>
+    static double SecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     static void UpdateScreen(Runtime runtime)

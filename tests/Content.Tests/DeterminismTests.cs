@@ -13,6 +13,9 @@ public class DeterminismTests(ITestOutputHelper output)
     {
         var first = PlayedRoutes.Of(PlayedRoutes.First);
         output.WriteLine($"seed {first.Seed}: {first.Samples.Count} frames, {first.Stuck ?? "through"}");
+        // The check under Wine plays the same route on the Windows build from this script.
+        if (Environment.GetEnvironmentVariable("PILGRIM_ROUTE_SCRIPT") is { Length: > 0 } routeFile)
+            File.WriteAllText(routeFile, $"# the GamePlay route, seed {first.Seed}, {first.Samples.Count} frames\n{first.Script}\n");
         var other = PlayedRoutes.Of(PlayedRoutes.Second);
         output.WriteLine($"seed {other.Seed}: {other.Samples.Count} frames, {other.Stuck ?? "through"}");
         var again = PlayedRoutes.FirstReplayedAfterSecond;

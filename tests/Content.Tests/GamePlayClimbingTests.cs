@@ -86,7 +86,8 @@ public class GamePlayClimbingTests
         player.Press("Space", 30);
         Assert.True(player.RunUntil(() => motor.IsGrounded, 240));
         play.Run(30);
-        Assert.Equal(WallTop, play.Position.Y, 1);
+        // On the landing, or in the wall lift's shallow recess at its end.
+        Assert.InRange(play.Position.Y, WallTop - RopeSwingStretch.LiftRecess - 0.05f, WallTop + 0.05f);
         Assert.InRange(play.Position.X, RopeSwingStretch.LandingFrom, RopeSwingStretch.LandingTo);
     }
 }

@@ -28,6 +28,48 @@ public class GamePlayFallTests
     [MemberData(nameof(Falls))]
     public void FallingIn_CostsAHeart_AndBringsTheHeroBackAtTheCheckpoint_WithinThreeSeconds(string name, string checkpoint, float checkX, float dropX, float dropY, int corners)
     {
+        var (play, back, lineZ) = atTheEdge(name, checkpoint, checkX, dropX, dropY, corners);
+        int hearts = HealthMain.helCount;
+        int lost = -1, returned = -1;
+        for (int f = 0; f < 60 * 6 && returned < 0; f++)
+        {
+            play.Run(1);
+            if (lost < 0 && HealthMain.helCount < hearts) lost = f;
+            if (lost >= 0 && Vector3.Distance(play.Position, back) < 0.3f) returned = f;
+        }
+        Assert.True(lost >= 0, $"{name}: no heart lost; at {play.Position}");
+        Assert.True(lost < 60 * 2, $"{name}: the fall took {lost / 60f} s to cost the heart");
+        Assert.Equal(hearts - 1, HealthMain.helCount);
+        Assert.True(returned >= 0 && returned - lost <= 3.1f * 60, $"{name}: back {(returned - lost) / 60f} s after the heart was lost");
+        play.Run(30);
+        Assert.True(Vector3.Distance(play.Position, back) < 0.5f, $"{name}: back at {play.Position}, not at {back}");
+        // On its checkpoint's path line, and able to walk on.
+        Assert.Equal(lineZ, play.Position.Z, 1);
+    }
+
+    [Theory]
+    [MemberData(nameof(Falls))]
+    public void FallingIn_TheCameraStaysAboveTheRim_AndEasesBackToTheCheckpoint(string name, string checkpoint, float checkX, float dropX, float dropY, int corners)
+    {
+        var (play, back, _) = atTheEdge(name, checkpoint, checkX, dropX, dropY, corners);
+        var trace = play.Trace(60 * 5, "Main Camera");
+        float lowest = float.PositiveInfinity;
+        int frame = -1;
+        for (int i = 0; i < trace.Count; i++)
+        {
+            float y = ScenePlay.Vector(ScenePlay.Object(trace[i], "Main Camera").GetProperty("pos"))[1];
+            if (y < lowest) (lowest, frame) = (y, i);
+        }
+        Assert.True(lowest >= -2f, $"{name}: the camera went down to {lowest} at frame {frame}");
+        // Back at the checkpoint, the hero is in view again within a second.
+        play.Run(60);
+        Assert.True(Vector3.Distance(play.Position, back) < 0.5f, $"{name}: not back, at {play.Position}");
+        var v = play.Viewport;
+        Assert.True(v.X > 0.1f && v.X < 0.9f && v.Y > 0.2f && v.Y < 0.8f, $"{name}: the hero is at {v} on screen after coming back");
+    }
+
+    static (ScenePlay Play, Vector3 Back, float LineZ) atTheEdge(string name, string checkpoint, float checkX, float dropX, float dropY, int corners)
+    {
         var play = new ScenePlay(GamePlayScene.Name);
         play.Run(2);
         var turns = new (string Turn, float Angle)[] { ("Turn1", 180f), ("Turn2", 90f), ("Turn3", 0f), ("Turn4", 90f) };
@@ -54,21 +96,6 @@ public class GamePlayFallTests
         var back = save.playerPos;
 
         play.Hero.Transform.Position = new Vector3(dropX, dropY, lineZ);
-        int hearts = HealthMain.helCount;
-        int lost = -1, returned = -1;
-        for (int f = 0; f < 60 * 6 && returned < 0; f++)
-        {
-            play.Run(1);
-            if (lost < 0 && HealthMain.helCount < hearts) lost = f;
-            if (lost >= 0 && Vector3.Distance(play.Position, back) < 0.3f) returned = f;
-        }
-        Assert.True(lost >= 0, $"{name}: no heart lost; at {play.Position}");
-        Assert.True(lost < 60 * 2, $"{name}: the fall took {lost / 60f} s to cost the heart");
-        Assert.Equal(hearts - 1, HealthMain.helCount);
-        Assert.True(returned >= 0 && returned - lost <= 3.1f * 60, $"{name}: back {(returned - lost) / 60f} s after the heart was lost");
-        play.Run(30);
-        Assert.True(Vector3.Distance(play.Position, back) < 0.5f, $"{name}: back at {play.Position}, not at {back}");
-        // On its checkpoint's path line, and able to walk on.
-        Assert.Equal(lineZ, play.Position.Z, 1);
+        return (play, back, lineZ);
     }
 }

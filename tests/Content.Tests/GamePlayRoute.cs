@@ -194,12 +194,13 @@ internal sealed class GamePlayRoute(StatePlayer r)
     }
 
     /// <summary>Runs the endless track for <paramref name="metres"/>, dealing with whatever each piece was dressed with.</summary>
-    public void Track(float metres)
+    public void Track(float metres, int frames = 60 * 60 * 4)
     {
         float from = GamePlayPath.TrackFromX;
         var generator = PlatformGenerator.instace!;
         int jumped = -100, waitingFor = 0;
-        bool done = r.Until(() => at.X > from + metres, 60 * 60 * 4, i =>
+        bool gapJump = false;
+        bool done = r.Until(() => at.X > from + metres, frames, i =>
         {
             var foe = r.EnemyNear(2.2f);
             if (foe != null)
@@ -221,8 +222,21 @@ internal sealed class GamePlayRoute(StatePlayer r)
             if (gapDeath != null && gapDeath.SceneObject.ActiveSelf && local > TrackStretch.GapFrom - 0.9f && local < TrackStretch.GapFrom - 0.2f && motor.IsGrounded && i - jumped > 30)
             {
                 jumped = i;
+                gapJump = true;
                 return K.Right | K.Jump;
             }
+            // A row of blades just ahead: a running jump clears it.
+            if (motor.IsGrounded && i - jumped > 30)
+                for (int c = 0; c < piece.Transform.ChildCount; c++)
+                {
+                    var child = piece.Transform.GetChild(c);
+                    float ahead = child.Position.X - at.X;
+                    if (ahead > 0.9f && ahead < 1.6f && child.SceneObject.Name.StartsWith("TrackSpikes", StringComparison.Ordinal))
+                    {
+                        jumped = i;
+                        return K.Right | K.Jump;
+                    }
+                }
             // A ledge wall: a running double jump from four metres out catches its ledge.
             if (piece.Transform.Find("LedgeWall") != null && local > -6f - 4.3f && local < -6f - 3.7f && motor.IsGrounded && i - jumped > 30)
             {
@@ -234,11 +248,15 @@ internal sealed class GamePlayRoute(StatePlayer r)
             {
                 // At the lift's foot: wait for it to come down, then step on.
                 if (riding != "TrackLift" && lift.Travel > 0.02f && local < LiftLayout.BlockFrom - 2.4f) { waitingFor++; return K.None; }
+                // Under it while it is away: out of its way, or it will not come down.
+                if (riding != "TrackLift" && lift.Travel > 0.02f) return K.Left;
             }
             if (riding == "TrackLift" && lift != null && lift.Travel < 0.98f) return K.None;
             var k = K.Right;
             if (motor.IsBlocked && motor.IsGrounded && i - jumped > 30) { jumped = i; k |= K.Jump; }
-            else if (i - jumped == 19 && !motor.IsGrounded) k |= K.Jump;
+            // Over a gap the second jump comes late, for the distance; elsewhere early, for the height.
+            else if (i - jumped == (gapJump ? 36 : 19) && !motor.IsGrounded) k |= K.Jump;
+            if (motor.IsGrounded && i - jumped > 40) gapJump = false;
             return k;
         });
         must(done, $"{metres} m of track");

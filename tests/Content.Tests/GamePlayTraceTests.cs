@@ -6,6 +6,30 @@ namespace Pilgrim.Content.Tests;
 
 public class GamePlayTraceTests
 {
+    // Inside the church the hero is switched off, yet the trace still places him in the church and at its checkpoint.
+    [Fact]
+    public void InsideTheChurch_TheTraceKeepsTheStretchAndCheckpoint()
+    {
+        var play = new ScenePlay(GamePlayScene.Name);
+        foreach (var (turn, angle) in new[] { ("Turn1", 180f), ("Turn2", 90f), ("Turn3", 0f), ("Turn4", 90f) })
+            play.Motor.InputTurn(play.Scene.Find(turn)!.GetComponent<Pilgrim.Game.character.Turn>()!, angle);
+        play.Hero.Transform.Position = new Vector3(GamePlayPath.FourthCorner.X + 4f, 0f, 0f);
+        var r = new StatePlayer(play);
+        Assert.True(r.Until(() => play.Position.X > (ChurchStretch.DoorFrom + ChurchStretch.DoorTo) * 0.5f, 600, _ => StatePlayer.Keys.Right));
+        r.Hold(StatePlayer.Keys.None, 10);
+        var outside = play.Trace(1)[0].GetProperty("level");
+        Assert.Equal("Church", outside.GetProperty("stretch").GetString());
+        Assert.Equal("CheckpointChurch", outside.GetProperty("checkpoint").GetString());
+        r.Step(StatePlayer.Keys.Action);
+        var inside = play.Trace(60);
+        Assert.True(play.Scene.FindObjectOfType<Pilgrim.Game.game.ChurchInteriorEnter>()!.IsInside);
+        Assert.All(inside.Skip(5), f =>
+        {
+            Assert.Equal("Church", f.GetProperty("level").GetProperty("stretch").GetString());
+            Assert.Equal("CheckpointChurch", f.GetProperty("level").GetProperty("checkpoint").GetString());
+        });
+    }
+
     [Fact]
     public void TheTrace_ReportsPeople_PickUps_TheStretchAndCheckpoint_AndTheTrack()
     {
@@ -50,7 +74,8 @@ public class EnemyBarTests
             play.Motor.InputTurn(play.Scene.Find("Turn2")!.GetComponent<Pilgrim.Game.character.Turn>()!, 90f);
         }
         play.Hero.Transform.Position = new Vector3(heroX, heroX > 100f ? GamePlayPath.Plateau : 0f, heroX > 100f ? GamePlayPath.LineZ : 0f);
-        play.Run(30);
+        // The camera eases over to where the hero was put, in a little over half a second.
+        play.Run(60);
         var bars = new List<Pilgrim.Game.level.HealthBar>();
         play.Scene.FindObjectsOfType(bars);
         var bar = bars.Single(b => b.Target == play.Scene.Find(enemy));

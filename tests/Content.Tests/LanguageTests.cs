@@ -119,4 +119,26 @@ public partial class LanguageTests
         Assert.Equal("Ajustes", title.Content);
         Assert.Equal(Language.Spanish, play.SavedSettings().Language);
     }
+
+    [Fact]
+    public void ALanguageChosen_ReachesTheOpenStore_AndNumbersAndDatesFollowIt()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Store.SetInt("Coins", 12500);
+        play.Store.SetInt("Candle", 2);
+        play.Runtime.Scenes.LoadNow(MainMenuScene.Name);
+        play.Host.Run(2);
+        play.Click("Store Button");
+        Text Shown(string name) => play.Scene.Find(name)!.GetComponent<Text>()!;
+        Assert.Equal("Coins : 12,500", Shown("Purse").Content);
+        GameSettings.Current.Language = Language.German;
+        play.Host.Run(2);
+        Assert.Equal("Münzen : 12.500", Shown("Purse").Content);
+        Assert.Equal(Texts.Format("store.owned", "0"), Shown("Owned").Content);
+        Assert.StartsWith("Rüstungen", Shown("Armour Sets").Content);
+
+        var christmas = new DateTime(2026, 12, 25, 14, 5, 0);
+        Assert.Equal(("25 Dec 14:05", "25.12. 14:05", "25/12 14:05"), (Texts.Date(christmas, Language.English), Texts.Date(christmas, Language.German), Texts.Date(christmas, Language.Spanish)));
+        Assert.Equal(("10,000", "10.000", "100.000"), (Texts.Number(10000, Language.English), Texts.Number(10000, Language.German), Texts.Number(100000, Language.Spanish)));
+    }
 }

@@ -58,11 +58,39 @@ public class LayoutTests
 
         float hud = play.Scene.Find("Game Rules")!.GetComponent<HudLayout>()!.Scale;
         Assert.InRange(hud, 1f, scale / 100f);
-        // At 16:9 and wider, without the touch controls in the way, the scale asked for is the scale drawn.
-        if (!touch && width * 9 >= height * 16) Assert.Equal(scale / 100f, hud, 2);
+        // At 16:9 and wider the scale asked for is the scale drawn, the touch controls shown or not.
+        if (width * 9 >= height * 16) Assert.Equal(scale / 100f, hud, 2);
         // Readable: the souls score never drops below 24 screen pixels at 800×600.
         var souls = play.Scene.Find("Souls Text")!.GetComponent<Text>()!;
         Assert.True(souls.FontSize * souls.GetComponent<RectTransform>()!.UnitScale >= 24f * Math.Min(1f, height / 720f) - 0.01f);
+    }
+
+    // The shop's store button and the run timer are pieces of the overlay too: at every scale they keep clear of the hearts.
+    [Theory]
+    [InlineData("Shop", 800, 600)]
+    [InlineData("Shop", 1280, 720)]
+    [InlineData("Shop", 2560, 1080)]
+    [InlineData("GamePlay", 800, 600)]
+    [InlineData("GamePlay", 1280, 720)]
+    public void TheStoreButtonAndTheRunTimer_KeepClearOfTheHearts_AtEveryScale(string scene, int width, int height)
+    {
+        foreach (int scale in GameSettings.InterfaceScales)
+        {
+            var play = new ScenePlay(scene);
+            var runtime = play.Host.Runtime;
+            runtime.Screen.Width = width;
+            runtime.Screen.Height = height;
+            var settings = PlayThrough.Of(runtime).Settings;
+            settings.InterfaceScale = scale;
+            settings.RunTimer = true;
+            settings.TouchControls = TouchControlsMode.Off;
+            play.Run(3);
+            var pieces = new List<(string Name, ScreenRect Rect)>();
+            foreach (var name in HudLayout.Pieces)
+                if (play.Scene.FindIncludingInactive(name)?.GetComponent<RectTransform>() is { } rect) pieces.Add((name, rect.ScreenRect));
+            Assert.Contains(pieces, p => p.Name == (scene == "Shop" ? HudLayout.StoreButton : HudLayout.RunTimer));
+            AssertClear(pieces, width, height);
+        }
     }
 
     public static TheoryData<int, int, string> Menus()

@@ -148,6 +148,19 @@ public class MainMenuTests
         play.Host.Run(2);
         play.Click(button);
         Assert.Equal(scene, play.SceneName);
+        if (button == "Quit Button")
+        {
+            // Quitting asks first: "No" and Esc go back to the menu, on Quit.
+            Assert.False(play.Runtime.App.QuitRequested);
+            Assert.Equal("Quit No Button", play.Focused);
+            play.Press("Escape");
+            Assert.Equal(("Main", "Quit Button"), (play.Screens.Current, play.Focused));
+            play.Click(button);
+            play.Click("Quit No Button");
+            Assert.Equal(("Main", false), (play.Screens.Current, play.Runtime.App.QuitRequested));
+            play.Click(button);
+            play.Click("Quit Yes Button");
+        }
         Assert.Equal(button == "Quit Button", play.Runtime.App.QuitRequested);
     }
 
@@ -184,6 +197,37 @@ public class MainMenuTests
         play.Click(scene + " Scene Button");
         Assert.Equal(registered ? scene : MainMenuScene.Name, play.SceneName);
         Assert.Equal(0, play.Runtime.Log.ErrorCount);
+        if (!registered) return;
+
+        // Every one has a way back, and it leads to this list, on the scene's own button.
+        LeaveForTheMenu(play);
+        Assert.Equal(MainMenuScene.Name, play.SceneName);
+        Assert.Equal("Extras", play.Screens.Current);
+        Assert.Equal(scene + " Scene Button", play.Focused);
+    }
+
+    // Esc, or where it opens a pause panel, that panel's way to the main menu.
+    static void LeaveForTheMenu(MenuPlay play)
+    {
+        play.Play("", 3);
+        play.Press("Escape");
+        if (play.SceneName == MainMenuScene.Name) return;
+        Assert.True(play.Scene.Find(Pilgrim.Content.Interface.GameInterface.PausePanelName)?.ActiveInHierarchy == true, $"Esc in {play.SceneName} leads nowhere");
+        play.Click("Main Menu Button");
+        ConfirmIfAsked(play);
+    }
+
+    static void ConfirmIfAsked(MenuPlay play)
+    {
+        if (play.Scene.Find("Confirm Yes Button") is { ActiveInHierarchy: true }) play.Click("Confirm Yes Button");
+    }
+
+    [Fact]
+    public void TheDriftScene_LeadsBackToTheMenuOnEsc()
+    {
+        using var play = new MenuPlay("Drift", coldStart: false);
+        play.Press("Escape");
+        Assert.Equal(MainMenuScene.Name, play.SceneName);
     }
 
     /// <summary>A run without a window never hands an address to the desktop; the click is only noted.</summary>
@@ -208,7 +252,8 @@ public class MainMenuTests
         play.Click("Music volume Down Button");
         play.Click("Music volume Down Button");
         play.Click("Vertical sync Button");
-        play.Click("On-screen touch controls Down Button");
+        play.Click("On-screen touch controls Up Button");
+        play.Click("On-screen touch controls Up Button");
         play.Click("Frame-rate cap Up Button");
         Assert.Equal("80 %", play.Scene.Find("Music volume Value")!.GetComponent<Text>()!.Content);
         Assert.Equal("Off", play.Scene.Find("Vertical sync Button Text")!.GetComponent<Text>()!.Content);
@@ -304,4 +349,20 @@ public class MainMenuTests
 
     static string[] Heroes(MenuPlay play) =>
         Pilgrim.Content.Rigs.CharacterLook.Heroes.Select(h => h.Name).Where(n => play.Scene.Find(n) != null).ToArray();
+
+    // No two tops of the stage's pieces and the floor lie in one plane (they would flicker), and the heroes stand on the stage.
+    [Fact]
+    public void TheStage_StandsAboveTheFloor_WithTheHeroesOnIt()
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Host.Run(2);
+        float Top(string name)
+        {
+            var t = play.Scene.Find(name)!.Transform;
+            return t.Position.Y + t.LocalScale.Y / 2f;
+        }
+        float floor = Top("Floor"), rim = Top("Stage Rim"), stage = Top("Stage");
+        Assert.True(rim > floor + 0.02f && stage > rim + 0.02f, $"floor {floor}, rim {rim}, stage {stage}");
+        Assert.Equal(stage, play.Scene.Find("Hero Stand 0")!.Transform.Position.Y, 3);
+    }
 }

@@ -19,8 +19,11 @@ public class MenuFocusTests
         { MenuScreens.MainPanel, "Store Button", "PadDown", "Map Button" },             // the d-pad does the same
         { "Settings", "Sound effects Button", "Down", "Music Button" },
         { "Settings", "Music Button", "Up", "Sound effects Button" },
-        { "Settings", "Music volume Down Button", "Right", "Music volume Up Button" },
-        { "Settings", "Music volume Up Button", "Right", "Music volume Down Button" },  // wraps along the row
+        { "Settings", "Music volume Down Button", "Right", "Music volume Up Button" },  // on a stepper, Right presses +
+        { "Settings", "Music volume Up Button", "Right", "Music volume Up Button" },
+        { "Settings", "Music volume Down Button", "Left", "Music volume Down Button" },  // and Left presses −, never leaving the row
+        { "Settings", "Assists Button", "Up", "Language Down Button" },                 // the nearest row, though it stands aside
+        { "Settings", "Bindings Button", "Up", "Language Down Button" },
         { "Settings", "Bindings Button", "Right", "Assists Button" },
         { "Settings", "Settings Card Back Button", "Right", "Bindings Button" },
         { "Settings", "Language Up Button", "Down", "Settings Card Back Button" },
@@ -32,6 +35,7 @@ public class MenuFocusTests
         { "Bindings", "Store 0 Button", "Down", "Reset Bindings Button" },
         { "Bindings", "Reset Bindings Button", "Right", "Bindings Card Back Button" },
         { "Assists", "Game speed Down Button", "Right", "Game speed Up Button" },
+        { "Assists", "Assists Card Back Button", "Up", "Guide line in the air Button" },
         { "Assists", "Invincibility Button", "Down", "Skip the tutorial Button" },
         { "Assists", "Guide line in the air Button", "Down", "Assists Card Back Button" },
         { "Extras", "Village Scene Button", "Right", "Mechanisms Scene Button" },
@@ -62,7 +66,7 @@ public class MenuFocusTests
     [Fact]
     public void ThePausePanel_MovesByPosition_AndThePadPressesAndGoesBack()
     {
-        var play = new ScenePlay(GamePlayScene.Name, "2 press PadStart\n6 press PadDown\n10 press PadSouth\n14 press PadEast\n18 press PadEast");
+        var play = new ScenePlay(GamePlayScene.Name, "2 press PadStart\n4 press PadDown\n6 press PadDown\n10 press PadSouth\n14 press PadEast\n18 press PadEast");
         play.Run(8);
         var pause = play.Scene.Find(Interface.GameInterface.PausePanelName)!.GetComponent<ButtonFocus>()!;
         Assert.Equal("Settings Button", pause.Focused!.Name);
@@ -73,5 +77,54 @@ public class MenuFocusTests
         Assert.True(play.Scene.Find(Interface.GameInterface.PausePanelName)!.ActiveSelf);
         play.Run(4);
         Assert.Null(play.Scene.Find(Interface.GameInterface.PausePanelName));
+    }
+
+    // Left and Right on a focused stepper change its value, and every stepper stands still at both its ends.
+    public static TheoryData<string, string, string, string> Steppers => new()
+    {
+        // screen, stepper, keys, the value after them
+        { "Settings", "Music volume", "Right", "100 %" },
+        { "Settings", "Music volume", "Left Left Left", "70 %" },
+        { "Settings", "Frame-rate cap", "Left Left Left Left", "30 fps" },
+        { "Settings", "Frame-rate cap", "Right Right Right Right Right Right", "none" },
+        { "Settings", "Interface scale", "Left", "100 %" },
+        { "Settings", "Interface scale", "Right Right Right", "150 %" },
+        { "Settings", "Language", "Left", "English" },
+        { "Settings", "On-screen touch controls", "Left", "With touch" },
+        { "Assists", "Game speed", "Left Left Left", "50 %" },
+        { "Assists", "Game speed", "Right", "100 %" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steppers))]
+    public void AFocusedStepper_TakesLeftAndRight_AndStopsAtItsEnds(string screen, string stepper, string keys, string value)
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Host.Run(2);
+        if (screen == "Assists") play.Screens.Open("Settings");
+        play.Screens.Open(screen);
+        play.Host.Run(2);
+        var focus = play.Scene.Find(screen)!.GetComponent<ButtonFocus>()!;
+        focus.Focus(play.Scene.Find(stepper + " Down Button")!.GetComponent<Button>()!);
+        play.Keys(keys.Split(' '));
+        Assert.Equal(value, play.Scene.Find(stepper + " Value")!.GetComponent<Text>()!.Content);
+        Assert.StartsWith(stepper, play.Focused);
+    }
+
+    // Esc from a screen puts the focus back on the button that opened it, however deep it stands on its screen.
+    [Theory]
+    [InlineData("Settings", "Bindings")]
+    [InlineData("Settings", "Assists")]
+    [InlineData(MenuScreens.MainPanel, "Settings")]
+    [InlineData(MenuScreens.MainPanel, "Replays")]
+    public void EscFromAScreen_FocusesTheButtonThatOpenedIt(string from, string screen)
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Host.Run(2);
+        if (from != MenuScreens.MainPanel) play.Click(from + " Button");
+        play.Click(screen + " Button");
+        Assert.Equal(screen, play.Screens.Current);
+        play.Press("Escape");
+        Assert.Equal((from, screen + " Button"), (play.Screens.Current, play.Focused));
     }
 }

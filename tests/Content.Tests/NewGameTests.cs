@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pilgrim.Content.Scenes;
 using Pilgrim.Game.combat;
 using Pilgrim.Game.game;
@@ -43,8 +44,13 @@ public class NewGameTests
         Assert.True(LoadingScreen.isLoad);
     }
 
-    [Fact]
-    public void AHeartLost_BeforePauseMainMenuPlay_DoesNotCarryIntoTheNewRun()
+    static string? ConfirmFocus(MenuPlay play) =>
+        play.Scene.Find(Interface.GameInterface.ConfirmPanelName)?.GetComponent<ButtonFocus>()?.Focused?.Name;
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("keys")]
+    public void AHeartLost_BeforeLeavingForTheMenu_IsStillLostInTheNextGame_WhileTheRestStartsOver(string way)
     {
         using var play = new MenuPlay(coldStart: false);
         var settings = GameSettings.Current;
@@ -54,13 +60,33 @@ public class NewGameTests
         wearDown(play);
 
         play.Press("Escape");
-        play.Click("Main Menu Button");
+        if (way == "mouse")
+        {
+            play.Click("Main Menu Button");
+            // Leaving a run asks first, and "No" keeps it.
+            Assert.Equal(GamePlayScene.Name, play.SceneName);
+            Assert.Equal("Confirm No Button", ConfirmFocus(play));
+            play.Click("Confirm Yes Button");
+        }
+        else
+        {
+            play.Keys("Down", "Down", "Down", "Enter");
+            Assert.Equal("Confirm No Button", ConfirmFocus(play));
+            play.Keys("Enter");
+            Assert.Equal(GamePlayScene.Name, play.SceneName);
+            Assert.False(play.Scene.Find(Interface.GameInterface.ConfirmPanelName)?.ActiveInHierarchy ?? false);
+            play.Keys("Enter", "Right", "Enter");
+        }
         Assert.Equal(MainMenuScene.Name, play.SceneName);
         play.Host.Run(2);
         play.Click("Play Button");
         play.Host.Run(2);
 
-        assertFresh(play, settings);
+        Assert.Equal(4, HealthMain.helCount);
+        Assert.Equal(Interface.InterfaceSprites.Heart, HealthMain.instance!.Health[3].Sprite);
+        Assert.NotEqual(Interface.InterfaceSprites.Heart, HealthMain.instance!.Health[4].Sprite);
+        Assert.False(FaithHandler.isFaith);
+        Assert.Same(settings, GameSettings.Current);
     }
 
     [Fact]
@@ -81,5 +107,37 @@ public class NewGameTests
         play.Host.Run(2);
 
         assertFresh(play, settings);
+    }
+
+    // The pause panel's way out of any spot: as a fall, one heart, and the hero back at the last checkpoint.
+    [Theory]
+    [InlineData("mouse", 5, 4)]
+    [InlineData("PadSouth", 5, 4)]
+    [InlineData("mouse", 1, 5)]
+    public void BackToTheCheckpoint_CostsAHeart_AndBringsTheHeroBack_OrEndsTheGameOnTheLast(string way, int hearts, int after)
+    {
+        using var play = new MenuPlay(coldStart: false);
+        play.Host.Run(2);
+        play.Click("Play Button");
+        play.Host.Run(2);
+        HealthMain.helCount = hearts;
+        var hero = play.Scene.FindWithTag("Player")!;
+        var start = hero.GetComponent<SavePointPlayer>()!.playerPos;
+        play.Play("0-179 hold Right", 180);
+        Assert.True(hero.Transform.Position.X > start.X + 2f);
+
+        play.Press("Escape");
+        if (way == "mouse") play.Click("Checkpoint Button");
+        else play.Keys("PadDown", way);
+        Assert.Null(play.Scene.Find(Interface.GameInterface.PausePanelName));
+        play.Host.Advance(3.6f);
+        Assert.Equal(after, HealthMain.helCount);
+        if (hearts == 1)
+        {
+            Assert.True(GamePlayHandler.instance!.IsGameOver);
+            return;
+        }
+        Assert.False(GamePlayHandler.instance!.IsGameOver);
+        Assert.True(Vector3.Distance(start, hero.Transform.Position) < 0.5f, $"the hero is at {hero.Transform.Position}, the checkpoint at {start}");
     }
 }

@@ -112,11 +112,21 @@ internal static class PlayedRoutes
         var progress = play.Scene.FindObjectOfType<LevelProgress>()!;
         var samples = new List<RouteSample>();
         var visited = new List<string>();
+        // Per leg: hearts lost, and the enemies come within 3 m of alive and those of them since killed.
+        int heartsLost = 0, hearts = HealthMain.helCount;
+        var met = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        var all = new List<SceneObject>();
         player.AfterFrame = () =>
         {
             samples.Add(RouteSample.Of(play));
             var now = progress.StretchOf(play.Position);
             if (visited.Count == 0 || visited[^1] != now) visited.Add(now);
+            if (HealthMain.helCount < hearts) heartsLost += hearts - HealthMain.helCount;
+            hearts = HealthMain.helCount;
+            all.Clear();
+            play.Scene.FindAllWithTag("Enemy", all);
+            foreach (var e in all)
+                if (e.ActiveInHierarchy && e.GetComponent<CharacterHealth>() is { IsDead: false } && Vector3.Distance(e.Transform.Position, play.Position) < 3f) met.Add(e);
         };
         var legs = new List<string>();
         string? stuck = null;
@@ -124,8 +134,12 @@ internal static class PlayedRoutes
         {
             foreach (var (stretch, leg) in Legs(route))
             {
+                int frame = play.Host.Frame;
+                heartsLost = 0;
+                met.Clear();
                 leg();
-                legs.Add($"{stretch} done at {play.Position} frame {play.Host.Frame}, souls {FaithCounter.instance!.soul}, hearts {HealthMain.helCount}");
+                int down = met.Count(e => e.GetComponent<CharacterHealth>() is { IsDead: true });
+                legs.Add($"{stretch}: frames {play.Host.Frame - frame}, hearts lost {heartsLost}, enemies met {met.Count}, killed {down}; at {play.Position}, souls {FaithCounter.instance!.soul}, hearts {HealthMain.helCount}");
             }
         }
         catch (Xunit.Sdk.XunitException e) { stuck = e.Message; }

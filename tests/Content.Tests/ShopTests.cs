@@ -124,6 +124,20 @@ public sealed class ShopTests : IDisposable
         Assert.True(PowerUpHandler.instace!.isArmor);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("PadEast")]
+    public void OneBackPress_ClosesTheStore_AndDoesNotAlsoPause(string key)
+    {
+        var play = new ScenePlay(ShopScene.Name, $"2 press B\n8 press {key}", store: Save(("Coins", 50)));
+        play.Run(6);
+        Assert.True(play.Scene.Find(StoreScreen.RootName)!.ActiveInHierarchy);
+        play.Run(6);
+        Assert.Null(play.Scene.Find(StoreScreen.RootName));
+        Assert.Null(play.Scene.Find(GameInterface.PausePanelName));
+        Assert.Equal(1f, play.Host.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void InTheStore_FiftyCoinsBuyTheCandle_TheSecondIsRefused()
     {

@@ -24,6 +24,8 @@ public class TouchControlsTests
         // the mouse stands in for a finger on the desktop
         { "0-9 mouse 400 300\n10 mouse 400 300 down\n11-100 mouse 520 300 down", false, 5f, false },
         { "0-9 mouse 170 170\n10 mouse 170 170 down\n11-100 mouse 290 170 down", false, 5f, false },
+        // the press that reveals the controls on the knob itself is the stick's, however slowly it then moves
+        { "0-9 mouse 170 170\n10-14 mouse 170 170 down\n15-100 mouse 220 170 down", false, 5f, false },
         // on the desktop the controls show from a click in the stick's strip; the jump button then works
         { "0 mouse 400 300 down\n1-9 mouse 1150 140\n10 mouse 1150 140 down\n11 mouse 1150 140", false, 0f, true },
         // before that they are hidden, and a click where the jump button would be does nothing
@@ -84,5 +86,25 @@ public class TouchControlsTests
         play.Run(3);
         var button = play.Scene.FindIncludingInactive("ActionButton")!;
         Assert.False(button.ActiveSelf);
+    }
+
+    // Going into the church hides the touch controls; coming out brings back only what was shown before.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheChurch_GivesBackTheTouchControlsAsTheyWere(bool phone)
+    {
+        var play = new ScenePlay(GamePlayScene.Name, "", phone);
+        play.Run(3);
+        bool shown = play.Scene.Find("Stick") != null;
+        Assert.Equal(phone, shown);
+        var church = play.Scene.FindObjectOfType<Pilgrim.Game.game.ChurchInteriorEnter>()!;
+        church.Church_Enter();
+        play.Run(3);
+        Assert.Null(play.Scene.Find("Stick"));
+        church.Church_Exit();
+        play.Run(3);
+        Assert.Equal(shown, play.Scene.Find("Stick") != null);
+        Assert.Equal(shown, play.Scene.Find("JumpButton") != null);
     }
 }

@@ -41,6 +41,30 @@ public class TrackSceneTests
         Assert.False(play.Scene.FindIncludingInactive("ChurchButton")!.ActiveSelf);
     }
 
+    // Shown only once it works: before, a press keeps the hero inside; from its first frame on, a press leaves.
+    [Fact]
+    public void TheChurchsLeaveButton_IsShownExactlyWhenItWorks()
+    {
+        int shown = -1;
+        {
+            var play = new ScenePlay(TrackScene.Name, "5 press E");
+            var leave = play.Scene.FindIncludingInactive("LeaveButton")!;
+            for (int i = 0; i < 600 && shown < 0; i++)
+            {
+                play.Run(1);
+                if (leave.ActiveInHierarchy) shown = play.Host.Frame;
+            }
+        }
+        Assert.True(shown > 10, $"shown at frame {shown}");
+        foreach (int at in new[] { 30, shown - 2, shown + 1, shown + 30 })
+        {
+            var play = new ScenePlay(TrackScene.Name, $"5 press E\n{at} press E");
+            play.Run(at + 10);
+            bool inside = play.Scene.FindObjectOfType<Pilgrim.Game.game.ChurchInteriorEnter>()!.IsInside;
+            Assert.True(inside == at < shown, $"pressed at {at} (button shown at {shown}): inside {inside}");
+        }
+    }
+
     static string CameraAt(System.Text.Json.JsonElement frame) =>
         frame.GetProperty("objects").EnumerateArray()
             .Where(o => o.GetProperty("tag").GetString() == "MainCamera" && o.GetProperty("active").GetBoolean())

@@ -26,6 +26,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void FrameTime_TakesAFraction_ExactlyAsTheGameStepsIt()
+    {
+        // 0.0166667 is not a sixtieth: its difference adds up along a recorded route.
+        Assert.Equal(1f / 60f, CommandLine.Parse(["--headless", "--scene", "A", "--frames", "5", "--frame-time", "1/60"]).FrameTime);
+        Assert.NotEqual(1f / 60f, CommandLine.Parse(["--headless", "--scene", "A", "--frames", "5", "--frame-time", "0.0166667"]).FrameTime);
+    }
+
+    [Fact]
     public void SizeWithSpaces_IsRefusedLikeOtherNumbers()
     {
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--size", " 1280x +720"]));
@@ -47,6 +55,10 @@ public class CommandLineTests
     [InlineData("--headless --scene A --frames 0", "positive whole number")]
     [InlineData("--headless --scene A --frames ten", "positive whole number")]
     [InlineData("--headless --scene A --frames 5 --frame-time 0", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1/0", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1/60/2", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 2/1", "--frame-time")]
+    [InlineData("--headless --scene A --frames 5 --frame-time 1e-9", "between 0.001 and 1")]
     [InlineData("--headless --scene A --frames 5 --seed -1", "--seed")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene --headless", "--scene needs a value")]
@@ -63,5 +75,27 @@ public class CommandLineTests
         var e = Assert.Throws<ArgumentException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.Contains(message, e.Message);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    // Through the program's entry: one line ending in "see --help", exit code 2, nothing started.
+    public static TheoryData<string[], string> RefusedAtTheStart => new()
+    {
+        { ["--headless", "--scene", "GamePlay", "--frames", "5", "--trace", ""], "--trace needs a value, not an empty one" },
+        { ["--headless", "--scene", "GamePlay", "--frames", "5", "--input", ""], "--input needs a value, not an empty one" },
+        { ["--replay", ""], "--replay needs a value, not an empty one" },
+        { ["--headless", "--replay", "run.pgrun", "--seed", "3"], "drop --seed" },
+        { ["--headless", "--replay", "run.pgrun", "--frame-time", "0.02"], "drop --frame-time" },
+        { ["--replay", "run.pgrun", "--crowd", "4"], "drop --crowd" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAtTheStart))]
+    public void AnEmptyValue_OrAFlagAReplayCannotHonour_IsOneLineAndExitTwo(string[] args, string message)
+    {
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        Assert.Equal(2, Launcher.Run(args, output, errors));
+        var line = Assert.Single(errors.ToString().TrimEnd().Split('\n'));
+        Assert.Contains(message, line);
+        Assert.EndsWith("see --help", line);
     }
 }

@@ -37,6 +37,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("missing.txt", null, "cannot read input script")]
     [InlineData(null, "Nowhere", "no scene named \"Nowhere\"")]
+    [InlineData(null, "Nowhere", "; see --help")]
     public void BadInput_StopsWithExitCodeTwo(string? inputName, string? scene, string message)
     {
         var args = new List<string> { "--headless", "--scene", scene ?? "Drift", "--frames", "3" };
@@ -55,5 +56,18 @@ public sealed class HeadlessRunTests : IDisposable
         var errors = new StringWriter();
         Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors, Data));
         Assert.Contains("bad.txt:2", errors.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRun_PlaysWithThePlayersSettings_FromTheDataFolder()
+    {
+        var data = Path.Combine(_directory, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, Pilgrim.Game.menus.SettingsFile.FileName), "{\"assists\": {\"gameSpeed\": 50, \"invincible\": true}}");
+        var errors = new StringWriter();
+        Assert.True(HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "5"]), errors) == 0, errors.ToString());
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data, Pilgrim.Game.runs.RunLibrary.FolderName), "*" + Pilgrim.Game.runs.RunRecording.Extension));
+        var played = Pilgrim.Game.runs.RunRecording.Load(file).Header.ReadSettings();
+        Assert.Equal((50, true), (played.GameSpeed, played.Invincible));
     }
 }

@@ -156,6 +156,50 @@ public sealed class ReplayTests : ReplayFolder
         Assert.Contains("drifts from its record at frame", errors);
         Assert.Single(errors.TrimEnd().Split('\n'));
     }
+
+    [Fact]
+    public void ARecordingFromAnotherPlatform_Plays_AndADriftThereSaysWhy()
+    {
+        var good = File.ReadAllBytes(Recorded.Short.File);
+        static string Elsewhere(string h) => System.Text.RegularExpressions.Regex.Replace(h, "\"platform\":\"[^\"]*\"", "\"platform\":\"windows-x64\"");
+        var path = Path.Combine(_directory, "windows" + RunRecording.Extension);
+        File.WriteAllBytes(path, WithHeader(good, Elsewhere));
+        var (code, errors) = Run("--headless", "--replay", path);
+        Assert.True(code == 0, errors);
+
+        var drift = Path.Combine(_directory, "windows-drift" + RunRecording.Extension);
+        File.WriteAllBytes(drift, WithHeader(good, h => Elsewhere(h).Replace("\"hearts\":5", "\"hearts\":1")));
+        (code, errors) = RunProcess("--headless", "--replay", drift);
+        Assert.Equal(1, code);
+        Assert.Contains("drifts from its record at frame", errors);
+        Assert.Contains("recorded on windows-x64; this build's physics differs there", errors);
+        Assert.Single(errors.TrimEnd().Split('\n'));
+    }
+}
+
+/// <summary>What another machine's processor would do differently: fuse multiply-adds, or have no vector unit at all.</summary>
+public sealed class ProcessorFeatureTests : ReplayFolder
+{
+    [Theory]
+    [InlineData("DOTNET_EnableAVX2")]
+    [InlineData("DOTNET_EnableHWIntrinsic")]
+    public void ARun_TracesTheSame_WithoutFusedMultiplyAddsOrVectorInstructions(string switchedOff)
+    {
+        string Trace(string? variable)
+        {
+            var trace = Path.Combine(_directory, $"{variable ?? "default"}.jsonl");
+            var start = GameProcess.StartInfo(Path.Combine(_directory, variable ?? "default"),
+                ["--headless", "--scene", "GamePlay", "--frames", "700", "--input", Write("in.txt", Script), "--trace", trace]);
+            if (variable != null) start.Environment[variable] = "0";
+            var (code, _, errors) = GameProcess.Run(start);
+            Assert.True(code == 0, errors);
+            return trace;
+        }
+        var usual = File.ReadAllLines(Trace(null));
+        var other = File.ReadAllLines(Trace(switchedOff));
+        Assert.Equal(usual.Length, other.Length);
+        for (int i = 0; i < usual.Length; i++) Assert.True(usual[i] == other[i], $"frame {i} differs with {switchedOff}=0");
+    }
 }
 
 /// <summary>A run that ends in game over, and one killed part way: what the next start finds of each.</summary>
@@ -234,6 +278,7 @@ public sealed class OddRecordingTests : ReplayFolder
         { "huge", "is larger than 64 MiB" },
         { "other version", "was recorded by another version of Pilgrim" },
         { "not a recording", "is not a Pilgrim recording" },
+        { "other maths", "with maths version 0; this build's physics differs there" },
     };
 
     [Theory]
@@ -255,6 +300,9 @@ public sealed class OddRecordingTests : ReplayFolder
                 break;
             case "other version":
                 File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"game\":\"[^\"]*\"", "\"game\":\"0.1-older\"")));
+                break;
+            case "other maths":
+                File.WriteAllBytes(path, WithHeader(good, h => System.Text.RegularExpressions.Regex.Replace(h, "\"maths\":[0-9]+", "\"maths\":0")));
                 break;
             default: File.WriteAllText(path, "{\"frame\":0}\n"); break;
         }

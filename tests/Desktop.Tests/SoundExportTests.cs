@@ -112,7 +112,7 @@ public class SoundExportTests
         Assert.Contains("takes no other options", Assert.Throws<ArgumentException>(() => CommandLine.Parse(["--export-sounds", "d", "--headless"])).Message);
 
     [Theory]
-    [InlineData("step-grass", 300f, 4000f)]   // a soft brush of noise
+    [InlineData("step-grass#2", 300f, 4000f)] // a soft brush of noise
     [InlineData("land-hard", 40f, 300f)]      // a low thump
     [InlineData("coin", 900f, 3000f)]         // a bright ping
     [InlineData("gate-rumble", 40f, 400f)]    // a low rumble

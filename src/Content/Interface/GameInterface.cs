@@ -62,6 +62,13 @@ public sealed class GameInterface
         Game = managers.AddComponent<GamePlayHandler>();
         managers.AddComponent<Assists>();
         managers.AddComponent<HudLayout>();
+        // The hero or a coin behind the hearts, the buttons or the purse shows through them.
+        managers.AddComponent<HudFade>(f =>
+        {
+            f.Parts.Add("HUD");
+            foreach (var look in Level.PowerUpLook.All) f.Parts.Add(look.ButtonName);
+            f.Parts.Add(PowerUpBar.CoinCounterName);
+        });
         buildSound(scene, managers);
         var hud = Widget(scene, "HUD", null, r => r.Stretch());
         hud.GetComponent<RectTransform>()!.SortOrder = 20;
@@ -209,17 +216,39 @@ public sealed class GameInterface
             if (image != null) image.Color = image.Color with { A = a };
         }, (0f, 1f), (0.3f, 1f), (1f, 0f));
         Hearts.fadeImage = fade.AddComponent<ClipAnimation>(c => c.Clips.Add(clip));
+
+        // The beat of a lost heart: the edge of the screen darkens and clears, and a burst flares at the hero.
+        var edge = Widget(scene, "Lose Edge", null, r => { r.Stretch(); r.SortOrder = 39; });
+        edge.AddComponent<Image>(i => { i.Sprite = EdgeSprite; i.Color = new Color(1f, 1f, 1f, 0f); i.RaycastTarget = false; });
+        var beat = new AnimationClip("Lose Edge", 1.1f).Property("", (o, a) =>
+        {
+            var image = o.GetComponent<Image>();
+            if (image != null) image.Color = image.Color with { A = a };
+        }, (0f, 0f), (0.08f, 1f), (0.5f, 0.85f), (1f, 0f));
+        Hearts.loseEdge = edge.AddComponent<ClipAnimation>(c => c.Clips.Add(beat));
     }
+
+    // Clear in the middle, a deep red-black towards the edges.
+    static readonly Sprite EdgeSprite = Sprite.Create(Texture.FromFunction(160, 90, (x, y) =>
+    {
+        float dx = (x + 0.5f) / 80f - 1f, dy = (y + 0.5f) / 45f - 1f;
+        float r = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
+        float a = Math.Clamp((r - 0.45f) / 0.5f, 0f, 1f);
+        return new Color(0.12f, 0f, 0.02f, a * a * 0.9f);
+    }, "lose-edge"), "lose-edge");
 
     void buildPausePanel(Scene scene)
     {
         PausePanel = Overlay(scene, PausePanelName, 50);
-        var box = Box(scene, PausePanel, "Pause Box", new Vector2(440f, 430f));
+        var box = Box(scene, PausePanel, "Pause Box", new Vector2(440f, 500f));
         Title(scene, box, "PAUSED", "pause.title", -44f);
-        MenuButton(scene, box, "Resume", "pause.resume", -140f, () => UI.Pause_Close());
-        MenuButton(scene, box, "Settings", "pause.settings", -226f, () => UI.Setting_Click(SettingPanel));
-        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -312f, () => UI.Load_MainMenu());
+        MenuButton(scene, box, "Resume", "pause.resume", -126f, () => UI.Pause_Close());
+        // The way out of any spot the hero is stuck in, at the price of a fall.
+        MenuButton(scene, box, "Checkpoint", "pause.checkpoint", -208f, () => UI.Back_To_Checkpoint());
+        MenuButton(scene, box, "Settings", "pause.settings", -290f, () => UI.Setting_Click(SettingPanel));
+        MenuButton(scene, box, "Main Menu", "pause.mainMenu", -372f, () => UI.Pause_MainMenu());
         PausePanel.AddComponent<ButtonFocus>();
+        buildConfirm(scene, PausePanel);
 
         SettingPanel = Widget(scene, SettingPanelName, PausePanel, r => r.Stretch());
         SettingPanel.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.35f));
@@ -237,6 +266,27 @@ public sealed class GameInterface
         Sound.music.Add(musicIcon);
         SettingPanel.SetActive(false);
         PausePanel.SetActive(false);
+    }
+
+    public const string ConfirmPanelName = "Confirm Panel";
+
+    // Asks before a run is left: "No" comes first, so a stray Enter keeps the run.
+    void buildConfirm(Scene scene, SceneObject parent)
+    {
+        var panel = Widget(scene, ConfirmPanelName, parent, r => r.Stretch());
+        panel.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.45f));
+        var box = Box(scene, panel, "Confirm Box", new Vector2(560f, 250f));
+        var question = Widget(scene, "Confirm Question", box, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 90f), new Vector2(0.5f, 0.5f)));
+        UI.confirmText = question.AddComponent<Text>(t => { t.FontSize = 28f; t.Color = Ink; t.Alignment = TextAnchor.MiddleCenter; });
+        foreach (var (label, key, x, yes) in new[] { ("Confirm No", "confirm.no", -130f, false), ("Confirm Yes", "confirm.yes", 130f, true) })
+        {
+            var button = MenuButton(scene, box, label, key, -180f, () => UI.Confirm(yes));
+            var rect = button.GetComponent<RectTransform>()!;
+            rect.Place(new Vector2(0.5f, 1f), new Vector2(x, -180f), new Vector2(220f, 66f), new Vector2(0.5f, 0.5f));
+        }
+        panel.AddComponent<ButtonFocus>();
+        UI.confirmPanel = panel;
+        panel.SetActive(false);
     }
 
     void buildGameOverPanel(Scene scene)

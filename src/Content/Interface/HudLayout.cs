@@ -22,10 +22,13 @@ public sealed class HudLayout : Component
 
     /// <summary>The overlay's pieces by object name, the ones laid out here.</summary>
     public static readonly string[] Pieces =
-        ["Status Plate", "Souls Text", "Pause Button", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint"];
+        ["Status Plate", "Souls Text", "Pause Button", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint", RunTimer, StoreButton];
+
+    /// <summary>The run timer (a game with a run only) and the store button (the "Shop" scene only).</summary>
+    public const string RunTimer = "Run Timer", StoreButton = "StoreButton";
 
     /// <summary>The objects that carry the scale: the overlay's root and the pieces placed on the screen itself.</summary>
-    static readonly string[] Roots = ["HUD", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint"];
+    static readonly string[] Roots = ["HUD", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint", RunTimer, StoreButton];
 
     /// <summary>The touch controls, sized by their own setting in screen-reference pixels; the overlay keeps clear of them while they show.</summary>
     public static readonly string[] BottomPieces = ["Stick", "JumpButton", "AttackButton", "ActionButton"];
@@ -43,6 +46,9 @@ public sealed class HudLayout : Component
     }
 
     const float Margin = 16f;
+
+    /// <summary>The run timer's plate: the time and, under it, the last split.</summary>
+    public const float TimerWidth = 280f, TimerHeight = 68f;
     const float WideFrom = 1110f;
 
     /// <summary>The scale the overlay is drawn at now (1 = the reference size).</summary>
@@ -67,8 +73,19 @@ public sealed class HudLayout : Component
         var present = new HashSet<string>();
         foreach (var name in Pieces)
             if (Scene.FindIncludingInactive(name) != null) present.Add(name);
-        Scale = ChooseScale(w, h, GameSettings.Current.InterfaceScale / 100f, bottoms, present);
-        Apply(Arrange(w / Scale, h / Scale, RightColumn / Scale));
+        // While the touch controls show, the prompt starts right of the stick, so the scale asked for still fits.
+        float left = bottom ? StickColumn(bottoms) : 0f;
+        Scale = ChooseScale(w, h, GameSettings.Current.InterfaceScale / 100f, bottoms, present, left);
+        Apply(Arrange(w / Scale, h / Scale, RightColumn / Scale, left / Scale));
+    }
+
+    // How far from the left edge the stick reaches, in reference pixels.
+    static float StickColumn(List<Place> bottoms)
+    {
+        float right = 0f;
+        foreach (var b in bottoms)
+            if (b.Name == "Stick") right = MathF.Max(right, b.X + b.Width);
+        return right;
     }
 
     bool TouchShown()
@@ -98,10 +115,10 @@ public sealed class HudLayout : Component
     /// <paramref name="present"/> (all when null) clear of the others and of <paramref name="bottom"/> (fixed
     /// pieces, in reference pixels from the top).
     /// </summary>
-    public static float ChooseScale(float width, float height, float asked, IReadOnlyList<Place> bottom, IReadOnlySet<string>? present = null)
+    public static float ChooseScale(float width, float height, float asked, IReadOnlyList<Place> bottom, IReadOnlySet<string>? present = null, float left = 0f)
     {
         for (float s = MathF.Max(1f, asked); s > 1f; s = MathF.Round((s - 0.05f) * 100f) / 100f)
-            if (Clear(Arrange(width / s, height / s, RightColumn / s).FindAll(p => present == null || present.Contains(p.Name)), bottom, s, width, height)) return s;
+            if (Clear(Arrange(width / s, height / s, RightColumn / s, left / s).FindAll(p => present == null || present.Contains(p.Name)), bottom, s, width, height)) return s;
         return 1f;
     }
 
@@ -123,13 +140,14 @@ public sealed class HudLayout : Component
     }
 
     // The score and the prompt may be given less than their full width, down to what still reads.
-    static float MinimumWidth(string name) => name switch { "Souls Text" => 300f, "TutorialText" => 420f, _ => 1f };
+    static float MinimumWidth(string name) => name switch { "Souls Text" => 300f, "TutorialText" => 380f, _ => 1f };
 
     /// <summary>
     /// Where every piece goes on an overlay <paramref name="w"/> × <paramref name="h"/> of its own pixels, the
-    /// prompt keeping <paramref name="right"/> of them free at the right for the buttons there.
+    /// prompt keeping <paramref name="right"/> of them free at the right for the buttons there, and
+    /// <paramref name="left"/> at the left for the stick while it shows.
     /// </summary>
-    public static List<Place> Arrange(float w, float h, float right)
+    public static List<Place> Arrange(float w, float h, float right, float left = 0f)
     {
         var list = new List<Place>();
         var plate = new Place("Status Plate", Margin, 14f, 318f, 118f);
@@ -146,6 +164,9 @@ public sealed class HudLayout : Component
         {
             list.Add(new Place("Souls Text", w / 2f - 210f, 20f, 420f, 56f));
             for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], w / 2f - 211f + i * 110f, 78f, 92f, 92f));
+            // The timer (or in the shop the store button) under the plate, left of the prompt's arrow.
+            list.Add(new Place(RunTimer, Margin, 146f, TimerWidth, TimerHeight));
+            list.Add(new Place(StoreButton, Margin, 146f, 150f, 52f));
             textTop = 246f;
         }
         else
@@ -155,12 +176,15 @@ public sealed class HudLayout : Component
             float width = MathF.Min(420f, gap);
             list.Add(new Place("Souls Text", plate.X + plate.Width + Margin + (gap - width) / 2f, 20f, width, 56f));
             for (int i = 0; i < slots.Length; i++) list.Add(new Place(slots[i], Margin + i * 100f, 146f, 84f, 84f));
+            // The timer right of the power-ups, under the purse; the store button under the power-ups.
+            list.Add(new Place(RunTimer, Margin + 404f, 160f, TimerWidth, TimerHeight));
+            list.Add(new Place(StoreButton, Margin, 240f, 150f, 52f));
             // Below the power-ups, with room for the prompt's arrow between.
-            textTop = 300f;
+            textTop = 294f;
         }
-        // Centred where it can be, always clear of the buttons down the right.
-        float textWidth = MathF.Min(1000f, w - right - 2f * Margin);
-        float textX = MathF.Min((w - textWidth) / 2f, w - right - Margin - textWidth);
+        // Centred where it can be, always clear of the buttons down the right and of the stick at the left.
+        float textWidth = MathF.Min(1000f, w - right - left - 2f * Margin);
+        float textX = MathF.Max(left + Margin, MathF.Min((w - textWidth) / 2f, w - right - Margin - textWidth));
         list.Add(new Place("TutorialText", textX, textTop, textWidth, 56f));
         list.Add(new Place("PromptHint", textX + textWidth / 2f - 20f, textTop - 60f, 40f, 56f));
         return list;

@@ -27,11 +27,12 @@ public static class RunInterface
         {
             var root = Ui.Widget(s, "Run Interface", null, r => { r.Stretch(); r.SortOrder = 22; });
 
-            var timer = Ui.Panel(s, TimerName, root, r => r.Place(new Vector2(1f, 1f), new Vector2(-16f, -226f), new Vector2(330f, 92f), new Vector2(1f, 1f)), Plate, blocks: false);
-            var time = Ui.Label(s, "Run Time", timer, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(310f, 50f), new Vector2(0.5f, 1f)),
-                "0:00.00", 42f, TextAnchor.MiddleRight, outline: true);
-            var split = Ui.Label(s, "Run Split", timer, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(310f, 30f), new Vector2(0.5f, 0f)),
-                "", 22f, TextAnchor.MiddleRight, outline: true);
+            // Placed by the overlay's layout (HudLayout), with the other pieces and at their scale.
+            var timer = Ui.Panel(s, TimerName, root, r => r.Place(new Vector2(0f, 1f), new Vector2(16f, -146f), new Vector2(HudLayout.TimerWidth, HudLayout.TimerHeight), new Vector2(0f, 1f)), Plate, blocks: false);
+            var time = Ui.Label(s, "Run Time", timer, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(HudLayout.TimerWidth - 20f, 38f), new Vector2(0.5f, 1f)),
+                "0:00.00", 32f, TextAnchor.MiddleRight, outline: true);
+            var split = Ui.Label(s, "Run Split", timer, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 3f), new Vector2(HudLayout.TimerWidth - 20f, 24f), new Vector2(0.5f, 0f)),
+                "", 18f, TextAnchor.MiddleRight, outline: true);
             root.AddComponent<RunTimerView>(v => { v.keeper = keeper; v.panel = timer; v.timeText = time; v.splitText = split; });
             timer.SetActive(false);
 

@@ -61,7 +61,7 @@ public static class StoreScreen
 
         // the purse
         Ui.Picture(scene, "Purse Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(44f, 44f)), Icons.Coin);
-        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(210f, 50f), new Vector2(0f, 0.5f)),
+        var coinText = Ui.Label(scene, "Purse", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-300f, -48f), new Vector2(250f, 50f), new Vector2(0f, 0.5f)),
             Texts.Get("hud.coins") + "0", 30f, TextAnchor.MiddleLeft, Ui.GoldText, outline: true);
         var spend = Ui.Picture(scene, "Spent Coin", board, r => r.Place(new Vector2(1f, 1f), new Vector2(-330f, -48f), new Vector2(56f, 56f)), Icons.Coin);
         spend.Color = spend.Color.WithAlpha(0f);
@@ -96,9 +96,9 @@ public static class StoreScreen
             Ui.Picture(scene, "Picture", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(180f, 180f)), Icons.Items[i]);
             Ui.Localize(Ui.Label(scene, "Name", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(420f, 50f)), "", 36f, TextAnchor.MiddleCenter, Ui.GoldText, outline: true),
                 () => Texts.Get("store.item." + key));
-            Ui.Localize(Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+            Ui.Localize(Ui.Label(scene, "Line1", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -292f), new Vector2(370f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
                 () => Texts.Get("store.item." + key + ".line1"));
-            Ui.Localize(Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(420f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
+            Ui.Localize(Ui.Label(scene, "Line2", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(370f, 30f)), "", 20f, TextAnchor.MiddleCenter, Ui.Parchment),
                 () => Texts.Get("store.item." + key + ".line2"));
             owned.Add(Ui.Label(scene, "Owned", view, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(420f, 34f)), Texts.Format("store.owned", 0), 24f, TextAnchor.MiddleCenter, Color.White));
             view.SetActive(i == 0);

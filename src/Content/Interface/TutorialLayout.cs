@@ -91,6 +91,8 @@ public static class TutorialLayout
         var o = scene.Create(name, new Vector3(x, ground, 0f), group.Transform);
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.6f, 3f, 6f); c.Center = new Vector3(0f, 1.5f, 0f); });
         o.AddComponent<PlayMotionTrigger>();
+        // It holds the hero back until he has done what it asks; it is no wall to jump off.
+        o.AddComponent<Pilgrim.Game.character.NoWallJump>();
         // A faint gate of light, so the player sees what holds the hero; it goes with the collider.
         var look = scene.Create("Gate", o.Transform);
         look.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);

@@ -23,7 +23,7 @@ public sealed class Bobbing : Component
     protected override void Update()
     {
         float t = Time.Time * Speed + _phase;
-        Transform.LocalPosition = _rest + new Vector3(0f, MathF.Sin(t) * Amplitude, 0f);
-        Transform.LocalRotation = Angles.Yaw(MathF.Sin(t * 0.7f) * Sway);
+        Transform.LocalPosition = _rest + new Vector3(0f, DetMath.Sin(t) * Amplitude, 0f);
+        Transform.LocalRotation = Angles.Yaw(DetMath.Sin(t * 0.7f) * Sway);
     }
 }

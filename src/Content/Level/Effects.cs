@@ -17,7 +17,7 @@ public static class Effects
 {
     public const string Name = "Effects";
     public const string Tag = Tags.Particle;
-    public const int HitIndex = 0, SwingIndex = 1, StepIndex = 2, SlideIndex = 3, BigLandIndex = 4, SmallLandIndex = 5;
+    public const int HitIndex = 0, SwingIndex = 1, StepIndex = 2, SlideIndex = 3, BigLandIndex = 4, SmallLandIndex = 5, HeavyLandIndex = 6;
 
     static readonly Color Dust = new(0.78f, 0.7f, 0.56f, 0.8f);
     static readonly Color DustFaded = new(0.78f, 0.7f, 0.56f, 0f);
@@ -50,6 +50,8 @@ public static class Effects
             SlideDust(s, t);
             Puff(s, t, "Hard Landing Dust", count: 26, speed: (1.6f, 3.2f), size: (0.25f, 0.45f), lifetime: (0.5f, 0.8f));
             Puff(s, t, "Soft Landing Dust", count: 10, speed: (0.6f, 1.4f), size: (0.15f, 0.28f), lifetime: (0.35f, 0.6f));
+            // A fall from high up throws a wide, flat ring of dust.
+            Puff(s, t, "Heavy Landing Ring", count: 44, speed: (3.5f, 6.5f), size: (0.3f, 0.6f), lifetime: (0.55f, 0.95f), cone: 88f);
         });
         return root;
     }
@@ -121,7 +123,7 @@ public static class Effects
         });
     }
 
-    static void Puff(Scene s, Transform parent, string name, int count, (float, float) speed, (float, float) size, (float, float) lifetime)
+    static void Puff(Scene s, Transform parent, string name, int count, (float, float) speed, (float, float) size, (float, float) lifetime, float cone = 80f)
     {
         var puff = s.Create(name, parent);
         puff.AddComponent<ParticleSystem>(p =>
@@ -131,7 +133,7 @@ public static class Effects
             p.EmissionRate = 0f;
             p.Bursts.Add(new ParticleBurst(0f, count));
             p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 80f;
+            p.ConeAngle = cone;
             p.ShapeRadius = 0.2f;
             p.StartSpeed = new ValueRange(speed.Item1, speed.Item2);
             p.StartSize = new ValueRange(size.Item1, size.Item2);

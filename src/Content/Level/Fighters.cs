@@ -224,7 +224,20 @@ public static class Fighters
 
     /// <summary>Landing dust, footsteps, slides and the spark where a blow lands on the character.</summary>
     public static CharacterEffects AddEffects(SceneObject character) =>
-        character.AddComponent<CharacterEffects>(e => e.Hit = Effects.Template(character.Scene, Effects.HitIndex));
+        character.AddComponent<CharacterEffects>(e =>
+        {
+            e.Hit = Effects.Template(character.Scene, Effects.HitIndex);
+            // Steps raise dust from sand, earth and grass; stone and planks stay clean.
+            e.IsDusty = foot => dusty(character, foot);
+        });
+
+    static bool dusty(SceneObject character, Vector3 foot)
+    {
+        int mask = Layers.All & ~((1 << CharacterLayers.Living) | (1 << CharacterLayers.Down));
+        if (!character.Runtime.Physics.RayCast(foot + Vector3.UnitY * 0.5f, -Vector3.UnitY, 1.5f, out RayHit hit, mask)) return false;
+        var kind = Sounds.Surface.Of(hit.SceneObject);
+        return kind is Sounds.SurfaceKind.Sand or Sounds.SurfaceKind.Grass;
+    }
 
     /// <summary>A ribbon at the hips that shows while the character dashes or is sped up.</summary>
     public static Trail AddSpeedTrail(SceneObject character)

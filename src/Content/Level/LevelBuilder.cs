@@ -97,7 +97,7 @@ public sealed class LevelBuilder
         var along = Angles.YawDirection(pathAngle);
         float slope = slopeDegrees * Angles.Deg2Rad;
         float height = MathF.Abs(rise);
-        float run = height / MathF.Tan(slope);
+        float run = height / DetMath.Tan(slope);
         top = foot + along * run + Vector3.UnitY * rise;
         // A descent is the same slab climbing from its low end the other way.
         return rise >= 0f
@@ -110,9 +110,9 @@ public sealed class LevelBuilder
 
     SceneObject Slab(Vector3 low, float climbAngle, float slope, float height, Material? material, string? name, float width, Vector3 setBack)
     {
-        float length = height / MathF.Sin(slope);
-        float thickness = MathF.Max(height * MathF.Cos(slope), 0.3f);
-        var rotation = PathFrame(climbAngle) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, slope);
+        float length = height / DetMath.Sin(slope);
+        float thickness = MathF.Max(height * DetMath.Cos(slope), 0.3f);
+        var rotation = PathFrame(climbAngle) * DetMath.AxisAngle(Vector3.UnitZ, slope);
         var center = low + Vector3.Transform(new Vector3(length * 0.5f, -thickness * 0.5f, 0f), rotation) + setBack;
         return Box(center, new Vector3(length, thickness, width), rotation, material, name ?? $"Ramp{_count}");
     }

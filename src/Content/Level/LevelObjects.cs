@@ -110,10 +110,16 @@ public static class LevelObjects
     {
         var zone = Scripts.Zone(scene, name, at + new Vector3(0f, 0.3f, 0.25f), new Vector3(0.6f, 0.6f, depth));
         zone.AddComponent<FallTrigger>();
+        // A plate on the ground, so the row reads as a thing set there, and the teeth standing on it point up.
+        Look(scene, zone, new Vector3(0f, -0.26f, 0f), new Vector3(0.7f, 0.08f, depth), Hazards.SpikeBase);
         for (float z = -depth * 0.5f + 0.25f; z < depth * 0.5f; z += 0.5f)
         {
-            var tooth = Look(scene, zone, new Vector3(0f, -0.2f, z), new Vector3(0.35f, 0.35f, 0.35f), Blade);
-            tooth.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.785f, 0f, 0.785f);
+            // A cube stood on one corner and drawn out upwards: a sharp point up, the other sunk in the plate.
+            var tooth = scene.Create("Tooth", zone.Transform);
+            tooth.Transform.LocalPosition = new Vector3(0f, -0.16f, z);
+            tooth.Transform.LocalScale = new Vector3(0.22f, 0.5f, 0.22f);
+            var look = Look(scene, tooth, Vector3.Zero, Vector3.One, Hazards.SpikeMetal);
+            look.Transform.LocalRotation = Angles.FromToRotation(Vector3.Normalize(Vector3.One), Vector3.UnitY);
         }
         return zone;
     }
@@ -132,7 +138,7 @@ public static class LevelObjects
         var zone = Scripts.Zone(scene, name, at, new Vector3(0.7f, 0.9f, 2f));
         // A disc standing upright, its face to the camera.
         var look = Look(scene, zone, Vector3.Zero, new Vector3(0.45f, 0.08f, 0.45f), Gold, PrimitiveShape.Cylinder);
-        look.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        look.Transform.LocalRotation = DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Scripts.OnEnter(zone)
             .IfActorTagged(Tags.Player)
             .Give(Scripts.Actor, item)
@@ -167,6 +173,9 @@ public static class LevelObjects
         var label = scene.Create("Name", prototype.Transform);
         label.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(200f, 24f)));
         var text = label.AddComponent<Text>(t => { t.FontSize = 20f; t.Alignment = TextAnchor.MiddleCenter; t.Color = Color.White; });
+        // A dark edge, so the name reads on sky, stone and grass alike.
+        label.AddComponent<Outline>(o => { o.EffectColor = new Color(0.05f, 0.03f, 0.03f, 0.9f); o.EffectDistance = new Vector2(1.5f, 1.5f); });
+        background.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.7f); o.EffectDistance = new Vector2(1f, 1f); });
         prototype.AddComponent<HealthBar>(b => { b.BackgroundRect = backgroundRect; b.FillRect = fillRect; b.Name = text; });
         // The prototype is a template: only its copies show.
         prototype.SetActive(false);

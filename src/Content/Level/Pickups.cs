@@ -91,7 +91,7 @@ public static class Pickups
         {
             _phase += Time.DeltaTime;
             Transform.LocalRotation = Angles.Yaw(_phase * DegreesPerSecond);
-            Transform.LocalPosition = new Vector3(0f, 0.06f * MathF.Sin(_phase * 3f), 0f);
+            Transform.LocalPosition = new Vector3(0f, 0.06f * DetMath.Sin(_phase * 3f), 0f);
         }
     }
 

@@ -22,8 +22,17 @@ public static class RuleProps
     static readonly Material ZoneFloor = new(new Color(1f, 0.86f, 0.45f, 0.35f), Glow) { Unlit = true, Transparent = true };
     static readonly Material ZoneBeam = new(new Color(1f, 0.92f, 0.6f, 0.28f)) { Unlit = true, Transparent = true };
 
-    /// <summary>A checkpoint: a trigger across the path; child 0 is the banner, hidden once the hero has passed.</summary>
-    public static SceneObject Checkpoint(Scene scene, string name, Vector3 position)
+    /// <summary>How far along the path a checkpoint's volume reaches from its pole, metres.</summary>
+    public const float CheckpointDepth = 3f;
+    /// <summary>How high over its ground a checkpoint's volume reaches: a double jump from the top of the tallest wall beside one.</summary>
+    public const float CheckpointHeight = 19f;
+
+    /// <summary>
+    /// A checkpoint: a trigger across the path on a leg along <paramref name="yaw"/>, from the pole on along the
+    /// path and from under the ground to above the highest jump, so no way past it misses it; child 0 is the
+    /// banner, hidden once the hero has passed.
+    /// </summary>
+    public static SceneObject Checkpoint(Scene scene, string name, Vector3 position, float yaw = 90f)
     {
         SceneObject point = null!;
         scene.Build(s =>
@@ -34,7 +43,17 @@ public static class RuleProps
             Part(s, marker, "Banner", new Vector3(0.45f, 2.35f, 0.6f), new Vector3(0.8f, 0.55f, 0.04f), PrimitiveShape.Box, Banner);
             Part(s, marker, "Banner Glow", new Vector3(0.45f, 2.35f, 0.5f), new Vector3(1.6f, 1.4f, 1f), PrimitiveShape.Quad, GlowMaterial, shadows: false);
             Part(s, point, "Base", new Vector3(0f, 0.1f, 0.6f), new Vector3(0.5f, 0.2f, 0.5f), PrimitiveShape.Box, StoneBase);
-            point.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(1f, 4f, LevelBuilder.PathWidth); c.Center = new Vector3(0f, 2f, 0f); });
+            // Legs run along x or z, so the volume is laid along world axes and the marker keeps its place.
+            var along = Angles.YawDirection(yaw);
+            var across = new Vector3(MathF.Abs(along.Z), 0f, MathF.Abs(along.X));
+            const float below = 1f;
+            point.AddComponent<BoxCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Size = new Vector3(MathF.Abs(along.X), 0f, MathF.Abs(along.Z)) * CheckpointDepth + across * LevelBuilder.PathWidth
+                    + Vector3.UnitY * (CheckpointHeight + below);
+                c.Center = along * (CheckpointDepth * 0.5f - 0.5f) + Vector3.UnitY * ((CheckpointHeight - below) * 0.5f);
+            });
             point.AddComponent<SavePointTrigger>();
         });
         return point;

@@ -56,6 +56,8 @@ public static class SceneKit
             h.Tag = Tags.Player;
             h.AddComponent<PlayerController>();
             h.AddComponent<AirGuide>();
+            h.AddComponent<HeroFeel>();
+            h.AddComponent<LandingShadow>();
             h.GetComponent<CharacterMotor>()!.IK = CharacterIK.Settings(CharacterRig.Attach(h, look ?? CharacterLook.Pilgrim));
         });
     }

@@ -19,7 +19,7 @@ public sealed class Shuttle : Component
     protected override void Awake() => _home = Transform.Position;
 
     /// <summary>How far above its starting place the block stands now.</summary>
-    public float Height => Period > 0f ? Rise * 0.5f * (1f - MathF.Cos(2f * MathF.PI * _time / Period)) : 0f;
+    public float Height => Period > 0f ? Rise * 0.5f * (1f - DetMath.Cos(2f * MathF.PI * _time / Period)) : 0f;
 
     protected override void FixedUpdate()
     {

@@ -37,6 +37,9 @@ public sealed record CharacterLook
     public Color Metal { get; init; } = Color.FromBytes(200, 205, 215);
     public Color? ShieldColor { get; init; }
 
+    /// <summary>A saturated scarf round the neck with its end flying down the back, so the figure reads on any ground.</summary>
+    public Color? Scarf { get; init; }
+
     // ---- heroes: the menu's hero choice picks one by index ----
 
     public static readonly CharacterLook Pilgrim = new()
@@ -45,6 +48,7 @@ public sealed record CharacterLook
         Shirt = Color.FromBytes(139, 94, 52), Sleeves = Color.FromBytes(139, 94, 52), Trousers = Color.FromBytes(90, 70, 50),
         Robe = true, Headwear = Headwear.Hood, HeadwearColor = Color.FromBytes(110, 72, 40),
         Cape = Color.FromBytes(110, 72, 40), Held = HeldItem.Sword, ShieldColor = Color.FromBytes(200, 170, 60),
+        Scarf = Color.FromBytes(222, 32, 44),
     };
 
     public static readonly CharacterLook Knight = new()
@@ -54,6 +58,7 @@ public sealed record CharacterLook
         Boots = Color.FromBytes(90, 92, 100), Belt = Color.FromBytes(150, 30, 30),
         Headwear = Headwear.Helmet, HeadwearColor = Color.FromBytes(175, 180, 190), Cape = Color.FromBytes(170, 30, 35),
         Held = HeldItem.Sword, ShieldColor = Color.FromBytes(235, 235, 240), Build = 1.08f,
+        Scarf = Color.FromBytes(245, 190, 20),
     };
 
     public static readonly CharacterLook Maiden = new()
@@ -63,6 +68,7 @@ public sealed record CharacterLook
         Shirt = Color.FromBytes(40, 90, 170), Sleeves = Color.FromBytes(235, 235, 225), Trousers = Color.FromBytes(40, 70, 130),
         Robe = true, Headwear = Headwear.LongHair, Held = HeldItem.Sword, Height = 1.72f, Build = 0.92f,
         ShieldColor = Color.FromBytes(40, 90, 170),
+        Scarf = Color.FromBytes(235, 40, 120),
     };
 
     public static IReadOnlyList<CharacterLook> Heroes { get; } = [Pilgrim, Knight, Maiden];

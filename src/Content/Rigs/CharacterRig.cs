@@ -74,6 +74,11 @@ public static class CharacterRig
         if (look.Beard) p.Box(head, "Beard Mesh", new Vector3(0, 0.03f * s, 0.07f * s), new Vector3(0.16f, 0.12f, 0.1f) * s, look.BeardColor);
         if (look.Cape is Color cape)
             p.Box(chest, "Cape Mesh", new Vector3(0, -0.12f * s, -0.13f * w), new Vector3(0.34f * w, 0.62f * s, 0.025f), cape, new Vector3(-6, 0, 0));
+        if (look.Scarf is Color scarf)
+        {
+            p.Cylinder(neck, "Neck Scarf Mesh", new Vector3(0, 0.0f, 0), new Vector3(0.2f * w, 0.09f * s, 0.19f * w), scarf);
+            p.Box(chest, "Scarf End Mesh", new Vector3(0.07f * w, 0.08f * s, -0.16f * w), new Vector3(0.1f * w, 0.36f * s, 0.035f), scarf, new Vector3(-16, 0, 10));
+        }
         if (look.Robe)
         {
             float length = look.LongRobe ? 0.78f : 0.48f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pilgrim.Engine.Animation;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Rigs;
 
@@ -14,15 +15,15 @@ public static class HumanoidClips
 
     public static readonly AnimationClip Idle = Pose.Cycle("Idle", 3f, 6, p =>
     {
-        float b = MathF.Sin(Tau * p);
-        var pose = new Pose().Spine(1f + b).Chest(-1f - 1.5f * b).Head(2f - b, 4f * MathF.Sin(Tau * p * 2f) * 0.5f)
+        float b = DetMath.Sin(Tau * p);
+        var pose = new Pose().Spine(1f + b).Chest(-1f - 1.5f * b).Head(2f - b, 4f * DetMath.Sin(Tau * p * 2f) * 0.5f)
             .Arm(true, 4f, 6f + 1.5f * b, -12f).Arm(false, 4f, 6f + 1.5f * b, -12f);
         return Stand(pose, new Legs(0f, (-3f, 5f), (2f, 3f), LegsOut: 3f));
     });
 
     public static readonly AnimationClip Walk = Pose.Cycle("Walk", 1f, 12, p =>
     {
-        float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
+        float a = Tau * (p - 0.2f), c = DetMath.Cos(a), s = DetMath.Sin(a);
         var pose = new Pose().Spine(3f).Chest(0f, -6f * c).Head(-2f, 3f * c)
             .Arm(true, 20f * c, 5f, -15f - 5f * MathF.Max(0f, -c)).Arm(false, -20f * c, 5f, -15f - 5f * MathF.Max(0f, c));
         Stand(pose, new Legs(0f, (-26f * c + 3f, 6f + 45f * MathF.Max(0f, -s)), (26f * c + 3f, 6f + 45f * MathF.Max(0f, s)), HipsYaw: 5f * c));
@@ -32,7 +33,7 @@ public static class HumanoidClips
     // Two strides of about 1.1 m in half a second: the feet keep pace with the top speed of 5 m/s.
     public static readonly AnimationClip Run = Pose.Cycle("Run", 0.5f, 12, p =>
     {
-        float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
+        float a = Tau * (p - 0.2f), c = DetMath.Cos(a), s = DetMath.Sin(a);
         var pose = new Pose().Spine(10f).Chest(4f, -12f * c).Head(-10f, 4f * c)
             .Arm(true, 42f * c, 8f, -75f + 12f * c).Arm(false, -42f * c, 8f, -75f - 12f * c);
         // A little lift between the footfalls, when both feet are off the ground.
@@ -74,7 +75,7 @@ public static class HumanoidClips
 
     public static readonly AnimationClip Fall = Pose.Cycle("Fall", 0.9f, 6, p =>
     {
-        float w = MathF.Sin(Tau * p), v = MathF.Cos(Tau * p);
+        float w = DetMath.Sin(Tau * p), v = DetMath.Cos(Tau * p);
         return new Pose().Hips(-6f).Spine(-8f).Chest(-4f).Head(-12f)
             .Arm(true, -130f + 15f * w, 60f + 10f * v, -25f).Arm(false, -130f - 15f * w, 60f - 10f * v, -25f)
             .Leg(true, -28f + 16f * w, 48f - 16f * w, 10f).Leg(false, -6f - 16f * w, 32f + 16f * w, 15f);
@@ -88,7 +89,7 @@ public static class HumanoidClips
     /// <summary>Facing the wall, hands on it, one knee against it, sliding down.</summary>
     public static readonly AnimationClip WallSlide = Pose.Cycle("WallSlide", 0.6f, 4, p =>
     {
-        float w = MathF.Sin(Tau * p);
+        float w = DetMath.Sin(Tau * p);
         return new Pose().Hips(-4f, 0f, 2f * w).Spine(-6f).Head(-18f)
             .Arm(true, -122f, 22f + 3f * w, -30f).Arm(false, -112f, 26f - 3f * w, -35f)
             .Leg(true, -62f, 92f, 10f).Leg(false, -10f, 22f, 20f);
@@ -96,7 +97,7 @@ public static class HumanoidClips
 
     public static readonly AnimationClip Push = Pose.Cycle("Push", 1.2f, 12, p =>
     {
-        float a = Tau * (p - 0.2f), c = MathF.Cos(a), s = MathF.Sin(a);
+        float a = Tau * (p - 0.2f), c = DetMath.Cos(a), s = DetMath.Sin(a);
         var pose = new Pose().Spine(16f).Chest(6f).Head(-28f)
             .Arm(true, -78f + 3f * c, 12f, -38f).Arm(false, -78f - 3f * c, 12f, -38f);
         return Stand(pose, new Legs(24f, (-36f - 22f * c, 18f + 35f * MathF.Max(0f, -s)), (-36f + 22f * c, 18f + 35f * MathF.Max(0f, s))));
@@ -105,7 +106,7 @@ public static class HumanoidClips
     /// <summary>Crouched on the feet, leaning back, arms out for balance.</summary>
     public static readonly AnimationClip Slide = Pose.Cycle("Slide", 0.5f, 4, p =>
     {
-        float w = MathF.Sin(Tau * p);
+        float w = DetMath.Sin(Tau * p);
         var pose = new Pose().Spine(-14f).Chest(-6f).Head(12f)
             .Arm(true, -30f + 4f * w, 70f, -20f).Arm(false, 10f - 4f * w, 65f, -20f);
         return Stand(pose, new Legs(-10f, (-62f, 42f), (-28f, 82f)));
@@ -213,19 +214,19 @@ public static class HumanoidClips
 
     public static readonly AnimationClip RopeHang = Pose.Cycle("RopeHang", 2.4f, 4, p =>
     {
-        float w = MathF.Sin(Tau * p);
+        float w = DetMath.Sin(Tau * p);
         return RopeGrip(new Pose().Hips(2f * w).Head(-8f).Leg(true, -18f, 25f, 10f, -5f).Leg(false, -8f, 32f, 15f, -5f));
     });
 
     public static readonly AnimationClip RopeSwingForward = Pose.Cycle("RopeSwingForward", 2.4f, 4, p =>
     {
-        float w = MathF.Sin(Tau * p);
+        float w = DetMath.Sin(Tau * p);
         return RopeGrip(new Pose().Hips(-12f).Spine(-8f).Head(6f).Leg(true, -58f + 3f * w, 15f).Leg(false, -52f + 3f * w, 18f));
     });
 
     public static readonly AnimationClip RopeSwingBack = Pose.Cycle("RopeSwingBack", 2.4f, 4, p =>
     {
-        float w = MathF.Sin(Tau * p);
+        float w = DetMath.Sin(Tau * p);
         return RopeGrip(new Pose().Hips(12f).Spine(10f).Head(-18f).Leg(true, 20f + 3f * w, 55f, 20f).Leg(false, 25f + 3f * w, 60f, 20f));
     });
 
@@ -268,7 +269,7 @@ public static class HumanoidClips
 
     public static readonly AnimationClip Pray = Pose.Cycle("Pray", 3f, 4, p =>
     {
-        float b = MathF.Sin(Tau * p);
+        float b = DetMath.Sin(Tau * p);
         var pose = new Pose().Spine(4f + b).Chest(2f).Head(22f + 2f * b)
             .Arm(true, -55f, -22f, -88f, 20f).Arm(false, -55f, -22f, -88f, 20f);
         return Stand(pose, new Legs(0f, (-2f, 4f), (1f, 3f), LegsOut: 2f));
@@ -276,7 +277,7 @@ public static class HumanoidClips
 
     public static readonly AnimationClip Cheer = Pose.Cycle("Cheer", 0.8f, 4, p =>
     {
-        float b = MathF.Sin(Tau * p);
+        float b = DetMath.Sin(Tau * p);
         var pose = new Pose().Spine(-4f).Head(-12f).Arm(true, -170f, 32f + 6f * b, -12f).Arm(false, -170f, 32f - 6f * b, -12f);
         return Stand(pose, new Legs(0f, (-6f - 6f * b, 10f + 12f * b), (-6f - 6f * b, 10f + 12f * b), Lift: 0f));
     });
@@ -308,7 +309,7 @@ public static class HumanoidClips
     {
         const float toRadians = MathF.PI / 180f;
         float a = (hipsPitch + thigh) * toRadians, b = (hipsPitch + thigh + knee) * toRadians;
-        return Thigh * MathF.Cos(a) + Shin * MathF.Cos(b);
+        return Thigh * DetMath.Cos(a) + Shin * DetMath.Cos(b);
     }
 
     static (float, Pose)[] Mirrored((float Phase, Pose Pose)[] keys)

@@ -77,7 +77,7 @@ public static class ChurchBuilding
         for (int face = 0; face < 4; face++)
         {
             float yaw = face * 90f;
-            var outward = new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f));
+            var outward = new Vector3(DetMath.Sin(yaw * MathF.PI / 180f), 0f, DetMath.Cos(yaw * MathF.PI / 180f));
             b.Box(outward * (TowerSize * 0.5f + 0.02f) + new Vector3(0f, TowerHeight - 2.9f, 0f), new Vector3(1f, 2.2f, 0.05f), yaw, SurfaceTexture.Plain, dark);
         }
         // The front door and a round window over it, facing the path.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -95,7 +96,7 @@ public sealed class PathGeometry
             if (along > _lengths[i] && i < _points.Length - 1) continue;
             float len = _lengths[i] - _lengths[i - 1];
             float t = len > 0f ? (along - _lengths[i - 1]) / len : 0f;
-            return Vector2.Lerp(_points[i - 1], _points[i], Math.Clamp(t, 0f, 1f));
+            return DetMath.Lerp(_points[i - 1], _points[i], Math.Clamp(t, 0f, 1f));
         }
         return _points[^1];
     }

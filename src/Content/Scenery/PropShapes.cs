@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 
 namespace Pilgrim.Content.Scenery;
@@ -64,7 +65,7 @@ public static class PropShapes
             case PropKind.Fence:
             {
                 // Three metres of fence along its yaw: two posts and two rails.
-                var along = new Vector3(MathF.Sin(p.Yaw * MathF.PI / 180f), 0f, MathF.Cos(p.Yaw * MathF.PI / 180f));
+                var along = new Vector3(DetMath.Sin(p.Yaw * MathF.PI / 180f), 0f, DetMath.Cos(p.Yaw * MathF.PI / 180f));
                 var wood = Tint(0.9f * shade, 0.85f * shade, 0.8f * shade);
                 foreach (float k in (ReadOnlySpan<float>)[-1.5f, 1.5f])
                     batch.Box(at + along * k, new Vector3(0.16f, 1.1f, 0.16f), p.Yaw, SurfaceTexture.Wood, wood);
@@ -86,7 +87,7 @@ public static class PropShapes
             {
                 batch.Cylinder(at, 0.95f, 0.8f, fine ? 10 : 6, SurfaceTexture.Stone, Color.White);
                 batch.Cylinder(at + new Vector3(0f, 0.78f, 0f), 0.72f, 0.02f, fine ? 10 : 6, SurfaceTexture.Plain, new Color(0.15f, 0.25f, 0.35f));
-                var yawDir = new Vector3(MathF.Cos(p.Yaw * MathF.PI / 180f), 0f, -MathF.Sin(p.Yaw * MathF.PI / 180f));
+                var yawDir = new Vector3(DetMath.Cos(p.Yaw * MathF.PI / 180f), 0f, -DetMath.Sin(p.Yaw * MathF.PI / 180f));
                 foreach (float k in (ReadOnlySpan<float>)[-0.8f, 0.8f])
                     batch.Box(at + yawDir * k + new Vector3(0f, 0.8f, 0f), new Vector3(0.12f, 1.4f, 0.12f), p.Yaw, SurfaceTexture.Wood, Color.White);
                 batch.Roof(at + new Vector3(0f, 2.1f, 0f), new Vector2(1.9f, 1.4f), 0.55f, p.Yaw + 90f, 0.15f, SurfaceTexture.RoofTiles, Color.White, SurfaceTexture.Wood, Color.White);
@@ -104,7 +105,7 @@ public static class PropShapes
         batch.Box(at, new Vector3(width + 0.2f, 0.5f, depth + 0.2f), yaw, SurfaceTexture.Stone, Color.White);
         batch.Box(at + new Vector3(0f, 0.5f, 0f), new Vector3(width, wall - 0.5f, depth), yaw, SurfaceTexture.Plaster, plaster, 2.5f);
         batch.Roof(at + new Vector3(0f, wall, 0f), new Vector2(width, depth), depth * 0.55f, yaw, 0.4f, SurfaceTexture.RoofTiles, roof, SurfaceTexture.Plaster, plaster);
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var rotation = DetMath.AxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         Vector3 Local(float x, float y, float z) => at + Vector3.Transform(new Vector3(x, y, z), rotation);
         batch.Box(Local(width * 0.3f, wall, depth * 0.15f), new Vector3(0.6f, depth * 0.55f + 0.9f, 0.6f), yaw, SurfaceTexture.Stone, Color.White);
         if (!fine) return;

@@ -22,7 +22,9 @@ public static class SceneryAtlas
     /// <summary>The material of merged props: the atlas tinted by the vertex colours.</summary>
     public static Material Material => _material.Value;
 
-    static int Rows => (Enum.GetValues<SurfaceTexture>().Length + Columns - 1) / Columns;
+    // Map runs for every prop corner while the scenery is planned: count the surfaces once, not at each call.
+    static readonly SurfaceTexture[] Surfaces = Enum.GetValues<SurfaceTexture>();
+    static readonly int Rows = (Surfaces.Length + Columns - 1) / Columns;
 
     /// <summary>Maps (u, v) in 0–1 across a face onto the tile of <paramref name="surface"/>.</summary>
     public static Vector2 Map(SurfaceTexture surface, Vector2 uv)
@@ -36,11 +38,14 @@ public static class SceneryAtlas
 
     static Texture Build()
     {
-        var surfaces = Enum.GetValues<SurfaceTexture>();
         var atlas = new Texture(Columns * TileSize, Rows * TileSize) { Name = "scenery-atlas", Repeat = false };
-        foreach (var surface in surfaces)
+        // Each tile is painted from noise alone, so they are painted on every core.
+        var tiles = new Texture[Surfaces.Length];
+        Parallel.For(0, Surfaces.Length, i => tiles[i] = SurfacePainter.Paint(Surfaces[i], TileSize));
+        for (int i = 0; i < Surfaces.Length; i++)
         {
-            var tile = SurfacePainter.Paint(surface, TileSize);
+            var surface = Surfaces[i];
+            var tile = tiles[i];
             int ox = ((int)surface % Columns) * TileSize, oy = ((int)surface / Columns) * TileSize;
             for (int y = 0; y < TileSize; y++)
                 Array.Copy(tile.Pixels, y * TileSize * 4, atlas.Pixels, ((oy + y) * atlas.Width + ox) * 4, TileSize * 4);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -34,24 +35,41 @@ public sealed class SceneryLayout
     void LineTheFarSide(PathGeometry path, Random random, List<PropPlacement> props)
     {
         float half = path.Path.Width * 0.5f;
-        bool fencing = random.NextSingle() < 0.6f;
-        float sinceLantern = 8f;
-        for (float along = 1.5f; along < path.Length - 1.5f; along += 3.2f)
+        // Whether a fence or a lantern may stand at each step does not depend on the others: worked out for
+        // every step on every core first, then the steps are taken in order with the random draws.
+        var steps = new List<float>();
+        for (float along = 1.5f; along < path.Length - 1.5f; along += 3.2f) steps.Add(along);
+        var fences = new PropPlacement?[steps.Count];
+        var lanterns = new PropPlacement?[steps.Count];
+        Parallel.For(0, steps.Count, i =>
         {
-            if (random.NextSingle() < 0.12f) fencing = !fencing;
+            float along = steps[i];
             var dir = path.DirectionAt(along);
             var far = -path.CameraSideAt(along);
-            var at = path.PointAt(along) + far * (half + 4f);
-            float yaw = MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
-            if (fencing) TryAdd(path, props, PropKind.Fence, at, yaw, 1f, random.Next(1000));
+            float yaw = DetMath.Atan2(dir.X, dir.Y) * 180f / MathF.PI;
+            fences[i] = Placement(path, PropKind.Fence, path.PointAt(along) + far * (half + 4f), yaw, 1f, 0);
+            lanterns[i] = Placement(path, PropKind.Lantern, path.PointAt(along) + far * (half + 2.6f), yaw, 1f, 0);
+        });
+        bool fencing = random.NextSingle() < 0.6f;
+        float sinceLantern = 8f;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (random.NextSingle() < 0.12f) fencing = !fencing;
+            if (fencing) TryAdd(props, fences[i], random.Next(1000));
             sinceLantern += 3.2f;
-            if (sinceLantern >= 16f && TryAdd(path, props, PropKind.Lantern, path.PointAt(along) + far * (half + 2.6f), yaw, 1f, random.Next(1000)))
+            if (sinceLantern >= 16f && TryAdd(props, lanterns[i], random.Next(1000)))
                 sinceLantern = 0f;
         }
     }
 
+    readonly record struct Candidate(PropKind Kind, Vector2 At, float Yaw, float Scale, int Variant);
+
+    // Three passes that give what one would: the random draws in order (they do not depend on what is
+    // placed), then the checks of each prop on its own (the path, the pieces, the sight lines, the slope:
+    // most of the work) on every core, then in order the checks against the props placed before it.
     void Scatter(PathGeometry path, Random random, List<PropPlacement> props)
     {
+        var candidates = new List<Candidate>();
         var (min, max) = Bounds(path);
         for (float x = min.X; x < max.X; x += Cell)
             for (float z = min.Y; z < max.Y; z += Cell)
@@ -66,8 +84,16 @@ public sealed class SceneryLayout
                 float scale = 0.8f + 0.45f * random.NextSingle();
                 if (k == PropKind.House) scale = 1f;
                 float yaw = k is PropKind.House or PropKind.Well ? FacingPath(path, px, pz) : random.NextSingle() * 360f;
-                TryAdd(path, props, k, new Vector2(px, pz), yaw, scale, random.Next(1000));
+                candidates.Add(new Candidate(k, new Vector2(px, pz), yaw, scale, random.Next(1000)));
             }
+        var placed = new PropPlacement?[candidates.Count];
+        Parallel.For(0, candidates.Count, i =>
+        {
+            var c = candidates[i];
+            placed[i] = Placement(path, c.Kind, c.At, c.Yaw, c.Scale, c.Variant);
+        });
+        for (int i = 0; i < placed.Length; i++)
+            if (placed[i] is { } p && ClearOfOthers(props, p, candidates[i].At)) props.Add(p);
     }
 
     // Denser near the path, where it is seen; houses and wells only at a middle distance on the far side.
@@ -89,14 +115,36 @@ public sealed class SceneryLayout
         var (_, along, _, _) = path.Nearest(x, z);
         var to = path.PointAt(along) - new Vector2(x, z);
         // A house's long wall (its local +z face) turns to the path.
-        return MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+        return DetMath.Atan2(to.X, to.Y) * 180f / MathF.PI;
     }
 
-    bool TryAdd(PathGeometry path, List<PropPlacement> props, PropKind kind, Vector2 at, float yaw, float scale, int variant)
+    static bool TryAdd(List<PropPlacement> props, PropPlacement? placement, int variant)
+    {
+        if (placement is not { } p || !ClearOfOthers(props, p, new Vector2(p.Position.X, p.Position.Z))) return false;
+        props.Add(p with { Variant = variant });
+        return true;
+    }
+
+    /// <summary>The prop standing on the ground at <paramref name="at"/>, or null where it may not stand whatever else is around.</summary>
+    PropPlacement? Placement(PathGeometry path, PropKind kind, Vector2 at, float yaw, float scale, int variant)
     {
         var (radius, height) = PropShapes.Extent(kind);
         var p = new PropPlacement(kind, new Vector3(at.X, Ground.HeightAt(at.X, at.Y), at.Y), yaw, scale, radius * scale, height * scale, variant);
-        if (!SceneryRules.ClearOfPath(path, p) || !SceneryRules.ClearOfPieces(path, p) || !SceneryRules.ClearOfSight(path, p)) return false;
+        if (!SceneryRules.ClearOfPath(path, p) || !SceneryRules.ClearOfPieces(path, p) || !SceneryRules.ClearOfSight(path, p)) return null;
+        // Standing on a steep slope would leave a prop hanging in the air on one side.
+        if (kind is PropKind.House or PropKind.Well or PropKind.Fence)
+        {
+            float r = p.Radius * 0.7f;
+            float low = MathF.Min(MathF.Min(Ground.HeightAt(at.X + r, at.Y), Ground.HeightAt(at.X - r, at.Y)), MathF.Min(Ground.HeightAt(at.X, at.Y + r), Ground.HeightAt(at.X, at.Y - r)));
+            if (p.Position.Y - low > 0.6f) return null;
+            p = p with { Position = p.Position with { Y = low } };
+        }
+        return p;
+    }
+
+    static bool ClearOfOthers(List<PropPlacement> props, in PropPlacement p, Vector2 at)
+    {
+        var kind = p.Kind;
         // Big props keep apart from each other; small ones may stand close.
         if (kind is PropKind.House or PropKind.Well or PropKind.Oak or PropKind.Pine)
             foreach (var other in props)
@@ -109,15 +157,6 @@ public sealed class SceneryLayout
         if (apart > 0f)
             foreach (var other in props)
                 if (other.Kind == kind && Vector2.Distance(new Vector2(other.Position.X, other.Position.Z), at) < apart) return false;
-        // Standing on a steep slope would leave a prop hanging in the air on one side.
-        if (kind is PropKind.House or PropKind.Well or PropKind.Fence)
-        {
-            float r = p.Radius * 0.7f;
-            float low = MathF.Min(MathF.Min(Ground.HeightAt(at.X + r, at.Y), Ground.HeightAt(at.X - r, at.Y)), MathF.Min(Ground.HeightAt(at.X, at.Y + r), Ground.HeightAt(at.X, at.Y - r)));
-            if (p.Position.Y - low > 0.6f) return false;
-            p = p with { Position = p.Position with { Y = low } };
-        }
-        props.Add(p);
         return true;
     }
 

@@ -68,20 +68,33 @@ public sealed class SceneryPlan
         else xs = Spread(min.X, max.X, path.Reach);
         zs = Spread(min.Y, max.Y, path.Reach);
 
+        // Every height and every chunk stands on its own: they are worked out on every core, and come out the
+        // same whatever the order.
         var heights = new float[xs.Length, zs.Length];
-        for (int i = 0; i < xs.Length; i++)
+        Parallel.For(0, xs.Length, i =>
+        {
             for (int j = 0; j < zs.Length; j++)
                 heights[i, j] = Ground.HeightAt(xs[i], zs[j]);
+        });
 
-        int n = 0;
+        var corners = new List<(int I, int J)>();
         for (int ci = 0; ci < xs.Length - 1; ci += ChunkCells)
             for (int cj = 0; cj < zs.Length - 1; cj += ChunkCells)
-            {
-                int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
-                var mesh = GroundMesh(xs, zs, heights, ci, i1, cj, j1, seed);
-                var center = new Vector2((xs[ci] + xs[i1]) * 0.5f, (zs[cj] + zs[j1]) * 0.5f);
-                chunks.Add(new SceneryChunk($"Ground {n++}", mesh, GroundMaterial, true, center));
-            }
+                corners.Add((ci, cj));
+        var meshes = new Mesh[corners.Count];
+        Parallel.For(0, corners.Count, k =>
+        {
+            var (ci, cj) = corners[k];
+            int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
+            meshes[k] = GroundMesh(xs, zs, heights, ci, i1, cj, j1, seed);
+        });
+        for (int k = 0; k < corners.Count; k++)
+        {
+            var (ci, cj) = corners[k];
+            int i1 = Math.Min(ci + ChunkCells, xs.Length - 1), j1 = Math.Min(cj + ChunkCells, zs.Length - 1);
+            var center = new Vector2((xs[ci] + xs[i1]) * 0.5f, (zs[cj] + zs[j1]) * 0.5f);
+            chunks.Add(new SceneryChunk($"Ground {k}", meshes[k], GroundMaterial, true, center));
+        }
     }
 
     // Cells of GroundCell inside the box, then growing by Growth each step outwards until reach.
@@ -171,15 +184,23 @@ public sealed class SceneryPlan
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new();
             list.Add(p);
         }
-        int n = 0;
-        foreach (var ((fine, cx, cz), list) in groups)
+        var squares = groups.ToArray();
+        var meshes = new Mesh?[squares.Length];
+        Parallel.For(0, squares.Length, k =>
         {
+            var ((fine, _, _), list) = squares[k];
             var batch = new ShapeBatch();
             foreach (var p in list) PropShapes.Add(batch, p, fine == 1);
-            if (batch.IsEmpty) continue;
+            if (!batch.IsEmpty) meshes[k] = batch.ToMesh("Props");
+        });
+        int n = 0;
+        for (int k = 0; k < squares.Length; k++)
+        {
+            if (meshes[k] is not { } mesh) continue;
+            var ((fine, cx, cz), _) = squares[k];
             float size = fine == 1 ? PropChunkSize : PropChunkSize * 2f;
             var center = new Vector2((cx + 0.5f) * size, (cz + 0.5f) * size);
-            chunks.Add(new SceneryChunk($"Props {n++}", batch.ToMesh("Props"), SceneryAtlas.Material, false, center, CastsShadows: fine == 1));
+            chunks.Add(new SceneryChunk($"Props {n++}", mesh, SceneryAtlas.Material, false, center, CastsShadows: fine == 1));
         }
     }
 }

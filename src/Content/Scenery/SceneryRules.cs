@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Content.Scenery;
 
@@ -41,7 +42,10 @@ public static class SceneryRules
     /// <summary>Whether the prop stands between the camera and the hero at <paramref name="along"/> metres along the path.</summary>
     public static bool BlocksSight(PathGeometry path, float along, in PropPlacement p)
     {
-        foreach (var (camera, hero) in SightLines(path, along))
+        // Every prop near the path asks this for 29 places along it: the lines are made here, in place.
+        Span<(Vector3 Camera, Vector3 Hero)> lines = stackalloc (Vector3, Vector3)[LineCount];
+        FillSightLines(path, along, lines);
+        foreach (var (camera, hero) in lines)
             if (SegmentHitsCylinder(camera, hero, p.Position, p.Radius + 0.2f, p.Height)) return true;
         return false;
     }
@@ -49,19 +53,29 @@ public static class SceneryRules
     /// <summary>The lines from the camera's possible places to the hero's body, for a hero at <paramref name="along"/>.</summary>
     public static IEnumerable<(Vector3 Camera, Vector3 Hero)> SightLines(PathGeometry path, float along)
     {
+        var lines = new (Vector3, Vector3)[LineCount];
+        FillSightLines(path, along, lines);
+        return lines;
+    }
+
+    static int LineCount => Leads.Length * Heights.Length * Body.Length;
+
+    static void FillSightLines(PathGeometry path, float along, Span<(Vector3 Camera, Vector3 Hero)> lines)
+    {
         var at = path.PointAt(along);
         var dir = path.DirectionAt(along);
         var side = path.CameraSideAt(along);
         // The level of the path around: a hero crosses a pit in a jump at that height, and the camera does not
         // follow one that falls in.
         float level = path.SmoothFloorAt(along);
+        int n = 0;
         foreach (float lead in Leads)
             foreach (float height in Heights)
             {
                 var c2 = at + side * SceneryPath.CameraDistance + dir * lead;
                 var camera = new Vector3(c2.X, level + height, c2.Y);
                 foreach (float body in Body)
-                    yield return (camera, new Vector3(at.X, level + body, at.Y));
+                    lines[n++] = (camera, new Vector3(at.X, level + body, at.Y));
             }
     }
 
@@ -80,7 +94,7 @@ public static class SceneryRules
         for (int k = -2; k <= 2; k++)
         {
             float s = Math.Clamp(t + k * 0.02f, 0f, 1f);
-            var q = Vector3.Lerp(a, b, s);
+            var q = DetMath.Lerp(a, b, s);
             float dx = q.X - bottom.X, dz = q.Z - bottom.Z;
             if (dx * dx + dz * dz <= radius * radius && q.Y >= bottom.Y - 0.1f && q.Y <= bottom.Y + height) return true;
         }

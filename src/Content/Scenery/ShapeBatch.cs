@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 
 namespace Pilgrim.Content.Scenery;
@@ -58,7 +59,7 @@ public sealed class ShapeBatch
     /// </summary>
     public void Box(Vector3 bottom, Vector3 size, float yaw, SurfaceTexture tile, Color tint, float tileMetres = 2f, bool bottomFace = false)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var rotation = DetMath.AxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var h = size * 0.5f;
         var center = bottom + new Vector3(0f, h.Y, 0f);
         ReadOnlySpan<(Vector3 N, Vector3 U, Vector3 V)> faces =
@@ -92,8 +93,8 @@ public sealed class ShapeBatch
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
-            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            var d0 = new Vector3(DetMath.Sin(a0), 0f, DetMath.Cos(a0));
+            var d1 = new Vector3(DetMath.Sin(a1), 0f, DetMath.Cos(a1));
             var mid = Vector3.Normalize(d0 + d1);
             Quad(bottom + d0 * radius, top + d0 * topRadius, top + d1 * topRadius, bottom + d1 * radius, mid, tile, tint,
                 new Vector2(i / (float)segments, 1f), new Vector2((i + 1) / (float)segments, 0f));
@@ -108,8 +109,8 @@ public sealed class ShapeBatch
         for (int i = 0; i < segments; i++)
         {
             float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-            var p0 = bottom + new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0)) * radius;
-            var p1 = bottom + new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1)) * radius;
+            var p0 = bottom + new Vector3(DetMath.Sin(a0), 0f, DetMath.Cos(a0)) * radius;
+            var p1 = bottom + new Vector3(DetMath.Sin(a1), 0f, DetMath.Cos(a1)) * radius;
             var outward = Vector3.Normalize((p0 + p1) * 0.5f - bottom) + Vector3.UnitY * (radius / height);
             Triangle(apex, p0, p1, outward, tile, tint);
             Triangle(bottom, p1, p0, -Vector3.UnitY, tile, tint);
@@ -127,7 +128,7 @@ public sealed class ShapeBatch
             for (int s = 0; s < segments; s++)
             {
                 float azimuth = s * MathF.Tau / segments;
-                var dir = new Vector3(MathF.Sin(polar) * MathF.Sin(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Cos(azimuth));
+                var dir = new Vector3(DetMath.Sin(polar) * DetMath.Sin(azimuth), DetMath.Cos(polar), DetMath.Sin(polar) * DetMath.Cos(azimuth));
                 float k = r == 0 || r == rings ? 1f : 1f + roughness * (Noise.Cell(s, r, seed) * 2f - 1f);
                 points[r * segments + s] = center + dir * radii * k;
             }
@@ -150,7 +151,7 @@ public sealed class ShapeBatch
     /// <summary>A gable roof over a footprint of <paramref name="size"/> (x along the ridge), its eaves at <paramref name="bottom"/>.</summary>
     public void Roof(Vector3 bottom, Vector2 size, float rise, float yaw, float overhang, SurfaceTexture tile, Color tint, SurfaceTexture gable, Color gableTint)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        var rotation = DetMath.AxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         Vector3 P(float x, float y, float z) => bottom + Vector3.Transform(new Vector3(x, y, z), rotation);
         float hx = size.X * 0.5f + overhang, hz = size.Y * 0.5f + overhang, gx = size.X * 0.5f;
         float eave = -overhang * rise / (size.Y * 0.5f);

@@ -96,6 +96,7 @@ public static class AnimationViewerScene
             c.Background = new Color(0.8f, 0.84f, 0.9f);
             c.Sky = false;
         });
+        camera.AddComponent<ViewerFraming>(f => { f.width = width; f.top = height - LabelBand + 1.1f; f.bottom = -LabelBand; });
         var sun = scene.Create("Sun");
         sun.Transform.Rotation = Angles.FromEuler(45f, 30f, 0f);
         sun.AddComponent<Light>(l => l.Intensity = 1f);
@@ -232,7 +233,7 @@ public static class AnimationViewerScene
         {
             if (_animator == null) return;
             foreach (var (name, value) in Floats) _animator.SetFloat(name, value);
-            if (Swings) _animator.SetFloat(P.Swing, MathF.Sin((float)Time.GameTime * 2.2f));
+            if (Swings) _animator.SetFloat(P.Swing, DetMath.Sin((float)Time.GameTime * 2.2f));
         }
 
         protected override void LateUpdate()
@@ -279,3 +280,30 @@ public static class AnimationViewerScene
         }
     }
 }
+
+/// <summary>
+/// Frames the whole grid on any screen shape: as high as the rows need or as wide as the columns need, whichever
+/// asks more, with a band kept free along the bottom for the "Main menu (Esc)" button.
+/// </summary>
+public sealed class ViewerFraming : Component
+{
+    public float width, top, bottom;
+
+    /// <summary>The share of the screen's height kept free below the grid.</summary>
+    const float ButtonBand = 0.13f;
+    const float Side = 0.3f;
+
+    protected override void LateUpdate()
+    {
+        var camera = GetComponent<Camera>();
+        if (camera == null || Runtime.Screen.Height <= 0) return;
+        float aspect = (float)Runtime.Screen.Width / Runtime.Screen.Height;
+        float gridHeight = top - bottom;
+        float half = MathF.Max(gridHeight / (1f - ButtonBand), (width + 2f * Side) / aspect) / 2f;
+        camera.OrthographicSize = half;
+        var at = Transform.Position;
+        // The grid's top at the screen's top, the band below its foot.
+        Transform.Position = new Vector3(at.X, top - half, at.Z);
+    }
+}
+

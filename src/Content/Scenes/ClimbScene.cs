@@ -30,6 +30,8 @@ public static class ClimbScene
 
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         SceneKit.Prepare(scene);
         var level = new LevelBuilder(scene, "Level", SceneKit.Grass);
         level.Ground(new Vector3(GroundFrom, 0f, 0f), 90f, GroundTo - GroundFrom, name: "Ground");

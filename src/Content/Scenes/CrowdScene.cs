@@ -46,6 +46,8 @@ public static class CrowdScene
 
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         SceneKit.Prepare(scene);
         int count = CountOf(scene.Runtime);
         int rows = (count + Columns - 1) / Columns;

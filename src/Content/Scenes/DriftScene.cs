@@ -11,6 +11,8 @@ public static class DriftScene
 {
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         var marker = scene.Create("Marker");
         marker.Tag = Tags.Player;
         marker.AddComponent<Drifter>();

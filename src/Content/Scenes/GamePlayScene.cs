@@ -90,7 +90,17 @@ public static class GamePlayScene
         SideTopCameras.Add(scene, camera);
 
         var kit = new LevelKit(scene, hero, ui);
-        foreach (var stretch in Stretches) scene.Build(_ => stretch.Build(kit));
+        var fighters = new List<AIController>();
+        var known = new HashSet<AIController>(ReferenceEqualityComparer.Instance);
+        foreach (var stretch in Stretches)
+        {
+            scene.Build(_ => stretch.Build(kit));
+            // The enemies a stretch brings keep to it.
+            fighters.Clear();
+            scene.FindObjectsOfType(fighters, includeInactive: true);
+            foreach (var ai in fighters)
+                if (known.Add(ai)) KeepTo(ai, stretch);
+        }
         GamePlayKillPlane.Build(scene);
         LevelObjects.EnemyBars(scene);
         SceneryBuilder.Build(scene, new SceneryPath(Path, LevelBuilder.PathWidth, SceneryPath.PiecesIn(scene)), seed: 21);
@@ -104,5 +114,22 @@ public static class GamePlayScene
         });
         RunInterface.Create(scene, run);
         Ghost.Create(scene, run);
+    }
+
+    /// <summary>Bounds <paramref name="ai"/> to the leg of <paramref name="stretch"/> it stands on.</summary>
+    static void KeepTo(AIController ai, Stretch stretch)
+    {
+        var at = ai.Transform.Position;
+        var best = stretch.Path[0];
+        float nearest = float.MaxValue;
+        foreach (var leg in stretch.Path)
+        {
+            var ab = leg.To - leg.From;
+            float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(at - leg.From, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            float d = Vector3.DistanceSquared(at, leg.From + ab * t);
+            if (d < nearest) { nearest = d; best = leg; }
+        }
+        ai.KeepFrom = best.From;
+        ai.KeepTo = best.To;
     }
 }

@@ -60,10 +60,10 @@ public static class HeavenScene
         for (int i = 0; i < archParts; i++)
         {
             float a = MathF.PI * (i + 0.5f) / archParts;
-            var at = new Vector3(-MathF.Cos(a) * 1.6f, 3f + MathF.Sin(a) * 0.6f, 2.5f);
+            var at = new Vector3(-DetMath.Cos(a) * 1.6f, 3f + DetMath.Sin(a) * 0.6f, 2.5f);
             var arch = Piece(scene, "Gate Arch", at, new Vector3(0.26f, 0.2f, 0.25f), PrimitiveShape.Box, Gold);
             // Along the arch: the tangent of the half-ellipse at this point.
-            arch.Transform.Rotation = Angles.FromEuler(0f, 0f, MathF.Atan2(0.6f * MathF.Cos(a), 1.6f * MathF.Sin(a)) * 180f / MathF.PI);
+            arch.Transform.Rotation = Angles.FromEuler(0f, 0f, DetMath.Atan2(0.6f * DetMath.Cos(a), 1.6f * DetMath.Sin(a)) * 180f / MathF.PI);
         }
         Piece(scene, "Gate Star", new Vector3(0f, 3.8f, 2.5f), new Vector3(0.4f, 0.4f, 0.4f), PrimitiveShape.Sphere, Gold);
         foreach (float side in new[] { -1f, 1f })

@@ -20,7 +20,7 @@ public static partial class MainMenuScene
         {
             var name = ExtraScenes[i];
             var at = new Vector2(i < 6 ? -222f : 222f, 200f - (i % 6) * 64f);
-            var button = MenuButton(scene, card, name + " Scene Button", "", new Vector2(0.5f, 0.5f), at, new Vector2(424f, 54f), sounds, () => PlayThrough.StartGame(runtime, name), fontSize: 20f);
+            var button = MenuButton(scene, card, name + " Scene Button", "", new Vector2(0.5f, 0.5f), at, new Vector2(424f, 54f), sounds, () => Open(runtime, name), fontSize: 20f);
             var text = button.Transform.Find(name + " Scene Button Text")!.SceneObject;
             // A scene this build does not have is listed, dimmed, and cannot be pressed.
             bool here = runtime.Scenes.Has(name);
@@ -28,5 +28,14 @@ public static partial class MainMenuScene
             text.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format(here ? "extras.scene" : "extras.missing", Texts.Get("scene." + name), Texts.Get("extras." + name)));
         }
         BackButton(scene, card, screens, sounds);
+    }
+
+    // Leaving a scene chosen here comes back to this list, on its button.
+    static void Open(Runtime runtime, string name)
+    {
+        var session = Pilgrim.Game.runs.RunSession.Of(runtime);
+        session.OpenOnMenu = "Extras";
+        session.FocusOnMenu = name + " Scene Button";
+        PlayThrough.StartGame(runtime, name);
     }
 }

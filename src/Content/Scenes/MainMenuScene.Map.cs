@@ -28,7 +28,7 @@ public static partial class MainMenuScene
         var card = Card(scene, panel, "map.title", new Vector2(920f, 600f));
         var best = Label(scene, card, "Best Souls Text", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(800f, 34f), 24f, TextAnchor.MiddleCenter);
         var store = screens.Runtime.Store;
-        best.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format("map.best", store.GetInt(StoredKeys.Soul).ToString("N0", CultureInfo.InvariantCulture)));
+        best.AddComponent<MenuLabel>(l => l.Source = () => Texts.Format("map.best", Texts.Number(store.GetInt(StoredKeys.Soul))));
 
         var levels = new List<Pilgrim.Game.menus.Level>();
         for (int i = 0; i < Levels.Length; i++)
@@ -45,14 +45,14 @@ public static partial class MainMenuScene
             Label(scene, marker, "Level " + (i + 1) + " Name", "", new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(166f, 30f), 21f, TextAnchor.MiddleCenter)
                 .AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("map.level." + level));
             var soul = Label(scene, marker, "Level " + (i + 1) + " Souls", "", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(166f, 30f), 21f, TextAnchor.MiddleCenter);
-            soul.AddComponent<MenuLabel>(l => l.Source = () => souls == 0 ? Texts.Get("map.start") : Texts.Format("map.souls", souls.ToString("N0", CultureInfo.InvariantCulture)));
+            soul.AddComponent<MenuLabel>(l => l.Source = () => souls == 0 ? Texts.Get("map.start") : Texts.Format("map.souls", Texts.Number(souls)));
             soul.GetComponent<Text>()!.Color = Gold;
             soul.SetActive(false);
             // A level not reached yet says, in words, what opens it: greyed alone would say nothing.
-            var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 90f), 19f, TextAnchor.MiddleCenter);
+            var locked = Label(scene, marker, "Level " + (i + 1) + " Lock", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 110f), 16f, TextAnchor.MiddleCenter);
             locked.AddComponent<Outline>(o => { o.EffectColor = new Color(0f, 0f, 0f, 0.85f); o.EffectDistance = new Vector2(2f, 2f); });
             locked.AddComponent<MenuLabel>(l => l.Source = () => MapHandler.UnlockFor(store.GetInt(StoredKeys.Soul)) >= level ? ""
-                : Texts.Format("map.locked", souls.ToString("N0", CultureInfo.InvariantCulture)));
+                : Texts.Format("map.locked", Texts.Number(souls)));
             var pulse = new AnimationClip("Pulse", 1.2f, loop: true)
                 .Property("", (o, k) => o.Transform.LocalScale = new Vector3(k, k, 1f), (0f, 1f), (0.5f, 1.08f), (1f, 1f));
             var anim = marker.AddComponent<ClipAnimation>(c => { c.Clips.Add(pulse); c.UnscaledTime = true; });

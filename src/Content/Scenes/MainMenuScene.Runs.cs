@@ -22,8 +22,18 @@ public static partial class MainMenuScene
         // On the always-shown canvas, so a call to show the board reaches it while its screen is closed.
         var view = panel.Transform.Parent!.SceneObject.AddComponent<LeaderboardView>(v => { v.heroName = HeroName; v.show = () => screens.Open(BestRunsPanel); v.highlight = new Color(1f, 0.8f, 0.3f); });
         Label(scene, card, "Best Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(-140f, 220f), new Vector2(600f, 34f), 22f).AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("runs.heading"));
+        view.screen = BestRunsPanel;
+        // Each place is a button: pressing it watches that run.
         for (int i = 0; i < BestRuns.Size; i++)
-            view.rows.Add(Label(scene, card, "Best Run " + (i + 1), "", new Vector2(0.5f, 0.5f), new Vector2(-140f, 180f - i * 36f), new Vector2(600f, 34f), 18f).GetComponent<Text>()!);
+        {
+            int place = i;
+            var row = MenuButton(scene, card, "Best Run " + (i + 1), "", new Vector2(0.5f, 0.5f), new Vector2(-140f, 180f - i * 36f), new Vector2(600f, 34f), sounds,
+                () => view.Watch(place), fontSize: 18f);
+            var text = row.Transform.Find("Best Run " + (i + 1) + " Text")!.SceneObject.GetComponent<Text>()!;
+            text.Alignment = TextAnchor.MiddleLeft;
+            view.rows.Add(text);
+            view.rowButtons.Add(row.GetComponent<Button>()!);
+        }
         Label(scene, card, "Invincible Runs Heading", "", new Vector2(0.5f, 0.5f), new Vector2(305f, 220f), new Vector2(270f, 34f), 20f).AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("runs.apart"));
         for (int i = 0; i < BestRuns.Size; i++)
             view.apart.Add(Label(scene, card, "Invincible Run " + (i + 1), "", new Vector2(0.5f, 0.5f), new Vector2(305f, 180f - i * 36f), new Vector2(270f, 34f), 17f).GetComponent<Text>()!);

@@ -37,14 +37,14 @@ public static partial class MainMenuScene
         Toggle(scene, card, row++, "Pause when the window loses focus", "settings.pauseOnFocusLoss", () => OnOff(s().PauseOnFocusLoss),
             () => s().PauseOnFocusLoss = !s().PauseOnFocusLoss, sounds);
         Stepper(scene, card, row++, "On-screen touch controls", "settings.touchControls", () => Texts.Get("settings.touch." + s().TouchControls),
-            d => s().TouchControls = (TouchControlsMode)(((int)s().TouchControls + d + 3) % 3), sounds);
+            d => s().TouchControls = (TouchControlsMode)GameSettings.Step(3, (int)s().TouchControls, d), sounds);
         Toggle(scene, card, row++, "Run timer in the game", "settings.runTimer", () => OnOff(s().RunTimer), () => s().RunTimer = !s().RunTimer, sounds);
         Toggle(scene, card, row++, "Ghost of the best run", "settings.ghost", () => OnOff(s().Ghost), () => s().Ghost = !s().Ghost, sounds);
         Stepper(scene, card, row++, "Touch controls size", "settings.touchSize", () => Percent(s().TouchControlsSize), d => s().TouchControlsSize += d * 0.1f, sounds);
         Stepper(scene, card, row++, "Interface scale", "settings.interfaceScale", () => s().InterfaceScale + " %",
             d => s().InterfaceScale = GameSettings.Step(GameSettings.InterfaceScales, s().InterfaceScale, d), sounds);
         Stepper(scene, card, row++, "Language", "settings.language", () => Texts.Get("language." + s().Language),
-            d => s().Language = (Language)(((int)s().Language + d + 3) % 3), sounds);
+            d => s().Language = (Language)GameSettings.Step(3, (int)s().Language, d), sounds);
 
         var notice = Label(scene, card, "Settings Notice", "", new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(880f, 28f), 20f, TextAnchor.MiddleCenter);
         sounds.notice = notice.GetComponent<Text>();
@@ -69,6 +69,9 @@ public static partial class MainMenuScene
         Toggle(scene, card, row++, "Invincibility", "assists.invincible", () => OnOff(s().Invincible), () => s().Invincible = !s().Invincible, sounds);
         Toggle(scene, card, row++, "Skip the tutorial", "assists.skipTutorial", () => OnOff(s().SkipTutorial), () => s().SkipTutorial = !s().SkipTutorial, sounds);
         Toggle(scene, card, row++, "Reduced flashing", "assists.reducedFlashing", () => OnOff(s().ReducedFlashing), () => s().ReducedFlashing = !s().ReducedFlashing, sounds);
+        Stepper(scene, card, row++, "Camera motion", "assists.cameraMotion", () => s().CameraMotion + " %",
+            d => s().CameraMotion = GameSettings.Step(GameSettings.CameraMotions, s().CameraMotion, d), sounds);
+        Toggle(scene, card, row++, "Forgiving jumps", "assists.forgivingJumps", () => OnOff(s().ForgivingJumps), () => s().ForgivingJumps = !s().ForgivingJumps, sounds);
         Toggle(scene, card, row++, "Colour-blind cues", "assists.colourCues", () => OnOff(s().ColourCues), () => s().ColourCues = !s().ColourCues, sounds);
         Toggle(scene, card, row++, "Guide line in the air", "assists.airGuide", () => OnOff(s().AirGuide), () => s().AirGuide = !s().AirGuide, sounds);
         var note = Label(scene, card, "Assists Note", "", new Vector2(0.5f, 0.5f), new Vector2(0f, RowY(row) - 20f), new Vector2(820f, 60f), 20f, TextAnchor.MiddleCenter);
@@ -106,10 +109,13 @@ public static partial class MainMenuScene
     static void Stepper(Scene scene, SceneObject card, int row, string label, string key, Func<string> value, Action<int> step, SoundHandler sounds)
     {
         RowLabel(scene, card, row, label, key);
-        MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(160f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(-1), fontSize: 26f);
+        var down = MenuButton(scene, card, label + " Down Button", "-", new Vector2(0.5f, 0.5f), new Vector2(160f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(-1), fontSize: 26f);
         var shown = Label(scene, card, label + " Value", "", new Vector2(0.5f, 0.5f), new Vector2(250f, RowY(row)), new Vector2(128f, 34f), 20f, TextAnchor.MiddleCenter);
         shown.AddComponent<MenuLabel>(l => l.Source = value);
-        MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(340f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(1), fontSize: 26f);
+        var up = MenuButton(scene, card, label + " Up Button", "+", new Vector2(0.5f, 0.5f), new Vector2(340f, RowY(row)), new Vector2(44f, 34f), sounds, () => step(1), fontSize: 26f);
+        // Left and Right on either button change the value, as on any stepper.
+        foreach (var b in new[] { down, up })
+            b.AddComponent<StepperKeys>(k => { k.down = down.GetComponent<Button>(); k.up = up.GetComponent<Button>(); });
     }
 
     /// <summary>A speaker with sound waves on its right: mirrored, it plainly faces the other way.</summary>

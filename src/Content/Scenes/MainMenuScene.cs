@@ -43,11 +43,12 @@ public static partial class MainMenuScene
         var extras = Panel(scene, "Extras", canvas);
         var bestRuns = Panel(scene, BestRunsPanel, canvas);
         var replays = Panel(scene, ReplaysPanel, canvas);
+        var quit = Panel(scene, QuitPanel, canvas);
 
         var screens = scene.Create("Menu Screens").AddComponent<MenuScreens>();
-        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays];
+        screens.panels = [main, map, store.SceneObject, settings, bindings, assists, extras, bestRuns, replays, quit];
         // The store screen brings its own keys; the others share the focus component.
-        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays }) panel.AddComponent<ButtonFocus>();
+        foreach (var panel in new[] { main, map, settings, bindings, assists, extras, bestRuns, replays, quit }) panel.AddComponent<ButtonFocus>();
         // Closed by its own button or keys, it hides itself; the menu then shows what was open before.
         store.OnClose.AddListener(() => { if (screens.Current == StoreScreen.RootName) screens.Back(); });
 
@@ -60,17 +61,31 @@ public static partial class MainMenuScene
         BuildExtras(scene, extras, screens, sounds);
         BuildBestRuns(scene, bestRuns, screens, sounds);
         BuildReplays(scene, replays, screens, sounds);
+        BuildQuit(scene, quit, screens, sounds);
 
         screens.loading = BuildLoading(scene, main);
 
         // Every screen but the menu starts hidden, so each one's start-up (the map's marking, the
         // bindings' wait) happens when it first opens.
-        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays }) panel.SetActive(false);
+        foreach (var panel in new[] { map, settings, bindings, assists, extras, bestRuns, replays, quit }) panel.SetActive(false);
+    }
+
+    public const string QuitPanel = "Quit";
+
+    // Quitting asks first; "No" (and Esc) goes back to the menu, on the Quit button.
+    static void BuildQuit(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
+    {
+        var card = Card(scene, panel, "confirm.quit", new Vector2(560f, 260f));
+        TextMenuButton(scene, card, "Quit No Button", "confirm.no", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 60f), sounds, screens.Back);
+        TextMenuButton(scene, card, "Quit Yes Button", "confirm.yes", new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 60f), sounds, () => screens.Runtime.App.Quit());
     }
 
     // ---- the stage ----
 
     /// <summary>A round stage under a warm key light and a cool rim, one hero model per hero on it.</summary>
+    /// <summary>Height of the stage's top above the floor, where the heroes stand.</summary>
+    public const float StageTop = 0.12f;
+
     static List<SceneObject> BuildStage(Scene scene)
     {
         var camera = scene.Create("Main Camera", new Vector3(0f, 1.5f, -5.2f));
@@ -87,10 +102,12 @@ public static partial class MainMenuScene
         var floor = scene.Create("Floor", new Vector3(0f, -0.5f, 4f));
         floor.Transform.LocalScale = new Vector3(40f, 1f, 30f);
         floor.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Box); r.Material = new Material(new Color(0.30f, 0.36f, 0.26f)); });
-        var stage = scene.Create("Stage", new Vector3(-1.3f, -0.1f, 0f));
+        // The stage and its rim stand above the floor (their tops at 0.12 and 0.06): a top level with the floor's
+        // flickers between the two.
+        var stage = scene.Create("Stage", new Vector3(-1.3f, StageTop - 0.1f, 0f));
         stage.Transform.LocalScale = new Vector3(2.6f, 0.2f, 2.6f);
         stage.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.62f, 0.52f, 0.40f)); });
-        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, -0.18f, 0f));
+        var rim = scene.Create("Stage Rim", new Vector3(-1.3f, StageTop - 0.06f - 0.08f, 0f));
         rim.Transform.LocalScale = new Vector3(3.0f, 0.16f, 3.0f);
         rim.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.Primitive(PrimitiveShape.Cylinder); r.Material = new Material(new Color(0.38f, 0.30f, 0.24f)); });
         for (int i = 0; i < 2; i++)
@@ -104,7 +121,7 @@ public static partial class MainMenuScene
         var looks = CharacterLook.Heroes;
         for (int i = 0; i < looks.Count; i++)
         {
-            var stand = scene.Create("Hero Stand " + i, new Vector3(-1.3f, 0f, 0f));
+            var stand = scene.Create("Hero Stand " + i, new Vector3(-1.3f, StageTop, 0f));
             stand.Transform.Rotation = Angles.Yaw(200f);
             heroes.Add(CharacterRig.Build(scene, looks[i], stand.Transform));
         }
@@ -189,7 +206,7 @@ public static partial class MainMenuScene
             Action click = label switch
             {
                 "Play" => () => PlayThrough.StartGame(screens.Runtime, GamePlayScene.Name),
-                "Quit" => () => screens.Runtime.App.Quit(),
+                "Quit" => () => screens.Open(QuitPanel),
                 // The board's own call: its view opens the screen.
                 "Best runs" => LeaderboardManager.ShowLeaderboard,
                 _ => () => screens.Open(panel),

@@ -26,6 +26,8 @@ public static class MechanismsScene
 
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         SceneKit.Prepare(scene);
 
         var level = new LevelBuilder(scene, "Level", SceneKit.Grass);

@@ -24,7 +24,7 @@ public static class ProvingScene
     public const float GentleRampX = 48f;
     public const float GentleRise = 2f;
     public const float PlateauEnd = 56f;
-    public static readonly float SlideEnd = PlateauEnd + GentleRise / MathF.Tan(30f * Angles.Deg2Rad);
+    public static readonly float SlideEnd = PlateauEnd + GentleRise / DetMath.Tan(30f * Angles.Deg2Rad);
 
     /// <summary>Foot of the 70° ramp; its plateau ends at <see cref="SteepPlateauEnd"/>.</summary>
     public const float SteepRampX = 64f;
@@ -44,6 +44,8 @@ public static class ProvingScene
 
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         SceneKit.Prepare(scene);
         BuildLevel(scene);
         var hero = SceneKit.CreateHero(scene, Start, angle: 90f, CharacterDirection.Right);

@@ -100,8 +100,8 @@ public static class ShowcaseScene
             p.Additive = true;
         });
 
-        var blip = AudioClip.Tone("blip", 660f, 990f, 0.12f, 0.4f);
-        var pop = AudioClip.Tone("pop", 320f, 120f, 0.25f, 0.5f);
+        var blip = Pilgrim.Content.Sounds.GameSounds.Blip;
+        var pop = Pilgrim.Content.Sounds.GameSounds.Pop;
         var speaker = scene.Create("Speaker", sparks.Transform.Position);
         var source = speaker.AddComponent<AudioSource>(a => { a.Clip = pop; a.Spatial = true; });
 
@@ -237,7 +237,7 @@ public static class ShowcaseScene
         for (int i = 0; i <= segments; i++)
         {
             float t = (float)i / segments;
-            float x = -6f + 12f * t, z = MathF.Sin(t * MathF.PI * 3f) * 0.6f;
+            float x = -6f + 12f * t, z = DetMath.Sin(t * MathF.PI * 3f) * 0.6f;
             vertices[i * 2] = new Vector3(x, 0f, z - 0.15f);
             vertices[i * 2 + 1] = new Vector3(x, 0f, z + 0.15f);
             var c = Hue(t);
@@ -308,7 +308,7 @@ public static class ShowcaseScene
         protected override void Start() => _home = Transform.Position;
 
         protected override void Update() =>
-            Transform.Position = _home + new Vector3(0f, Height * MathF.Sin(Time.Time * Speed), 0f);
+            Transform.Position = _home + new Vector3(0f, Height * DetMath.Sin(Time.Time * Speed), 0f);
     }
 
     /// <summary>Keeps a widget on the screen point of a world object, hidden while it is behind the camera.</summary>
@@ -339,10 +339,10 @@ public static class ShowcaseScene
         protected override void Update()
         {
             float t = Time.Time;
-            if (Fill != null) Fill.FillAmount = 0.5f + 0.5f * MathF.Sin(t * 0.8f);
+            if (Fill != null) Fill.FillAmount = 0.5f + 0.5f * DetMath.Sin(t * 0.8f);
             if (Radial != null) Radial.FillAmount = t * 0.25f % 1f;
             if (BarText != null && Fill != null) BarText.Content = Percent(Fill.FillAmount);
-            if (Fountain != null) Fountain.EmissionRate = 40f + 30f * MathF.Sin(t);
+            if (Fountain != null) Fountain.EmissionRate = 40f + 30f * DetMath.Sin(t);
         }
     }
 

@@ -29,6 +29,8 @@ public static class TrackScene
 
     public static void Build(Scene scene)
     {
+        // A test scene has no pause panel: Esc (or the pad's east button) and a button lead back to the menu.
+        Interface.MenuWayOut.Add(scene);
         SceneKit.Prepare(scene);
         var straight = TrackPieces.Straight(scene, "StraightTemplate");
         var turn = TrackPieces.Turn(scene, "TurnTemplate");

@@ -98,7 +98,7 @@ public static class VillageScene
         Block(scene, name + " Front Right", new Vector3(1.95f, 1.75f, -2.9f), new Vector3(2.1f, 3.5f, 0.2f), stone, house.Transform);
         Block(scene, name + " Lintel", new Vector3(0f, 3.0f, -2.9f), new Vector3(1.8f, 1.0f, 0.2f), stone, house.Transform);
         var top = Block(scene, name + " Roof", new Vector3(0f, 4.1f, 0f), new Vector3(6.6f, 1.2f, 6.6f), roof, house.Transform);
-        top.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        top.Transform.LocalRotation = DetMath.AxisAngle(Vector3.UnitY, MathF.PI / 4f);
         Block(scene, name + " Floor", new Vector3(0f, 0.02f, 0f), new Vector3(5.6f, 0.04f, 5.6f), new Material(new Color(0.5f, 0.4f, 0.3f)), house.Transform, collide: false);
 
         if (withDoor)
@@ -107,14 +107,14 @@ public static class VillageScene
             var hinge = scene.Create(name + " Door", house.Transform);
             hinge.Transform.LocalPosition = new Vector3(-0.9f, 0f, -3.0f);
             var panel = Block(scene, name + " Door Panel", new Vector3(0.9f, 1.25f, 0f), new Vector3(1.8f, 2.5f, 0.12f), wood, hinge.Transform);
-            Swing(scene, hinge, panel, -100f, AudioClip.Tone("door-open", 180f, 120f, 0.5f, 0.4f), AudioClip.Tone("door-close", 140f, 90f, 0.3f, 0.5f));
+            Swing(scene, hinge, panel, -100f, Pilgrim.Content.Sounds.GameSounds.DoorOpen, Pilgrim.Content.Sounds.GameSounds.DoorClose);
 
             // The shutter hangs on its left edge over a dark opening in the front wall and swings outwards.
             Block(scene, name + " Window Hole", new Vector3(-1.95f, 1.9f, -3.01f), new Vector3(1.2f, 1.0f, 0.02f), new Material(new Color(0.15f, 0.14f, 0.18f)), house.Transform, collide: false);
             var window = scene.Create(name + " Window", house.Transform);
             window.Transform.LocalPosition = new Vector3(-2.55f, 1.9f, -3.02f);
             var shutter = Block(scene, name + " Window Shutter", new Vector3(0.6f, 0f, -0.05f), new Vector3(1.2f, 1.0f, 0.08f), new Material(new Color(0.25f, 0.42f, 0.30f)), window.Transform);
-            Swing(scene, window, shutter, 110f, AudioClip.Tone("window-open", 420f, 300f, 0.3f, 0.3f), AudioClip.Tone("window-close", 300f, 200f, 0.2f, 0.35f));
+            Swing(scene, window, shutter, 110f, Pilgrim.Content.Sounds.GameSounds.WindowOpen, Pilgrim.Content.Sounds.GameSounds.WindowClose);
         }
     }
 
@@ -171,7 +171,7 @@ public static class VillageScene
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14f;
-            var c = Block(scene, "Cloud " + i, new Vector3(MathF.Sin(a) * 40f, 10f + (i % 3) * 2f, MathF.Cos(a) * 40f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
+            var c = Block(scene, "Cloud " + i, new Vector3(DetMath.Sin(a) * 40f, 10f + (i % 3) * 2f, DetMath.Cos(a) * 40f), new Vector3(9f + (i % 4) * 2f, 1.6f, 4f), cloud, dome.Transform, collide: false);
             c.Transform.LocalRotation = Angles.Yaw(a * 180f / MathF.PI + 90f);
             c.GetComponent<MeshRenderer>()!.CastShadows = false;
         }

@@ -28,6 +28,7 @@ public class CharacterSounds : Component
     bool _wasHanging, _wasClimbingLedge;
     Rope? _rope;
     float _ropeAngle, _ropeSwing, _ropeClimbTimer;
+    RandomSource? _takes;
 
     protected override void Start()
     {
@@ -37,13 +38,33 @@ public class CharacterSounds : Component
             a.Clip = GameSounds.Slide;
             a.Loop = true;
             a.Spatial = true;
-            a.Volume = 0.5f;
+            a.Volume = isHero ? 0.5f : 0.5f * GameSounds.OthersGain;
         });
     }
 
     bool isHero => SceneObject.CompareTag(Tags.Player);
 
-    public void OnStep(Vector3 foot) => Cue.Play(Runtime, GameSounds.Step(SurfaceUnder(foot)), foot, isHero ? 0.8f : 0.6f);
+    // The hero's sounds as they are; anyone else's duller and quieter, fading as the inverse of their distance.
+    void play(AudioClip clip, Vector3 at, float volume = 1f)
+    {
+        if (isHero) Cue.Play(Runtime, clip, at, volume);
+        else Cue.Play(Runtime, GameSounds.ByOther(clip), at, volume, Rolloff.Inverse);
+    }
+
+    /// <summary>
+    /// Which take of a footstep comes next: a stream of the run's own seed, one per character (by name), so the
+    /// same seed and input step alike and nothing else's random choices move.
+    /// </summary>
+    RandomSource takes => _takes ??= Runtime.Random.Derive(0x57E95UL ^ StableHash(SceneObject.Name));
+
+    static ulong StableHash(string text)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (char c in text) h = (h ^ c) * 1099511628211UL;
+        return h;
+    }
+
+    public void OnStep(Vector3 foot) => play(GameSounds.Step(SurfaceUnder(foot), takes), foot, 0.8f);
 
     /// <summary>What the ground under <paramref name="point"/> is made of (stone when nothing is found).</summary>
     public SurfaceKind SurfaceUnder(Vector3 point)
@@ -55,9 +76,9 @@ public class CharacterSounds : Component
     }
 
     public void OnLand(float speed) =>
-        Cue.Play(Runtime, speed >= HardLandingSpeed ? GameSounds.LandHard : GameSounds.LandSoft, Transform.Position);
+        play(speed >= HardLandingSpeed ? GameSounds.LandHard : GameSounds.LandSoft, Transform.Position);
 
-    public void OnJump(JumpKind kind) => Cue.Play(Runtime, kind switch
+    public void OnJump(JumpKind kind) => play(kind switch
     {
         JumpKind.Second => GameSounds.SecondJump,
         JumpKind.Wall => GameSounds.WallJump,
@@ -81,13 +102,13 @@ public class CharacterSounds : Component
         else
         {
             bool shielded = _motor?.Shield is { } shield && shield.ActiveInHierarchy && hit.Damage <= 0f;
-            Cue.Play(Runtime, shielded ? GameSounds.ShieldClank : GameSounds.EnemyHurt, hit.Position);
+            Cue.Play(Runtime, shielded ? GameSounds.ShieldClank : GameSounds.EnemyHurt, hit.Position, 1f, Rolloff.Inverse);
         }
     }
 
     public void Die()
     {
-        if (!isHero) Cue.Play(Runtime, GameSounds.EnemyDeath, Transform.Position);
+        if (!isHero) Cue.Play(Runtime, GameSounds.EnemyDeath, Transform.Position, 1f, Rolloff.Inverse);
     }
 
     protected override void LateUpdate()
@@ -97,11 +118,11 @@ public class CharacterSounds : Component
         if (_motor == null) return;
 
         bool hanging = _motor.IsHangingFromEdge;
-        if (hanging && !_wasHanging) Cue.Play(Runtime, GameSounds.LedgeGrab, _motor.handPosition);
+        if (hanging && !_wasHanging) play(GameSounds.LedgeGrab, _motor.handPosition);
         _wasHanging = hanging;
 
         bool climbing = _motor.IsEdgeClimbing;
-        if (climbing && !_wasClimbingLedge) Cue.Play(Runtime, GameSounds.Climb, Transform.Position);
+        if (climbing && !_wasClimbingLedge) play(GameSounds.Climb, Transform.Position);
         _wasClimbingLedge = climbing;
 
         ropeSounds(_motor);
@@ -140,7 +161,7 @@ public class CharacterSounds : Component
             _ropeClimbTimer -= Time.DeltaTime;
             if (_ropeClimbTimer <= 0f)
             {
-                Cue.Play(Runtime, GameSounds.Climb, motor.handPosition, 0.7f);
+                play(GameSounds.Climb, motor.handPosition, 0.7f);
                 _ropeClimbTimer = RopeClimbInterval;
             }
         }

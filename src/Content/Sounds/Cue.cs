@@ -11,8 +11,8 @@ public static class Cue
     /// <summary>Sound effects are on unless the stored "Sound" setting says 0.</summary>
     public static bool EffectsOn(Runtime runtime) => !runtime.Store.HasKey(StoredKeys.Sound) || runtime.Store.GetInt(StoredKeys.Sound) != 0;
 
-    public static void Play(Runtime runtime, AudioClip clip, Vector3 position, float volume = 1f)
+    public static void Play(Runtime runtime, AudioClip clip, Vector3 position, float volume = 1f, Rolloff rolloff = Rolloff.Linear)
     {
-        if (EffectsOn(runtime)) AudioSource.PlayClipAtPoint(runtime, clip, position, volume);
+        if (EffectsOn(runtime)) AudioSource.PlayClipAtPoint(runtime, clip, position, volume, rolloff);
     }
 }

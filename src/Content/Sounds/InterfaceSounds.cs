@@ -57,7 +57,7 @@ public class InterfaceSounds : Component
         bool paused = ui != null && !ui.IsRemoved && ui.isPause;
         if (paused && !_wasPaused) Play(GameSounds.Pause);
         else if (!paused && _wasPaused) Play(GameSounds.Back);
-        else if (Input.WentDown(Key.Escape) && anyShown && paused == _wasPaused) Play(GameSounds.Back);
+        else if (Input.WasPressed(Key.Escape) && anyShown && paused == _wasPaused) Play(GameSounds.Back);
         _wasPaused = paused;
     }
 }

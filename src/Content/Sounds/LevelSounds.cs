@@ -60,11 +60,12 @@ public class LevelSounds : Component
     SoundHandler? _sound;
     bool _inChurch;
     bool _effectsWereOn = true;
-    AudioClip? _musicOutside;
+    AudioSource? _churchMusic;
     CharacterMotor? _hero;
     CharacterInventory? _heroInventory;
     bool _heroWasFalling;
-    float _sinceCoin = float.MaxValue;
+    int _coinsHeard;
+    float _sinceCoinHeard;
     int _coins = -1, _storedCoins = -1, _candles = -1, _shields = -1, _holyWater = -1, _armour = -1;
 
     protected override void Start()
@@ -245,13 +246,24 @@ public class LevelSounds : Component
         var at = _hero != null ? _hero.Transform.Position : Transform.Position;
         int coins = _heroInventory != null && !_heroInventory.IsRemoved ? _heroInventory.Count("Coins") : 0;
         int stored = Runtime.Store.GetInt(StoredKeys.Coins);
-        // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound.
-        _sinceCoin += Time.UnscaledDeltaTime;
-        if (((_coins >= 0 && coins > _coins) || (_storedCoins >= 0 && stored > _storedCoins)) && _sinceCoin > 0.1f)
+        // A coin taken into the hero's purse reaches the store a moment later: one coin, one sound. Coins the
+        // purse has sounded are owed to the store for half a second; only store coins beyond those sound again.
+        bool heard = false;
+        _sinceCoinHeard += Time.UnscaledDeltaTime;
+        if (_sinceCoinHeard > 0.5f) _coinsHeard = 0;
+        if (_coins >= 0 && coins > _coins)
         {
-            Cue.Play(Runtime, GameSounds.Coin, at);
-            _sinceCoin = 0f;
+            _coinsHeard += coins - _coins;
+            _sinceCoinHeard = 0f;
+            heard = true;
         }
+        if (_storedCoins >= 0 && stored > _storedCoins)
+        {
+            int rose = stored - _storedCoins, owed = Math.Min(rose, _coinsHeard);
+            _coinsHeard -= owed;
+            heard |= rose > owed;
+        }
+        if (heard) Cue.Play(Runtime, GameSounds.Coin, at);
         _coins = coins;
         _storedCoins = stored;
 
@@ -299,6 +311,8 @@ public class LevelSounds : Component
     {
         bool inside = false;
         foreach (var c in _churches) if (!c.IsRemoved && c.IsInside) inside = true;
+        // Music turned off inside takes the church's with it.
+        if (_churchMusic != null && _churchMusic.IsPlaying && _sound?.bgSound is { Enabled: false }) _churchMusic.Stop();
         if (inside == _inChurch) return;
         _inChurch = inside;
         var audio = Runtime.Audio;
@@ -310,10 +324,14 @@ public class LevelSounds : Component
             if (Cue.EffectsOn(Runtime)) _room?.Play();
             audio.RoomSend = 0.45f;
             audio.RoomSize = 0.9f;
-            if (music != null)
+            // The level's theme is held where it is and the church's own plays over it.
+            if (music != null && music.IsPlaying)
             {
-                _musicOutside = music.Clip;
-                swap(music, GameSounds.ChurchMusic);
+                music.Pause();
+                _churchMusic ??= SceneObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.ChurchMusic; a.Loop = true; a.Music = true; });
+                // Set here, not in the set-up above: a lambda holding a local allocates on every call of this method.
+                _churchMusic.Volume = music.Volume;
+                _churchMusic.Play();
             }
         }
         else
@@ -326,15 +344,10 @@ public class LevelSounds : Component
             }
             audio.RoomSend = 0.12f;
             audio.RoomSize = 0.35f;
-            if (music != null && _musicOutside != null) swap(music, _musicOutside);
+            // Out again, the theme plays on from where it was held.
+            _churchMusic?.Stop();
+            if (music != null && music.IsPaused) music.UnPause();
         }
-    }
-
-    static void swap(AudioSource music, AudioClip clip)
-    {
-        bool playing = music.IsPlaying;
-        music.Clip = clip;
-        if (playing) music.Play();
     }
 
     // The nearer the nearest living enemy, the busier the music; it changes over a second or two.

@@ -175,7 +175,7 @@ public static class Themes
             (1, ". . . . . . . . . . . . . . . . D3+F3+A3 - - - - - - - - - - - - - - - . . . ."),
             (2, ". . . . . . . . . . . . . . . . X . . . . . . . . . . . . . . . . . . .")),
     ], loop: false)
-    { Volume = 0.85f, RoomSize = 0.7f };
+    { Volume = 0.85f, RoomSize = 0.7f, Tail = 0.9f };
 
     static readonly Instrument[] ShopBand =
     [
@@ -192,5 +192,5 @@ public static class Themes
             (1, "C3 - . . G2 - . . C3 - . . E3 - . . F3 - . . G3 - . . C3 - - - - - . ."),
             (2, "x . x . x . x . x . x . x . x . x . x . x . x . x . . . X . . .")),
     ], loop: false)
-    { Volume = 0.8f, RoomSize = 0.4f };
+    { Volume = 0.8f, RoomSize = 0.4f, Tail = 0.5f };
 }

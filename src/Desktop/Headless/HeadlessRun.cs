@@ -39,7 +39,7 @@ public static class HeadlessRun
         }
 
         var dataDirectory = dataFolder ?? KeyValueStore.DefaultDirectory();
-        if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory) is { } traceProblem)
+        if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory, options.ReplayPath) is { } traceProblem)
         {
             errors.WriteLine($"pilgrim: {traceProblem}");
             return 2;
@@ -50,7 +50,7 @@ public static class HeadlessRun
         string sceneName = replay?.Header.Scene ?? options.Scene!;
         if (!host.Runtime.Scenes.Has(sceneName))
         {
-            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())})");
+            errors.WriteLine($"pilgrim: no scene named {TextExcerpt.Quote(sceneName)} (known: {string.Join(", ", host.Runtime.Scenes.Names.Order())}); see --help");
             return 2;
         }
 
@@ -68,7 +68,7 @@ public static class HeadlessRun
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath, 120)}: {e.Message}");
+                errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Path(options.TracePath, 120)}: {e.Message}");
                 return 2;
             }
         }
@@ -77,13 +77,19 @@ public static class HeadlessRun
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
         var session = RunSession.Of(host.Runtime);
         session.Report = report;
+        // A run recorded here says the frame time it was played at, so it plays back the same.
+        session.FrameTime = host.FrameTime;
         host.BeforeFrame = session.BeforeFrame;
         // Watching a replay touches none of the player's files; a game played here is recorded like any other.
         using var data = replay == null ? DataDirectory.OpenOrDefault(dataFolder, report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
+        // The player's settings, as a window run reads them: a scripted run plays with their assists and bindings.
+        using var settingsFile = data != null ? Pilgrim.Game.menus.SettingsFile.Open(data, report) : null;
+        if (settingsFile != null) Pilgrim.Game.game.PlayThrough.Of(host.Runtime).Settings = settingsFile.Settings;
         if (store != null) host.Runtime.Store = store;
-        if (data != null && best != null)
+        // A crowd added from the command line is not part of any recording: such a run plays unrecorded and outside the table.
+        if (data != null && best != null && options.Crowd == null)
         {
             session.Library = new RunLibrary(data, report);
             session.Best = best;
@@ -117,7 +123,7 @@ public static class HeadlessRun
         int code = 0;
         if (failure != null)
         {
-            errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Escape(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
+            errors.WriteLine($"pilgrim: cannot write trace {TextExcerpt.Path(options.TracePath!, 120)}: {failure}; the run stopped at frame {host.Frame}");
             code = 1;
         }
         if (store != null && UnsavedAtExit.Report(store, errors)) return 1;

@@ -22,6 +22,9 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     bool _silenceTold;
     Log? _log;
 
+    /// <summary>What raylib's mixer multiplies each channel of a centred stream by: its pan law at 0.5, 0.5·x·(3 − x²).</summary>
+    public const float CentrePanGain = 0.6875f;
+
     public bool Ready => _ready;
 
     /// <summary>A scripted run, where silence costs nothing: the missing device is then a diagnostic line only (--verbose).</summary>
@@ -32,10 +35,11 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     /// <summary>
     /// Opens the device and a stereo float stream that the device's own thread fills from the mixer.
     /// <paramref name="clips"/> are synthesised on a low-priority thread meanwhile, so the first frame waits
-    /// for none of them (a clip asked for before its turn is made when first played).
+    /// for none of them; a clip played before its turn is moved to the front, and waits for it silently.
     /// </summary>
     public void Initialize(AudioSystem audio, Log log, IEnumerable<AudioClip>? clips = null)
     {
+        AskForRoomyDeviceBuffer();
         // Without a device the audio library and ALSA print dozens of lines; keep them off the console.
         using (SilenceNativeOutput()) Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
@@ -45,6 +49,9 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(Mixer.BlockFrames);
         _stream = Raylib.LoadAudioStream(Mixer.SampleRate, 32, 2);
         s_mixer = _mixer;
+        // raylib plays a stream centred with a pan law of 0.6875 on each channel: undone here, so the device
+        // gets the mixer's output as it is (its limiter keeps that under full scale).
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
         if (clips != null) Warm(clips);
@@ -53,13 +60,22 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     void Warm(IEnumerable<AudioClip> clips)
     {
         var list = clips.ToList();
+        var mixer = _mixer;
+        mixer.WaitForWarmUp = true;
         _warmer = new Thread(() =>
         {
-            foreach (var clip in list)
+            // A clip a voice already waits for goes first; once every clip is made, nothing waits any more.
+            try
             {
-                if (clip.Song != null || clip.IsRendered) continue;
-                _ = clip.Samples;
+                foreach (var clip in list)
+                {
+                    while (mixer.TakeWanted() is { } wanted) _ = wanted.Samples;
+                    if (clip.Song != null || clip.IsRendered) continue;
+                    _ = clip.Samples;
+                }
             }
+            finally { mixer.WaitForWarmUp = false; }
+            while (mixer.TakeWanted() is { } wanted) _ = wanted.Samples;
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "sound warm-up" };
         _warmer.Start();
@@ -111,6 +127,19 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         _ready = false;
     }
 
+    /// <summary>Milliseconds of sound a PulseAudio server is asked to hold ahead of the device.</summary>
+    public const int PulseLatencyMs = 60;
+
+    // The audio library asks PulseAudio for about 30 ms ahead; a busy machine starves that and the device
+    // plays silence (measured through a null sink: 9–44 gaps of 6–32 ms a minute under load; none at 60 ms).
+    // A player's own PULSE_LATENCY_MSEC is left alone. Set through libc, which is where the library reads it.
+    static void AskForRoomyDeviceBuffer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { SetEnv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     // ---- keeping native chatter off the console ----
 
     sealed class Restore(int savedOut, int savedErr) : IDisposable
@@ -146,6 +175,7 @@ internal sealed unsafe partial class AudioBackend : IDisposable
         }
     }
 
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)] private static partial int SetEnv(string name, string value, int overwrite);
     [LibraryImport("libc", EntryPoint = "dup")] private static partial int Dup(int fd);
     [LibraryImport("libc", EntryPoint = "dup2")] private static partial int Dup2(int fd, int fd2);
     [LibraryImport("libc", EntryPoint = "close")] private static partial int Close(int fd);

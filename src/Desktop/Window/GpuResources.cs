@@ -71,17 +71,29 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (_meshes.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version != mesh.Version)
-            {
-                Raylib.UnloadMesh(entry.Mesh);
-                _meshes.Remove(mesh);
-            }
-            else
+            if (entry.Version == mesh.Version)
             {
                 entry.LastUsedFrame = _frame;
                 gpu = entry.Mesh;
                 return true;
             }
+            if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
+            {
+                Raylib.UnloadMesh(entry.Mesh);
+                _meshes.Remove(mesh);
+                gpu = default;
+                return false;
+            }
+            // A mesh that changes every frame (the sword trail) keeps its entry, and its buffers when its size holds.
+            if (!UpdateInPlace(ref entry.Mesh, mesh))
+            {
+                Raylib.UnloadMesh(entry.Mesh);
+                entry.Mesh = Upload(mesh);
+            }
+            entry.Version = mesh.Version;
+            entry.LastUsedFrame = _frame;
+            gpu = entry.Mesh;
+            return true;
         }
         if (mesh.Vertices.Length == 0 || mesh.Triangles.Length < 3)
         {
@@ -97,12 +109,8 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Mirrors the mesh into raylib's frame (see <see cref="Handedness"/>) and uploads it.</summary>
     Mesh Upload(EngineMesh source)
     {
-        int triangleCount = source.Triangles.Length / 3;
-        // Meshes that change every frame (trails, rebuilt figures) are uploaded again each time: the mirrored
-        // corners go through one buffer kept for it rather than a new array per upload.
-        if (_triangleScratch.Length < triangleCount * 3) _triangleScratch = new int[Math.Max(triangleCount * 3, 2 * _triangleScratch.Length)];
-        var triangles = _triangleScratch.AsSpan(0, triangleCount * 3);
-        Handedness.ReverseWinding(source.Triangles, triangles);
+        var triangles = MirroredTriangles(source);
+        int triangleCount = triangles.Length / 3;
         // raylib indexes with 16 bits: bigger meshes are drawn unindexed.
         bool indexed = source.Vertices.Length <= ushort.MaxValue;
         int vertexCount = indexed ? source.Vertices.Length : triangles.Length;
@@ -112,7 +120,48 @@ internal sealed unsafe class GpuResources : IDisposable
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
         if (source.Colors != null) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        if (indexed) mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
+        Fill(ref mesh, source, triangles, indexed);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
 
+    /// <summary>
+    /// Writes a changed mesh over its GPU copy when it has as many corners and triangles as before (a trail of
+    /// fixed length): no buffers are made or freed. False when the sizes differ and it must be uploaded anew.
+    /// </summary>
+    bool UpdateInPlace(ref Mesh gpu, EngineMesh source)
+    {
+        bool indexed = source.Vertices.Length <= ushort.MaxValue;
+        int triangleCount = source.Triangles.Length / 3;
+        int vertexCount = indexed ? source.Vertices.Length : triangleCount * 3;
+        if (gpu.VertexCount != vertexCount || gpu.TriangleCount != triangleCount || (gpu.Indices != null) != indexed
+            || (gpu.Colors != null) != (source.Colors != null) || gpu.Vertices == null || gpu.VaoId == 0)
+            return false;
+        var triangles = MirroredTriangles(source);
+        Fill(ref gpu, source, triangles, indexed);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexVertices, gpu.Vertices, vertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexNormals, gpu.Normals, vertexCount * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexTexCoords, gpu.TexCoords, vertexCount * 2 * sizeof(float), 0);
+        if (gpu.Colors != null) Raylib.UpdateMeshBuffer(gpu, Mesh.VboIdIndexColors, gpu.Colors, vertexCount * 4, 0);
+        if (indexed) Rlgl.UpdateVertexBufferElements(gpu.VboId[Mesh.VboIdIndexIndices], gpu.Indices, triangles.Length * sizeof(ushort), 0);
+        return true;
+    }
+
+    Span<int> MirroredTriangles(EngineMesh source)
+    {
+        int triangleCount = source.Triangles.Length / 3;
+        // Meshes that change every frame (trails, rebuilt figures) are uploaded again each time: the mirrored
+        // corners go through one buffer kept for it rather than a new array per upload.
+        if (_triangleScratch.Length < triangleCount * 3) _triangleScratch = new int[Math.Max(triangleCount * 3, 2 * _triangleScratch.Length)];
+        var triangles = _triangleScratch.AsSpan(0, triangleCount * 3);
+        Handedness.ReverseWinding(source.Triangles, triangles);
+        return triangles;
+    }
+
+    static void Fill(ref Mesh mesh, EngineMesh source, Span<int> triangles, bool indexed)
+    {
+        int vertexCount = mesh.VertexCount;
         for (int i = 0; i < vertexCount; i++)
         {
             int s = indexed ? i : triangles[i];
@@ -132,12 +181,9 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort)));
             for (int i = 0; i < triangles.Length; i++)
                 mesh.Indices[i] = (ushort)((uint)triangles[i] < (uint)vertexCount ? triangles[i] : 0);
         }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
@@ -155,14 +201,15 @@ internal sealed unsafe class GpuResources : IDisposable
             return entry.Texture;
         }
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
+        int levels = 1;
+        var pixels = texture.Smooth ? MipChain.Rgba(texture.Pixels, texture.Width, texture.Height, out levels) : texture.Pixels;
+        fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         if (texture.Smooth)
         {
-            Raylib.GenTextureMipmaps(ref gpu);
             // Bilinear within the nearest mipmap: half the texel reads of trilinear, which software GL feels
             // on every pixel of a textured landscape.
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);

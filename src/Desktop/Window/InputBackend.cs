@@ -4,10 +4,41 @@ using Raylib_cs;
 
 namespace Pilgrim.Desktop.Window;
 
-/// <summary>Feeds keyboard, mouse, touches and gamepads from raylib into the engine's input state once per frame.</summary>
-internal sealed class InputBackend
+/// <summary>
+/// Feeds keyboard, mouse, touches and gamepads from raylib into the engine's input state once per game frame.
+/// The devices are read once per drawn frame, and raylib only says what is held then: a key tapped and let go
+/// between two reads, or pressed again right after a release, would never reach the game. So every press raylib
+/// queued since the last read is kept (<see cref="Poll"/>) and played into the coming game frames in order,
+/// down in one frame and up in the next; a drawn frame that runs no game frame keeps them for the next.
+/// </summary>
+internal sealed class InputBackend : IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    // The keypad's Enter is Enter too.
+    static readonly Dictionary<KeyboardKey, Key> ByRaylib = KeyMap.Append((Key.Enter, KeyboardKey.KpEnter)).ToDictionary(k => k.Item2, k => k.Item1);
+
+    // One slot per key, then one per mouse button.
+    const int MouseSlot = (int)Key.PadStart + 1;
+
+    // Presses read from raylib's queue (and the X server's, for the mouse) that the game has not seen go down yet, in order.
+    readonly List<int> _presses = new();
+    readonly bool[] _fedDown = new bool[MouseSlot + InputState.MouseButtonCount];
+    readonly bool[] _owedUp = new bool[MouseSlot + InputState.MouseButtonCount];
+    X11Buttons? _x11;
+    readonly Action<int, bool> _onButton;
+
+    public InputBackend() => _onButton = OnButton;
+
+    /// <summary>Starts reading the mouse buttons from the X server too, where there is one (call once the window is open).</summary>
+    public void OpenDevices() => _x11 ??= X11Buttons.Open();
+
+    public void Dispose() => _x11?.Dispose();
+
+    // The X server reports every click on the desktop: only those on this window, while it has the focus, are the game's.
+    void OnButton(int button, bool down)
+    {
+        if (down && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen()) Pressed(MouseSlot + button);
+    }
 
     readonly Dictionary<int, Vector2> _lastTouches = new();
     readonly List<Touch> _touches = new();
@@ -52,15 +83,86 @@ internal sealed class InputBackend
         return new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
     }
 
+    /// <summary>Call once per drawn frame, before its game frames: takes the presses raylib queued since the last read.</summary>
+    public void Poll()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue((KeyboardKey)k, out var key)) Pressed((int)key);
+        _x11?.Read(_onButton);
+    }
+
+    /// <summary>A press of a key reported, to be played into the next game frame.</summary>
+    internal void Pressed(Key key) => Pressed((int)key);
+
+    void Pressed(int slot)
+    {
+        if (!_presses.Contains(slot)) _presses.Add(slot);
+    }
+
+    /// <summary>The key presses kept since the last call, in order, taken away (a replay's strip gets them: the game's input is the recording's).</summary>
+    public List<Key> TakePresses(out bool click)
+    {
+        _taken.Clear();
+        click = false;
+        foreach (int slot in _presses)
+        {
+            if (slot < MouseSlot) _taken.Add((Key)slot);
+            click |= slot == MouseSlot;
+        }
+        _presses.Clear();
+        return _taken;
+    }
+
+    readonly List<Key> _taken = new();
+
+    /// <summary>Drops the presses kept: the game's input is not the devices' now (a replay plays, a script runs).</summary>
+    public void Forget() => _presses.Clear();
+
+    /// <summary>
+    /// The state one key is fed with this game frame: <paramref name="down"/> is what the device says now. A press
+    /// the game missed is played as down now (up first when the game still sees it held from before), and a tap
+    /// already let go is played up in the frame after.
+    /// </summary>
+    internal bool KeyState(Key key, bool down) => State((int)key, down);
+
+    bool State(int i, bool down)
+    {
+        bool fed;
+        if (_owedUp[i])
+        {
+            _owedUp[i] = false;
+            fed = false;
+            // Pressed again meanwhile: the next frame brings it down.
+            if (down && !_presses.Contains(i)) _presses.Add(i);
+        }
+        else if (_presses.Remove(i))
+        {
+            if (_fedDown[i])
+            {
+                // Let go and pressed again between two reads: one frame up, then down again.
+                fed = false;
+                _presses.Add(i);
+            }
+            else
+            {
+                fed = true;
+                _owedUp[i] = !down;
+            }
+        }
+        else fed = down;
+        _fedDown[i] = fed;
+        return fed;
+    }
+
     public void Feed(InputState input)
     {
         input.BeginFrame();
-        foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        foreach (var (key, raylibKey) in KeyMap) input.SetKey(key, KeyState(key, Raylib.IsKeyDown(raylibKey)));
 
         input.SetMousePosition(MousePosition());
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetMouseButton(0, State(MouseSlot, Raylib.IsMouseButtonDown(MouseButton.Left)));
+        input.SetMouseButton(1, State(MouseSlot + 1, Raylib.IsMouseButtonDown(MouseButton.Right)));
+        input.SetMouseButton(2, State(MouseSlot + 2, Raylib.IsMouseButtonDown(MouseButton.Middle)));
 
         FeedTouches(input);
         FeedGamepads(input);

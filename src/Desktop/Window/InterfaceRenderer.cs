@@ -47,6 +47,68 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
 
     public void Initialize(Log log) => _log = log;
 
+    /// <summary>Glyphs rasterised and packed into an image, with no window needed yet: only the upload is left.</summary>
+    sealed class RasterisedFont
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+    }
+
+    // Rasterising the shipped font and making its smaller levels runs on a worker from the start, while the
+    // window opens and the first scene is built, so the first frame only uploads it.
+    static Task<RasterisedFont?>? _defaultFont;
+
+    /// <summary>Starts rasterising the shipped font in the background; the first text drawn picks it up.</summary>
+    public static void PrepareDefaultFont() => _defaultFont ??= Task.Run(() => Rasterise(DefaultFontPath));
+
+    // raylib's padding between glyphs in the atlas of a TrueType font.
+    const int GlyphPadding = 4;
+
+    // Latin-1 covers the game's texts (accents included).
+    static int[] Codepoints()
+    {
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        return codepoints;
+    }
+
+    static RasterisedFont? Rasterise(string path)
+    {
+        if (!File.Exists(path)) return null;
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, FontRasterSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontRasterSize, GlyphPadding, 0);
+            // Software GL takes a seventh of a second to make the smaller levels; here they cost a few milliseconds.
+            Raylib.ImageMipmaps(&atlas);
+            return new RasterisedFont { Glyphs = glyphs, Recs = recs, Atlas = atlas };
+        }
+    }
+
+    static bool TryTakePrepared(string path, out Font font)
+    {
+        font = default;
+        if (_defaultFont == null || path != DefaultFontPath) return false;
+        RasterisedFont? ready;
+        try { ready = _defaultFont.Result; }
+        catch (AggregateException) { ready = null; }
+        _defaultFont = null;
+        if (ready == null) return false;
+        font = new Font
+        {
+            BaseSize = FontRasterSize, GlyphCount = Codepoints().Length, GlyphPadding = GlyphPadding,
+            Glyphs = ready.Glyphs, Recs = ready.Recs, Texture = Raylib.LoadTextureFromImage(ready.Atlas),
+        };
+        Raylib.UnloadImage(ready.Atlas);
+        return true;
+    }
+
     Font GetFont(string? path)
     {
         path ??= DefaultFontPath;
@@ -56,11 +118,12 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             if (_missingFonts.Add(path)) _log?.Warning($"font {path} not found; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        // Latin-1 covers the game's texts (accents included).
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-        font = Raylib.LoadFontEx(path, FontRasterSize, codepoints, codepoints.Length);
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        if (!TryTakePrepared(path, out font))
+        {
+            var codepoints = Codepoints();
+            font = Raylib.LoadFontEx(path, FontRasterSize, codepoints, codepoints.Length);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _fonts[path] = font;
         return font;
@@ -111,7 +174,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             case Text text:
                 if (!_widgetTexts.TryGetValue(text, out var layout)) _widgetTexts[text] = layout = new TextLayout();
                 DrawText(layout, text.Content, text.FontPath, text.FontSize * scale, text.Alignment,
-                    new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height), color);
+                    new Rectangle(rect.X, screenHeight - rect.Y - rect.Height, rect.Width, rect.Height), color, text.ShrinkTo);
                 break;
         }
     }
@@ -216,11 +279,15 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     public void DrawText(string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color) =>
         DrawText(_looseText, text, fontPath, size, alignment, box, color);
 
-    void DrawText(TextLayout layout, string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color)
+    void DrawText(TextLayout layout, string text, string? fontPath, float size, TextAnchor alignment, Rectangle box, Color color, float shrinkTo = 1f)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
         var font = GetFont(fontPath);
         Prepare(layout, text, font);
+        // The widest line sets how far the text shrinks to stay in its box.
+        float widest = 0f;
+        for (int i = 0; i < layout.LineCount; i++) widest = MathF.Max(widest, layout.LineWidths[i]);
+        if (widest * size > box.Width && widest > 0f) size = MathF.Max(size * shrinkTo, box.Width / widest);
         var tint = SceneRenderer.ToRaylib(color);
         int column = (int)alignment % 3, row = (int)alignment / 3;
         float lineHeight = size * 1.15f;

@@ -476,7 +476,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int count = Math.Min(bones.Count, Shaders.MaxBones);
         for (int i = 0; i < count; i++)
         {
-            var world = bones[i].LocalToWorld;
+            var world = bones[i].LocalToWorld * rig.Deform;
             var m = Handedness.ModelMatrix(offset ? world * bodyOffset : world);
             // raylib's matrix is laid out row by row: the first three rows are all a rigid bone needs.
             rows[3 * i] = new Vector4(m.M11, m.M12, m.M13, m.M14);

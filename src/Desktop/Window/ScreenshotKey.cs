@@ -39,10 +39,16 @@ internal sealed class ScreenshotKey
         finally { Directory.SetCurrentDirectory(current); }
     }
 
+    const double NoteSeconds = 2.0;
+    double _noteUntil = double.NegativeInfinity;
+
     /// <summary>Call once a frame: after raylib took a picture (F12 went down last frame), gives it a name of its own.</summary>
     public void Frame()
     {
-        if (_folder == null || !Raylib.IsKeyPressed(KeyboardKey.F12)) return;
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12)) return;
+        // The player is told the picture was taken; the note comes after it, so it is never in the picture.
+        _noteUntil = Raylib.GetTime() + NoteSeconds;
+        if (_folder == null) return;
         try
         {
             foreach (var path in Directory.EnumerateFiles(_folder, "screen*.*"))
@@ -58,5 +64,17 @@ internal sealed class ScreenshotKey
         }
         // A picture left under raylib's name is still in the screenshots folder; the game goes on.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Draws "Screenshot saved" at the top of the screen for two seconds after a picture.</summary>
+    public void DrawNote(InterfaceRenderer text)
+    {
+        if (Raylib.GetTime() > _noteUntil) return;
+        int size = Math.Max(16, Raylib.GetScreenHeight() / 30);
+        int width = size * 14, height = size * 2;
+        int x = (Raylib.GetScreenWidth() - width) / 2, y = size;
+        Raylib.DrawRectangle(x, y, width, height, new Raylib_cs.Color(0, 0, 0, 170));
+        text.DrawText(Pilgrim.Game.menus.Texts.Get("screenshot.saved"), null, size, Pilgrim.Engine.UI.TextAnchor.MiddleCenter,
+            new Rectangle(x, y, width, height), new Pilgrim.Engine.Rendering.Color(1f, 0.9f, 0.6f));
     }
 }

@@ -34,10 +34,12 @@ public sealed partial class Animator
         EnsureParameters();
         _layersBound = true;
         _bonesBound = false;
-        if (_controller == null) { _layers = []; return; }
-        var layers = new LayerRuntime[_controller.Layers.Count];
-        for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRuntime(_controller.Layers[i], this);
+        if (_controller == null) { _layers = []; _trackBones = []; return; }
+        var plan = ControllerPlan.For(_controller, this);
+        var layers = new LayerRuntime[plan.Layers.Length];
+        for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRuntime(plan.Layers[i]);
         _layers = layers;
+        if (_trackBones.Length != plan.TrackCount) _trackBones = new int[plan.TrackCount];
     }
 
     void EnsureBones()
@@ -61,7 +63,7 @@ public sealed partial class Animator
                 foreach (var c in s.Motion.Clips)
                 {
                     var tracks = c.Clip.Tracks;
-                    for (int t = 0; t < tracks.Count; t++) c.Bones[t] = BoneIndex(tracks[t].Bone);
+                    for (int t = 0; t < c.TrackCount; t++) _trackBones[c.FirstTrack + t] = BoneIndex(tracks[t].Bone);
                 }
             }
         }
@@ -81,6 +83,11 @@ public sealed partial class Animator
         _layerRotation = new Quaternion[n];
         _nextRotation = new Quaternion[n];
         foreach (var l in _layers) l.BindMask(this);
+        // The look-ups by name are only for binding: a crowd keeps hundreds of animators.
+        _boneIndex.Clear();
+        _boneIndex.TrimExcess();
+        _boneList.Clear();
+        _boneList.TrimExcess();
     }
 
     int BoneIndex(string name)

@@ -64,8 +64,8 @@ public sealed partial class Animator
             }
             else
             {
-                position[i] = Vector3.Lerp(position[i], otherPosition[i], weight);
-                rotation[i] = Quaternion.Lerp(rotation[i], otherRotation[i], weight);
+                position[i] = DetMath.Lerp(position[i], otherPosition[i], weight);
+                rotation[i] = DetMath.Lerp(rotation[i], otherRotation[i], weight);
             }
         }
     }
@@ -92,22 +92,23 @@ public sealed partial class Animator
         float time = loop ? (normalizedTime - MathF.Floor(normalizedTime)) * length : Math.Clamp(normalizedTime, 0f, 1f) * length;
         float loopLength = loop ? length : 0f;
         var tracks = clip.Tracks;
-        for (int t = 0; t < binding.Bones.Length; t++)
+        var bones = _trackBones.AsSpan(binding.FirstTrack, binding.TrackCount);
+        for (int t = 0; t < bones.Length; t++)
         {
-            int b = binding.Bones[t];
+            int b = bones[t];
             if (b < 0) continue;
             var track = tracks[t];
             if (track.Rotation != null)
             {
                 var q = Angles.FromEuler(track.Rotation.Evaluate(time, loopLength));
                 if (clip.Relative) q = _restRotation[b] * q;
-                rotation[b] = weight >= 1f ? q : Quaternion.Lerp(rotation[b], q, weight);
+                rotation[b] = weight >= 1f ? q : DetMath.Lerp(rotation[b], q, weight);
             }
             if (track.Position != null)
             {
                 var p = track.Position.Evaluate(time, loopLength);
                 if (clip.Relative) p += _restPosition[b];
-                position[b] = weight >= 1f ? p : Vector3.Lerp(position[b], p, weight);
+                position[b] = weight >= 1f ? p : DetMath.Lerp(position[b], p, weight);
             }
         }
     }

@@ -24,6 +24,8 @@ public sealed partial class Animator : Component
     // layers
     bool _layersBound;
     LayerRuntime[] _layers = [];
+    // The bone of each clip track the states bind, at the places the shared plan gives them.
+    int[] _trackBones = [];
 
     // bones and poses
     bool _bonesBound;

@@ -65,10 +65,24 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world position, heard relative to the listener.</summary>
-    public static void PlayClipAtPoint(Runtime runtime, AudioClip? clip, Vector3 position, float volume = 1f)
+    public static void PlayClipAtPoint(Runtime runtime, AudioClip? clip, Vector3 position, float volume = 1f, Rolloff rolloff = Rolloff.Linear)
     {
-        if (clip != null) runtime.Audio.Start(clip, null, volume, false, position);
+        if (clip != null) runtime.Audio.Start(clip, null, volume, false, position, rolloff);
     }
+
+    /// <summary>Holds the playing clip where it is (silent, its time stopped) until <see cref="UnPause"/>.</summary>
+    public void Pause()
+    {
+        if (playing is { } v) v.Paused = true;
+    }
+
+    /// <summary>Lets a paused clip play on from where it was held.</summary>
+    public void UnPause()
+    {
+        if (playing is { } v) v.Paused = false;
+    }
+
+    public bool IsPaused => playing is { Paused: true };
 
     protected override void OnDisable() => Stop();
 

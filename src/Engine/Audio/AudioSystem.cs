@@ -50,6 +50,12 @@ public sealed class AudioSystem
     /// <summary>Volume 0–1 of the effects bus: every other sound, one-shot clips included.</summary>
     public float EffectsVolume { get; set; } = 1f;
 
+    /// <summary>The game's own level for the music bus (0–4), on top of the player's <see cref="MusicVolume"/>: how music and effects sit together.</summary>
+    public float MusicBus { get; set; } = 1f;
+
+    /// <summary>The game's own level for the effects bus (0–4), on top of the player's <see cref="EffectsVolume"/>.</summary>
+    public float EffectsBus { get; set; } = 1f;
+
     /// <summary>How much of the effects goes to the room's reverb, 0–1 (a church rings, a field hardly).</summary>
     public float RoomSend { get; set; } = 0.12f;
 
@@ -76,7 +82,7 @@ public sealed class AudioSystem
         _started.Clear();
     }
 
-    internal Voice Start(AudioClip clip, AudioSource? source, float volume, bool loop, Vector3? position)
+    internal Voice Start(AudioClip clip, AudioSource? source, float volume, bool loop, Vector3? position, Rolloff rolloff = Rolloff.Linear)
     {
         var v = _free.Count > 0 ? _free.Pop() : Steal();
         v.Id = _nextId++;
@@ -85,6 +91,8 @@ public sealed class AudioSystem
         v.Volume = volume;
         v.Loop = loop;
         v.Position = position;
+        v.Rolloff = rolloff;
+        v.Paused = false;
         v.Music = source is { Music: true };
         v.Intensity = source?.Intensity ?? 0f;
         v.Main = false;
@@ -92,7 +100,6 @@ public sealed class AudioSystem
         v.Age = 0f;
         v.Finished = false;
         v.Fresh = true;
-        v.MixerSlot = -1;
         UpdateMix(v, FindListener());
         _voices.Add(v);
         if (_started.Count < MaxStartsPerFrame) _started.Add(clip);
@@ -166,7 +173,7 @@ public sealed class AudioSystem
             }
             // A sound starts counting from the next frame, so the mixer gets to hear even a click shorter than a slow frame.
             if (v.Fresh) v.Fresh = false;
-            else if (!v.Finished)
+            else if (!v.Finished && !v.Paused)
             {
                 v.Time += realSeconds;
                 v.Age += realSeconds;
@@ -196,16 +203,29 @@ public sealed class AudioSystem
             var t = listener.Transform;
             var offset = p - t.Position;
             float distance = offset.Length();
-            gain *= Attenuation(distance);
+            gain *= Attenuation(distance, v.Rolloff);
             if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, t.Right), -1f, 1f);
         }
         v.Gain = gain;
         v.Pan = pan;
     }
 
-    /// <summary>Full volume near the listener, falling off linearly to silence at <see cref="SilentDistance"/>.</summary>
-    public static float Attenuation(float distance) =>
-        distance <= FullVolumeDistance ? 1f : MathF.Max(0f, 1f - (distance - FullVolumeDistance) / (SilentDistance - FullVolumeDistance));
+    /// <summary>Distance within which an <see cref="Rolloff.Inverse"/> sound plays at full volume.</summary>
+    public const float InverseReferenceDistance = 8f;
+
+    /// <summary>
+    /// Full volume near the listener, falling off linearly to silence at <see cref="SilentDistance"/>; or, for
+    /// <see cref="Rolloff.Inverse"/>, as the reference distance over the distance, eased to silence over the last quarter.
+    /// </summary>
+    public static float Attenuation(float distance, Rolloff rolloff = Rolloff.Linear)
+    {
+        if (rolloff == Rolloff.Linear)
+            return distance <= FullVolumeDistance ? 1f : MathF.Max(0f, 1f - (distance - FullVolumeDistance) / (SilentDistance - FullVolumeDistance));
+        float inverse = distance <= InverseReferenceDistance ? 1f : InverseReferenceDistance / distance;
+        const float fadeFrom = SilentDistance * 0.75f;
+        float edge = distance <= fadeFrom ? 1f : MathF.Max(0f, (SilentDistance - distance) / (SilentDistance - fadeFrom));
+        return inverse * edge;
+    }
 
     /// <summary>Stops every voice (scene unload).</summary>
     internal void Clear()

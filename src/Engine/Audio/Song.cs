@@ -7,8 +7,8 @@ namespace Pilgrim.Engine.Audio;
 /// </summary>
 public sealed class Song
 {
-    /// <summary>Seconds a song that does not loop rings on after its last step.</summary>
-    public const float Tail = 2f;
+    /// <summary>Seconds a song that does not loop rings on after its last step (as long as its notes and room ring).</summary>
+    public float Tail { get; init; } = 2f;
 
     readonly Pattern.Note[] _notes;
 

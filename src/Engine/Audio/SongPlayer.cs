@@ -87,7 +87,7 @@ public sealed class SongPlayer
                     _position -= total;
                     _next = 0;
                 }
-                else if (++_afterEnd > Song.Tail * Rate)
+                else if (++_afterEnd > song.Tail * Rate)
                 {
                     Finished = true;
                     return;

@@ -28,6 +28,12 @@ public sealed class Voice
     /// <summary>World position of a positioned voice; null for one heard everywhere alike.</summary>
     public Vector3? Position { get; internal set; }
 
+    /// <summary>How a positioned voice fades with distance.</summary>
+    public Rolloff Rolloff { get; internal set; }
+
+    /// <summary>Held where it is: silent and not running on, until it is let go again.</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>Seconds played (wrapping for loops).</summary>
     public float Time { get; internal set; }
 
@@ -45,6 +51,4 @@ public sealed class Voice
     /// <summary>Started since the last advance: its time runs from the next one.</summary>
     internal bool Fresh { get; set; }
 
-    /// <summary>The mixer's slot now playing this voice, or −1.</summary>
-    internal int MixerSlot { get; set; } = -1;
 }

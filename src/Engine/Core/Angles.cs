@@ -16,14 +16,14 @@ public static class Angles
 
     public static Quaternion FromEuler(float pitch, float yaw, float roll)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * Deg2Rad);
+        var qx = DetMath.AxisAngle(Vector3.UnitX, pitch * Deg2Rad);
+        var qy = DetMath.AxisAngle(Vector3.UnitY, yaw * Deg2Rad);
+        var qz = DetMath.AxisAngle(Vector3.UnitZ, roll * Deg2Rad);
         return qy * qx * qz;
     }
 
     /// <summary>A rotation about the vertical axis: forward becomes (sin a, 0, cos a).</summary>
-    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Deg2Rad);
+    public static Quaternion Yaw(float degrees) => DetMath.AxisAngle(Vector3.UnitY, degrees * Deg2Rad);
 
     /// <summary>Euler angles in degrees, each within [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
@@ -32,17 +32,17 @@ public static class Angles
         var up = Vector3.Transform(Vector3.UnitY, q);
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         float sinPitch = Math.Clamp(-forward.Y, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        float pitch = DetMath.Asin(sinPitch);
         float yaw, roll;
         if (MathF.Abs(sinPitch) > 0.99999f)
         {
             roll = 0f;
-            yaw = MathF.Atan2(-right.Z, right.X);
+            yaw = DetMath.Atan2(-right.Z, right.X);
         }
         else
         {
-            yaw = MathF.Atan2(forward.X, forward.Z);
-            roll = MathF.Atan2(right.Y, up.Y);
+            yaw = DetMath.Atan2(forward.X, forward.Z);
+            roll = DetMath.Atan2(right.Y, up.Y);
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
@@ -51,7 +51,7 @@ public static class Angles
     public static Vector3 YawDirection(float degrees)
     {
         float r = degrees * Deg2Rad;
-        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        return new Vector3(DetMath.Sin(r), 0f, DetMath.Cos(r));
     }
 
     /// <summary>A rotation whose forward axis points along <paramref name="forward"/> and whose up axis leans to <paramref name="up"/>.</summary>
@@ -88,7 +88,7 @@ public static class Angles
         {
             var axis = Vector3.Cross(Vector3.UnitX, from);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, from);
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return DetMath.AxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(from, to);
         return Quaternion.Normalize(new Quaternion(c, 1f + d));
@@ -98,7 +98,7 @@ public static class Angles
     public static float Between(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        return 2f * DetMath.Acos(dot) * Rad2Deg;
     }
 
     /// <summary>Shortest signed difference from <paramref name="current"/> to <paramref name="target"/>, in (−180, 180].</summary>

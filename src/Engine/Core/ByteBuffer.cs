@@ -105,7 +105,15 @@ public ref struct ByteReader(ReadOnlySpan<byte> bytes)
 
     public uint ReadUInt() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
 
-    public string ReadText() => Encoding.UTF8.GetString(Take(checked((int)ReadVarUInt())));
+    /// <summary>A length that comes before what it counts: never more than is left to read.</summary>
+    public int ReadLength()
+    {
+        uint n = ReadVarUInt();
+        if (n > (uint)(_bytes.Length - _at)) throw new InvalidDataException("holds a length beyond its end");
+        return (int)n;
+    }
+
+    public string ReadText() => Encoding.UTF8.GetString(Take(ReadLength()));
 
     public ReadOnlySpan<byte> ReadBytes(int n) => Take(n);
 }

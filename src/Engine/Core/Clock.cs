@@ -18,6 +18,15 @@ public sealed class Clock
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>No fixed step is shorter: below it <see cref="TakeFixedStep"/> takes none (a frame would never end).</summary>
+    public const float MinimumFixedDeltaTime = 0.001f;
+
+    /// <summary>The largest time scale a game sets (slow motion and pauses lie below 1).</summary>
+    public const float MaximumTimeScale = 10f;
+
+    /// <summary>A frame takes at most this many fixed steps; a backlog beyond them is dropped, so a frame always ends.</summary>
+    public const int MaximumFixedStepsPerFrame = 32;
+
     /// <summary>Real frame time longer than this is cut short, so a stall does not spiral into many fixed steps.</summary>
     public float MaximumDeltaTime { get; set; } = 0.25f;
 
@@ -25,7 +34,7 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, MaximumTimeScale) : 0f;
     }
 
     /// <summary>
@@ -81,10 +90,13 @@ public sealed class Clock
         _accumulator += _deltaTime;
     }
 
+    /// <summary>Drops what is left of a backlog a frame could not step through.</summary>
+    internal void DropFixedBacklog() => _accumulator = 0;
+
     /// <summary>Takes one fixed step out of the accumulator; false when less than a step is left.</summary>
     internal bool TakeFixedStep()
     {
-        if (FixedDeltaTime <= 0f || _accumulator + 1e-7 < FixedDeltaTime) return false;
+        if (!(FixedDeltaTime >= MinimumFixedDeltaTime) || _accumulator + 1e-7 < FixedDeltaTime) return false;
         _accumulator -= FixedDeltaTime;
         if (_accumulator < 0) _accumulator = 0;
         FixedTime += FixedDeltaTime;

@@ -14,7 +14,17 @@ public sealed class Frame(Runtime runtime)
 
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>True while <see cref="Run"/> runs: what happens then is the game's doing, not the host's.</summary>
+    public bool Running { get; private set; }
+
     public void Run(float realDeltaTime)
+    {
+        Running = true;
+        try { RunPhases(realDeltaTime); }
+        finally { Running = false; }
+    }
+
+    void RunPhases(float realDeltaTime)
     {
         runtime.MakeCurrent();
         var time = runtime.Time;
@@ -31,7 +41,7 @@ public sealed class Frame(Runtime runtime)
 
         // 3. fixed steps: handlers, physics, its notifications
         int steps = 0;
-        while (time.TakeFixedStep())
+        while (steps < Clock.MaximumFixedStepsPerFrame && time.TakeFixedStep())
         {
             time.InFixedStep = true;
             try
@@ -43,6 +53,7 @@ public sealed class Frame(Runtime runtime)
             finally { time.InFixedStep = false; }
             steps++;
         }
+        if (steps == Clock.MaximumFixedStepsPerFrame) time.DropFixedBacklog();
         FixedStepsLastFrame = steps;
         mark = Lap(Phase.Fixed, mark);
 

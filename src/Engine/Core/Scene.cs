@@ -321,13 +321,32 @@ public sealed class Scene
         c.SceneObject.Detach(c);
     }
 
+    // Track pieces come and go in play: indexed loops and a pooled copy of the children (a disable or destroy
+    // handler may move one), so removing a piece allocates nothing.
     void RemoveTree(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c.EnableSent) SendDisable(c);
-        foreach (var child in o.Transform.Children.ToArray()) RemoveTree(child.SceneObject);
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].EnableSent) SendDisable(components[i]);
+        var children = o.Transform.Children;
+        int count = children.Count;
+        if (count > 0)
         {
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+            for (int i = 0; i < count; i++) copy[i] = children[i];
+            try
+            {
+                for (int i = 0; i < count; i++) RemoveTree(copy[i].SceneObject);
+            }
+            finally
+            {
+                Array.Clear(copy, 0, count);
+                System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+            }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.IsAwake && c.Steps.OnDestroy) Call(c, static x => x.CallOnDestroy(), "OnDestroy");
             Sequences.StopAll(c);
             c.IsRemoved = true;

@@ -9,6 +9,8 @@ public sealed class SceneManager(Runtime runtime)
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     string? _pending;
 
+    public Runtime Runtime => runtime;
+
     public Scene Active { get; private set; } = new(runtime, "");
     public string ActiveName => Active.Name;
     public IEnumerable<string> Names => _builders.Keys;
@@ -20,6 +22,12 @@ public sealed class SceneManager(Runtime runtime)
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>
+    /// Asked before a load is taken on: true holds it back, and the active scene stays. A replay uses it, so the
+    /// game it plays cannot leave for another scene on a recorded press.
+    /// </summary>
+    public Func<string, bool>? Hold { get; set; }
+
     /// <summary>Asks for <paramref name="name"/> to replace the active scene at the end of this frame.</summary>
     public void Load(string name)
     {
@@ -28,6 +36,7 @@ public sealed class SceneManager(Runtime runtime)
             runtime.Log.Error($"no scene named \"{name}\"");
             return;
         }
+        if (Hold != null && Hold(name)) return;
         _pending = name;
     }
 
@@ -47,7 +56,8 @@ public sealed class SceneManager(Runtime runtime)
         Loaded?.Invoke(scene);
     }
 
-    internal void ApplyPendingLoad()
+    /// <summary>A requested load takes effect now; a frame does this at its end, a host whose game stands still calls it itself.</summary>
+    public void ApplyPendingLoad()
     {
         if (_pending != null) LoadNow(_pending);
     }

@@ -29,7 +29,19 @@ public static class TextExcerpt
     /// <summary>As <see cref="Quote"/>, without the quotes.</summary>
     public static string Escape(string text, int maxLength = DefaultLength) => Escape(text, maxLength, keepQuotes: false);
 
-    static string Escape(string text, int maxLength, bool keepQuotes)
+    /// <summary>
+    /// A path as the platform writes it, safe as one line: as <see cref="Escape"/>, but where the backslash
+    /// separates folders (Windows) it stays single, since "Z:\\tmp\\trace" is no path a player would recognise.
+    /// </summary>
+    public static string Path(string path, int maxLength = 160) => Path(path, maxLength, System.IO.Path.DirectorySeparatorChar == '\\');
+
+    /// <summary>As <see cref="Path(string, int)"/>, in double quotes.</summary>
+    public static string QuotePath(string path, int maxLength = 160) => "\"" + Path(path, maxLength) + "\"";
+
+    internal static string Path(string path, int maxLength, bool backslashSeparates) =>
+        Escape(path, maxLength, keepQuotes: false, keepBackslashes: backslashSeparates);
+
+    static string Escape(string text, int maxLength, bool keepQuotes, bool keepBackslashes = false)
     {
         var result = new StringBuilder(Math.Min(text.Length, maxLength) + 8);
         int shown = 0;
@@ -42,7 +54,7 @@ public static class TextExcerpt
             }
             char c = text[i];
             var category = char.GetUnicodeCategory(c);
-            if ((c == '"' || c == '\\') && !keepQuotes) result.Append('\\').Append(c);
+            if ((c == '"' || (c == '\\' && !keepBackslashes)) && !keepQuotes) result.Append('\\').Append(c);
             else if (c == '\t') result.Append("\\t");
             else if (c == '\n') result.Append("\\n");
             else if (c == '\r') result.Append("\\r");

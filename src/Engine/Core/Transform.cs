@@ -102,7 +102,7 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorld, out var inverse);
+            DetMath.Invert(LocalToWorld, out var inverse);
             return inverse;
         }
     }
@@ -131,12 +131,12 @@ public sealed class Transform
 
     // ---- conversions ----
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 localPoint) => DetMath.Transform(localPoint, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => DetMath.Transform(worldPoint, WorldToLocal);
     public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
     public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorld);
-    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocal);
+    public Vector3 TransformVector(Vector3 localVector) => DetMath.TransformNormal(localVector, LocalToWorld);
+    public Vector3 InverseTransformVector(Vector3 worldVector) => DetMath.TransformNormal(worldVector, WorldToLocal);
 
     // ---- hierarchy ----
 
@@ -250,7 +250,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = DetMath.Multiply(DetMath.Multiply(Matrix4x4.CreateScale(_localScale), Matrix4x4.CreateFromQuaternion(_localRotation)), Matrix4x4.CreateTranslation(_localPosition));
         if (Parent == null)
         {
             _position = _localPosition;
@@ -261,8 +261,8 @@ public sealed class Transform
         else
         {
             var parentMatrix = Parent.LocalToWorld;
-            _localToWorld = local * parentMatrix;
-            _position = Vector3.Transform(_localPosition, parentMatrix);
+            _localToWorld = DetMath.Multiply(local, parentMatrix);
+            _position = DetMath.Transform(_localPosition, parentMatrix);
             _rotation = Quaternion.Normalize(Parent._rotation * _localRotation);
             _lossyScale = Parent._lossyScale * _localScale;
         }

@@ -14,11 +14,15 @@ public sealed class InputPlayback
     readonly IRecordedEvents? _events;
     readonly bool[] _held = new bool[InputRecorder.KeyCount];
     readonly bool[] _mouse = new bool[InputState.MouseButtonCount];
+    readonly bool[] _heldBefore = new bool[InputRecorder.KeyCount];
+    readonly bool[] _mouseBefore = new bool[InputState.MouseButtonCount];
+    Vector2 _mouseAtBefore;
     readonly float[] _axes = new float[2];
     readonly Touch[] _touches = new Touch[10];
     int _touchCount;
     Vector2 _mouseAt, _extraDelta;
     bool _focus = true;
+    InputDevice? _device;
     int _width, _height;
     int _chunk, _offset;
     int _nextGroup = int.MinValue;
@@ -42,13 +46,16 @@ public sealed class InputPlayback
     public void Start(InputState input, AppServices app, Screen screen)
     {
         ReadGroups(-1);
+        KeepBefore();
         Put(input, app, screen);
+        if (_device is { } device) input.NoteDevice(device);
     }
 
     /// <summary>Puts frame <paramref name="frame"/>'s input in place; call before the frame runs, frames in order.</summary>
     public void Apply(int frame, InputState input, AppServices app, Screen screen)
     {
         _extraDelta = Vector2.Zero;
+        KeepBefore();
         ReadGroups(frame);
         Put(input, app, screen);
     }
@@ -56,8 +63,20 @@ public sealed class InputPlayback
     /// <summary>Reads on to frame <paramref name="frame"/> without touching any input: to read a recording through (its own events included) and check it.</summary>
     public void Skim(int frame) => ReadGroups(frame);
 
+    void KeepBefore()
+    {
+        Array.Copy(_held, _heldBefore, _held.Length);
+        Array.Copy(_mouse, _mouseBefore, _mouse.Length);
+        _mouseAtBefore = _mouseAt;
+    }
+
     void Put(InputState input, AppServices app, Screen screen)
     {
+        // The frame before is the recording's own, whatever a device or a script fed in since: what goes down
+        // (a key held from the menu into the run's first frame) then goes down as it did when recorded.
+        for (int k = 1; k < _held.Length; k++) input.SetKey((Key)k, _heldBefore[k]);
+        for (int b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouseBefore[b]);
+        input.SetMousePosition(_mouseAtBefore);
         input.BeginFrame();
         for (int k = 1; k < _held.Length; k++) input.SetKey((Key)k, _held[k]);
         for (int b = 0; b < _mouse.Length; b++) input.SetMouseButton(b, _mouse[b]);
@@ -141,6 +160,13 @@ public sealed class InputPlayback
                 case InputRecorder.Focus:
                     _focus = reader.ReadByte() != 0;
                     break;
+                case InputRecorder.Device:
+                {
+                    byte d = reader.ReadByte();
+                    if (d > (byte)InputDevice.Touch) throw new InvalidDataException("names a device this game does not know");
+                    _device = (InputDevice)d;
+                    break;
+                }
                 case InputRecorder.ScreenSize:
                 {
                     uint w = reader.ReadVarUInt(), h = reader.ReadVarUInt();
@@ -152,8 +178,7 @@ public sealed class InputPlayback
                 default:
                 {
                     if (tag < InputRecorder.FirstCustomTag) throw new InvalidDataException($"holds an event ({tag}) this game does not know");
-                    int length = checked((int)reader.ReadVarUInt());
-                    var data = reader.ReadBytes(length);
+                    var data = reader.ReadBytes(reader.ReadLength());
                     _events?.OnRecordedEvent(frame, tag, data);
                     break;
                 }

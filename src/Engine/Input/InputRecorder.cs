@@ -15,7 +15,7 @@ namespace Pilgrim.Engine.Input;
 /// </summary>
 public sealed class InputRecorder
 {
-    public const byte EndOfFrame = 0, KeyDown = 1, KeyUp = 2, MouseAt = 3, MouseButton = 4, MouseDelta = 5, Touches = 6, Axis = 7, Focus = 8, ScreenSize = 9;
+    public const byte EndOfFrame = 0, KeyDown = 1, KeyUp = 2, MouseAt = 3, MouseButton = 4, MouseDelta = 5, Touches = 6, Axis = 7, Focus = 8, ScreenSize = 9, Device = 10;
 
     /// <summary>Tags from this one on belong to the caller; each is followed by its length and its bytes.</summary>
     public const byte FirstCustomTag = 32;
@@ -53,6 +53,9 @@ public sealed class InputRecorder
         _open = int.MinValue;
         Capture(-1, input, app, screen);
         Open(-1);
+        // The device in use as the run starts decides what shows (the touch controls, which then take a press).
+        _out.WriteByte(Device);
+        _out.WriteByte((byte)input.LastDevice);
         EndFrame();
     }
 

@@ -47,7 +47,7 @@ public sealed class InputScript
     /// </summary>
     public static InputScript Load(string path)
     {
-        string shown = TextExcerpt.Escape(path, 200);
+        string shown = TextExcerpt.Path(path, 200);
         EntryKind kind;
         long size;
         try { (kind, size) = FileSystemCalls.Inspect(path); }
@@ -86,7 +86,7 @@ public sealed class InputScript
             try { script._instructions.Add(ParseLine(words)); }
             catch (FormatException e)
             {
-                throw new FormatException($"{TextExcerpt.Escape(sourceName, 200)}:{n}: {e.Message} in {TextExcerpt.Quote(text.Trim())}");
+                throw new FormatException($"{TextExcerpt.Path(sourceName, 200)}:{n}: {e.Message} in {TextExcerpt.Quote(text.Trim())}");
             }
         }
         script.BuildIndex();
@@ -110,6 +110,8 @@ public sealed class InputScript
                 if (words.Length != 3) throw new FormatException($"{words[1].ToLowerInvariant()} takes one key");
                 if (!KeyNames.TryParse(words[2], ignoreCase: true, out var key) || key == Key.None)
                     throw new FormatException($"unknown key {TextExcerpt.Quote(words[2], 20)}");
+                // The window's own screenshot key reads the keyboard itself, never the script; a scripted picture is a flag.
+                if (key == Key.F12) throw new FormatException("F12 takes screenshots from the keyboard only; script them with --screenshot FRAME PATH");
                 return new Instruction(first, last, words[1].Equals("hold", StringComparison.OrdinalIgnoreCase) ? Kind.Hold : Kind.Press, key, default, false, 0);
             case "mouse":
                 if (words.Length is not (4 or 5)) throw new FormatException("mouse takes X Y and an optional \"down\"");

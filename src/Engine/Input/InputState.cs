@@ -13,6 +13,7 @@ public sealed class InputState
 
     readonly bool[] _held = new bool[KeyCount];
     readonly bool[] _wasHeld = new bool[KeyCount];
+    readonly bool[] _used = new bool[KeyCount];
     readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     readonly bool[] _mouseWasHeld = new bool[MouseButtonCount];
     readonly Touch[] _touches = new Touch[10];
@@ -39,7 +40,13 @@ public sealed class InputState
     // ---- reading ----
 
     public bool IsHeld(Key key) => _held[(int)key];
-    public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool WentDown(Key key) => _held[(int)key] && !_wasHeld[(int)key] && !_used[(int)key];
+
+    /// <summary>Went down this frame, whether or not something took the press (a sound that answers every press).</summary>
+    public bool WasPressed(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    /// <summary>Takes this frame's press of <paramref name="key"/>: one press does one thing, so nothing after this sees it go down.</summary>
+    public void Use(Key key) => _used[(int)key] = true;
     public bool WentUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
     public bool IsMouseHeld(int button) => (uint)button < MouseButtonCount && _mouseHeld[button];
@@ -108,6 +115,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_held, _wasHeld, KeyCount);
+        Array.Clear(_used);
         Array.Copy(_mouseHeld, _mouseWasHeld, MouseButtonCount);
         MouseDelta = Vector2.Zero;
     }

@@ -9,8 +9,8 @@ public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
 /// <summary>A capsule of total <see cref="Height"/> (caps included) and <see cref="Radius"/> along a local axis.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
-    static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+    static readonly Quaternion AlongX = DetMath.AxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+    static readonly Quaternion AlongZ = DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
     [Copied] float _radius = 0.5f;
     [Copied] float _height = 2f;

@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
         }
         var offset = Quaternion.Conjugate(current) * rotation;
         float sinHalf = new Vector3(offset.X, offset.Y, offset.Z).Length();
-        if (2f * MathF.Asin(MathF.Min(sinHalf, 1f)) > HeldTurnRadians)
+        if (2f * DetMath.Asin(MathF.Min(sinHalf, 1f)) > HeldTurnRadians)
         {
             native.Orientation = rotation;
             b.HeldRotation = null;
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         if (delta.W < 0f) delta = -delta;
         float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
         if (sinHalf < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        float angle = 2f * DetMath.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 

@@ -99,8 +99,8 @@ public sealed class RigidBody : Component
     public Quaternion PreviousRotation { get; internal set; } = Quaternion.Identity;
 
     /// <summary>The pose between the last two steps: alpha 0 is the previous step, 1 the current pose.</summary>
-    public Vector3 InterpolatedPosition(float alpha) => Vector3.Lerp(PreviousPosition, Transform.Position, Math.Clamp(alpha, 0f, 1f));
-    public Quaternion InterpolatedRotation(float alpha) => Quaternion.Slerp(PreviousRotation, Transform.Rotation, Math.Clamp(alpha, 0f, 1f));
+    public Vector3 InterpolatedPosition(float alpha) => DetMath.Lerp(PreviousPosition, Transform.Position, Math.Clamp(alpha, 0f, 1f));
+    public Quaternion InterpolatedRotation(float alpha) => DetMath.Slerp(PreviousRotation, Transform.Rotation, Math.Clamp(alpha, 0f, 1f));
 
     protected override void OnEnable() => Runtime.Physics.Register(this);
     protected override void OnDisable() => Runtime.Physics.Unregister(this);

@@ -70,7 +70,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>Half the visible height at one metre in front (perspective) or half the visible height (orthographic).</summary>
-    float HalfHeightFactor => Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
+    float HalfHeightFactor => Orthographic ? OrthographicSize : DetMath.Tan(FieldOfView * 0.5f * Angles.Deg2Rad);
 
     /// <summary>The world point expressed in the camera's axes (x right, y up, z forward), unscaled.</summary>
     public Vector3 WorldToCameraSpace(Vector3 world) =>

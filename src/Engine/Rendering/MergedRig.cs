@@ -49,9 +49,32 @@ public sealed class MergedRig : Component
     readonly List<Vector3> _shadowVertices = new();
     readonly List<Vector2> _shadowBones = new();
     readonly List<int> _shadowTriangles = new();
+    // Meshes already built for other levels of detail of the same parts: a figure whose drawn size keeps
+    // crossing a level's edge (a far one as the camera eases) swaps back to one instead of building again.
+    // Any change to the parts empties it.
+    sealed class DetailLevel
+    {
+        public required Mesh Mesh;
+        public Mesh? ShadowMesh;
+        public int CasterTriangleCount;
+        public required Part[] Parts;
+        public required float[] BoneRadii;
+        public float PixelsPerMetre;
+    }
+
+    /// <summary>How many levels of detail a figure keeps built; the one used longest ago goes first.</summary>
+    public const int KeptDetailLevels = 4;
+
+    readonly List<DetailLevel> _levels = new();
     int _gatheredVersion = -1;
     float _builtPixelsPerMetre = -1f;
     float _builtShadowPixelsPerMetre = -1f;
+
+    /// <summary>
+    /// A world-space change laid over every bone where the figure is drawn (a squash, a stretch, a lean); the bones,
+    /// the colliders and everything that reads them are left as they are.
+    /// </summary>
+    public Matrix4x4 Deform = Matrix4x4.Identity;
 
     /// <summary>The merged parts in bone space; each vertex's first texture coordinate holds its bone's index.</summary>
     public Mesh? Mesh { get; private set; }
@@ -112,15 +135,18 @@ public sealed class MergedRig : Component
         Gather(Transform, _candidates);
         bool sameSet = _candidates.Count == _builtCandidates.Count;
         for (int i = 0; sameSet && i < _candidates.Count; i++) sameSet = ReferenceEquals(_candidates[i], _builtCandidates[i]);
-        if (sameSet && Mesh != null && !DetailChanged(pixelsPerMetre) && shadowPixelsPerMetre == _builtShadowPixelsPerMetre)
+        bool partsChanged = !sameSet || Mesh == null || shadowPixelsPerMetre != _builtShadowPixelsPerMetre;
+        if (!partsChanged)
         {
-            bool any = false;
             var parts = CollectionsMarshal.AsSpan(_parts);
-            for (int i = 0; i < parts.Length && !any; i++) any = Changed(parts[i]);
-            if (!any) return false;
+            for (int i = 0; i < parts.Length && !partsChanged; i++) partsChanged = Changed(parts[i]);
         }
+        if (!partsChanged && !DetailChanged(pixelsPerMetre)) return false;
         int before = _parts.Count;
+        if (partsChanged) _levels.Clear();
+        else if (SwapToKeptLevel(pixelsPerMetre)) return _parts.Count != before;
         Build(pixelsPerMetre, shadowPixelsPerMetre);
+        KeepLevel();
         _builtCandidates.Clear();
         _builtCandidates.AddRange(_candidates);
         if (!sameSet) return true;
@@ -136,6 +162,51 @@ public sealed class MergedRig : Component
         if (ratio < 1.5f && ratio > 1f / 1.5f) return false;
         foreach (var p in _parts)
             if (DetailFor(p.Renderer, p.Source, pixelsPerMetre) != p.Detail) return true;
+        return false;
+    }
+
+    /// <summary>Switches to a kept level whose parts have the detail <paramref name="pixelsPerMetre"/> asks for.</summary>
+    bool SwapToKeptLevel(float pixelsPerMetre)
+    {
+        for (int l = 0; l < _levels.Count; l++)
+        {
+            var level = _levels[l];
+            bool fits = true;
+            foreach (var p in level.Parts)
+                if (DetailFor(p.Renderer, p.Source, pixelsPerMetre) != p.Detail) { fits = false; break; }
+            if (!fits) continue;
+            _parts.Clear();
+            _parts.AddRange(level.Parts);
+            _boneRadii.Clear();
+            _boneRadii.AddRange(level.BoneRadii);
+            Mesh = level.Mesh;
+            ShadowMesh = level.ShadowMesh;
+            CasterTriangleCount = level.CasterTriangleCount;
+            _builtPixelsPerMetre = pixelsPerMetre;
+            level.PixelsPerMetre = pixelsPerMetre;
+            // Most recently used last, so the front is what goes when the list is full.
+            _levels.RemoveAt(l);
+            _levels.Add(level);
+            return true;
+        }
+        return false;
+    }
+
+    void KeepLevel()
+    {
+        if (Mesh == null) return;
+        if (_levels.Count >= KeptDetailLevels) _levels.RemoveAt(0);
+        _levels.Add(new DetailLevel
+        {
+            Mesh = Mesh, ShadowMesh = ShadowMesh, CasterTriangleCount = CasterTriangleCount,
+            Parts = _parts.ToArray(), BoneRadii = _boneRadii.ToArray(), PixelsPerMetre = _builtPixelsPerMetre,
+        });
+    }
+
+    bool MeshIsKept()
+    {
+        foreach (var level in _levels)
+            if (ReferenceEquals(level.Mesh, Mesh)) return true;
         return false;
     }
 
@@ -294,9 +365,12 @@ public sealed class MergedRig : Component
             v += drawn.Vertices.Length;
         }
 
+        // A kept level's meshes stay as they are: this level gets meshes of its own.
+        bool ownMeshes = !MeshIsKept();
+        if (!ownMeshes) ShadowMesh = null;
         BuildShadow(shadowPixelsPerMetre);
         int kept = Weld(vertices, normals, colors, uvs, triangles);
-        var mesh = Mesh ?? new Mesh { Name = Name + " (merged)" };
+        var mesh = (ownMeshes ? Mesh : null) ?? new Mesh { Name = Name + " (merged)" };
         mesh.Vertices = vertices.AsSpan(0, kept).ToArray();
         mesh.Normals = normals.AsSpan(0, kept).ToArray();
         mesh.Colors = colors.AsSpan(0, kept).ToArray();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pilgrim.Engine.Core;
 
 namespace Pilgrim.Engine.Rendering;
 
@@ -78,7 +79,7 @@ public sealed class MeshBuilder
         AddLatheRings(b, segments, ring =>
         {
             float phi = MathF.PI * ring / rings; // 0 at the top
-            var n = new Vector3(MathF.Sin(phi), MathF.Cos(phi), 0f);
+            var n = new Vector3(DetMath.Sin(phi), DetMath.Cos(phi), 0f);
             return (n * radius, n, 1f - (float)ring / rings);
         }, rings + 1);
         return b.ToMesh("Sphere");
@@ -95,7 +96,7 @@ public sealed class MeshBuilder
             bool top = row <= capRings;
             int k = top ? row : row - (capRings + 1);
             float phi = top ? MathF.PI * 0.5f * k / capRings : MathF.PI * 0.5f + MathF.PI * 0.5f * k / capRings;
-            var n = new Vector3(MathF.Sin(phi), MathF.Cos(phi), 0f);
+            var n = new Vector3(DetMath.Sin(phi), DetMath.Cos(phi), 0f);
             var p = n * radius + new Vector3(0f, top ? half : -half, 0f);
             return (p, n, 0.5f + p.Y / MathF.Max(height, 1e-6f));
         }, rows);
@@ -121,7 +122,7 @@ public sealed class MeshBuilder
             for (int s = 0; s <= segments; s++)
             {
                 float a = 2f * MathF.PI * s / segments;
-                float x = MathF.Sin(a), z = MathF.Cos(a);
+                float x = DetMath.Sin(a), z = DetMath.Cos(a);
                 b.AddVertex(new Vector3(x * radius, sign * h, z * radius), n, new Vector2(0.5f + x * 0.5f, 0.5f - z * 0.5f));
             }
             for (int s = 0; s < segments; s++) b.AddTriangle(center, first + s, first + s + 1, n);
@@ -169,7 +170,7 @@ public sealed class MeshBuilder
             for (int s = 0; s <= segments; s++)
             {
                 float a = 2f * MathF.PI * s / segments;
-                var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+                var spin = DetMath.AxisAngle(Vector3.UnitY, a);
                 b.AddVertex(Vector3.Transform(p, spin), Vector3.Normalize(Vector3.Transform(n, spin)), new Vector2((float)s / segments, v));
             }
         }

@@ -260,15 +260,15 @@ public sealed class ParticleSystem : Component
             {
                 var d = RandomDirection(r);
                 if (Shape == ParticleShape.Hemisphere) d.Y = MathF.Abs(d.Y);
-                return (d * ShapeRadius * MathF.Cbrt(r.Value), d);
+                return (d * ShapeRadius * DetMath.Cbrt(r.Value), d);
             }
             default:
             {
                 float a = r.Value * MathF.PI * 2f;
                 float rr = MathF.Sqrt(r.Value);
-                var ring = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                var ring = new Vector3(DetMath.Cos(a), 0f, DetMath.Sin(a));
                 float tilt = ConeAngle * Angles.Deg2Rad * rr;
-                var d = Vector3.Normalize(new Vector3(0f, MathF.Cos(tilt), 0f) + ring * MathF.Sin(tilt));
+                var d = Vector3.Normalize(new Vector3(0f, DetMath.Cos(tilt), 0f) + ring * DetMath.Sin(tilt));
                 return (ring * ShapeRadius * rr, d);
             }
         }
@@ -277,7 +277,7 @@ public sealed class ParticleSystem : Component
     static Vector3 RandomDirection(RandomSource r)
     {
         float z = r.Value * 2f - 1f, a = r.Value * MathF.PI * 2f, s = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
+        return new Vector3(s * DetMath.Cos(a), s * DetMath.Sin(a), z);
     }
 
     /// <summary>The particle's colour now: start colour times the life gradient.</summary>

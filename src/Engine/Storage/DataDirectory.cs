@@ -46,9 +46,40 @@ public sealed class DataDirectory : IDisposable
         return directory;
     }
 
-    /// <summary>The default data folder (<see cref="KeyValueStore.DefaultDirectory"/>), never creating a missing home folder.</summary>
-    public static DataDirectory OpenDefault(Action<string> report) =>
-        Open(KeyValueStore.DefaultDirectory(), report, KeyValueStore.DefaultHome());
+    /// <summary>
+    /// The default data folder (<see cref="KeyValueStore.DefaultDirectory"/>), never creating a missing home folder.
+    /// Progress an earlier version kept in the Linux place on Windows or macOS is moved to the platform's own first.
+    /// </summary>
+    public static DataDirectory OpenDefault(Action<string> report)
+    {
+        var path = KeyValueStore.DefaultDirectory();
+        var earlier = KeyValueStore.EarlierDirectory(KeyValueStore.CurrentSystem, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+        if (earlier != null) path = MoveEarlier(earlier, path, report);
+        return Open(path, report, KeyValueStore.DefaultHome());
+    }
+
+    /// <summary>
+    /// Moves the folder <paramref name="earlier"/> to <paramref name="current"/> when only the earlier one exists; returns
+    /// the folder to use: the earlier one still, with one line saying why, when it cannot be moved (a game of the earlier
+    /// version holding it, say), so no progress is left behind unseen.
+    /// </summary>
+    internal static string MoveEarlier(string earlier, string current, Action<string> report)
+    {
+        if (!Directory.Exists(earlier) || Directory.Exists(current) || File.Exists(current)) return current;
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(current))!);
+            Directory.Move(earlier, current);
+            report($"moved the saved progress from {earlier} to {current}, where the game keeps it now");
+            return current;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report($"cannot move the saved progress from {earlier} to {current} ({e.Message}); it is used where it is");
+            return earlier;
+        }
+    }
 
     /// <summary><paramref name="path"/> when given (created as needed), else the default folder.</summary>
     public static DataDirectory OpenOrDefault(string? path, Action<string> report) =>

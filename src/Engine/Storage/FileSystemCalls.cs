@@ -13,7 +13,11 @@ internal static class FileSystemCalls
 {
     const int AtCurrentDirectory = -100;
     const uint StatxType = 0x1, StatxSize = 0x200;
-    const int OpenReadOnlyCloseOnExec = 0x80000;
+    // open(2)'s flags differ between the two systems that have them: O_CLOEXEC and O_NONBLOCK are
+    // 0x80000 and 0x800 on Linux, 0x1000000 and 0x4 on macOS. O_RDONLY, O_WRONLY, F_GETFL, F_SETFL and
+    // the error numbers used here (ENXIO 6, EINVAL 22) are the same on both.
+    static int CloseOnExec => OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+    static int NonBlocking => OperatingSystem.IsMacOS() ? 0x4 : 0x800;
 
     [DllImport("libc", SetLastError = true, EntryPoint = "statx")]
     static extern int Statx(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
@@ -30,7 +34,15 @@ internal static class FileSystemCalls
     [DllImport("libc", EntryPoint = "close")]
     static extern int Close(int descriptor);
 
+    // macOS's struct stat with 64-bit inodes (plain "stat" on arm64, "stat$INODE64" on x64): st_mode at 4, st_size at 96.
+    [DllImport("libc", SetLastError = true, EntryPoint = "stat")]
+    static extern int StatArm([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "stat$INODE64")]
+    static extern int StatX64([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+
     static bool _noStatx;
+    static bool? _macStat;
 
     /// <summary>The kind and size of the entry at <paramref name="path"/>, following symbolic links.</summary>
     public static (EntryKind Kind, long Size) Inspect(string path)
@@ -58,7 +70,38 @@ internal static class FileSystemCalls
                 _noStatx = true;
             }
         }
+        if (OperatingSystem.IsMacOS() && MacStatWorks() && MacStat(path) is { } found) return found;
         return InspectPortably(path);
+    }
+
+    static (EntryKind, long)? MacStat(string path)
+    {
+        var buffer = new byte[256];
+        int result;
+        try { result = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? StatX64(path, buffer) : StatArm(path, buffer); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { _macStat = false; return null; }
+        if (result != 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            return error is 2 or 20 ? (EntryKind.Missing, 0) : null; // ENOENT, ENOTDIR; anything else is asked again portably
+        }
+        int type = BitConverter.ToUInt16(buffer, 4) & 0xF000;
+        return (type switch { 0x8000 => EntryKind.RegularFile, 0x4000 => EntryKind.Directory, _ => EntryKind.Other }, BitConverter.ToInt64(buffer, 96));
+    }
+
+    // The layout is read off the system's headers, not checked by a build here: it is trusted only once it
+    // describes the running executable and this program's folder rightly, else every entry is inspected portably (and a
+    // FIFO then looks like an empty file).
+    static bool MacStatWorks()
+    {
+        if (_macStat is { } known) return known;
+        _macStat = true;
+        var file = Environment.ProcessPath ?? "";
+        bool works = file.Length > 0
+            && MacStat(file) is (EntryKind.RegularFile, long size) && size == new FileInfo(file).Length
+            && MacStat(AppContext.BaseDirectory) is (EntryKind.Directory, _);
+        _macStat = works;
+        return works;
     }
 
     /// <summary>
@@ -68,8 +111,10 @@ internal static class FileSystemCalls
     /// </summary>
     public static FileStream OpenForWriting(string path)
     {
-        if (!OperatingSystem.IsLinux()) return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-        const int WriteOnly = 0x1, NonBlocking = 0x800, CloseOnExec = 0x80000, GetFlags = 3, SetFlags = 4;
+        // Windows has no FIFOs among its files (its named pipes live under \\.\pipe\ and open at once or fail),
+        // so an ordinary open never waits there.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        const int WriteOnly = 0x1, GetFlags = 3, SetFlags = 4;
         int fd = Open(path, WriteOnly | NonBlocking | CloseOnExec);
         if (fd < 0)
         {
@@ -114,9 +159,11 @@ internal static class FileSystemCalls
     /// <summary>Makes the directory's entries (a rename just done in it) durable; does nothing where that is not needed or possible.</summary>
     public static void SyncDirectory(string directory)
     {
+        // Windows cannot open a folder to flush it, and needs not: NTFS journals a rename, and the renamed
+        // file's own contents were flushed before it.
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         int fd;
-        try { fd = Open(directory, OpenReadOnlyCloseOnExec); }
+        try { fd = Open(directory, CloseOnExec); }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { return; }
         if (fd < 0) throw new IOException($"cannot open folder {directory}: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
         try

@@ -79,7 +79,10 @@ public sealed class JournalWriter : IDisposable
         }
         catch
         {
+            // The file is this writer's own: one it could not even start (a full disk) is not left behind.
             handle.Dispose();
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             throw;
         }
     }
@@ -104,9 +107,13 @@ public sealed class JournalWriter : IDisposable
                 target.Write(copy, 0, n);
                 left -= n;
             }
-            var framed = new byte[FrameBytes + last.Length];
-            Frame(last, framed);
-            target.Write(framed);
+            // Nothing to add to a journal that is whole already: it is only copied and renamed.
+            if (!last.IsEmpty)
+            {
+                var framed = new byte[FrameBytes + last.Length];
+                Frame(last, framed);
+                target.Write(framed);
+            }
             target.Flush(flushToDisk: true);
         }
         File.Move(temporary, finalPath, overwrite: false);

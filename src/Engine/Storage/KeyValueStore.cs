@@ -73,28 +73,78 @@ public sealed class KeyValueStore : IDisposable
         return store;
     }
 
-    /// <summary>$PILGRIM_DATA_DIR, else $XDG_DATA_HOME/pilgrim, else ~/.local/share/pilgrim.</summary>
-    public static string DefaultDirectory()
+    /// <summary>
+    /// $PILGRIM_DATA_DIR, else the platform's own place: %APPDATA%\Pilgrim on Windows,
+    /// ~/Library/Application Support/Pilgrim on macOS, $XDG_DATA_HOME/pilgrim or ~/.local/share/pilgrim elsewhere.
+    /// </summary>
+    public static string DefaultDirectory() => DefaultDirectory(CurrentSystem, Environment.GetEnvironmentVariable, DefaultHome());
+
+    /// <summary>
+    /// The folder the default data folder lies in (the home folder, or the roaming application data on
+    /// Windows), or null when a variable names the folder; it may not exist, and it is "" when there is none.
+    /// </summary>
+    public static string? DefaultHome() => DefaultHome(CurrentSystem, Environment.GetEnvironmentVariable,
+        // Unverified: the verified form turns a missing folder into "", and the save into a folder under the current one.
+        folder => Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify));
+
+    internal enum HostSystem { Windows, MacOS, Other }
+
+    internal static HostSystem CurrentSystem => OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Other;
+
+    internal static string DefaultDirectory(HostSystem system, Func<string, string?> variable, string? home)
     {
-        var overridden = Environment.GetEnvironmentVariable("PILGRIM_DATA_DIR");
+        var overridden = variable("PILGRIM_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "pilgrim");
-        var home = DefaultHome() ?? "";
+        if (system == HostSystem.Other && XdgDataHome(variable) is { } xdg) return Join(system, xdg, "pilgrim");
+        home ??= "";
         // No home at all: a path that cannot be created, never one under the current folder.
-        if (home.Length == 0) return System.IO.Path.Combine(System.IO.Path.GetPathRoot(Environment.CurrentDirectory) ?? "/", "nonexistent", ".local", "share", "pilgrim");
-        return System.IO.Path.Combine(home, ".local", "share", "pilgrim");
+        if (home.Length == 0) home = Join(system, system == HostSystem.Windows ? @"C:\" : "/", "nonexistent");
+        return system switch
+        {
+            HostSystem.Windows => Join(system, home, "Pilgrim"),
+            HostSystem.MacOS => Join(system, home, "Library", "Application Support", "Pilgrim"),
+            _ => Join(system, home, ".local", "share", "pilgrim"),
+        };
     }
 
-    /// <summary>The home folder the default data folder lies in, or null when a variable names the folder; it may not exist.</summary>
-    public static string? DefaultHome()
+    /// <summary>
+    /// Where earlier versions kept the data on Windows and macOS (the Linux place, under the profile), or null where
+    /// nothing moved: on Linux, and when PILGRIM_DATA_DIR names the folder.
+    /// </summary>
+    internal static string? EarlierDirectory(HostSystem system, Func<string, string?> variable, string profile)
     {
-        if (!string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("PILGRIM_DATA_DIR"))) return null;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)) return null;
-        // Unverified: the verified form turns a missing home into "", and the save into a folder under the current one.
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-        return System.IO.Path.IsPathRooted(home) ? home : "";
+        if (system == HostSystem.Other || !string.IsNullOrWhiteSpace(variable("PILGRIM_DATA_DIR"))) return null;
+        var xdg = variable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && IsRooted(system, xdg)) return Join(system, xdg, "pilgrim");
+        return IsRooted(system, profile) ? Join(system, profile, ".local", "share", "pilgrim") : null;
+    }
+
+    internal static string? DefaultHome(HostSystem system, Func<string, string?> variable, Func<Environment.SpecialFolder, string> folder)
+    {
+        if (!string.IsNullOrWhiteSpace(variable("PILGRIM_DATA_DIR"))) return null;
+        if (system == HostSystem.Other && XdgDataHome(variable) != null) return null;
+        var home = folder(system == HostSystem.Windows ? Environment.SpecialFolder.ApplicationData : Environment.SpecialFolder.UserProfile);
+        return IsRooted(system, home) ? home : "";
+    }
+
+    static bool IsRooted(HostSystem system, string path) => system == HostSystem.Windows
+        ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+        : path.StartsWith('/');
+
+    static string? XdgDataHome(Func<string, string?> variable)
+    {
+        var xdg = variable("XDG_DATA_HOME");
+        return !string.IsNullOrWhiteSpace(xdg) && IsRooted(HostSystem.Other, xdg) ? xdg : null;
+    }
+
+    // Joined with the separator of the system asked about, so each system's folder can be checked from any other.
+    static string Join(HostSystem system, params string[] parts)
+    {
+        char separator = system == HostSystem.Windows ? '\\' : '/';
+        var result = parts[0];
+        foreach (var part in parts.Skip(1))
+            result = result.Length > 0 && (result[^1] == separator || result[^1] == '/') ? result + part : result + separator + part;
+        return result;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -14,7 +14,10 @@ public abstract class Graphic : Component
     /// <summary>Multiplied into the colour when drawn; a button sets it for its hover and pressed looks.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A);
+    /// <summary>Multiplied into the opacity when drawn; a game fades parts of its interface with it, leaving the colour to others.</summary>
+    public float Fade { get; set; } = 1f;
+
+    public Color DrawColor => new(Color.R * Tint.R, Color.G * Tint.G, Color.B * Tint.B, Color.A * Tint.A * Fade);
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 }

@@ -42,6 +42,27 @@ public struct Character
     public readonly Vector3 ViewportPoint(float height) => ViewportPoint(PositionAtHeight(height));
 
     /// <summary>Whether the main camera sees the point: on screen (widened by <paramref name="delta"/> screen heights) and not hidden by layer-0 geometry.</summary>
+    /// <summary>
+    /// Whether any part of the character shows past what stands in front: its middle, or either side of its head or
+    /// its knees. A lantern post or a trunk hides at most some of these, a wall all of them.
+    /// </summary>
+    public readonly bool IsPartlyInSight(float delta)
+    {
+        if (Object == null) return false;
+        var camera = mainCamera();
+        if (camera == null) return false;
+        if (CanSeePosition(PositionAtHeight(0.5f), delta)) return true;
+        var across = camera.Transform.Right * 0.4f;
+        foreach (float height in Heights)
+        {
+            var point = PositionAtHeight(height);
+            if (CanSeePosition(point - across, delta) || CanSeePosition(point + across, delta)) return true;
+        }
+        return false;
+    }
+
+    static readonly float[] Heights = [0.25f, 0.9f];
+
     public readonly bool CanSeePosition(Vector3 position, float delta)
     {
         var camera = mainCamera();

@@ -48,7 +48,7 @@ public partial class CharacterMotor
     public Vector3 ropeForward => Angles.YawDirection(Angle);
 
     /// <summary>World up turned by the rope's angle about the axis opposite to <see cref="ropeForward"/>.</summary>
-    public Vector3 ropeUp => Vector3.Transform(Vector3.UnitY, Quaternion.CreateFromAxisAngle(-ropeForward, currentRopeAngle * Angles.Deg2Rad));
+    public Vector3 ropeUp => Vector3.Transform(Vector3.UnitY, DetMath.AxisAngle(-ropeForward, currentRopeAngle * Angles.Deg2Rad));
 
     /// <summary>
     /// How far the rope above the hands leans, in degrees: 0 when it runs straight up, positive when it leans
@@ -61,7 +61,7 @@ public partial class CharacterMotor
             var held = _handGrabbedRope.Object;
             if (held == null) return 0f;
             var n = MathEx.NormalizeOrZero(Transform.InverseTransformDirection(held.OffsetToParent));
-            return MathF.Atan2(-n.Z, n.Y) * Angles.Rad2Deg;
+            return DetMath.Atan2(-n.Z, n.Y) * Angles.Rad2Deg;
         }
     }
 

@@ -62,7 +62,7 @@ public partial class CharacterMotor
     internal static float tiltOf(Vector3 normal)
     {
         float c = Vector3.Dot(Vector3.UnitY, normal);
-        return c > 0.99f ? 0f : MathF.Acos(Math.Clamp(c, -1f, 1f)) * 57.29578f;
+        return c > 0.99f ? 0f : DetMath.Acos(Math.Clamp(c, -1f, 1f)) * 57.29578f;
     }
 
     /// <summary>A probe hit counts when it is solid, on a layer that collides with ours, and not our own object.</summary>
@@ -131,13 +131,16 @@ public partial class CharacterMotor
         }
     }
 
+    /// <summary>Where the obstacle probes look, as fractions of the capsule centre's height.</summary>
+    static readonly float[] ObstacleHeights = [0.3f, 0.9f];
+
     void updateWallAndObstacle()
     {
         _isWallSliding = false;
         float wa = WalkAngle;
         if (_isGrounded)
         {
-            _obstacle = findObstacle(wa, 0.3f, Walk.ObstacleThreshold, out _) ?? findObstacle(wa, 0.9f, Walk.ObstacleThreshold, out _);
+            _obstacle = findObstacle(wa, ObstacleHeights[0], Walk.ObstacleThreshold, out _) ?? findObstacle(wa, ObstacleHeights[1], Walk.ObstacleThreshold, out _);
             _wall = null;
             return;
         }

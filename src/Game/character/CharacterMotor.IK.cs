@@ -82,7 +82,7 @@ public partial class CharacterMotor
         {
             float distance = _relativeHipPosition.Length();
             float t = MathEx.Clamp01(_hipIKIntensity * (4f * distance + 4f * Time.DeltaTime));
-            hips.Position = Vector3.Lerp(hips.Position, hips.Position + _relativeHipPosition, t);
+            hips.Position = DetMath.Lerp(hips.Position, hips.Position + _relativeHipPosition, t);
         }
 
         // The head leans 0.4 m behind the rope, keeping its distance from the hips.

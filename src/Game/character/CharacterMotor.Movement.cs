@@ -35,6 +35,12 @@ public partial class CharacterMotor
             applyDash(dt);
             return;
         }
+        if (_dashEndedAtWall)
+        {
+            // The last step brought the body to the wall's face; the dash's speed must not carry it in.
+            _dashEndedAtWall = false;
+            _body!.Velocity = new Vector3(0f, _body.Velocity.Y, 0f);
+        }
         if (IsHangingOnEdge)
         {
             // The ledge holds the body; pushing toward the wall after half a second climbs.
@@ -61,12 +67,40 @@ public partial class CharacterMotor
     {
         float t = _dashDelta;
         float target = _dashDistance * t * t * (3f - 2f * t);
-        if (dt > 0f) _body!.Velocity = Forward * ((target - _coveredDashDistance) / dt);
+        float step = target - _coveredDashDistance;
+        // A wall ahead ends the dash at its face, as it stops a walk: at dash speed the solver alone lets the body in.
+        float room = roomAhead(step);
+        bool stopped = room < step;
+        if (stopped) step = room;
+        if (dt > 0f) _body!.Velocity = Forward * (step / dt);
         _coveredDashDistance = target;
         _dashDelta += Dash.Speed * dt / _dashDistance;
         if (_doesDashCausesToFall) knockOverAround();
         _postDashGravityTimer = Dash.NoGravityTime;
-        if (_dashDelta >= 1f) _isDashing = false;
+        if (_dashDelta >= 1f || stopped) _isDashing = false;
+        _dashEndedAtWall = stopped;
+    }
+
+    // How far the body can go forward before its capsule meets a wall, probed at the obstacle probes' heights.
+    float roomAhead(float wanted)
+    {
+        const float Skin = 0.01f;
+        float radius = _capsule!.Radius;
+        float room = float.MaxValue;
+        var dir = Forward;
+        foreach (float height in ObstacleHeights)
+        {
+            var origin = Transform.Position + Vector3.UnitY * (_capsule.Center.Y * height);
+            int count = castRay(origin, dir, radius + MathF.Max(wanted, 0f) + Walk.ObstacleThreshold, _raycastHits);
+            for (int i = 0; i < count; i++)
+            {
+                ref var hit = ref _raycastHits[i];
+                if (!counts(hit) || hit.Collider.SceneObject.Layer == CharacterLayers.Living) continue;
+                if (tiltOf(hit.Normal) <= Wall.MinAngle) continue;
+                room = MathF.Min(room, MathF.Max(0f, hit.Distance - radius - Skin));
+            }
+        }
+        return room;
     }
 
     // Everything on our layer within reach is pushed and knocked over, each object once per dash.
@@ -169,9 +203,21 @@ public partial class CharacterMotor
     {
         var velocity = _body!.Velocity;
         if (_isGrounded || velocity.Y < 0f) _isEdgeJumping = false;
-        if (!_wantsToJump || _isFalling || _jumpTimer > 0f) return;
-        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall;
-        if (!(_isGrounded || _canDoSecondJump || onEdge || onRope || onWall)) return;
+        // A press kept from just before landing jumps now, as if it had come this frame.
+        bool buffered = ForgivingJumps && _isGrounded && _jumpBufferTimer > 0f;
+        if (!(_wantsToJump || buffered) || _isFalling || _jumpTimer > 0f)
+        {
+            keepJumpPress();
+            return;
+        }
+        bool onEdge = IsHangingOnEdge, onRope = IsHangingOnRope, onWall = IsOnWall && _wall!.GetComponent<NoWallJump>() == null;
+        // Just walked off a ledge: the jump is still the ground's, and the air jump stays.
+        bool grounded = _isGrounded || (ForgivingJumps && _coyoteTimer > 0f);
+        if (!(grounded || _canDoSecondJump || onEdge || onRope || onWall))
+        {
+            keepJumpPress();
+            return;
+        }
 
         _isDashing = false;
         _postDashGravityTimer = 0f;
@@ -179,8 +225,8 @@ public partial class CharacterMotor
         _jumpTimer = 0.25f;
 
         var v = velocity;
-        v.Y = _isGrounded ? Air.GroundJumpStrength : Air.AirJumpStrength;
-        var kind = _isGrounded ? JumpKind.Ground : JumpKind.Second;
+        v.Y = grounded ? Air.GroundJumpStrength : Air.AirJumpStrength;
+        var kind = grounded ? JumpKind.Ground : JumpKind.Second;
         if (onWall)
         {
             kind = JumpKind.Wall;
@@ -202,7 +248,7 @@ public partial class CharacterMotor
             _freeTimedRope = rope.Root;
             _handGrabbedRope = default;
         }
-        else if (!_isGrounded && _canDoSecondJump)
+        else if (!grounded && _canDoSecondJump)
         {
             _secondJumpTimer = 0.4f;
             _canDoSecondJump = false;
@@ -218,8 +264,16 @@ public partial class CharacterMotor
             _isEdgeClimbing = false;
         }
         _wantsToJump = false;
+        _jumpBufferTimer = 0f;
+        _coyoteTimer = 0f;
         _isJumping = true;
         Unsafe.Unbox<JumpKind>(_boxedJump) = kind;
         SceneObject.SendMessage("OnJump", _boxedJump);
+    }
+
+    // A fresh press in the air that no jump could take is kept a moment, to jump on landing.
+    void keepJumpPress()
+    {
+        if (ForgivingJumps && _wantsToJump && !_isGrounded) _jumpBufferTimer = JumpBufferTime;
     }
 }

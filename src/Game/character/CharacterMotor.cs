@@ -53,6 +53,15 @@ public partial class CharacterMotor : Component, ITraceFields
     public ClimbingSettings Climbing = ClimbingSettings.Default();
     public IKSettings IK = IKSettings.Default();
 
+    /// <summary>
+    /// The forgiving-jumps assist: a jump pressed up to <see cref="CoyoteTime"/> after walking off a ledge is the
+    /// ground jump, and one pressed up to <see cref="JumpBufferTime"/> before landing jumps on landing. Off, jumps
+    /// are taken only on the frame after the press.
+    /// </summary>
+    public bool ForgivingJumps;
+    public const float CoyoteTime = 0.12f;
+    public const float JumpBufferTime = 0.1f;
+
     // ---- working state ----
 
     bool _hasRegistered;
@@ -61,7 +70,7 @@ public partial class CharacterMotor : Component, ITraceFields
     CapsuleCollider? _capsule;
     float _speedUp = 1f;
     float _speedTimer;
-    bool _isDashing, _doesDashCausesToFall;
+    bool _isDashing, _doesDashCausesToFall, _dashEndedAtWall;
     float _dashDelta, _coveredDashDistance, _dashDistance;
     readonly List<SceneObject> _dashHits = new(32);
     float _nextAngle;
@@ -92,6 +101,7 @@ public partial class CharacterMotor : Component, ITraceFields
     int _comboIndex;
     bool _isDoingCombo, _isDoingNonComboAttack, _wantsToAttack, _hasStartedCurrentAttack, _hasReachedComboAnimation, _wantsToBreakCombo;
     bool _wantsToJump;
+    float _coyoteTimer, _jumpBufferTimer;
     bool _isJumping;
     float _jumpLegTimer, _currentFoot, _footDelay;
     float _landDelay;
@@ -356,6 +366,10 @@ public partial class CharacterMotor : Component, ITraceFields
         else countUp(ref _noMovementTimer, dt);
         if (_isGrounded) countUp(ref _groundTimer, dt);
         else _groundTimer = 0f;
+        // Standing (not taking off) keeps the ground jump for a moment after the ground is gone.
+        if (_isGrounded && !_isJumping) _coyoteTimer = CoyoteTime;
+        else countDown(ref _coyoteTimer, dt);
+        countDown(ref _jumpBufferTimer, dt);
         countDown(ref _jumpTimer, dt);
         if (_jumpTimer < 0.1f) _isJumping = false;
         countDown(ref _footDelay, dt);

@@ -14,15 +14,29 @@ public class CharacterEffects : Component
 {
     public SceneObject? BigLand;
     public SceneObject? SmallLand;
+    /// <summary>The wide ring of a landing from high up.</summary>
+    public SceneObject? HeavyLand;
     public SceneObject? Step;
     public SceneObject? Slide;
     /// <summary>Where a hit lands on this character.</summary>
     public SceneObject? Hit;
     /// <summary>Landing speed (m/s, downwards) from which the hard landing shows.</summary>
     public float BigLandThreshold = 10f;
+    /// <summary>Landing speed (m/s, downwards) from which the wide ring shows as well.</summary>
+    public float HeavyLandThreshold = 12.5f;
+
+    /// <summary>Whether the ground under a foot throws dust (sand, earth, grass); without it every step does.</summary>
+    public Func<Vector3, bool>? IsDusty;
+    /// <summary>Speed along the path (m/s) from which turning round throws a skid puff.</summary>
+    public float SkidSpeed = 3f;
 
     SceneObject? _slide;
     int _slideCounter;
+    CharacterMotor? _motor;
+    CharacterDirection _lastDirection;
+    float _sinceSkid = float.PositiveInfinity;
+    // A skid puff is short, and one at a time: turning to and fro never runs the prepared copies out.
+    const float SkidGap = 0.5f, SkidLifetime = 1f;
     EffectPool? _pool;
 
     /// <summary>The slide effect now following the character, if any.</summary>
@@ -40,6 +54,7 @@ public class CharacterEffects : Component
         var templates = effects.Transform.GetChild(0);
         BigLand = childOrKeep(templates, 4, BigLand);
         SmallLand = childOrKeep(templates, 5, SmallLand);
+        HeavyLand = childOrKeep(templates, 6, HeavyLand);
         Step = childOrKeep(templates, 2, Step);
         Slide = childOrKeep(templates, 3, Slide);
         // Copies made now rather than in the first fight: for the first character enough of its steps (one every
@@ -47,8 +62,10 @@ public class CharacterEffects : Component
         var ready = pool;
         int characters = ready.NoteCharacter();
         ready.Prepare(Step, ready.Share(16, 8, characters));
-        ready.Prepare(SmallLand, ready.Share(4, 3, characters));
+        // Soft landings and skid puffs share these.
+        ready.Prepare(SmallLand, ready.Share(6, 4, characters));
         ready.Prepare(BigLand, ready.Share(2, 1, characters));
+        ready.Prepare(HeavyLand, ready.Share(1, 1, characters));
         ready.Prepare(Hit, ready.Share(4, 2, characters));
         ready.Prepare(Slide, ready.Share(3, 2, characters));
     }
@@ -60,9 +77,16 @@ public class CharacterEffects : Component
 
     public void OnHit(Hit hit) => spawn(Hit, hit.Position);
 
-    public void OnLand(float speed) => spawn(speed >= BigLandThreshold ? BigLand : SmallLand, Transform.Position);
+    public void OnLand(float speed)
+    {
+        spawn(speed >= BigLandThreshold ? BigLand : SmallLand, Transform.Position);
+        if (speed >= HeavyLandThreshold) spawn(HeavyLand, Transform.Position);
+    }
 
-    public void OnStep(Vector3 foot) => spawn(Step, foot);
+    public void OnStep(Vector3 foot)
+    {
+        if (IsDusty == null || IsDusty(foot)) spawn(Step, foot);
+    }
 
     public void OnSlide(Vector3 point)
     {
@@ -73,6 +97,19 @@ public class CharacterEffects : Component
 
     protected override void Update()
     {
+        // Turning round at speed on the ground: a puff where the feet dig in.
+        _motor ??= GetComponent<CharacterMotor>();
+        if (_motor != null)
+        {
+            var direction = _motor.Direction;
+            if (_sinceSkid < SkidGap) _sinceSkid += Time.DeltaTime;
+            if (direction != _lastDirection && _sinceSkid >= SkidGap && SmallLand != null && _motor.IsGrounded && _motor.Velocity.Length() >= SkidSpeed)
+            {
+                pool.Spawn(SmallLand, Transform.Position, SkidLifetime);
+                _sinceSkid = 0f;
+            }
+            _lastDirection = direction;
+        }
         if (_slideCounter <= 0 && _slide != null)
         {
             // The dust stops here; its particles get a while to die out.

@@ -69,6 +69,8 @@ public class CharacterHealth : Component, ITraceFields
     {
         Transform.Child(MarkerName)?.SceneObject.SetActive(false);
         playerDie = true;
+        // The killing blow is felt in the view as well.
+        Scene.FindObjectOfType<control.PlatformerCamera>()?.Kick(0.7f);
         SceneObject.SendMessage("Die");
     }
 

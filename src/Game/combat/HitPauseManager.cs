@@ -24,7 +24,19 @@ public static class HitPauseManager
         play.HitPauseDuration = duration;
     }
 
-    /// <summary>Sets the time scale from the window: 0 inside it, 1 outside; leaves it alone while the interface pauses the game. Idempotent.</summary>
+    /// <summary>Runs game time at <paramref name="scale"/> for <paramref name="duration"/> seconds of real time from now (the beat of a lost heart).</summary>
+    public static void SlowDown(Runtime runtime, float duration, float scale)
+    {
+        var play = PlayThrough.Of(runtime);
+        play.SlowStart = runtime.Time.RealTime;
+        play.SlowDuration = duration;
+        play.SlowScale = scale;
+    }
+
+    /// <summary>Game seconds a slow-down of <paramref name="duration"/> real seconds at <paramref name="scale"/> leaves out.</summary>
+    public static float SlowDownLoss(float duration, float scale) => duration * (1f - scale);
+
+    /// <summary>Sets the time scale from the windows: 0 inside the freeze, the slow-down's scale inside it, 1 outside; leaves it alone while the interface pauses the game. Idempotent.</summary>
     public static void Update(Runtime runtime)
     {
         var ui = runtime.Services.Get<UIHandler>();
@@ -33,6 +45,8 @@ public static class HitPauseManager
         var time = runtime.Time;
         float elapsed = time.RealTime - play.HitPauseStart;
         float duration = play.HitPauseDuration;
-        time.TimeScale = elapsed < 0f || elapsed > duration || !(duration > 0f) ? 1f : 0f;
+        float slowed = time.RealTime - play.SlowStart;
+        float free = slowed >= 0f && slowed < play.SlowDuration ? play.SlowScale : 1f;
+        time.TimeScale = elapsed < 0f || elapsed > duration || !(duration > 0f) ? free : 0f;
     }
 }

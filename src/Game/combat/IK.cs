@@ -7,7 +7,7 @@ namespace Pilgrim.Game.combat;
 /// <summary>
 /// A solver for one chain of bones ending at <see cref="Target"/>. It turns the chain's bones towards a
 /// target position by weighted steps on working copies, then blends the result into the real bones. Between
-/// solves the last result is applied again to each new animated pose. Solving allocates nothing.
+/// solves the last result is applied again to each new animated pose. Solving allocates nothing once a chain has been solved.
 /// </summary>
 public class IK
 {
@@ -20,14 +20,10 @@ public class IK
     public IKBone[]? Bones;
 
     IKTransform? _target;
-    readonly IKTransform[] _transforms = new IKTransform[MaxTransforms];
+    // Made at the first solve that reaches them: a chain uses a few, and a crowd of figures carries three solvers each.
+    readonly IKTransform?[] _transforms = new IKTransform?[MaxTransforms];
     float _updateTime = float.NegativeInfinity;
     int _lastFound;
-
-    public IK()
-    {
-        for (int i = 0; i < _transforms.Length; i++) _transforms[i] = new IKTransform();
-    }
 
     /// <summary>Pulls the end transform to <paramref name="targetPosition"/>, solving at most once per <paramref name="delay"/> seconds of real time.</summary>
     public void UpdateMove(Vector3 targetPosition, float delay, float weight, int iterations)
@@ -79,7 +75,7 @@ public class IK
         var link = bone.Link;
         if (link == null || _target == null) return;
         var q = aim ? solveAimBone(targetPosition) : solveMoveBone(link, targetPosition);
-        link.Change = Quaternion.Lerp(link.Change, q * link.Change, MathEx.Clamp01(bone.Weight * multiplier));
+        link.Change = DetMath.Lerp(link.Change, q * link.Change, MathEx.Clamp01(bone.Weight * multiplier));
         link.Calc();
     }
 
@@ -111,7 +107,7 @@ public class IK
             var link = bones[i].Link;
             if (transform == null || link == null) continue;
             var r = transform.Rotation;
-            transform.Rotation = Quaternion.Lerp(r, link.Change * r, t);
+            transform.Rotation = DetMath.Lerp(r, link.Change * r, t);
         }
     }
 
@@ -125,7 +121,8 @@ public class IK
 
         _lastFound = bones.Length;
         int used = 0;
-        var copy = _transforms[used++];
+        var copy = _transforms[used] ??= new IKTransform();
+        used++;
         copy.Reset(Target);
         _target = copy;
         findBone(copy);
@@ -133,7 +130,8 @@ public class IK
         var top = copy;
         for (var current = Target.Parent; current != null && _lastFound > 0 && used < _transforms.Length; current = current.Parent)
         {
-            var next = _transforms[used++];
+            var next = _transforms[used] ??= new IKTransform();
+            used++;
             next.Reset(current);
             findBone(next);
             top.Parent = next;

@@ -128,7 +128,7 @@ public class Rope : Component, ITriggerEnter, ITriggerExit
             var body = node.SceneObject.GetComponent<RigidBody>();
             if (body == null) break;
             var v = body.Velocity;
-            body.Velocity = Vector3.Lerp(v, new Vector3(0f, v.Y, 0f), t);
+            body.Velocity = DetMath.Lerp(v, new Vector3(0f, v.Y, 0f), t);
         }
     }
 

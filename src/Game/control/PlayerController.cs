@@ -32,11 +32,19 @@ public sealed class PlayerController : Component
 
         var motor = GetComponent<CharacterMotor>();
         if (motor == null) return;
+        motor.ForgivingJumps = GameSettings.Current.ForgivingJumps;
 
         if (ActionUI != null)
         {
             bool available = motor.Action != null;
             if (ActionUI.ActiveSelf != available) ActionUI.SetActive(available);
+        }
+
+        // Game over: the hero lies where the last heart went and answers no key, stick or button.
+        if (Pilgrim.Game.game.GamePlayHandler.instance is { IsGameOver: true } game && game.Scene == Scene)
+        {
+            motor.InputMovement(0f);
+            return;
         }
 
         if (motor.IsFalling)

@@ -71,7 +71,8 @@ public sealed class TouchMovement : Component, IPointerDownHandler
     public bool process(int id, Vector2 pixel, Vector2 delta, bool wasPressed, bool canBegin)
     {
         bool continuing = wasPressed && id == _touchId;
-        bool overInterface = Runtime.Interface.IsPointerOverWidget(id);
+        // The stick's own pieces (its plate, the knob on it) take the press; any other widget keeps it.
+        bool overInterface = Runtime.Interface.IsPointerOverWidget(id) && !overOwnPieces(pixel);
         bool beginning = canBegin && !wasPressed && !overInterface && isInside(pixel);
         if (!continuing && !beginning) return false;
 
@@ -79,6 +80,15 @@ public sealed class TouchMovement : Component, IPointerDownHandler
         else if (delta.Length() > 1f) processDelta(pixel, delta);
         else _isPressed = true;
         return true;
+    }
+
+    bool overOwnPieces(Vector2 pixel)
+    {
+        var hit = Runtime.Interface.Raycast(pixel)?.SceneObject;
+        if (hit == null) return false;
+        foreach (var own in new[] { SceneObject, Control, Selection, Center })
+            if (own != null && (hit == own || hit.Transform.IsChildOf(own.Transform))) return true;
+        return false;
     }
 
     /// <summary>Measures the stick against an owning pointer at <paramref name="pixel"/>.</summary>

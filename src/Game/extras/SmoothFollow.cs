@@ -29,6 +29,6 @@ public sealed class SmoothFollow : Component
         var own = Transform.Position;
         var to = target.Transform.Position;
         var goal = new Vector3(to.X + initialDistanceX, own.Y, to.Z + initialDistanceZ);
-        Transform.Position = Vector3.Lerp(own, goal, Math.Clamp(10f * Time.DeltaTime, 0f, 1f));
+        Transform.Position = DetMath.Lerp(own, goal, Math.Clamp(10f * Time.DeltaTime, 0f, 1f));
     }
 }

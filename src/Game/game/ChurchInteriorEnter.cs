@@ -20,6 +20,8 @@ public class ChurchInteriorEnter : Component, ITraceFrameFields
     public ClipAnimation? fadeImage;
     /// <summary>Hidden inside the church; the first of them stays hidden after leaving.</summary>
     public List<SceneObject> UIActiveOff = new();
+
+    readonly List<SceneObject> _hidden = new();
     /// <summary>Shown inside once the camera move has ended.</summary>
     public List<SceneObject> UIActiveOn = new();
 
@@ -42,7 +44,15 @@ public class ChurchInteriorEnter : Component, ITraceFrameFields
         if (playerMain != null) playerMain.SetActive(false);
         if (camChurch != null) camChurch.SetActive(true);
         if (cam != null) cam.SetActive(false);
-        foreach (var o in UIActiveOff) if (o != null && o.ActiveSelf) o.SetActive(false);
+        // Only what shows now is hidden, and only that comes back on the way out: touch controls hidden
+        // (a keyboard player's) stay hidden.
+        _hidden.Clear();
+        foreach (var o in UIActiveOff)
+        {
+            if (o == null || !o.ActiveSelf) continue;
+            o.SetActive(false);
+            _hidden.Add(o);
+        }
         StartSequence(entering());
     }
 
@@ -62,7 +72,8 @@ public class ChurchInteriorEnter : Component, ITraceFrameFields
         if (playerMain != null) playerMain.SetActive(true);
         if (cam != null) cam.SetActive(true);
         if (camChurch != null) camChurch.SetActive(false);
-        foreach (var o in UIActiveOff) if (o != null && !o.ActiveSelf) o.SetActive(true);
+        foreach (var o in _hidden) if (o != null && !o.ActiveSelf) o.SetActive(true);
+        _hidden.Clear();
         if (UIActiveOff.Count > 0 && UIActiveOff[0] != null) UIActiveOff[0].SetActive(false);
         foreach (var o in UIActiveOn) if (o != null && o.ActiveSelf) o.SetActive(false);
     }

@@ -41,6 +41,11 @@ public class GamePlayHandler : Component, ITraceFrameFields
     public void OnGameOver()
     {
         isOver = true;
+        // The score goes in as the game ends, not after the knock-out: a game left meanwhile keeps it. (A
+        // recorded run enters the best runs with it as it ends, the same frame or the next.)
+        var faith = FaithCounter.instance;
+        var ui = UIHandler.instance;
+        if (ui != null) ui.Report_Score(faith != null && faith.Scene == Scene ? faith.soul : 0);
         StartSequence(gameOver());
     }
 
@@ -55,9 +60,6 @@ public class GamePlayHandler : Component, ITraceFrameFields
         SoundHandler.PlayEffect(overSound);
         var powers = PowerUpHandler.instace;
         if (powers != null) powers.PowerReset();
-        var faith = FaithCounter.instance;
-        var ui = UIHandler.instance;
-        if (ui != null) ui.Report_Score(faith != null ? faith.soul : 0);
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

@@ -31,6 +31,13 @@ public class HealthMain : Component, ITraceFrameFields
     public ClipAnimation? fadeImage;
     /// <summary>Played when a heart is lost, if sound effects are on.</summary>
     public AudioSource? loseSound;
+    /// <summary>The burst at the hero when a heart is lost (an effect template, copied each time); without one, the scene's hit flash.</summary>
+    public SceneObject? loseBurst;
+    /// <summary>The darkened edge of the screen shown for the beat of a lost heart.</summary>
+    public ClipAnimation? loseEdge;
+
+    /// <summary>The beat of a lost heart: game time runs at <see cref="BeatScale"/> for <see cref="BeatSeconds"/> of real time.</summary>
+    public const float BeatSeconds = 0.3f, BeatScale = 0.3f;
 
     float amount;
     bool isHealthDec;
@@ -46,7 +53,8 @@ public class HealthMain : Component, ITraceFrameFields
     {
         if (Health.Count == 0) return;
         amount = Health[0].FillAmount / 3f;
-        for (int i = 0; i < helCount && i < Health.Count; i++) Health[i].Sprite = fillSprite;
+        // A game started with hearts lost before (left for the menu, not over) shows them lost.
+        for (int i = 0; i < Health.Count; i++) Health[i].Sprite = i < helCount ? fillSprite : emptySprite ?? Health[i].Sprite;
     }
 
     /// <summary>The hero took one unprotected hit.</summary>
@@ -69,13 +77,26 @@ public class HealthMain : Component, ITraceFrameFields
         }
     }
 
+    /// <summary>A knock-out asked for (the pause panel's way back to the checkpoint): as a fall, one heart for the last checkpoint.</summary>
+    public void KnockOut()
+    {
+        if (isGameOver() || isHealthDec) return;
+        isHealthDec = true;
+        StartSequence(HealthDecrese(1));
+    }
+
     /// <summary>The heart-loss sequence for <paramref name="n"/> hearts; the caller starts it.</summary>
     public IEnumerator HealthDecrese(int n)
     {
         var game = GamePlayHandler.instance;
         // Once the game is over nothing more is lost: the hearts are refilled for the next game, and a
-        // late blow or another fall must neither wear them nor bring the hero back up.
-        if (isGameOver()) yield break;
+        // late blow or another fall must neither wear them nor bring the hero back up. A fall still ends:
+        // the hero lies at the last checkpoint rather than dropping for ever behind the panel.
+        if (isGameOver())
+        {
+            Scene.FindWithTag(Tags.Player)?.GetComponent<SavePointPlayer>()?.PositionSetup();
+            yield break;
+        }
         // With the invincibility assist a fall still brings the hero back at the checkpoint, but costs no heart.
         bool keep = GameSettings.Current.Invincible;
         if (helCount <= 1 && !keep)
@@ -89,6 +110,7 @@ public class HealthMain : Component, ITraceFrameFields
         if (!keep && helCount >= 0 && helCount < Health.Count) Health[helCount].Sprite = emptySprite;
         Log.Debug("Dec : " + helCount);
         SoundHandler.PlayEffect(loseSound);
+        deathBeat();
 
         if (game != null)
         {
@@ -107,7 +129,8 @@ public class HealthMain : Component, ITraceFrameFields
             enemy.GetComponent<Animator>()?.Play("Standing");
         }
 
-        yield return new WaitForSeconds(3f);
+        // The knock-out lasts 3 s as the player sees it: the beat's slow-down is part of it.
+        yield return new WaitForSeconds(3f - HitPauseManager.SlowDownLoss(BeatSeconds, BeatScale));
 
         fadeImage?.Play();
         if (game != null) game.isDie = false;
@@ -131,6 +154,26 @@ public class HealthMain : Component, ITraceFrameFields
         }
 
         isHealthDec = false;
+    }
+
+    // A burst where the hero is, a moment of slow motion and the screen's edge darkened.
+    void deathBeat()
+    {
+        var hero = Scene.FindWithTag(Tags.Player);
+        var burst = loseBurst ?? sharedHitFlash();
+        if (hero != null && burst != null) EffectPool.For(Scene).Spawn(burst, hero.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), 2f);
+        HitPauseManager.SlowDown(Runtime, BeatSeconds, BeatScale);
+        loseEdge?.Play();
+        Scene.FindObjectOfType<control.PlatformerCamera>()?.Kick(0.8f);
+    }
+
+    // The first template of the scene's shared effects object is the flash where a blow lands.
+    SceneObject? sharedHitFlash()
+    {
+        var effects = Scene.FindWithTag(Tags.Particle);
+        if (effects == null || effects.Transform.ChildCount == 0) return null;
+        var templates = effects.Transform.GetChild(0);
+        return templates.ChildCount > 0 ? templates.GetChild(0).SceneObject : null;
     }
 
     bool isGameOver()

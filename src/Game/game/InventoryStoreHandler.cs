@@ -121,9 +121,10 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
         foreach (var key in PieceKeys) store.SetInt(key, store.GetInt(key) - sets);
     }
 
-    void showCoins()
+    /// <summary>Writes the purse again (after a buy, or in another language).</summary>
+    public void showCoins()
     {
-        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Texts.Number(Runtime.Store.GetInt(StoredKeys.Coins));
     }
 
     public void WriteFrameFields(Utf8JsonWriter writer)

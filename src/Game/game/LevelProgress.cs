@@ -21,6 +21,14 @@ public class LevelProgress : Component, ITraceFrameFields
     public float TrackFromX = float.PositiveInfinity;
 
     readonly List<SavePointTrigger> _points = new();
+    SceneObject? _hero;
+
+    // Remembered once found: inside the church the hero is switched off, and a search by tag no longer finds it.
+    SceneObject? hero()
+    {
+        if (_hero == null || _hero.IsRemoved) _hero = Scene.FindWithTag(Tags.Player);
+        return _hero;
+    }
 
     /// <summary>The stretch whose path lies nearest the hero, or "track" once it is on the endless track.</summary>
     public string StretchOf(Vector3 p)
@@ -44,7 +52,7 @@ public class LevelProgress : Component, ITraceFrameFields
     /// <summary>The name of the checkpoint the hero comes back to: "Start" until it has reached one.</summary>
     public string Checkpoint()
     {
-        var hero = Scene.FindWithTag(Tags.Player);
+        var hero = this.hero();
         var save = hero != null ? hero.GetComponent<SavePointPlayer>() : null;
         if (save == null) return StartName;
         _points.Clear();
@@ -58,7 +66,7 @@ public class LevelProgress : Component, ITraceFrameFields
 
     public void WriteFrameFields(Utf8JsonWriter writer)
     {
-        var hero = Scene.FindWithTag(Tags.Player);
+        var hero = this.hero();
         writer.WriteStartObject("level");
         writer.WriteString("stretch", hero != null ? StretchOf(hero.Transform.Position) : "");
         writer.WriteString("checkpoint", Checkpoint());

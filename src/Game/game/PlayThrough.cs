@@ -30,6 +30,10 @@ public sealed class PlayThrough
     /// <summary>Real time at which the hit-pause freeze begins, and how many seconds of real time it lasts.</summary>
     public float HitPauseStart;
     public float HitPauseDuration;
+    /// <summary>The slow-down of a lost heart: real time it began, how long it lasts, the time scale meanwhile.</summary>
+    public float SlowStart;
+    public float SlowDuration;
+    public float SlowScale = 1f;
 
     public GameSettings Settings = new();
 
@@ -45,12 +49,16 @@ public sealed class PlayThrough
     /// <summary>The play-through of the current runtime (<see cref="Runtime.Current"/>): what the static names reach.</summary>
     public static PlayThrough Current => Of(Runtime.Current);
 
-    /// <summary>Starts a new game on <paramref name="runtime"/>: the rules start over, the menu's own state carries on.</summary>
+    /// <summary>
+    /// Starts a new game on <paramref name="runtime"/>: the rules start over, the menu's own state carries on, and
+    /// so do the hearts left: quitting to the menu never refills them (game over does, for the game after it).
+    /// </summary>
     public static PlayThrough NewGame(Runtime runtime)
     {
         var old = Of(runtime);
         var fresh = new PlayThrough
         {
+            Hearts = old.Hearts is > 0 and <= FullHearts ? old.Hearts : FullHearts,
             IsLoad = old.IsLoad,
             Settings = old.Settings,
             BestScores = old.BestScores,

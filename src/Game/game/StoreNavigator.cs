@@ -13,6 +13,7 @@ namespace Pilgrim.Game.game;
 /// selection through the item grid, Enter or Space (the pad's south button) buys, Escape or Backspace (start)
 /// closes. A purchase the purse cannot pay shows a short refusal.
 /// </summary>
+[RunOrder(-10)]
 public class StoreNavigator : Component
 {
     public InventoryStoreHandler? store;
@@ -41,6 +42,8 @@ public class StoreNavigator : Component
         Select(store != null ? store.index : 0);
     }
 
+    static readonly Key[] BackKeys = [Key.Escape, Key.PadEast, Key.Backspace];
+
     protected override void Update()
     {
         if (store == null) return;
@@ -51,11 +54,27 @@ public class StoreNavigator : Component
         else if (MenuKeys.Down(Input)) Select(Math.Min(count - 1, at + columns));
         else if (MenuKeys.Up(Input)) Select(Math.Max(0, at - columns));
         if (MenuKeys.Press(Input)) Buy();
-        if (MenuKeys.Back(Input) || Input.WentDown(Key.Backspace)) Close();
+        if (MenuKeys.Back(Input) || Input.WentDown(Key.Backspace))
+        {
+            // The press that closes the store is not also the one that pauses the game behind it.
+            foreach (var key in BackKeys) Input.Use(key);
+            Close();
+        }
     }
+
+    Language _shownIn;
 
     protected override void LateUpdate()
     {
+        // Another language chosen: every text the store writes itself is written again at once.
+        var language = GameSettings.Current.Language;
+        if (language != _shownIn)
+        {
+            _shownIn = language;
+            Array.Fill(_shown, int.MinValue);
+            if (refusal != null) refusal.SetActive(false);
+            store?.showCoins();
+        }
         var keys = Runtime.Store;
         var items = InventoryStoreHandler.ItemKeys;
         for (int i = 0; i < ownedText.Count && i < items.Length; i++)
@@ -63,7 +82,7 @@ public class StoreNavigator : Component
             int owned = keys.GetInt(items[i]);
             if (ownedText[i] == null || _shown[i] == owned) continue;
             _shown[i] = owned;
-            ownedText[i].Content = Texts.Format("store.owned", owned.ToString(CultureInfo.InvariantCulture));
+            ownedText[i].Content = Texts.Format("store.owned", Texts.Number(owned));
         }
         if (armorText != null)
         {

@@ -13,6 +13,9 @@ public static class StoredKeys
     public const string Coins = "Coins";
     /// <summary>Index of the chosen hero.</summary>
     public const string Player = "Player";
+
+    /// <summary>How many heroes there are to choose from: <see cref="Player"/> holds 0 to one less than this.</summary>
+    public const int HeroCount = 3;
     /// <summary>Best number of souls saved in one run; only ever raised.</summary>
     public const string Soul = "Soul";
     public const string Shield = "Shield";

@@ -32,6 +32,11 @@ public class AIController : Component, ITraceFields
     public bool AutoStandUp = false;
     /// <summary>Horizontal distance beyond which the target is given up.</summary>
     public float ForgetDistance = 15f;
+    /// <summary>
+    /// Ends of the ground the character keeps to, as two points on its path (none: anywhere). A chase that
+    /// would take it beyond them is given up, and it goes home, as after being knocked down.
+    /// </summary>
+    public Vector3? KeepFrom, KeepTo;
 
     CharacterMotor? _motor;
     CapsuleCollider? _capsule;
@@ -172,7 +177,7 @@ public class AIController : Component, ITraceFields
             // No break: of several in range the last registered becomes the target.
             foreach (var c in Characters.All)
             {
-                if (c.Object == null || ReferenceEquals(c.Object, SceneObject) || me.IsSameSide(c)) continue;
+                if (c.Object == null || ReferenceEquals(c.Object, SceneObject) || me.IsSameSide(c) || !IsWithinBounds(c.Object.Transform.Position)) continue;
                 if (Vector3.Distance(c.Object.Transform.Position, position) < NoticeDistance) Attack(c.Object);
             }
         }
@@ -204,12 +209,30 @@ public class AIController : Component, ITraceFields
         }
     }
 
+    /// <summary>How far from its path's line a point still counts as on its ground, metres: half the path and a little.</summary>
+    public const float KeepWidth = 4f;
+
+    /// <summary>Whether <paramref name="point"/> lies within the ground the character keeps to: between its ends and near its line.</summary>
+    public bool IsWithinBounds(Vector3 point)
+    {
+        if (_motor == null || KeepFrom is not { } a || KeepTo is not { } b) return true;
+        float x = along(_motor, point), p = along(_motor, a), q = along(_motor, b);
+        var across = Vector3.Cross(_motor.CameraRight, Vector3.UnitY);
+        return x >= MathF.Min(p, q) && x <= MathF.Max(p, q) && MathF.Abs(Vector3.Dot(point - a, across)) <= KeepWidth;
+    }
+
     void chase(CharacterMotor motor, bool allyInTheWay)
     {
         var target = Target;
         if (target == null)
         {
             State = AIState.Patrol;
+            return;
+        }
+        // Its stretch is its ground: a foe that has gone beyond it is left, and the way home is a patrol.
+        if (!IsWithinBounds(target.Transform.Position) || !IsWithinBounds(Transform.Position))
+        {
+            CalmDown();
             return;
         }
 

@@ -76,7 +76,16 @@ public class CharacterSleep : Component
         _animator.Enabled = on;
         _capsule.Enabled = on;
         _ai.Enabled = on;
+        // Whatever speed the body had when switched off would carry it on through the floor, frozen but moving.
+        if (!on) halt();
         _body.IsKinematic = !on;
         _body.DetectCollisions = on;
+        if (!on) halt();
+    }
+
+    void halt()
+    {
+        _body!.Velocity = Vector3.Zero;
+        _body.AngularVelocity = Vector3.Zero;
     }
 }

@@ -6,8 +6,9 @@ using Pilgrim.Game.character;
 namespace Pilgrim.Game.level;
 
 /// <summary>
-/// On a box moved by a <see cref="Cycle"/> (a lift, a gate): while it comes down onto a character it holds
-/// still, and moves on once nobody is under it, so nothing is ever pressed into the ground below.
+/// On a box moved by a <see cref="Cycle"/> (a lift, a gate): coming down onto a character, a looping lift goes
+/// back up the way it came, so whoever stands under it is free to jump again; a gate sent home holds still
+/// until nobody is under it. Nothing is ever pressed into the ground below.
 /// </summary>
 [RunOrder(-5)]
 public class CrushGuard : Component
@@ -21,6 +22,9 @@ public class CrushGuard : Component
     Vector3 _last;
     bool _started;
     bool _holding;
+
+    /// <summary>Times it sent its lift back up off a character.</summary>
+    public int TurnedBack { get; private set; }
 
     /// <summary>Held still above a character.</summary>
     public bool IsHolding => _holding;
@@ -38,6 +42,11 @@ public class CrushGuard : Component
         if (comingDown || _holding)
         {
             bool under = characterUnder(box.Bounds, _holding ? Margin + 0.15f : Margin);
+            if (under && !_holding && cycle.TurnBack())
+            {
+                TurnedBack++;
+                return;
+            }
             if (under != _holding)
             {
                 _holding = under;

@@ -86,6 +86,16 @@ public class Cycle : Component, ITraceFields
         }
     }
 
+    /// <summary>A looping cycle on its way goes back the way it came, from where it is; one sent to a target keeps to it.</summary>
+    public bool TurnBack()
+    {
+        if (Target != CycleTarget.Loop) return false;
+        if (_step == Step.forward) _step = Step.back;
+        else if (_step == Step.back) _step = Step.forward;
+        else return false;
+        return true;
+    }
+
     float addPause(float dt, float duration) => duration > 0f ? MathF.Min(_pause + dt / duration, 1f) : 1f;
 
     public void WriteTraceFields(Utf8JsonWriter writer)

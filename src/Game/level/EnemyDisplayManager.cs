@@ -8,7 +8,8 @@ namespace Pilgrim.Game.level;
 
 /// <summary>
 /// Gives every other character in sight a floating health bar copied from a prototype, placed above
-/// the character on screen; a bar goes as soon as its character leaves sight, dies or sleeps.
+/// the character on screen and drawn over whatever stands in front; a bar goes as soon as its whole character
+/// is out of sight (off screen or behind a wall), dies or sleeps.
 /// </summary>
 [RunOrder(110)]
 public class EnemyDisplayManager : Component
@@ -41,7 +42,8 @@ public class EnemyDisplayManager : Component
                 // The registry outlives scenes; only this scene's characters get bars.
                 if (o == null || o == Player || o.Scene != Scene) continue;
                 var p = character.ViewportPoint(1f);
-                if (!character.IsInSight(0.5f, -0.01f)) continue;
+                // A name over a lantern or a tree still shows: only what hides the whole character hides its bar.
+                if (!character.IsPartlyInSight(-0.01f)) continue;
                 _keep.Add(o);
                 if (!_bars.TryGetValue(o, out var bar) || bar == null)
                 {

@@ -49,6 +49,14 @@ public class ButtonFocus : Component
     protected override void Update()
     {
         refresh();
+        // Under a panel shown later (a question over the pause panel) the mark hides, the focus kept: one frame on screen.
+        bool top = isTopmost();
+        if (top != _markShown)
+        {
+            _markShown = top;
+            setOutline(_focused, top);
+        }
+        if (!top) return;
         if (Held) return;
         bool shift = Input.IsHeld(Key.LeftShift) || Input.IsHeld(Key.RightShift);
         int step = 0;
@@ -58,11 +66,19 @@ public class ButtonFocus : Component
         bool press = MenuKeys.Press(Input);
         // The key that opened this panel is not also meant for it.
         if (Time.FrameCount == _shownFrame) return;
-        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0 || !isTopmost()) return;
+        if ((step == 0 && direction == Vector2.Zero && !press) || _buttons.Count == 0) return;
         if (step != 0)
         {
             _index = (_index + step + _buttons.Count) % _buttons.Count;
             mark(_buttons[_index]);
+        }
+        else if (direction.X != 0f && _focused?.GetComponent<StepperKeys>() is { } stepper && (direction.X < 0f ? stepper.down : stepper.up) is { } side)
+        {
+            // On a stepper, Left and Right change its value; the focus goes to the side pressed.
+            int at = _buttons.IndexOf(side);
+            if (at >= 0) _index = at;
+            mark(side);
+            side.OnClick.Invoke();
         }
         else if (direction != Vector2.Zero)
         {
@@ -88,10 +104,9 @@ public class ButtonFocus : Component
     /// <summary>
     /// The button the focus moves to from <paramref name="from"/> in <paramref name="direction"/> (a unit axis), in
     /// this order of preference: the nearest one ahead in line (its rectangle level with this one's across the
-    /// move); else the nearest one ahead within a wide cone (no more than three times as far aside as ahead),
-    /// where a sideways offset costs twice its distance; else, wrapping round, the farthest one behind in line;
-    /// else the nearest one ahead anywhere; else the farthest one behind, nearest the line. With none at all
-    /// (a single button) the focus stays.
+    /// move); else the nearest one ahead anywhere, by the gap between the edges, where a sideways gap costs twice;
+    /// else, wrapping round, the farthest one behind in line; else the farthest one behind. Left and Right try the
+    /// wrap along their row before leaving it. With none at all (a single button) the focus stays.
     /// </summary>
     public static int Neighbour(IReadOnlyList<ScreenRect> rects, int from, Vector2 direction)
     {
@@ -101,25 +116,38 @@ public class ButtonFocus : Component
         bool horizontal = direction.Y == 0f;
         int best = -1;
         float bestCost = float.MaxValue;
-        for (int pass = 0; pass < 5 && best < 0; pass++)
+        // Left and Right keep to the row, round its far end, before leaving it; Up and Down go to the nearest row first.
+        ReadOnlySpan<int> passes = horizontal ? [0, 2, 1, 3] : [0, 1, 2, 3];
+        foreach (int pass in passes)
         {
-            bool inLine = pass is 0 or 2, ahead = pass is 0 or 1 or 3, cone = pass == 1;
+            if (best >= 0) break;
+            bool inLine = pass is 0 or 2, ahead = pass is 0 or 1;
             for (int i = 0; i < rects.Count; i++)
             {
                 if (i == from) continue;
                 var r = rects[i];
                 if (inLine && !Level(origin, r, horizontal)) continue;
                 var d = r.Center - origin.Center;
-                float along = Vector2.Dot(d, direction), across = MathF.Abs(Vector2.Dot(d, side));
+                float along = Vector2.Dot(d, direction);
                 // Half a pixel either way is the same row or column.
                 if (ahead ? along <= 0.5f : along >= -0.5f) continue;
-                if (cone && across > 3f * along) continue;
-                // Nearest ahead, or farthest behind: the least distance along either way.
-                float cost = along + (inLine ? 0f : 2f * across);
+                // Nearest ahead, or farthest behind: the least distance along either way. Out of line, it is the gap
+                // between the two edges that counts, a sideways gap twice, so the nearest row comes first however
+                // far its buttons stand aside.
+                float cost = inLine || !ahead ? along : Gap(origin, r, direction) + 2f * Gap(origin, r, side);
                 if (cost < bestCost) { bestCost = cost; best = i; }
             }
         }
         return best >= 0 ? best : from;
+    }
+
+    // The empty space between two rectangles along an axis (0 where they overlap that way).
+    static float Gap(in ScreenRect a, in ScreenRect b, Vector2 axis)
+    {
+        bool x = axis.X != 0f;
+        float aLow = x ? a.X : a.Y, aHigh = aLow + (x ? a.Width : a.Height);
+        float bLow = x ? b.X : b.Y, bHigh = bLow + (x ? b.Width : b.Height);
+        return MathF.Max(0f, MathF.Max(bLow - aHigh, aLow - bHigh));
     }
 
     // Whether two rectangles share a row (for a move left or right) or a column (up or down).
@@ -172,12 +200,14 @@ public class ButtonFocus : Component
         return true;
     }
 
+    bool _markShown = true;
+
     void mark(Button? button)
     {
         if (_focused == button) return;
         setOutline(_focused, false);
         _focused = button;
-        setOutline(_focused, true);
+        setOutline(_focused, _markShown);
     }
 
     void setOutline(Button? button, bool on)

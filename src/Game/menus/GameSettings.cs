@@ -28,12 +28,15 @@ public sealed class GameSettings
     /// <summary>Game speeds the assist offers, in per cent of normal.</summary>
     public static readonly int[] GameSpeeds = [50, 75, 100];
 
+    /// <summary>How much the camera moves of itself (widening, kicks, looking down), in per cent.</summary>
+    public static readonly int[] CameraMotions = [0, 50, 100];
+
     float _musicVolume = 1f, _effectsVolume = 1f, _touchControlsSize = 1f;
     bool _fullScreen, _vSync = true, _pauseOnFocusLoss = true, _runTimer, _ghost;
-    bool _invincible, _skipTutorial, _reducedFlashing, _colourCues, _airGuide;
+    bool _invincible, _skipTutorial, _reducedFlashing, _colourCues, _airGuide, _forgivingJumps;
     TouchControlsMode _touchControls = TouchControlsMode.Auto;
     Language _language = Language.English;
-    int _frameRateCap = 60, _interfaceScale = 100, _gameSpeed = 100;
+    int _frameRateCap = 60, _interfaceScale = 100, _gameSpeed = 100, _cameraMotion = 100;
 
     public GameSettings() => Bindings.Changed += OnChanged;
 
@@ -78,6 +81,15 @@ public sealed class GameSettings
     /// <summary>Hit and save flashes dimmed, no screen shake.</summary>
     public bool ReducedFlashing { get => _reducedFlashing; set => Change(ref _reducedFlashing, value); }
 
+    /// <summary>The camera's own motion in per cent, one of <see cref="CameraMotions"/>: with reduced flashing, the motion-comfort pair.</summary>
+    public int CameraMotion { get => _cameraMotion; set => Change(ref _cameraMotion, Array.IndexOf(CameraMotions, value) >= 0 ? value : 100); }
+
+    /// <summary>The camera's own motion as a share, 0 to 1.</summary>
+    public float CameraMotionFactor => _cameraMotion / 100f;
+
+    /// <summary>A jump just after walking off a ledge, or just before landing, still counts.</summary>
+    public bool ForgivingJumps { get => _forgivingJumps; set => Change(ref _forgivingJumps, value); }
+
     /// <summary>Every state shown by colour also shows a shape or a word.</summary>
     public bool ColourCues { get => _colourCues; set => Change(ref _colourCues, value); }
 
@@ -93,13 +105,15 @@ public sealed class GameSettings
     /// <summary>The game's time runs at this share of real time.</summary>
     public float SpeedFactor => _gameSpeed / 100f;
 
-    /// <summary>Steps through an offered list, wrapping round.</summary>
+    /// <summary>Steps through an offered list, standing still at either end, as every stepper of the menus does.</summary>
     public static int Step(int[] offered, int current, int step)
     {
         int i = Math.Max(0, Array.IndexOf(offered, current));
-        int n = offered.Length;
-        return offered[((i + step) % n + n) % n];
+        return offered[Math.Clamp(i + step, 0, offered.Length - 1)];
     }
+
+    /// <summary>The next (or previous) of <paramref name="count"/> named choices, standing still at either end.</summary>
+    public static int Step(int count, int current, int step) => Math.Clamp(current + step, 0, count - 1);
 
     /// <summary>Scale of the on-screen stick and buttons.</summary>
     public float TouchControlsSize
@@ -114,13 +128,8 @@ public sealed class GameSettings
     /// <summary>Draws the best run's hero beside the living one, as it moved then.</summary>
     public bool Ghost { get => _ghost; set => Change(ref _ghost, value); }
 
-    /// <summary>Steps the frame-rate cap to the next (or previous) offered value, wrapping round.</summary>
-    public void StepFrameRateCap(int step)
-    {
-        int i = Array.IndexOf(FrameRateCaps, _frameRateCap);
-        int n = FrameRateCaps.Length;
-        FrameRateCap = FrameRateCaps[((i + step) % n + n) % n];
-    }
+    /// <summary>Steps the frame-rate cap to the next (or previous) offered value, standing still at either end.</summary>
+    public void StepFrameRateCap(int step) => FrameRateCap = Step(FrameRateCaps, _frameRateCap, step);
 
     static float Volume(float v) => float.IsFinite(v) ? MathF.Round(Math.Clamp(v, 0f, 1f), 2) : 1f;
 
@@ -155,6 +164,8 @@ public sealed class GameSettings
         Invincible = other.Invincible;
         SkipTutorial = other.SkipTutorial;
         ReducedFlashing = other.ReducedFlashing;
+        CameraMotion = other.CameraMotion;
+        ForgivingJumps = other.ForgivingJumps;
         ColourCues = other.ColourCues;
         AirGuide = other.AirGuide;
         TouchControlsSize = other.TouchControlsSize;

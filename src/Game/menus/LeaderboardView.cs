@@ -15,6 +15,10 @@ public class LeaderboardView : Component
 {
     /// <summary>One text per place of the table, best first.</summary>
     public List<Text> rows = new();
+    /// <summary>The button under each place's text, when pressing a place watches its run.</summary>
+    public List<Button> rowButtons = new();
+    /// <summary>The menu screen the table stands on, where leaving a replay watched from it returns.</summary>
+    public string screen = "";
     /// <summary>One text per place of the invincible runs' table.</summary>
     public List<Text> apart = new();
     public Color normal = new(1f, 0.96f, 0.86f);
@@ -60,7 +64,21 @@ public class LeaderboardView : Component
         _shownTable = table;
         _shownVersion = table?.Version ?? -1;
         fill(rows, table?.Runs, table?.Latest, Texts.Get("runs.none"));
+        for (int i = 0; i < rowButtons.Count; i++)
+        {
+            bool kept = table != null && i < table.Runs.Count && table.Runs[i].Replay.Length > 0;
+            rowButtons[i].Interactable = kept;
+            if (rowButtons[i].Graphic is { } plate) plate.Enabled = kept;
+        }
         fill(apart, table?.Assisted, table?.Latest, Texts.Get("runs.noneApart"));
+    }
+
+    /// <summary>Watches the replay of the run at <paramref name="place"/> (from 0) of the table.</summary>
+    public void Watch(int place)
+    {
+        var table = PlayThrough.Of(Runtime).BestRuns;
+        if (table == null || place >= table.Runs.Count) return;
+        RunSession.Of(Runtime).WatchKept(table.Runs[place].Replay, screen);
     }
 
     void fill(List<Text> texts, IReadOnlyList<RunResult>? runs, RunResult? latest, string none)
@@ -80,6 +98,6 @@ public class LeaderboardView : Component
         string souls = run.Souls == 1 ? Texts.Get("runs.oneSoul") : Texts.Format("map.souls", run.Souls);
         if (compact) return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}";
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
-        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {run.Date.ToLocalTime():d MMM HH:mm}";
+        return $"{place + 1}.  {souls}   {RunClock.Format(run.Time)}   {hero}   {run.Distance:0} m   {Texts.Date(run.Date.ToLocalTime())}";
     }
 }

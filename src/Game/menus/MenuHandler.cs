@@ -37,7 +37,7 @@ public class MenuHandler : Component
     protected override void Start()
     {
         _shownIn = GameSettings.Current.Language;
-        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Runtime.Store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Texts.Number(Runtime.Store.GetInt(StoredKeys.Coins));
     }
 
     // A language chosen in the settings reaches the purse at once.
@@ -78,6 +78,6 @@ public class MenuHandler : Component
     {
         var store = Runtime.Store;
         StoredCount.Add(store, StoredKeys.Coins, 1);
-        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + store.GetInt(StoredKeys.Coins).ToString(CultureInfo.InvariantCulture);
+        if (coinText != null) coinText.Content = Texts.Get("hud.coins") + Texts.Number(store.GetInt(StoredKeys.Coins));
     }
 }

@@ -41,7 +41,10 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         {
             session.OpenOnMenu = null;
             Open(screen);
+            if (session.FocusOnMenu is { } name && Find(screen) is { } panel && panel.Transform.FindDeep(name)?.SceneObject.GetComponent<Button>() is { } button)
+                panel.GetComponent<ButtonFocus>()?.Focus(button);
         }
+        session.FocusOnMenu = null;
     }
 
     protected override void Update()
@@ -73,7 +76,7 @@ public sealed class MenuScreens : Component, ITraceFrameFields
         if (back == null) return;
         back.SetActive(true);
         // The focus returns to the button that opened the screen just left.
-        var opener = back.Transform.Find(left + " Button")?.SceneObject.GetComponent<Button>();
+        var opener = back.Transform.FindDeep(left + " Button")?.SceneObject.GetComponent<Button>();
         if (opener != null) back.GetComponent<ButtonFocus>()?.Focus(opener);
     }
 

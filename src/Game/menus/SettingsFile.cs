@@ -69,8 +69,10 @@ public sealed class SettingsFile : IDisposable
     }
 
     /// <summary>
-    /// Reads the file form; throws on anything that is not a settings object. A key binding that cannot be
-    /// used is dropped alone, with one line to <paramref name="report"/>.
+    /// Reads the file form; throws only when the file is no settings object at all. A value of the wrong kind, or
+    /// one the game does not offer, is dropped alone with one line to <paramref name="report"/> naming it, and that
+    /// setting keeps its default; a number out of range is brought into it, with a line too. A key binding that
+    /// cannot be used is dropped alone in the same way.
     /// </summary>
     public static GameSettings Parse(byte[] json, Action<string>? report = null)
     {
@@ -81,75 +83,118 @@ public sealed class SettingsFile : IDisposable
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
         var s = new GameSettings();
-        if (root.TryGetProperty("musicVolume", out var e)) s.MusicVolume = Number(e, "musicVolume");
-        if (root.TryGetProperty("effectsVolume", out e)) s.EffectsVolume = Number(e, "effectsVolume");
-        if (root.TryGetProperty("fullScreen", out e)) s.FullScreen = Flag(e, "fullScreen");
-        if (root.TryGetProperty("vSync", out e)) s.VSync = Flag(e, "vSync");
-        if (root.TryGetProperty("frameRateCap", out e))
+        foreach (var group in Groups)
+            if (root.TryGetProperty(group, out var g) && g.ValueKind != JsonValueKind.Object) report?.Invoke($"settings: {group} is not an object, its defaults kept");
+        foreach (var row in Rows)
         {
-            int cap = (int)Number(e, "frameRateCap");
-            if (Array.IndexOf(GameSettings.FrameRateCaps, cap) < 0) throw new FormatException($"frameRateCap {cap} is not one of {string.Join(", ", GameSettings.FrameRateCaps)}");
-            s.FrameRateCap = cap;
+            if (!Find(root, row.Path, out var e)) continue;
+            string shown = e.ValueKind == JsonValueKind.String ? e.GetString()! : e.GetRawText();
+            if (row.Read(e, s) is { } problem) report?.Invoke($"settings: {row.Path} {TextExcerpt.Quote(shown, 60)} {problem}");
         }
-        if (root.TryGetProperty("pauseOnFocusLoss", out e)) s.PauseOnFocusLoss = Flag(e, "pauseOnFocusLoss");
-        if (root.TryGetProperty("runTimer", out e)) s.RunTimer = Flag(e, "runTimer");
-        if (root.TryGetProperty("ghost", out e)) s.Ghost = Flag(e, "ghost");
-        if (root.TryGetProperty("touchControls", out var touch))
-        {
-            if (touch.ValueKind != JsonValueKind.Object) throw new JsonException("touchControls is not an object");
-            // An older file's "shown" was on for everyone; only an explicit off is kept, else they follow the device.
-            if (touch.TryGetProperty("shown", out e)) s.TouchControls = Flag(e, "touchControls.shown") ? TouchControlsMode.Auto : TouchControlsMode.Off;
-            if (touch.TryGetProperty("mode", out e)) s.TouchControls = Named<TouchControlsMode>(e, "touchControls.mode", report);
-            if (touch.TryGetProperty("size", out e)) s.TouchControlsSize = Number(e, "touchControls.size");
-        }
-        if (root.TryGetProperty("language", out e)) s.Language = Named<Language>(e, "language", report);
-        if (root.TryGetProperty("interfaceScale", out e)) s.InterfaceScale = Offered(e, "interfaceScale", GameSettings.InterfaceScales, 100, report);
-        if (root.TryGetProperty("assists", out var assists))
-        {
-            if (assists.ValueKind != JsonValueKind.Object) throw new JsonException("assists is not an object");
-            if (assists.TryGetProperty("gameSpeed", out e)) s.GameSpeed = Offered(e, "assists.gameSpeed", GameSettings.GameSpeeds, 100, report);
-            if (assists.TryGetProperty("invincible", out e)) s.Invincible = Flag(e, "assists.invincible");
-            if (assists.TryGetProperty("skipTutorial", out e)) s.SkipTutorial = Flag(e, "assists.skipTutorial");
-            if (assists.TryGetProperty("reducedFlashing", out e)) s.ReducedFlashing = Flag(e, "assists.reducedFlashing");
-            if (assists.TryGetProperty("colourCues", out e)) s.ColourCues = Flag(e, "assists.colourCues");
-            if (assists.TryGetProperty("airGuide", out e)) s.AirGuide = Flag(e, "assists.airGuide");
-        }
-        if (root.TryGetProperty("bindings", out var bindings))
-        {
-            if (bindings.ValueKind != JsonValueKind.Object) throw new JsonException("bindings is not an object");
-            var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
-            foreach (var action in bindings.EnumerateObject())
-            {
-                if (action.Value.ValueKind != JsonValueKind.Array) throw new JsonException($"bindings.{action.Name} is not a list");
-                names[action.Name] = action.Value.EnumerateArray()
-                    .Select(k => k.ValueKind == JsonValueKind.String ? k.GetString()! : throw new JsonException($"bindings.{action.Name} holds a non-name"))
-                    .ToArray();
-            }
-            s.Bindings.CopyFrom(KeyBindings.FromNames(names, report));
-        }
+        if (root.TryGetProperty("bindings", out var bindings)) ReadBindings(bindings, s, report);
         return s;
     }
 
-    static float Number(JsonElement e, string name) =>
-        e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float v) && float.IsFinite(v) ? v : throw new JsonException($"{name} is not a number");
+    /// <summary>
+    /// One row per setting: where it stands in the file (a dot steps into an object) and how its value is read. A
+    /// reader returns null when the value was taken, else what was wrong with it ("… kept" when it was dropped).
+    /// </summary>
+    static readonly (string Path, Func<JsonElement, GameSettings, string?> Read)[] Rows =
+    [
+        ("musicVolume", (e, s) => Ranged(e, 0f, 1f, v => s.MusicVolume = v, s.MusicVolume)),
+        ("effectsVolume", (e, s) => Ranged(e, 0f, 1f, v => s.EffectsVolume = v, s.EffectsVolume)),
+        ("fullScreen", (e, s) => Flag(e, v => s.FullScreen = v, s.FullScreen)),
+        ("vSync", (e, s) => Flag(e, v => s.VSync = v, s.VSync)),
+        ("frameRateCap", (e, s) => Offered(e, GameSettings.FrameRateCaps, v => s.FrameRateCap = v, s.FrameRateCap)),
+        ("pauseOnFocusLoss", (e, s) => Flag(e, v => s.PauseOnFocusLoss = v, s.PauseOnFocusLoss)),
+        ("runTimer", (e, s) => Flag(e, v => s.RunTimer = v, s.RunTimer)),
+        ("ghost", (e, s) => Flag(e, v => s.Ghost = v, s.Ghost)),
+        // An older file's "shown" was on for everyone; only an explicit off is kept, else they follow the device.
+        ("touchControls.shown", (e, s) => Flag(e, v => s.TouchControls = v ? TouchControlsMode.Auto : TouchControlsMode.Off, true)),
+        ("touchControls.mode", (e, s) => Named<TouchControlsMode>(e, v => s.TouchControls = v, s.TouchControls)),
+        ("touchControls.size", (e, s) => Ranged(e, GameSettings.MinTouchSize, GameSettings.MaxTouchSize, v => s.TouchControlsSize = v, s.TouchControlsSize)),
+        ("language", (e, s) => Named<Language>(e, v => s.Language = v, s.Language)),
+        ("interfaceScale", (e, s) => Offered(e, GameSettings.InterfaceScales, v => s.InterfaceScale = v, s.InterfaceScale)),
+        ("assists.gameSpeed", (e, s) => Offered(e, GameSettings.GameSpeeds, v => s.GameSpeed = v, s.GameSpeed)),
+        ("assists.invincible", (e, s) => Flag(e, v => s.Invincible = v, s.Invincible)),
+        ("assists.skipTutorial", (e, s) => Flag(e, v => s.SkipTutorial = v, s.SkipTutorial)),
+        ("assists.reducedFlashing", (e, s) => Flag(e, v => s.ReducedFlashing = v, s.ReducedFlashing)),
+        ("assists.colourCues", (e, s) => Flag(e, v => s.ColourCues = v, s.ColourCues)),
+        ("assists.airGuide", (e, s) => Flag(e, v => s.AirGuide = v, s.AirGuide)),
+        ("assists.cameraMotion", (e, s) => Offered(e, GameSettings.CameraMotions, v => s.CameraMotion = v, s.CameraMotion)),
+        ("assists.forgivingJumps", (e, s) => Flag(e, v => s.ForgivingJumps = v, s.ForgivingJumps)),
+    ];
+
+    // The objects the rows step into.
+    static readonly string[] Groups = Rows.Where(r => r.Path.Contains('.')).Select(r => r.Path[..r.Path.IndexOf('.')]).Distinct().ToArray();
+
+    // The value at a dotted path; an object on the way that is no object holds nothing (it is named once, by its own row or here).
+    static bool Find(JsonElement root, string path, out JsonElement value)
+    {
+        value = root;
+        foreach (var part in path.Split('.'))
+        {
+            if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty(part, out value)) return false;
+        }
+        return true;
+    }
+
+    static string? Ranged(JsonElement e, float min, float max, Action<float> set, float kept)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float v) || !float.IsFinite(v)) return $"is not a number, {Show(kept)} kept";
+        set(Math.Clamp(v, min, max));
+        return v < min || v > max ? $"is out of range, {Show(Math.Clamp(v, min, max))} used" : null;
+    }
+
+    static string Show(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    static string? Flag(JsonElement e, Action<bool> set, bool kept)
+    {
+        if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return $"is not true or false, {(kept ? "true" : "false")} kept";
+        set(e.ValueKind == JsonValueKind.True);
+        return null;
+    }
 
     // A name this game does not know (a newer game's, or a slip) is dropped alone and the default kept.
-    static T Named<T>(JsonElement e, string name, Action<string>? report) where T : struct, Enum
+    static string? Named<T>(JsonElement e, Action<T> set, T kept) where T : struct, Enum
     {
-        if (e.ValueKind == JsonValueKind.String && Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(e.GetString(), out _)) return v;
-        report?.Invoke($"settings: {name} {TextExcerpt.Quote(e.ToString())} is not known, {default(T)} kept");
-        return default;
+        if (e.ValueKind == JsonValueKind.String && Enum.TryParse<T>(e.GetString(), ignoreCase: true, out var v) && Enum.IsDefined(v) && !int.TryParse(e.GetString(), out _))
+        {
+            set(v);
+            return null;
+        }
+        return $"is not known, {kept} kept";
     }
 
-    static int Offered(JsonElement e, string name, int[] offered, int fallback, Action<string>? report)
+    static string? Offered(JsonElement e, int[] offered, Action<int> set, int kept)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Array.IndexOf(offered, v) >= 0) return v;
-        report?.Invoke($"settings: {name} {TextExcerpt.Quote(e.ToString())} is not one of {string.Join(", ", offered)}, {fallback} kept");
-        return fallback;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && Array.IndexOf(offered, v) >= 0)
+        {
+            set(v);
+            return null;
+        }
+        return $"is not one of {string.Join(", ", offered)}, {kept} kept";
     }
 
-    static bool Flag(JsonElement e, string name) =>
-        e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw new JsonException($"{name} is not true or false") };
+    static void ReadBindings(JsonElement bindings, GameSettings s, Action<string>? report)
+    {
+        if (bindings.ValueKind != JsonValueKind.Object)
+        {
+            report?.Invoke("settings: bindings is not an object, the defaults kept");
+            return;
+        }
+        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        foreach (var action in bindings.EnumerateObject())
+        {
+            if (action.Value.ValueKind != JsonValueKind.Array || action.Value.EnumerateArray().Any(k => k.ValueKind != JsonValueKind.String))
+            {
+                report?.Invoke($"settings: bindings.{action.Name} is not a list of names, its defaults kept");
+                continue;
+            }
+            names[action.Name] = action.Value.EnumerateArray().Select(k => k.GetString()!).ToArray();
+        }
+        s.Bindings.CopyFrom(KeyBindings.FromNames(names, report));
+    }
 
     public static byte[] Serialize(GameSettings s)
     {
@@ -178,6 +223,8 @@ public sealed class SettingsFile : IDisposable
             w.WriteBoolean("reducedFlashing", s.ReducedFlashing);
             w.WriteBoolean("colourCues", s.ColourCues);
             w.WriteBoolean("airGuide", s.AirGuide);
+            w.WriteNumber("cameraMotion", s.CameraMotion);
+            w.WriteBoolean("forgivingJumps", s.ForgivingJumps);
             w.WriteEndObject();
             w.WriteStartObject("bindings");
             foreach (var (action, keys) in s.Bindings.ToNames())

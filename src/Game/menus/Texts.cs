@@ -23,6 +23,25 @@ public static partial class Texts
 
     public static bool Has(string key) => Table.ContainsKey(key);
 
+    /// <summary>A whole number grouped by thousands as the language writes it: 10,000 in English, 10.000 in German and Spanish.</summary>
+    public static string Number(long n) => Number(n, GameSettings.Current.Language);
+
+    public static string Number(long n, Language language)
+    {
+        var text = n.ToString("N0", CultureInfo.InvariantCulture);
+        return language == Language.English ? text : text.Replace(',', '.');
+    }
+
+    /// <summary>A day and time as the language writes it short: 25 Dec 14:05, 25.12. 14:05, 25/12 14:05.</summary>
+    public static string Date(DateTime local) => Date(local, GameSettings.Current.Language);
+
+    public static string Date(DateTime local, Language language) => local.ToString(language switch
+    {
+        Language.German => "dd.MM. HH:mm",
+        Language.Spanish => "dd/MM HH:mm",
+        _ => "d MMM HH:mm",
+    }, CultureInfo.InvariantCulture);
+
     /// <summary>Every key of the table.</summary>
     public static IEnumerable<string> Keys => Table.Keys;
 

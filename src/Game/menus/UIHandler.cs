@@ -22,6 +22,11 @@ public class UIHandler : Component
     /// <summary>The settings panel inside the pause panel, closed again on resume.</summary>
     public SceneObject? settingPanel;
 
+    /// <summary>The "are you sure" panel over the pause panel, and its question.</summary>
+    public SceneObject? confirmPanel;
+    public Pilgrim.Engine.UI.Text? confirmText;
+    Action? _onYes;
+
     // Only a focus once held can be lost: a window that never had it (a bare X server) plays on.
     bool _hadFocus;
 
@@ -39,10 +44,12 @@ public class UIHandler : Component
             return;
         }
         bool pause = GameSettings.Current.Bindings.WentDown(Input, InputAction.Pause);
-        // Esc (or the pad's east button) steps back one panel: from the settings to the pause panel, from there into the game.
+        // Esc (or the pad's east button) steps back one panel: from a question (as "No") or the settings to the
+        // pause panel, from there into the game.
         bool back = isPause && MenuKeys.Back(Input);
         if (!pause && !back) return;
-        if (isPause && settingPanel != null && settingPanel.ActiveSelf) settingPanel.SetActive(false);
+        if (isPause && confirmPanel != null && confirmPanel.ActiveSelf) Confirm(false);
+        else if (isPause && settingPanel != null && settingPanel.ActiveSelf) settingPanel.SetActive(false);
         else if (isPause) Pause_Close();
         else if (pause && canPause()) Pause_Open();
     }
@@ -76,12 +83,52 @@ public class UIHandler : Component
     /// <summary>The resume button: hides the pause and settings panels and lets game time run again.</summary>
     public void Pause_Close()
     {
+        confirmPanel?.SetActive(false);
+        _onYes = null;
         settingPanel?.SetActive(false);
         pausePanel?.SetActive(false);
         Game_Release();
     }
 
     public void OnExit() => Runtime.App.Quit();
+
+    /// <summary>Puts <paramref name="question"/> to the player; <paramref name="yes"/> runs on "Yes". Without a panel to ask on, it runs at once.</summary>
+    public void Ask(string question, Action yes)
+    {
+        if (confirmPanel == null)
+        {
+            yes();
+            return;
+        }
+        if (confirmText != null) confirmText.Content = question;
+        _onYes = yes;
+        confirmPanel.SetActive(true);
+    }
+
+    /// <summary>The answer to the question asked: the panel closes, and "Yes" does what was asked.</summary>
+    public void Confirm(bool yes)
+    {
+        confirmPanel?.SetActive(false);
+        var act = _onYes;
+        _onYes = null;
+        if (yes) act?.Invoke();
+    }
+
+    /// <summary>The pause panel's way to the main menu: a run in progress is only left once the player says so.</summary>
+    public void Pause_MainMenu()
+    {
+        var keeper = Pilgrim.Game.runs.RunSession.Of(Runtime).Keeper;
+        if (keeper != null && keeper.Scene == Scene && !keeper.Ended) Ask(Texts.Get("confirm.leave"), Load_MainMenu);
+        else Load_MainMenu();
+    }
+
+    /// <summary>Out of any spot: the game goes on, and the hero falls as into a pit, one heart for a place at the last checkpoint.</summary>
+    public void Back_To_Checkpoint()
+    {
+        Pause_Close();
+        var hearts = HealthMain.instance;
+        if (hearts != null && hearts.Scene == Scene) hearts.KnockOut();
+    }
 
     public void Load_MainMenu()
     {

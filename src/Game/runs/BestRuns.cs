@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Pilgrim.Engine.Storage;
+using Pilgrim.Game.game;
 
 namespace Pilgrim.Game.runs;
 
@@ -10,7 +12,7 @@ namespace Pilgrim.Game.runs;
 /// under a ".corrupt" name with one line, and the table starts empty. It also remembers every replay that was
 /// ever in a table, which the replays folder then keeps for good.
 /// </summary>
-public sealed class BestRuns : IDisposable
+public sealed partial class BestRuns : IDisposable
 {
     public const string FileName = "best-runs.json";
     public const int Size = 10;
@@ -20,6 +22,8 @@ public sealed class BestRuns : IDisposable
     readonly List<RunResult> _runs = new();
     readonly List<RunResult> _assisted = new();
     readonly SortedSet<string> _kept = new(StringComparer.Ordinal);
+    readonly SortedSet<string> _setAside = new(StringComparer.Ordinal);
+    readonly List<string> _dropped = new();
     bool _disposed;
 
     BestRuns(AtomicFile? file) => _file = file;
@@ -31,14 +35,43 @@ public sealed class BestRuns : IDisposable
     {
         var table = new BestRuns(new AtomicFile(directory, FileName, MaxFileBytes, report));
         table._file!.Load(table.TryLoad);
+        if (table._dropped.Count > 0)
+        {
+            foreach (var d in table._dropped) report($"{table._file.Path}: dropped {d}; the rest of the table is kept");
+            // Written again without them, so the next start says nothing more.
+            table.Save();
+        }
+        table.ReadSetAside(directory);
         return table;
     }
+
+    // A table set aside as damaged may still name runs that were among the best: none of them is ever pruned.
+    void ReadSetAside(DataDirectory directory)
+    {
+        string[] copies;
+        try { copies = Directory.GetFiles(directory.Path, FileName + ".*.corrupt"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var copy in copies)
+        {
+            try
+            {
+                using var stream = new FileStream(copy, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                var bytes = new byte[(int)Math.Min(stream.Length, 4 * MaxFileBytes)];
+                stream.ReadExactly(bytes);
+                foreach (Match m in ReplayNames().Matches(System.Text.Encoding.UTF8.GetString(bytes))) _setAside.Add(m.Value);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    [GeneratedRegex(@"[^""/\\\s\x00-\x1f]+\.pgrun(?![A-Za-z0-9])")]
+    private static partial Regex ReplayNames();
 
     public IReadOnlyList<RunResult> Runs => _runs;
     public IReadOnlyList<RunResult> Assisted => _assisted;
 
-    /// <summary>Every replay that is or was in a table.</summary>
-    public IReadOnlyCollection<string> Kept => _kept;
+    /// <summary>Every replay that is or was in a table, or that a table set aside as damaged names.</summary>
+    public IReadOnlyCollection<string> Kept => _setAside.Count == 0 ? _kept : new SortedSet<string>(_kept.Concat(_setAside), StringComparer.Ordinal);
 
     /// <summary>The best run without assists, if any.</summary>
     public RunResult? Best => _runs.Count > 0 ? _runs[0] : null;
@@ -141,18 +174,30 @@ public sealed class BestRuns : IDisposable
             using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the file holds no object";
-            var runs = ReadList(root, "runs", false);
-            var assisted = ReadList(root, "invincible", true);
-            var kept = new List<string>();
+            var dropped = new List<string>();
+            var named = new List<string>();
+            var runs = ReadList(root, "runs", false, dropped, named);
+            var assisted = ReadList(root, "invincible", true, dropped, named);
             if (root.TryGetProperty("kept", out var k))
-                foreach (var e in k.EnumerateArray()) kept.Add(ReplayName(e.GetString()));
+            {
+                if (k.ValueKind != JsonValueKind.Array) return "its kept replays are not a list";
+                int i = 0;
+                foreach (var e in k.EnumerateArray())
+                {
+                    i++;
+                    if (e.ValueKind == JsonValueKind.String && IsReplayName(e.GetString()!)) named.Add(e.GetString()!);
+                    else dropped.Add($"kept replay {i} (not a replay's file name)");
+                }
+            }
             _runs.Clear();
             _runs.AddRange(runs);
             _assisted.Clear();
             _assisted.AddRange(assisted);
             _kept.Clear();
-            foreach (var n in kept) if (n.Length > 0) _kept.Add(n);
+            foreach (var n in named) _kept.Add(n);
             foreach (var r in runs.Concat(assisted)) if (r.Replay.Length > 0) _kept.Add(r.Replay);
+            _dropped.Clear();
+            _dropped.AddRange(dropped);
             Version++;
             return null;
         }
@@ -162,37 +207,55 @@ public sealed class BestRuns : IDisposable
         }
     }
 
-    static List<RunResult> ReadList(JsonElement root, string name, bool invincible)
+    // One entry the game cannot use is dropped alone; the replay it names, if it is one, stays kept all the same.
+    static List<RunResult> ReadList(JsonElement root, string name, bool invincible, List<string> dropped, List<string> named)
     {
         var list = new List<RunResult>();
         if (!root.TryGetProperty(name, out var array)) return list;
+        if (array.ValueKind != JsonValueKind.Array) throw new FormatException($"its {name} are not a list");
+        int i = 0;
         foreach (var e in array.EnumerateArray())
         {
-            var splits = new List<float>();
-            if (e.TryGetProperty("splits", out var s))
-                foreach (var v in s.EnumerateArray()) splits.Add(Finite(v.GetSingle()));
-            var stretches = new List<StretchSplit>();
-            if (e.TryGetProperty("stretches", out var st))
-                foreach (var v in st.EnumerateArray()) stretches.Add(new StretchSplit(v.GetProperty("name").GetString() ?? "", Finite(v.GetProperty("time").GetSingle())));
-            int souls = e.GetProperty("souls").GetInt32();
-            if (souls < 0) throw new FormatException("a run with fewer than no souls");
-            list.Add(new RunResult(souls, Finite(e.GetProperty("time").GetSingle()), e.GetProperty("hero").GetInt32(),
-                DateTime.Parse(e.GetProperty("date").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
-                ReplayName(e.GetProperty("replay").GetString()), invincible, Finite(e.GetProperty("distance").GetSingle()), splits, stretches));
+            i++;
+            try { list.Add(ReadRun(e, invincible)); }
+            catch (Exception x) when (x is InvalidOperationException or FormatException or KeyNotFoundException)
+            {
+                dropped.Add($"run {i} of \"{name}\" ({x.Message})");
+                if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("replay", out var r) && r.ValueKind == JsonValueKind.String && IsReplayName(r.GetString()!))
+                    named.Add(r.GetString()!);
+            }
         }
         list.Sort(RunResult.Compare);
         if (list.Count > Size) list.RemoveRange(Size, list.Count - Size);
         return list;
     }
 
-    // Only a plain file name of the replays folder is taken: a path in the table must never lead elsewhere.
-    static string ReplayName(string? name)
+    static RunResult ReadRun(JsonElement e, bool invincible)
     {
-        name ??= "";
-        if (name.Length > 0 && (name.IndexOfAny(['/', '\\', '\0']) >= 0 || name is "." or ".." || !name.EndsWith(RunRecording.Extension, StringComparison.Ordinal)))
-            throw new FormatException("a replay named outside the replays folder");
-        return name;
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatException("not a run");
+        var splits = new List<float>();
+        if (e.TryGetProperty("splits", out var s))
+            foreach (var v in s.EnumerateArray()) splits.Add(Finite(v.GetSingle()));
+        var stretches = new List<StretchSplit>();
+        if (e.TryGetProperty("stretches", out var st))
+            foreach (var v in st.EnumerateArray()) stretches.Add(new StretchSplit(v.GetProperty("name").GetString() ?? "", Finite(v.GetProperty("time").GetSingle())));
+        int souls = e.GetProperty("souls").GetInt32();
+        if (souls < 0) throw new FormatException("fewer than no souls");
+        int hero = e.GetProperty("hero").GetInt32();
+        if ((uint)hero >= StoredKeys.HeroCount) throw new FormatException($"a hero ({hero}) the game does not have");
+        var replay = e.GetProperty("replay");
+        // No replay is an empty name (a run nobody recorded); anything else must be one of the replays folder's files.
+        if (replay.ValueKind != JsonValueKind.String) throw new FormatException("a replay that is not a name");
+        string name = replay.GetString()!;
+        if (name.Length > 0 && !IsReplayName(name)) throw new FormatException("a replay named outside the replays folder");
+        return new RunResult(souls, Finite(e.GetProperty("time").GetSingle()), hero,
+            DateTime.Parse(e.GetProperty("date").GetString() ?? "", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
+            name, invincible, Finite(e.GetProperty("distance").GetSingle()), splits, stretches);
     }
+
+    // Only a plain file name of the replays folder is taken: a path in the table must never lead elsewhere.
+    static bool IsReplayName(string name) =>
+        name.Length > RunRecording.Extension.Length && name.IndexOfAny(['/', '\\', '\0']) < 0 && name.EndsWith(RunRecording.Extension, StringComparison.Ordinal);
 
     static float Finite(float v) => float.IsFinite(v) && v >= 0f ? v : throw new FormatException("a time or distance that is not a number");
 

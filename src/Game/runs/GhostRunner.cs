@@ -43,7 +43,7 @@ public sealed class GhostRunner : Component
         var b = _index + 1 < _samples.Count ? _samples[_index + 1] : a;
         float t = b.Frame > a.Frame ? Math.Clamp((frame - a.Frame) / (float)(b.Frame - a.Frame), 0f, 1f) : 0f;
         // A respawn jumps: the ghost jumps with it rather than sliding across the level.
-        var at = Vector3.DistanceSquared(a.Position, b.Position) > 9f ? a.Position : Vector3.Lerp(a.Position, b.Position, t);
+        var at = Vector3.DistanceSquared(a.Position, b.Position) > 9f ? a.Position : DetMath.Lerp(a.Position, b.Position, t);
         float turn = ((b.Yaw - a.Yaw) % 360f + 540f) % 360f - 180f;
         Transform.Position = at;
         Transform.Rotation = Angles.Yaw(a.Yaw + turn * t);

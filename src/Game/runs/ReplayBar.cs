@@ -45,6 +45,7 @@ public sealed class ReplayBar : Component
     int _shownFrame = -1;
     int _shownSpeed;
     bool _shownPaused;
+    bool _shownFinished;
     (InputDevice, bool, bool, int, Language, Button?) _captioned = ((InputDevice)(-1), false, false, 0, default, null);
     (float, float, float, float) _arranged = (-1f, -1f, -1f, -1f);
     int _focus;
@@ -84,7 +85,23 @@ public sealed class ReplayBar : Component
         }
     }
 
-    protected override void Update()
+    protected override void Update() => Show();
+
+    protected override void LateUpdate()
+    {
+        Arrange();
+        MarkFocus();
+    }
+
+    /// <summary>Brings the strip up to date at once: the host calls it on a drawn frame that plays no game frame (paused, ended, being left).</summary>
+    public void Refresh()
+    {
+        Show();
+        Arrange();
+        MarkFocus();
+    }
+
+    void Show()
     {
         var replay = Replay;
         bool show = replay != null;
@@ -99,22 +116,19 @@ public sealed class ReplayBar : Component
         Caption(replay);
         // Written again only when something shown changed: a tenth of a second, the speed, the pause.
         int tenth = replay.Frame / 6;
-        if (tenth == _shownFrame && replay.Speed == _shownSpeed && replay.Paused == _shownPaused) return;
+        if (tenth == _shownFrame && replay.Speed == _shownSpeed && replay.Paused == _shownPaused && replay.Finished == _shownFinished) return;
         _shownFrame = tenth;
+        _shownFinished = replay.Finished;
         _shownSpeed = replay.Speed;
         _shownPaused = replay.Paused;
         if (stateText == null) return;
-        float frameTime = replay.Recording.Header.FrameTime;
-        string at = RunClock.Format(replay.Frame * frameTime) + " / " + RunClock.Format(replay.Recording.Frames * frameTime);
+        // Run time, pauses left out, as the list of replays shows it.
+        float total = replay.Recording.Summary?.Time ?? replay.Recording.Frames * replay.Recording.Header.FrameTime;
+        float played = replay.Finished ? total : MathF.Min(keeper!.RunTime, total);
+        string at = RunClock.Format(played) + " / " + RunClock.Format(total);
         stateText.Content = replay.Finished
             ? Texts.Format("replay.over", at)
             : Texts.Format("replay.playing", Texts.Get(replay.Paused ? "replay.paused" : "replay.running"), replay.Speed, at);
-    }
-
-    protected override void LateUpdate()
-    {
-        Arrange();
-        MarkFocus();
     }
 
     // ---- what the buttons and keys do ----
@@ -150,8 +164,7 @@ public sealed class ReplayBar : Component
                 break;
             case ReplayControl.Back:
                 Leaving = true;
-                Session!.OpenOnMenu = ReplaysPanel;
-                Runtime.Scenes.Load(SceneNames.MainMenu);
+                Session!.LeaveReplay(SceneNames.MainMenu, Session.WatchedFrom ?? ReplaysPanel);
                 break;
         }
     }

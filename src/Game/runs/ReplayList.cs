@@ -54,11 +54,11 @@ public sealed class ReplayList : Component
 
     string line(RunListing run)
     {
-        if (run.Problem != null) return $"{run.Started.ToLocalTime():d MMM HH:mm}   cannot be watched: it {run.Problem}";
+        if (run.Problem != null) return $"{Texts.Date(run.Started.ToLocalTime())}   cannot be watched: it {run.Problem}";
         var s = run.Summary;
         string how = Texts.Get(s.End switch { RunEnd.Over => "replays.end.over", RunEnd.Heaven => "replays.end.heaven", RunEnd.Stopped => "replays.end.stopped", _ => "replays.end.left" });
         string hero = heroName?.Invoke(run.Hero) ?? Texts.Format("runs.hero", run.Hero);
-        return $"{run.Started.ToLocalTime():d MMM HH:mm}   {hero}   {Texts.Format("map.souls", s.Souls)}   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
+        return $"{Texts.Date(run.Started.ToLocalTime())}   {hero}   {Texts.Format("map.souls", s.Souls)}   {RunClock.Format(s.Time)}   {s.Distance:0} m   {how}";
     }
 
     /// <summary>Watches the run on row <paramref name="row"/> of the page shown.</summary>
@@ -67,15 +67,7 @@ public sealed class ReplayList : Component
         int at = _page * rows.Count + row;
         var session = RunSession.Of(Runtime);
         if (at >= _listing.Count || session.Library == null) return;
-        try
-        {
-            var recording = RunRecording.Load(Path.Combine(session.Library.Path, _listing[at].FileName));
-            session.Watch = recording;
-            Runtime.Scenes.Load(recording.Header.Scene);
-        }
-        catch (InvalidDataException e)
-        {
-            if (messageText != null) messageText.Content = TextExcerpt.Escape(e.Message, 110);
-        }
+        if (session.WatchKept(_listing[at].FileName, ReplayBar.ReplaysPanel) is { } problem && messageText != null)
+            messageText.Content = TextExcerpt.Path(problem, 110);
     }
 }

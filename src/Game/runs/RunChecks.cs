@@ -24,7 +24,8 @@ public static class RunChecks
     /// <summary>Compares the check of <paramref name="frame"/> with the replay's record; reports the first drift.</summary>
     public static void Compare(RunReplay replay, int frame, uint checksum, float time, Action<string> report)
     {
-        if (replay.Compare(frame, checksum, time))
-            report($"replay {replay.Recording.FileName} drifts from its record at frame {frame} ({time:0.00} s): the game no longer plays as it was recorded");
+        if (!replay.Compare(frame, checksum, time)) return;
+        string why = replay.Recording.Header.PlatformCaveat ?? "the game no longer plays as it was recorded";
+        report($"replay {replay.Recording.FileName} drifts from its record at frame {frame} ({time:0.00} s): {why}");
     }
 }

@@ -105,7 +105,12 @@ public sealed class RunKeeper : Component, ITraceFrameFields
         }
         var recorder = _session.Recorder;
         if (recorder != null && GhostSampler.Due(_frame) && _hero != null) _ghost.Sample(recorder, _frame, _hero, _heroAnimator);
-        if (_over) end(RunEnd.Over, _frame, _frame + 1);
+        if (_over)
+        {
+            end(RunEnd.Over, _frame, _frame + 1);
+            // The score goes in with the run as it ends, not when the knock-out is over: a game left meanwhile still enters the table.
+            LeaderboardManager.ReportScore(souls(), UIHandler.instance?.leaderboardID ?? "pilgrim.souls");
+        }
         else recorder?.EndFrame(_frame);
         _frame++;
     }

@@ -51,8 +51,9 @@ public sealed class RunLibrary
                     finalPath = final;
                     return writer;
                 }
-                // Another game took the name a moment ago: the next number is tried.
-                catch (IOException) when (File.Exists(part)) { }
+                // Another game took the name a moment ago: the next number is tried. A file this one could not
+                // write (a full disk) is removed by the writer, so that is one failed write, not a taken name.
+                catch (IOException) when (File.Exists(part) && !IsEmpty(part)) { }
             }
             _report($"cannot record this run in {Path}: too many runs started this second");
         }
@@ -70,7 +71,34 @@ public sealed class RunLibrary
         string[] parts;
         try { parts = Directory.GetFiles(Path, "*" + RunRecording.Extension + RunRecording.UnfinishedExtension); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
-        foreach (var part in parts) FinishLeftover(part);
+        foreach (var part in parts)
+        {
+            // One file, whatever is wrong with it, never stops the game from starting or the others from being finished.
+            try { FinishLeftover(part); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _report($"cannot finish the stopped run {TextExcerpt.Escape(part, 160)} ({TextExcerpt.Escape(e.Message, 120)}); left it as it is");
+            }
+        }
+    }
+
+    static bool IsEmpty(string path)
+    {
+        try { return new FileInfo(path).Length == 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    // Nothing but the start of the file's mark, if that: a run that never got its header written.
+    static bool HoldsNothing(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > JournalWriter.Magic.Length + JournalWriter.FrameBytes) return false;
+            var bytes = File.ReadAllBytes(path);
+            return bytes.Length <= JournalWriter.Magic.Length ? JournalWriter.Magic.StartsWith(bytes) : JournalWriter.Magic.SequenceEqual(bytes.AsSpan(0, JournalWriter.Magic.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     void FinishLeftover(string part)
@@ -78,8 +106,20 @@ public sealed class RunLibrary
         string final = part[..^RunRecording.UnfinishedExtension.Length];
         try
         {
+            if (HoldsNothing(part))
+            {
+                File.Delete(part);
+                return;
+            }
             var recording = RunRecording.Load(part);
             var content = JournalReader.Read(part, RunRecording.MaxFileBytes);
+            // Killed while its seal was synced: the run is whole and only wants its name.
+            if (recording.Summary != null)
+            {
+                if (File.Exists(final) && IsSame(final, part, content.WholeLength)) File.Delete(part);
+                else JournalWriter.Finish(part, content.WholeLength, [], final);
+                return;
+            }
             var check = recording.LastCheck;
             var summary = new RunSummary(RunEnd.Stopped, recording.Frames, check.Time, check.Souls, check.Hearts, check.Distance, false);
             var data = new ByteBuffer(32);
@@ -99,8 +139,16 @@ public sealed class RunLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _report($"cannot finish the stopped run {TextExcerpt.Escape(part, 160)} ({e.Message}); left it as it is");
+            _report($"cannot finish the stopped run {TextExcerpt.Path(part)} ({e.Message}); left it as it is");
         }
+    }
+
+    // The sealed copy is already there (killed between the rename and the removal of the old file).
+    static bool IsSame(string final, string part, long length)
+    {
+        var a = File.ReadAllBytes(final);
+        var b = File.ReadAllBytes(part);
+        return a.Length == length && b.Length >= length && a.AsSpan().SequenceEqual(b.AsSpan(0, (int)length));
     }
 
     /// <summary>Every finished run kept, newest first; files that are not readable recordings are left out (and left alone).</summary>
@@ -132,7 +180,9 @@ public sealed class RunLibrary
                     listing = new RunListing(name, r.Header.Started, r.Header.Hero, r.Summary!.Value);
                 }
                 // Listed all the same, with what is wrong: the player sees the run is kept but cannot be watched.
-                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape(Reason(e.Message, file), 90)); }
+                catch (InvalidDataException e) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Path(Reason(e.Message, file), 90)); }
+                // One file never empties the list, whatever it throws.
+                catch (Exception e) when (e is not OutOfMemoryException) { listing = new RunListing(name, StartedFromName(name), 0, default, TextExcerpt.Escape("is damaged (" + e.Message + ")", 90)); }
                 known = (size, written, listing);
                 _listed[name] = known;
             }
@@ -150,7 +200,7 @@ public sealed class RunLibrary
     // The refusal without the path it starts with.
     static string Reason(string message, string path)
     {
-        var shown = TextExcerpt.Escape(path, 160);
+        var shown = TextExcerpt.Path(path);
         return message.StartsWith(shown, StringComparison.Ordinal) ? message[shown.Length..].TrimStart() : message;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
 using Pilgrim.Engine.Storage;
@@ -64,7 +65,7 @@ public sealed class RunRecording : IRecordedEvents
     /// </summary>
     public static RunRecording Load(string path)
     {
-        string shown = TextExcerpt.Escape(path, 160);
+        string shown = TextExcerpt.Path(path);
         try
         {
             var content = JournalReader.Read(path, MaxFileBytes);
@@ -78,6 +79,11 @@ public sealed class RunRecording : IRecordedEvents
             return recording;
         }
         catch (InvalidDataException e) { throw new InvalidDataException($"{shown} {e.Message}"); }
+        // Whatever else a damaged file makes the reading throw, it is damage like any other.
+        catch (Exception e) when (e is OverflowException or ArgumentException or IndexOutOfRangeException or FormatException or DecoderFallbackException)
+        {
+            throw new InvalidDataException($"{shown} is damaged");
+        }
         catch (FileNotFoundException) { throw new InvalidDataException($"cannot read replay {shown}: no such file"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new InvalidDataException($"cannot read replay {shown}: {e.Message}"); }
     }
@@ -87,6 +93,11 @@ public sealed class RunRecording : IRecordedEvents
         var playback = new InputPlayback(Events, this);
         playback.Skim(int.MaxValue / 4);
         Frames = Summary?.Frames ?? Math.Max(0, playback.LastGroup + 1);
+        // A check every second of play, from the first frame on: a length the checks do not cover is not this run's.
+        // (A run left during a frame may hold that frame's check too.)
+        int checks = (Frames + RunEvents.CheckFrames - 1) / RunEvents.CheckFrames;
+        if (_checkFrames.Count != checks && _checkFrames.Count != Frames / RunEvents.CheckFrames + 1)
+            throw new InvalidDataException($"says it is {Frames} frames long but holds {_checkFrames.Count * RunEvents.CheckFrames / 60} s of play");
     }
 
     public void OnRecordedEvent(int frame, byte tag, ReadOnlySpan<byte> data)
@@ -96,6 +107,7 @@ public sealed class RunRecording : IRecordedEvents
         switch (tag)
         {
             case RunEvents.Check:
+                if (frame != _checkFrames.Count * RunEvents.CheckFrames) throw new InvalidDataException("is damaged (a check out of its place)");
                 _checkFrames.Add(frame);
                 _checksums.Add(r.ReadUInt());
                 LastCheck = (r.ReadVarInt(), r.ReadVarInt(), r.ReadFloat(), r.ReadFloat());

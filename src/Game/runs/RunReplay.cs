@@ -27,8 +27,13 @@ public sealed class RunReplay
     /// <summary>The next frame to play, from 0.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>Every recorded frame has been played.</summary>
-    public bool Finished => Frame >= Recording.Frames;
+    /// <summary>Every recorded frame has been played, or the game played left its scene.</summary>
+    public bool Finished => Frame >= Recording.Frames || _stopped;
+
+    bool _stopped;
+
+    /// <summary>The game played left its scene: no more of it is played.</summary>
+    internal void Stop() => _stopped = true;
 
     /// <summary>The first frame whose hero no longer matched the record, or −1.</summary>
     public int DriftFrame { get; private set; } = -1;
@@ -56,9 +61,10 @@ public sealed class RunReplay
         // hands the player's back untouched when it ends.
         _playerPlay = PlayThrough.Of(runtime);
         var settings = header.ReadSettings();
-        // What only shows (the timer, the ghost) follows the one watching.
+        // What only shows (the timer, the ghost, the camera's motion) follows the one watching.
         settings.RunTimer = _playerPlay.Settings.RunTimer;
         settings.Ghost = _playerPlay.Settings.Ghost;
+        settings.CameraMotion = _playerPlay.Settings.CameraMotion;
         runtime.Services.Set(new PlayThrough
         {
             Hearts = header.Hearts,

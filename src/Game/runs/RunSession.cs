@@ -37,6 +37,9 @@ public sealed class RunSession
         }
     }
 
+    /// <summary>The frame time runs step at here: a window steps whole frames of 1/60 s, a headless run its own.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
     /// <summary>Receives one-line reports (a replay that drifts, a run that cannot be recorded).</summary>
     public Action<string> Report { get; set; } = _ => { };
 
@@ -69,12 +72,57 @@ public sealed class RunSession
     /// <summary>The main-menu screen to open when the menu comes next (leaving a replay returns to the list).</summary>
     public string? OpenOnMenu { get; set; }
 
+    /// <summary>The button on that screen to take the focus (the one that led away from the menu).</summary>
+    public string? FocusOnMenu { get; set; }
+
+    /// <summary>The main-menu screen a replay was chosen on: leaving it goes back there.</summary>
+    public string? WatchedFrom { get; private set; }
+
+    /// <summary>
+    /// Watches the kept run in <paramref name="fileName"/>, chosen on the menu screen <paramref name="from"/>;
+    /// null, or the line that says why it cannot be watched.
+    /// </summary>
+    public string? WatchKept(string fileName, string from)
+    {
+        if (Library == null || fileName.Length == 0) return "this run was not recorded";
+        try
+        {
+            var recording = RunRecording.Load(System.IO.Path.Combine(Library.Path, fileName));
+            Watch = recording;
+            WatchedFrom = from;
+            _runtime.Scenes.Load(recording.Header.Scene);
+            return null;
+        }
+        catch (System.IO.InvalidDataException e) { return e.Message; }
+    }
+
     /// <summary>Watches the replay in play once more from its start.</summary>
     public void WatchAgain()
     {
         if (Replay == null) return;
         Watch = Replay.Recording;
+        _watcherLoads = true;
         _runtime.Scenes.Load(Replay.Recording.Header.Scene);
+    }
+
+    /// <summary>Leaves the replay in play for the main menu, which opens on <paramref name="menuScreen"/>.</summary>
+    public void LeaveReplay(string menuScene, string? menuScreen)
+    {
+        OpenOnMenu = menuScreen;
+        _watcherLoads = true;
+        _runtime.Scenes.Load(menuScene);
+    }
+
+    // Only the one watching leaves a replay: the game it plays stops at a recorded press that left the scene
+    // (the pause panel's "Main menu", a new game) and stands there, as the run ended.
+    bool _watcherLoads;
+
+    bool HoldLoad(string scene)
+    {
+        // Loads asked for between frames are the host's (a test, the window), never the recording's.
+        if (!IsReplaying || _watcherLoads || !_runtime.Frame.Running) return false;
+        Replay!.Stop();
+        return true;
     }
 
     /// <summary>Puts a replay's input in place for the coming frame.</summary>
@@ -91,11 +139,14 @@ public sealed class RunSession
         Replay = null;
         Recorder = null;
         Keeper = keeper;
+        _watcherLoads = false;
+        _runtime.Scenes.Hold = null;
         if (Watch != null)
         {
             Replay = new RunReplay(Watch);
             Watch = null;
             Replay.Begin(_runtime);
+            _runtime.Scenes.Hold = HoldLoad;
             return;
         }
         if (Library == null) return;
@@ -106,10 +157,10 @@ public sealed class RunSession
         {
             Scene = scene.Name,
             Started = DateTime.UtcNow,
-            FrameTime = 1f / 60f,
+            FrameTime = FrameTime,
             Random = _runtime.Random.Capture(),
             Clock = _runtime.Time.Capture(),
-            Hero = _runtime.Store.GetInt(StoredKeys.Player),
+            Hero = Hero(),
             Settings = SettingsFile.Serialize(GameSettings.Current),
             Hearts = play.Hearts,
             FaithHeld = play.IsFaith,
@@ -134,8 +185,15 @@ public sealed class RunSession
         if (recorder != null) _closing.Add(recorder);
         Recorder = null;
         if (summary.End is RunEnd.Over or RunEnd.Heaven)
-            _best.Pending = new RunResult(summary.Souls, summary.Time, _runtime.Store.GetInt(StoredKeys.Player), DateTime.UtcNow, replay,
+            _best.Pending = new RunResult(summary.Souls, summary.Time, Hero(), DateTime.UtcNow, replay,
                 summary.Invincible, summary.Distance, keeper.Splits.ToArray(), keeper.Stretches.ToArray());
+    }
+
+    // A hand-edited save may name a hero that is not there; the game plays the first one then.
+    int Hero()
+    {
+        int hero = _runtime.Store.GetInt(StoredKeys.Player);
+        return (uint)hero < StoredKeys.HeroCount ? hero : 0;
     }
 
     /// <summary>The run's scene is gone: a replay gives the player's progress and settings back.</summary>
@@ -144,6 +202,8 @@ public sealed class RunSession
         if (keeper != Keeper) return;
         Replay?.End(_runtime);
         Keeper = null;
+        _runtime.Scenes.Hold = null;
+        _watcherLoads = false;
     }
 
     void ReleaseClosed()

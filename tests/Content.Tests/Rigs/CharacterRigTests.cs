@@ -16,6 +16,10 @@ public class CharacterRigTests
 
     static IEnumerable<CharacterLook> AllLooks() => CharacterLook.Heroes.Concat(CharacterLook.Enemies).Concat(CharacterLook.People);
 
+    // The best-runs table and the recordings refuse a hero beyond the count the rules know.
+    [Fact]
+    public void TheHeroesToChooseFrom_AreAsManyAsTheRulesCount() => Assert.Equal(Pilgrim.Game.game.StoredKeys.HeroCount, CharacterLook.Heroes.Count);
+
     [Theory]
     [MemberData(nameof(Looks))]
     public void Rig_HasEveryBoneStandsOnItsFeetFacingForwardAtItsHeight(string name)

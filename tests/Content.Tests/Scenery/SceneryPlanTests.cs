@@ -34,6 +34,26 @@ public class SceneryPlanTests
     static readonly Lazy<SceneryPlan> CornerPlan = new(() => new SceneryPlan(Path(Corner, gap: 4f), 7));
 
     [Fact]
+    public void APlanWorkedOutOnManyCores_IsTheSameEachTime()
+    {
+        // Two at once as well, so the cores are shared between them as they are when tests or scenes overlap.
+        var plans = new SceneryPlan[3];
+        Parallel.For(0, plans.Length, i => plans[i] = new SceneryPlan(Path(Corner, gap: 4f), 7));
+        var first = plans[0];
+        foreach (var plan in plans.Skip(1))
+        {
+            Assert.Equal(first.Layout.Props, plan.Layout.Props);
+            Assert.Equal(first.Chunks.Select(c => c.Name), plan.Chunks.Select(c => c.Name));
+            for (int i = 0; i < first.Chunks.Count; i++)
+            {
+                Assert.Equal(first.Chunks[i].Mesh.Vertices, plan.Chunks[i].Mesh.Vertices);
+                Assert.Equal(first.Chunks[i].Mesh.Colors, plan.Chunks[i].Mesh.Colors);
+                Assert.Equal(first.Chunks[i].Mesh.Triangles, plan.Chunks[i].Mesh.Triangles);
+            }
+        }
+    }
+
+    [Fact]
     public void Props_StandClearOfThePathsWidth()
     {
         var plan = CornerPlan.Value;

@@ -195,8 +195,8 @@ public sealed class RulesSceneTests : IDisposable
     [Fact]
     public void TurningMusicOffInThePausePanel_StopsItNow_AndAtTheNextStart()
     {
-        // Esc, down to Settings, Enter; down to Music, Enter; Esc goes back to the pause panel, Esc again into the game.
-        var host = Start("10 press Escape\n14 press Down\n18 press Enter\n22 press Down\n26 press Enter\n30 press Escape\n32 press Escape");
+        // Esc, down past the checkpoint to Settings, Enter; down to Music, Enter; Esc goes back to the pause panel, Esc again into the game.
+        var host = Start("10 press Escape\n13 press Down\n16 press Down\n18 press Enter\n22 press Down\n26 press Enter\n30 press Escape\n32 press Escape");
         host.Run(8);
         var music = host.Runtime.Scene.Find("Music")!.GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying);

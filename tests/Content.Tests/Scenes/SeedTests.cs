@@ -51,7 +51,7 @@ public sealed class SeedTests
         Assert.NotEqual(Sparks(1), Sparks(2));
     }
 
-    /// <summary>As the README says: the rules make no random choice, so the same input plays the same for any seed.</summary>
+    /// <summary>As the README says: the rules make no random choice, so the same input plays the same for any seed (only the takes of the footsteps differ).</summary>
     [Theory]
     [InlineData("Proving")]
     [InlineData("Arena")]
@@ -68,7 +68,8 @@ public sealed class SeedTests
                 host.Load(scene);
                 host.Run(240);
             }
-            return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+            // Which take of a footstep sounds ("step-grass#2") follows the seed, as the effects' looks do.
+            return System.Text.RegularExpressions.Regex.Replace(System.Text.Encoding.UTF8.GetString(stream.ToArray()), "#[0-9]+\"", "\"");
         }
         Assert.Equal(Trace(1), Trace(987654321));
     }

@@ -26,6 +26,7 @@ public class FootstepTests
         SceneKit.CreateFollowCamera(scene, hero.Transform.Position + SceneKit.CameraPlacement);
     }
 
+
     [Theory]
     [InlineData(0, "step-grass")]
     [InlineData(1, "step-stone")]
@@ -49,13 +50,18 @@ public class FootstepTests
         // Up to speed first, then a stretch of steady walking is counted.
         host.Run(60);
         int steps = 0, others = 0;
+        var takes = new HashSet<string>();
         float cycles = 0f, last = animator.GetCurrentState(0).NormalizedTime;
         for (int f = 0; f < 180; f++)
         {
             host.Step();
             foreach (var clip in host.Runtime.Audio.StartedThisFrame)
             {
-                if (clip.Name == expected) steps++;
+                if (clip.Name.StartsWith(expected + "#", StringComparison.Ordinal))
+                {
+                    steps++;
+                    takes.Add(clip.Name);
+                }
                 else if (clip.Name.StartsWith("step-", StringComparison.Ordinal)) others++;
             }
             var state = animator.GetCurrentState(0);
@@ -67,6 +73,37 @@ public class FootstepTests
         Assert.Equal(0, others);
         Assert.True(cycles > 3f, $"only {cycles} walk cycles");
         Assert.InRange(steps, 2f * cycles - 1.5f, 2f * cycles + 1.5f);
+        // Steps vary: the trace names each take ("step-grass#2"), and several are heard.
+        Assert.True(takes.Count >= 2, $"only {string.Join(", ", takes)}");
+    }
+
+    [Fact]
+    public void Takes_ComeFromTheRunsSeed_SoTheSameSeedStepsAlike()
+    {
+        List<string> Walk(ulong seed)
+        {
+            var play = new ScenePlay(Pilgrim.Content.Scenes.ProvingScene.Name, "0-239 hold Right", seed: seed);
+            return SoundEventTests.Heard(play, 240).Select(h => h.Name).Where(n => n.StartsWith("step-", StringComparison.Ordinal)).ToList();
+        }
+        var first = Walk(3);
+        Assert.True(first.Count > 6, $"{first.Count} steps");
+        Assert.Equal(first, Walk(3));
+        Assert.NotEqual(first, Walk(4));
+    }
+
+    [Fact]
+    public void OthersSteps_AreDullerAndQuieter_AndFadeFasterWithDistance()
+    {
+        foreach (var hero in GameSounds.StepGrass.Concat(GameSounds.StepWood).Append(GameSounds.Jump))
+        {
+            var other = GameSounds.ByOther(hero);
+            Assert.NotSame(hero, other);
+            Assert.Contains("-other", other.Name);
+            double louder = Pilgrim.Engine.Audio.Loudness.Active(hero.Samples, 1) - Pilgrim.Engine.Audio.Loudness.Active(other.Samples, 1);
+            Assert.True(louder > 6.0, $"{other.Name} only {louder:0.0} LU under {hero.Name}");
+        }
+        Assert.Same(GameSounds.Hit, GameSounds.ByOther(GameSounds.Hit));
+        Assert.Contains(GameSounds.ByOther(GameSounds.StepSand[0]), GameSounds.All);
     }
 
     [Theory]

@@ -162,6 +162,44 @@ public class SoundEventTests
     }
 
     [Fact]
+    public void LeavingTheChurch_BringsTheThemeBackWhereItLeftOff()
+    {
+        var play = Fresh(TrackScene.Name);
+        var music = play.Scene.Create("Music").AddComponent<AudioSource>(a => { a.Clip = GameSounds.GameMusic; a.Loop = true; a.Music = true; });
+        play.Scene.Create("Sounds").AddComponent<SoundHandler>(h => h.bgSound = music);
+        play.Run(120);
+        var church = play.Scene.FindObjectOfType<ChurchInteriorEnter>()!;
+        church.Church_Enter();
+        play.Run(2);
+        float held = music.PlaybackTime;
+        Assert.True(held > 1.5f, $"the theme had played only {held} s");
+        play.Run(300);
+        Assert.Equal(held, music.PlaybackTime);
+        church.Church_Exit();
+        var heard = Heard(play, 3).Select(h => h.Name).ToList();
+        Assert.DoesNotContain("game-theme", heard);
+        Assert.InRange(music.PlaybackTime, held, held + 0.1f);
+        Assert.DoesNotContain("church-theme", play.Host.Runtime.Audio.Voices.Select(v => v.Clip.Name));
+    }
+
+    [Fact]
+    public void TwoCoins_FourFramesApart_BothSound()
+    {
+        var play = Fresh(MechanismsScene.Name);
+        play.Run(5);
+        var inventory = play.Hero.GetComponent<Pilgrim.Game.level.CharacterInventory>()!;
+        var heard = new List<int>();
+        for (int f = 0; f < 40; f++)
+        {
+            // As a pick-up does: into the hero's purse, which the stored purse follows.
+            if (f == 0 || f == 4) inventory.Add(new Pilgrim.Game.character.InventoryItem { Name = "Coins", Count = 1 });
+            play.Run(1);
+            heard.AddRange(play.Host.Runtime.Audio.StartedThisFrame.Where(c => c == GameSounds.Coin).Select(_ => f));
+        }
+        Assert.Equal(2, heard.Count);
+    }
+
+    [Fact]
     public void Music_GrowsBusyAsAnEnemyNears()
     {
         var play = Fresh(RulesScene.Name);

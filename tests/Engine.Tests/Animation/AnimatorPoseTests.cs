@@ -154,4 +154,47 @@ public class AnimatorPoseTests
         f.Runtime.Frame.Run(0.25f);
         Assert.Equal(0.375f, f.Animator.GetCurrentState(0).NormalizedTime, 3);
     }
+
+    [Fact]
+    public void AnimatorsOfOneController_PlayApart_EachOnItsOwnBones()
+    {
+        // The compiled states are shared between the animators of a controller; their playback and bones are not.
+        var controller = new AnimatorController("Shared").AddTrigger("Jump");
+        var layer = controller.AddLayer("Base");
+        var still = layer.AddState("Still", new AnimationClip("Still", 1f, loop: true));
+        var raise = layer.AddState("Raise", new AnimationClip("Raise", 1f)
+            .Rotate("Spine", (0f, new Vector3(0, 30, 0)), (1f, new Vector3(0, 30, 0)))
+            .Move("LeftFoot", (0f, new Vector3(0, 0.5f, 0)), (1f, new Vector3(0, 0.5f, 0))));
+        still.AddTransition(raise).WhenTrigger("Jump").Blend(0f);
+        var runtime = new Runtime { RethrowExceptions = true };
+        runtime.Log.WriteToStandardError = false;
+        Animator a = null!, b = null!;
+        Transform footA = null!, footB = null!, spineA = null!;
+        runtime.Scenes.Register("Two", scene =>
+        {
+            var rigA = scene.Create("A");
+            spineA = scene.Create("Spine", rigA.Transform).Transform;
+            footA = scene.Create("LeftFoot", rigA.Transform).Transform;
+            a = rigA.AddComponent<Animator>(x => { x.Controller = controller; x.ManualAdvance = true; });
+            // The second figure has no spine, and its foot is its only bone.
+            var rigB = scene.Create("B");
+            footB = scene.Create("LeftFoot", rigB.Transform).Transform;
+            b = rigB.AddComponent<Animator>(x => { x.Controller = controller; x.ManualAdvance = true; });
+        });
+        runtime.Scenes.LoadNow("Two");
+
+        a.SetTrigger("Jump");
+        a.Advance(0.1f);
+        b.Advance(0.1f);
+        Assert.True(a.GetCurrentState(0).IsName("Raise"));
+        Assert.True(b.GetCurrentState(0).IsName("Still"));
+        Assert.Equal(0.5f, footA.LocalPosition.Y, 3);
+        Assert.Equal(0f, footB.LocalPosition.Y, 3);
+
+        b.SetTrigger("Jump");
+        b.Advance(0.1f);
+        Assert.True(b.GetCurrentState(0).IsName("Raise"));
+        Assert.Equal(0.5f, footB.LocalPosition.Y, 3);
+        Assert.Equal(30f, Angles.ToEuler(spineA.LocalRotation).Y, 1);
+    }
 }

@@ -85,9 +85,9 @@ public class MixerTests
         Mix(mixer, audio, 4096);
         audio.MusicVolume = 0f;
         audio.EffectsVolume = 0f;
-        // The first block glides down (no click); from the next one on, both buses are silent.
+        // The first block glides down (no click); from the next one on (after the limiter's 3 ms look-ahead), both buses are silent.
         Mix(mixer, audio, 1024);
-        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) < 1e-4f);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096).AsSpan(2 * Limiter.LookAheadFrames)) < 1e-4f);
         audio.EffectsVolume = 1f;
         Mix(mixer, audio, 1024);
         Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096)) > 0.3f);
@@ -107,7 +107,107 @@ public class MixerTests
         var after = Mix(mixer, audio, 1024);
         // The first frames after the stop are still near the level before it; a few milliseconds on it is silent.
         Assert.True(MathF.Abs(after[0]) > 0.5f * MathF.Abs(before[^2]));
-        Assert.True(AudioClip.Peak(after.AsSpan(600)) < 1e-4f);
+        // (The limiter's look-ahead delays everything by 3 ms.)
+        Assert.True(AudioClip.Peak(after.AsSpan(2 * (300 + Limiter.LookAheadFrames))) < 1e-4f);
+    }
+
+    [Fact]
+    public void Loop_RisesInOverAFewMilliseconds()
+    {
+        var (host, mixer, ears) = Stage();
+        ears.AddComponent<AudioSource>(a => { a.Clip = Loud; a.Loop = true; }).Play();
+        host.Runtime.Audio.RoomSend = 0f;
+        var output = Mix(mixer, host.Runtime.Audio, 2048);
+        int start = Limiter.LookAheadFrames;
+        // A loop starts anywhere in its wave: its first frames are quiet, 5 ms on it is at full level.
+        Assert.True(MathF.Abs(output[2 * (start + 10)]) < 0.1f, $"{output[2 * (start + 10)]}");
+        Assert.True(MathF.Abs(output[2 * (start + 400)]) > 0.8f, $"{output[2 * (start + 400)]}");
+    }
+
+    [Fact]
+    public void PausedVoice_HoldsItsPlaceSilently_AndPlaysOnFromThere()
+    {
+        // A slow ramp: the level heard tells how far into the clip the voice is.
+        var ramp = new AudioClip("ramp", Enumerable.Range(0, 44100).Select(i => 0.5f * i / 44100f).ToArray());
+        var (host, mixer, ears) = Stage();
+        var audio = host.Runtime.Audio;
+        audio.RoomSend = 0f;
+        var source = ears.AddComponent<AudioSource>(a => { a.Clip = ramp; a.Loop = true; });
+        source.Play();
+        Mix(mixer, audio, 4096);
+        host.Run(2);
+        float time = source.PlaybackTime;
+        source.Pause();
+        Assert.True(source.IsPaused);
+        Mix(mixer, audio, 1024);
+        Assert.True(AudioClip.Peak(Mix(mixer, audio, 4096).AsSpan(2 * Limiter.LookAheadFrames)) < 1e-5f);
+        host.Run(30);
+        Assert.Equal(time, source.PlaybackTime);
+        source.UnPause();
+        var after = Mix(mixer, audio, 2048);
+        // Held at 4096 + 1024 frames (the glide down ran on): it goes on from there, not from its start.
+        float expected = 0.5f * (4096 + 1024 + 1500 - Limiter.LookAheadFrames) / 44100f;
+        Assert.Equal(expected, after[2 * 1500], 2);
+    }
+
+    [Fact]
+    public void ClipNotMadeYet_WaitsForTheWarmUp_FirstInLine_ThenPlaysFromItsStart()
+    {
+        int made = 0;
+        var late = new AudioClip("late", 1f, () =>
+        {
+            made++;
+            return Enumerable.Range(0, 44100).Select(i => 0.5f).ToArray();
+        });
+        var (host, mixer, _) = Stage();
+        var audio = host.Runtime.Audio;
+        audio.RoomSend = 0f;
+        mixer.WaitForWarmUp = true;
+        AudioSource.PlayClipAtPoint(host.Runtime, late, Vector3.Zero);
+        // The device's thread makes nothing: the voice is silent, and the warm-up is asked for it.
+        Assert.Equal(0f, AudioClip.Peak(Mix(mixer, audio, 2048)));
+        Assert.Equal(0, made);
+        Assert.Same(late, mixer.TakeWanted());
+        Assert.Null(mixer.TakeWanted());
+        _ = late.Samples;
+        var output = Mix(mixer, audio, 2048);
+        Assert.Equal(1, made);
+        Assert.True(output[2 * (Limiter.LookAheadFrames + 100)] > 0.4f);
+    }
+
+    [Fact]
+    public void GameAndDeviceThreads_NeverWaitForEachOther_AndTheMixStaysWhole()
+    {
+        var (host, mixer, ears) = Stage();
+        var audio = host.Runtime.Audio;
+        var loop = ears.AddComponent<AudioSource>(a => { a.Clip = Tone; a.Loop = true; });
+        Exception? failed = null;
+        int bad = 0;
+        var device = new Thread(() =>
+        {
+            var block = new float[512];
+            try
+            {
+                for (int i = 0; i < 3000; i++)
+                {
+                    mixer.Render(block);
+                    foreach (var x in block) if (!float.IsFinite(x) || MathF.Abs(x) > 1f) bad++;
+                }
+            }
+            catch (Exception e) { failed = e; }
+        });
+        device.Start();
+        for (int i = 0; i < 3000; i++)
+        {
+            if (i % 7 == 0) AudioSource.PlayClipAtPoint(host.Runtime, i % 2 == 0 ? Tone : Loud, new Vector3(i % 5 - 2, 0f, 1f));
+            if (i % 50 == 0) loop.Play();
+            if (i % 50 == 25) loop.Stop();
+            host.Step();
+            mixer.Update(audio);
+        }
+        device.Join();
+        Assert.Null(failed);
+        Assert.Equal(0, bad);
     }
 
     [Fact]

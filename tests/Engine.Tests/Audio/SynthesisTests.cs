@@ -195,7 +195,7 @@ public class SynthesisTests
     {
         var band = new[] { new Instrument { Wave = Waveform.Sine } };
         var song = new Song("sting", 120f, 4, band, [new Pattern("a", 4, (0, "A4"))], loop: false);
-        Assert.Equal(0.5f + Song.Tail, song.Length, 4);
+        Assert.Equal(0.5f + song.Tail, song.Length, 4);
         var player = new SongPlayer();
         player.Start(song);
         player.Render(new float[(int)(song.Length * 44100 + 100) * 2], 1f);

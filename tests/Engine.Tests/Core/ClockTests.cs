@@ -52,4 +52,22 @@ public class ClockTests
         Assert.Equal(0f, host.Runtime.Time.DeltaTime);
         Assert.Equal(1f / 60f, host.Runtime.Time.UnscaledDeltaTime, 6);
     }
+
+    // Clocks restored from a damaged recording: each frame must still end, after a bounded number of steps.
+    [Theory]
+    [InlineData(1e-9f, 0.0, 1f, 0)]            // a step below the smallest is never taken
+    [InlineData(0.02f, 1e12, 1f, Clock.MaximumFixedStepsPerFrame)]  // a backlog of years: capped, then dropped
+    [InlineData(0.02f, 0.0, 1e30f, 8)]         // a time scale beyond any game's: held at the largest, 10 × 1/60 s
+    public void AFrame_TakesABoundedNumberOfFixedSteps_WhateverTheClockWasSetTo(float fixedStep, double backlog, float timeScale, int firstFrameSteps)
+    {
+        StepCounter counter = null!;
+        var host = TestHost.With(scene => counter = scene.Create("C").AddComponent<StepCounter>());
+        host.Runtime.Time.Restore(new ClockState(0, 0, 0, backlog, 0, timeScale, fixedStep));
+        host.Step();
+        Assert.Equal(firstFrameSteps, counter.FixedSteps);
+        Assert.Equal(firstFrameSteps, host.Runtime.Frame.FixedStepsLastFrame);
+        host.Step();
+        Assert.InRange(host.Runtime.Frame.FixedStepsLastFrame, 0, Clock.MaximumFixedStepsPerFrame);
+        if (backlog > 0) Assert.InRange(host.Runtime.Frame.FixedStepsLastFrame, 0, 1);
+    }
 }

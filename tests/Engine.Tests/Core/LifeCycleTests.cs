@@ -209,4 +209,36 @@ public class LifeCycleTests
         Assert.Equal(switches + (Allocations.Batches + 1) * 40, follower.Switches);
         Assert.True(host.Runtime.Scene.Find("Third")!.ActiveSelf);
     }
+
+    [Fact]
+    public void RemovingATreeOfObjects_AllocatesNothing()
+    {
+        var pieces = new List<SceneObject>();
+        var host = new HeadlessHost(scenes => scenes.Register("s", scene =>
+        {
+            for (int p = 0; p < 12; p++)
+            {
+                var piece = scene.Create("Piece" + p);
+                for (int c = 0; c < 5; c++) scene.Create("Part" + c, piece.Transform).AddComponent<Follower>(f => f.Other = piece);
+                pieces.Add(piece);
+            }
+        }));
+        host.Runtime.RethrowExceptions = true;
+        host.Load("s");
+        host.Run(1);
+        var scene = host.Runtime.Scene;
+        // The first removal grows the scene's lists and the pool once.
+        scene.Destroy(pieces[0]);
+        scene.ApplyRemovals();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int p = 1; p < pieces.Count; p++)
+        {
+            scene.Destroy(pieces[p]);
+            scene.ApplyRemovals();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"removing 11 pieces of 6 objects allocated {bytes} B");
+        Assert.All(pieces, p => Assert.True(p.IsRemoved));
+        Assert.Null(scene.Find("Part0"));
+    }
 }

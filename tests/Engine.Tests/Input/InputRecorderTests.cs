@@ -75,6 +75,45 @@ public class InputRecorderTests
     }
 
     [Fact]
+    public void AKeyHeldIntoTheFirstFrame_IsNotPressedThereInPlayback_WhateverTheHostFedInBetween()
+    {
+        // Play chosen with Space: the key is down as the run starts and stays down into its first frames.
+        var (input, app, screen) = (new InputState(), new AppServices(new Log()), new Screen());
+        input.SetKey(Key.Space, true);
+        input.SetMousePosition(new Vector2(640f, 263f));
+        input.NoteDevice(InputDevice.Touch);
+        var buffer = new ByteBuffer(64);
+        var recorder = new InputRecorder(buffer);
+        recorder.Start(input, app, screen);
+        var recorded = new List<string>();
+        for (int f = 0; f < 4; f++)
+        {
+            input.BeginFrame();
+            input.SetKey(Key.Space, f < 2);
+            recorder.Capture(f, input, app, screen);
+            recorder.EndFrame();
+            recorded.Add(Describe(input, app, screen));
+        }
+
+        // Watched in the same game: the watcher's own device and a script feeding the frame before the playback.
+        var (input2, app2, screen2) = (new InputState(), new AppServices(new Log()), new Screen());
+        input2.SetMousePosition(new Vector2(640f, 560f));
+        var playback = new InputPlayback([buffer.Written.ToArray()]);
+        playback.Start(input2, app2, screen2);
+        Assert.Equal(InputDevice.Touch, input2.LastDevice);
+        var played = new List<string>();
+        for (int f = 0; f < 4; f++)
+        {
+            input2.BeginFrame();
+            input2.ReleaseAllKeys();
+            input2.SetMousePosition(new Vector2(640f, 560f));
+            playback.Apply(f, input2, app2, screen2);
+            played.Add(Describe(input2, app2, screen2));
+        }
+        Assert.Equal(recorded, played);
+    }
+
+    [Fact]
     public void FramesWithNothingNew_CostNothing()
     {
         var (input, app, screen) = (new InputState(), new AppServices(new Log()), new Screen());

@@ -72,6 +72,7 @@ public class InputScriptTests
     [InlineData("1 press Escape,Space", "line 1", "unknown key")]
     [InlineData("1 hold Left, Right", "line 1", "hold takes one key")]
     [InlineData("1 hold None", "line 1", "unknown key \"None\"")]
+    [InlineData("# a picture\n40 press F12", "line 2", "--screenshot FRAME PATH")] // once taken for a key nothing reads
     public void BadLine_NamesTheLine(string text, string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "script.txt"));

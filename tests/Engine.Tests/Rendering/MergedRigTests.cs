@@ -318,6 +318,36 @@ public class MergedRigTests
         Assert.All(Posed(f.Rig), v => Assert.True(Vector3.Distance(v.Position, center) <= radius + 1e-3f));
     }
 
+    [Fact]
+    public void Merge_KeepsEachLevelOfDetailBuiltOnce_UntilAPartChanges()
+    {
+        var f = new Figure();
+        f.Rig.Refresh(pixelsPerMetre: 1800f);
+        var near = f.Rig.Mesh!;
+        f.Rig.Refresh(pixelsPerMetre: 40f);
+        var far = f.Rig.Mesh!;
+        Assert.NotSame(near, far);
+        int farVertices = far.Vertices.Length;
+        // A far figure whose size keeps crossing a level's edge swaps meshes, it does not build them again.
+        for (int i = 0; i < 6; i++)
+        {
+            f.Rig.Refresh(pixelsPerMetre: 1800f);
+            Assert.Same(near, f.Rig.Mesh);
+            f.Rig.Refresh(pixelsPerMetre: 40f);
+            Assert.Same(far, f.Rig.Mesh);
+        }
+        Assert.Equal(2, f.Rig.Builds);
+        Assert.Equal(farVertices, far.Vertices.Length);
+
+        // A changed part makes every kept level stale: the next sizes build afresh, once each.
+        f.Sleeve.GetComponent<MeshRenderer>()!.Material!.Color = new Color(1f, 0f, 0f);
+        f.Rig.Refresh(pixelsPerMetre: 40f);
+        f.Rig.Refresh(pixelsPerMetre: 1800f);
+        f.Rig.Refresh(pixelsPerMetre: 40f);
+        Assert.Equal(4, f.Rig.Builds);
+        Assert.Contains(Posed(f.Rig), v => v.Color == new Color(1f, 0f, 0f));
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(3f)]

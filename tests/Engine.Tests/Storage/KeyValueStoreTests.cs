@@ -135,6 +135,81 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, _reports.Count);
     }
 
+    public static TheoryData<string, string?, string?, string, string?> PlatformFolders => new()
+    {
+        // system, PILGRIM_DATA_DIR, XDG_DATA_HOME, the profile (roaming application data on Windows), expected
+        { "Windows", null, null, @"C:\Users\ann\AppData\Roaming", @"C:\Users\ann\AppData\Roaming\Pilgrim" },
+        { "Windows", null, "/xdg", @"Z:\home\ann\AppData\Roaming", @"Z:\home\ann\AppData\Roaming\Pilgrim" },
+        { "Windows", @"D:\games\pilgrim data", null, @"C:\Users\ann\AppData\Roaming", @"D:\games\pilgrim data" },
+        { "MacOS", null, null, "/Users/ann", "/Users/ann/Library/Application Support/Pilgrim" },
+        { "MacOS", null, "/xdg", "/Users/ann", "/Users/ann/Library/Application Support/Pilgrim" },
+        { "MacOS", "/Volumes/usb/p", null, "/Users/ann", "/Volumes/usb/p" },
+        { "Other", null, null, "/home/ann", "/home/ann/.local/share/pilgrim" },
+        { "Other", null, "/xdg", "/home/ann", "/xdg/pilgrim" },
+        { "Other", null, "relative/xdg", "/home/ann", "/home/ann/.local/share/pilgrim" },
+        { "Other", "/tmp/p", "/xdg", "/home/ann", "/tmp/p" },
+        { "Other", null, null, "", "/nonexistent/.local/share/pilgrim" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlatformFolders))]
+    public void DataDirectory_IsThePlatformsOwnPlace_UnlessTheVariableSaysElse(string system, string? overridden, string? xdg, string profile, string? expected)
+    {
+        var host = Enum.Parse<KeyValueStore.HostSystem>(system);
+        string? Variable(string name) => name switch { "PILGRIM_DATA_DIR" => overridden, "XDG_DATA_HOME" => xdg, _ => null };
+        var asked = new List<Environment.SpecialFolder>();
+        var home = KeyValueStore.DefaultHome(host, Variable, f => { asked.Add(f); return profile; });
+        Assert.Equal(expected, KeyValueStore.DefaultDirectory(host, Variable, home));
+        // The folder that must already exist: never the data folder itself, and none when a variable names it.
+        if (overridden != null || (host == KeyValueStore.HostSystem.Other && xdg == "/xdg")) Assert.Null(home);
+        else Assert.Equal(host == KeyValueStore.HostSystem.Windows ? Environment.SpecialFolder.ApplicationData : Environment.SpecialFolder.UserProfile, Assert.Single(asked));
+    }
+
+    [Theory]
+    [InlineData("Windows", null, null, @"C:\Users\ann", @"C:\Users\ann\.local\share\pilgrim")]
+    [InlineData("Windows", null, @"D:\xdg", @"C:\Users\ann", @"D:\xdg\pilgrim")]
+    [InlineData("Windows", @"E:\p", null, @"C:\Users\ann", null)]
+    [InlineData("MacOS", null, null, "/Users/ann", "/Users/ann/.local/share/pilgrim")]
+    [InlineData("MacOS", null, null, "", null)]
+    [InlineData("Other", null, null, "/home/ann", null)]
+    public void EarlierDirectory_IsWhereEarlierVersionsKeptTheData_OnWindowsAndMacOS(string system, string? overridden, string? xdg, string profile, string? expected)
+    {
+        string? Variable(string name) => name switch { "PILGRIM_DATA_DIR" => overridden, "XDG_DATA_HOME" => xdg, _ => null };
+        Assert.Equal(expected, KeyValueStore.EarlierDirectory(Enum.Parse<KeyValueStore.HostSystem>(system), Variable, profile));
+    }
+
+    [Fact]
+    public void EarlierData_IsMovedOnce_IntoThePlatformsPlace_AndNeverOverAnExistingFolder()
+    {
+        var earlier = Path.Combine(_directory, "old", "pilgrim");
+        var current = Path.Combine(_directory, "Application Support", "Pilgrim");
+        Directory.CreateDirectory(earlier);
+        File.WriteAllText(Path.Combine(earlier, "save.json"), "{\"coins\":3}");
+
+        Assert.Equal(current, DataDirectory.MoveEarlier(earlier, current, _reports.Add));
+        Assert.Equal("{\"coins\":3}", File.ReadAllText(Path.Combine(current, "save.json")));
+        Assert.False(Directory.Exists(earlier));
+        Assert.Contains("moved the saved progress from", Assert.Single(_reports));
+
+        // An earlier folder that turns up again beside the current one is left alone.
+        Directory.CreateDirectory(earlier);
+        Assert.Equal(current, DataDirectory.MoveEarlier(earlier, current, _reports.Add));
+        Assert.True(Directory.Exists(earlier));
+        Assert.Single(_reports);
+    }
+
+    [Fact]
+    public void EarlierData_ThatCannotBeMoved_IsUsedWhereItIs_WithOneLine()
+    {
+        var earlier = Path.Combine(_directory, "old", "pilgrim");
+        Directory.CreateDirectory(earlier);
+        var blocked = Path.Combine(_directory, "a file");
+        File.WriteAllText(blocked, "");
+        Assert.Equal(earlier, DataDirectory.MoveEarlier(earlier, Path.Combine(blocked, "Pilgrim"), _reports.Add));
+        Assert.True(Directory.Exists(earlier));
+        Assert.Contains("cannot move the saved progress from", Assert.Single(_reports));
+    }
+
     [Fact]
     public void DataDirectory_FollowsTheOverrideVariable()
     {

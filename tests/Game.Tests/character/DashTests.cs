@@ -104,6 +104,33 @@ public class DashTests
         Assert.False(hero.Motor().IsFalling, "never the dasher itself");
     }
 
+    // (gap between the capsule and the wall, dash distance, frame time): the dash stops where walking would.
+    [Theory]
+    [InlineData(0.02f, 2f, 1f / 60f)]
+    [InlineData(0.5f, 2f, 1f / 60f)]
+    [InlineData(1.2f, 4f, 1f / 30f)]
+    public void Dash_StopsAtAWall_AsTheObstacleProbeDoes(float gap, float distance, float frameTime)
+    {
+        SceneObject hero = null!;
+        const float face = 5f;
+        var stage = Stage.Build(s => { s.Ground(); s.Wall(face, height: 6f); hero = s.Hero(Vector3.Zero); }, frameTime: frameTime);
+        stage.Advance(0.3f);
+        var motor = hero.Motor();
+        float radius = hero.GetComponent<CapsuleCollider>()!.Radius;
+        hero.Transform.Position = new Vector3(face - radius - gap, 0f, 0f);
+        stage.Run(1);
+        motor.PerformDash(distance, true);
+        float furthest = float.MinValue;
+        for (int i = 0; i < (int)(1f / frameTime); i++)
+        {
+            stage.Run(1);
+            furthest = MathF.Max(furthest, hero.Transform.Position.X);
+        }
+        Assert.True(furthest + radius < face + 0.03f, $"the dash went to {furthest} into the wall at {face}");
+        Assert.False(motor.IsDashing);
+        Assert.True(hero.Transform.Position.X > face - radius - 0.15f, $"stopped short at {hero.Transform.Position.X}");
+    }
+
     static SceneObject floatingBall(Scene s, string name, Vector3 position, int layer)
     {
         var o = s.Create(name, position);

@@ -9,13 +9,14 @@ public class WallTests
     const float WallX = 3f;
 
     /// <summary>A hero in the air right beside a wall on its right, falling.</summary>
-    static (Stage stage, SceneObject hero) besideWall(CharacterDirection facing = CharacterDirection.Right, float height = 6f)
+    static (Stage stage, SceneObject hero) besideWall(CharacterDirection facing = CharacterDirection.Right, float height = 6f, bool noWallJump = false)
     {
         SceneObject hero = null!;
         var stage = Stage.Build(s =>
         {
             s.Ground();
-            s.Wall(WallX);
+            var wall = s.Wall(WallX);
+            if (noWallJump) wall.AddComponent<NoWallJump>();
             hero = s.Hero(new Vector3(WallX - 0.31f, height, 0f), direction: facing);
             hero.AddComponent<Announcements>();
         });
@@ -70,6 +71,30 @@ public class WallTests
         Assert.Equal(-5f, hero.Body().Velocity.X, 1);
         stage.Advance(0.4f);
         Assert.True(hero.Body().Velocity.X > 0f, "steering is back after the wall-jump time");
+    }
+
+    // A ledge wall or a tutorial gate: the jump against it is the second jump, straight on up.
+    [Fact]
+    public void AgainstAWallNotForWallJumps_TheJumpIsTheSecondJump()
+    {
+        var (stage, hero) = besideWall(noWallJump: true);
+        var pilot = hero.Pilot();
+        var motor = hero.Motor();
+        pilot.Movement = 1f;
+        stage.Advance(0.3f);
+        Assert.True(motor.IsOnWall);
+        pilot.Jump = true;
+        stage.Run(2);
+        pilot.Jump = false;
+        Assert.Equal(10f, hero.Body().Velocity.Y);
+        Assert.True(hero.Body().Velocity.X >= 0f, $"thrown back at {hero.Body().Velocity.X}");
+        Assert.Equal(CharacterDirection.Right, motor.Direction);
+        // It was the second jump: there is no third.
+        stage.Advance(0.3f);
+        float vy = hero.Body().Velocity.Y;
+        pilot.Jump = true;
+        stage.Run(2);
+        Assert.True(hero.Body().Velocity.Y < vy, "jumped a third time");
     }
 
     [Fact]

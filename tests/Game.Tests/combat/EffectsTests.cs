@@ -21,7 +21,7 @@ public class EffectsTests
             shared.Tag = "Particle";
             var templates = s.Create("Templates", shared.Transform);
             templates.SetActive(false);
-            for (int i = 0; i < 6; i++)
+            for (int i = 0; i < 7; i++)
             {
                 var t = s.Create("Template " + i, templates.Transform);
                 t.AddComponent<ParticleSystem>(p => { p.Looping = i == 3; p.EmissionRate = 20f; });
@@ -59,15 +59,49 @@ public class EffectsTests
     }
 
     [Theory]
-    [InlineData(10f, "Template 4")]
-    [InlineData(9.9f, "Template 5")]
-    [InlineData(25f, "Template 4")]
-    public void Landing_ShowsTheHardDustFromTheThreshold(float speed, string shown)
+    [InlineData(10f, new[] { "Template 4" })]
+    [InlineData(9.9f, new[] { "Template 5" })]
+    [InlineData(12.4f, new[] { "Template 4" })]
+    [InlineData(12.5f, new[] { "Template 4", "Template 6" })]   // from high up, the wide ring as well
+    [InlineData(25f, new[] { "Template 4", "Template 6" })]
+    public void Landing_ShowsTheHardDustFromTheThreshold_AndTheRingFromHighUp(float speed, string[] shown)
     {
         var (s, hero, _) = stage();
         hero.SendMessage("OnLand", speed);
-        Assert.Equal([shown], live(s));
-        Assert.Equal(Vector3.Zero, s.Scene.Find(shown)!.Transform.Position);
+        Assert.Equal(shown, live(s).Order());
+        Assert.Equal(Vector3.Zero, s.Scene.Find(shown[0])!.Transform.Position);
+    }
+
+    [Theory]
+    // ground that throws dust, the puffs shown
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Steps_RaiseDustOnlyFromDustyGround(bool dusty, int puffs)
+    {
+        var (s, hero, e) = stage();
+        e.IsDusty = _ => dusty;
+        hero.SendMessage("OnStep", new Vector3(1f, 0f, 0f));
+        Assert.Equal(puffs, live(s).Count(n => n == "Template 2"));
+    }
+
+    [Theory]
+    // speed along the path when turning round, whether a skid puff shows
+    [InlineData(5f, true)]
+    [InlineData(1f, false)]
+    public void TurningRoundAtSpeed_ThrowsASkidPuff(float speed, bool puff)
+    {
+        var (s, hero, _) = stage();
+        var motor = hero.Motor();
+        for (int i = 0; i < 40; i++)
+        {
+            motor.InputMovement(speed / 5f);
+            s.Run(1);
+        }
+        int before = live(s).Count(n => n == "Template 5");
+        motor.Direction = CharacterDirection.Left;
+        motor.InputMovement(-1f);
+        s.Run(1);
+        Assert.Equal(puff ? before + 1 : before, live(s).Count(n => n == "Template 5"));
     }
 
     [Fact]

@@ -54,6 +54,29 @@ public class HitPauseTests
     }
 
     [Fact]
+    public void SlowDown_RunsGameTimeSlowForItsRealTime_ThenFull_AndAFreezeStillStopsIt()
+    {
+        var s = stage();
+        var clock = s.Runtime.Time;
+        HitPauseManager.SlowDown(s.Runtime, 0.3f, 0.3f);
+        float from = clock.RealTime;
+        var slow = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Step();
+            if (MathF.Abs(clock.DeltaTime - 0.3f * Stage.FrameTime) < 1e-5f) slow.Add(clock.RealTime - from);
+        }
+        Assert.InRange(slow.Count, 17, 19);
+        Assert.Equal(1f, clock.TimeScale);
+
+        HitPauseManager.SlowDown(s.Runtime, 1f, 0.3f);
+        HitPauseManager.Pause(s.Runtime, 0.1f, 0f);
+        s.Host.Step();
+        s.Host.Step();
+        Assert.Equal(0f, clock.TimeScale);
+    }
+
+    [Fact]
     public void ALaterRequest_ReplacesTheRunningOne()
     {
         var s = stage();

@@ -103,20 +103,27 @@ public class PlatformerCameraTests
     }
 
     [Theory]
-    // vertical speed, the border the character is held on
-    [InlineData(-20f, 0.4f)]
-    [InlineData(20f, 0.6f)]
-    public void LeavingUpOrDown_HoldsCharacterOnBorderAtOnce(float speed, float border)
+    // vertical speed, the border, the outer edge past it
+    [InlineData(-4f, 0.4f, 0.28f)]
+    [InlineData(4f, 0.6f, 0.72f)]
+    public void LeavingUpOrDown_EasesOntoTheBorder_NeverPastTheOuterEdge(float speed, float border, float outer)
     {
         var f = new Fixture();
-        f.Move(new Vector3(0f, speed, 0f), 0.5f);
+        float sign = MathF.Sign(speed);
+        // Leaving slowly: the camera follows softly, so the character is a little past the border, not snapped to it.
+        f.Move(new Vector3(0f, speed, 0f), 0.8f);
+        float past = (f.Viewport.Y - border) * sign;
+        Assert.InRange(past, 0.005f, MathF.Abs(outer - border) + 0.001f);
+        // Standing still again, the camera comes to rest with the character on the border.
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(border, f.Viewport.Y, 3);
-        f.Move(new Vector3(0f, speed, 0f), 0.5f);
-        Assert.Equal(border, f.Viewport.Y, 3);
+        // Far too fast to ease after: held on the outer edge.
+        f.Move(new Vector3(0f, speed * 8f, 0f), 0.5f);
+        Assert.Equal(outer, f.Viewport.Y, 3);
     }
 
     [Theory]
-    // the share of the screen's top the interface covers, the height a rising character is held at
+    // the share of the screen's top the interface covers, the height a rising character settles at
     [InlineData(0f, 0.6f)]
     [InlineData(0.25f, 0.45f)]
     [InlineData(0.9f, 0.4f)]   // an interface over most of the screen still leaves the dead zone's bottom
@@ -124,10 +131,12 @@ public class PlatformerCameraTests
     {
         var f = new Fixture();
         f.Follow.InterfaceTop = covered;
-        f.Move(new Vector3(0f, 20f, 0f), 0.5f);
+        f.Move(new Vector3(0f, 10f, 0f), 0.5f);
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(border, f.Viewport.Y, 3);
         // Falling is still caught at the bottom border as before.
-        f.Move(new Vector3(0f, -20f, 0f), 1f);
+        f.Move(new Vector3(0f, -10f, 0f), 1f);
+        f.Move(Vector3.Zero, 1.5f);
         Assert.Equal(0.4f, f.Viewport.Y, 3);
     }
 
@@ -136,8 +145,11 @@ public class PlatformerCameraTests
     {
         var f = new Fixture();
         f.Host.Runtime.Time.TimeScale = 0f;
-        f.Target.Transform.Position += new Vector3(0f, -6f, 0f);
+        f.Target.Transform.Position += new Vector3(0f, -3f, 0f);
         f.Host.Step();
+        Assert.InRange(f.Viewport.Y, 0.28f - 0.001f, 0.4f);
+        // The camera eases on the real clock, so a hit pause does not leave the character past the border.
+        f.Host.Run(90);
         Assert.Equal(0.4f, f.Viewport.Y, 3);
     }
 
@@ -195,7 +207,8 @@ public class PlatformerCameraTests
         }), frameTime: Dt);
         host.Runtime.RethrowExceptions = true;
         host.Load("Turn");
-        host.Run(30);
+        // Long enough for the camera to settle on the bottom border it eases onto.
+        host.Run(90);
         float distance = Vector3.Distance(camera.Transform.Position, hero.Transform.Position);
         float height = camera.Transform.Position.Y - hero.Transform.Position.Y;
 
@@ -211,6 +224,65 @@ public class PlatformerCameraTests
         Assert.Equal(distance, Vector3.Distance(camera.Transform.Position, hero.Transform.Position), 1);
         Assert.Equal(height, camera.Transform.Position.Y - hero.Transform.Position.Y, 2);
         Assert.True(camera.Transform.Position.X < hero.Transform.Position.X - 9f);
+    }
+
+    [Theory]
+    // camera motion in per cent, reduced flashing, the deepest dip of a full kick (m) within
+    [InlineData(100, false, 0.15f, 0.5f)]
+    [InlineData(50, false, 0.07f, 0.25f)]
+    [InlineData(0, false, 0f, 0f)]
+    [InlineData(100, true, 0f, 0f)]
+    public void Kick_DipsTheViewAndSettles_ScaledByCameraMotion(int motion, bool reducedFlashing, float least, float most)
+    {
+        var f = new Fixture();
+        var settings = Pilgrim.Game.game.PlayThrough.Of(f.Host.Runtime).Settings;
+        settings.CameraMotion = motion;
+        settings.ReducedFlashing = reducedFlashing;
+        f.Move(Vector3.Zero, 2f);
+        float rest = f.Camera.Transform.Position.Y;
+        f.Follow.Kick(1f);
+        float dip = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Step();
+            dip = MathF.Max(dip, rest - f.Camera.Transform.Position.Y);
+        }
+        Assert.InRange(dip, least, most + 1e-4f);
+        f.Move(Vector3.Zero, 1f);
+        Assert.Equal(rest, f.Camera.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    // camera motion in per cent, how many degrees wider the view is at a dash's speed
+    [InlineData(100, 4f, 5.01f)]
+    [InlineData(50, 2f, 2.51f)]
+    [InlineData(0, 0f, 0.001f)]
+    public void AtSpeed_TheViewWidens_ScaledByCameraMotion(int motion, float least, float most)
+    {
+        SceneObject hero = null!;
+        Camera camera = null!;
+        var host = new HeadlessHost(scenes => scenes.Register("Speed", scene =>
+        {
+            var ground = scene.Create("Ground", new Vector3(0f, -0.5f, 0f));
+            ground.AddComponent<Pilgrim.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(400f, 1f, 40f));
+            hero = Pilgrim.Game.character.CharacterFactory.Create(scene, "Hero", Vector3.Zero, 90f, Pilgrim.Game.character.CharacterDirection.Right, h => h.Tag = "Player");
+            var o = scene.Create("Main Camera", new Vector3(0f, 3f, -10f));
+            o.Tag = Camera.MainTag;
+            camera = o.AddComponent<Camera>();
+            o.AddComponent<PlatformerCamera>();
+        }), frameTime: Dt);
+        host.Runtime.RethrowExceptions = true;
+        Pilgrim.Game.game.PlayThrough.Of(host.Runtime).Settings.CameraMotion = motion;
+        host.Load("Speed");
+        float normal = camera.FieldOfView;
+        var motor = hero.GetComponent<Pilgrim.Game.character.CharacterMotor>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            motor.SpeedUp(2f, 1f);
+            motor.InputMovement(1f);
+            host.Step();
+        }
+        Assert.InRange(camera.FieldOfView - normal, least, most);
     }
 
     [Fact]

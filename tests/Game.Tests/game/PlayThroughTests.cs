@@ -30,7 +30,7 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void ANewGame_StartsTheRulesOver_AndKeepsTheSettingsBoardAndLoadingFlag()
+    public void ANewGame_StartsTheRulesOver_AndKeepsTheHeartsLeft_TheSettingsBoardAndLoadingFlag()
     {
         var stage = RulesStage.Build();
         var old = PlayThrough.Of(stage.Runtime);
@@ -45,7 +45,8 @@ public class PlayThroughTests
         var fresh = PlayThrough.NewGame(stage.Runtime);
 
         Assert.Same(fresh, PlayThrough.Current);
-        Assert.Equal(PlayThrough.FullHearts, HealthMain.helCount);
+        // Leaving for the menu does not refill the hearts (game over does, before the next game).
+        Assert.Equal(2, HealthMain.helCount);
         Assert.False(FaithHandler.isFaith);
         Assert.Equal(0f, HitPauseManager.Duration);
         Assert.Null(Characters.MainPlayer.Object);

@@ -142,7 +142,8 @@ public class TrackTests
         Assert.False(s["ChurchCamera"].ActiveSelf);
         Assert.False(s["Off0"].ActiveSelf);
         Assert.True(s["Off1"].ActiveSelf);
-        Assert.True(s["Off2"].ActiveSelf);
+        // Hidden before going in (touch controls a keyboard player never sees), it stays hidden.
+        Assert.False(s["Off2"].ActiveSelf);
         Assert.False(s["Leave"].ActiveSelf);
         Assert.True(s["Fade"].GetComponent<ClipAnimation>()!.IsPlaying());
     }

@@ -163,13 +163,16 @@ public class IndicatorTests
         Assert.Equal(0, manager.BarCount);
     }
 
-    [Fact]
-    public void EnemyBars_HideBehindLevelGeometry()
+    [Theory]
+    // what stands between the camera and the enemy, whether the bar shows
+    [InlineData(3f, true)]     // a wall: hidden
+    [InlineData(0.2f, false)]  // a lantern post: the name shows over it
+    public void EnemyBars_HideBehindLevelGeometry_NotBehindAProp(float width, bool hidden)
     {
         var host = enemies(out _, out var enemy, out var manager);
         var wall = host.Runtime.Scene.Create("Wall", new Vector3(2f, 1f, -3f));
-        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 6f, 0.5f));
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, 6f, 0.5f));
         host.Advance(0.2f);
-        Assert.Null(manager.BarOf(enemy));
+        Assert.Equal(hidden, manager.BarOf(enemy) == null);
     }
 }

@@ -140,8 +140,12 @@ public class ButtonFocusTests
         panels.Host.Press(Key.Enter);
         Assert.Equal(["Back"], panels.Pressed);
         Assert.Equal("Resume", panels.Main.Focused!.Name);
+        // One gold frame on screen: the panel underneath keeps its focus unmarked.
+        Assert.False(Marked(panels.Button("Resume")));
 
         panels.Sub.SetActive(false);
+        panels.Host.Run(1);
+        Assert.True(Marked(panels.Button("Resume")));
         panels.Host.Press(Key.Enter);
         Assert.Equal(["Back", "Resume"], panels.Pressed);
     }

@@ -53,7 +53,7 @@ public class MenuHandlerTests
         var f = new Fixture(store);
         Assert.Equal(1, store.GetInt("Player"));
         Assert.Equal([1], f.Shown);
-        Assert.Equal("Coins : 1234", f.Coins.Content);
+        Assert.Equal("Coins : 1,234", f.Coins.Content);
     }
 
     [Theory]

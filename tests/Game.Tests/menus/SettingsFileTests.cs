@@ -44,7 +44,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Language.English, s.Language);
         Assert.Equal(100, s.InterfaceScale);
         Assert.Equal(100, s.GameSpeed);
-        Assert.False(s.Invincible || s.SkipTutorial || s.ReducedFlashing || s.ColourCues || s.AirGuide);
+        Assert.False(s.Invincible || s.SkipTutorial || s.ReducedFlashing || s.ColourCues || s.AirGuide || s.ForgivingJumps);
+        Assert.Equal(100, s.CameraMotion);
         Assert.Equal(1f, s.TouchControlsSize);
         Assert.Equal(Key.Space, s.Bindings.Get(InputAction.Jump, 0));
         Assert.False(File.Exists(FilePath));
@@ -66,7 +67,8 @@ public sealed class SettingsFileTests : IDisposable
         s.Language = Language.Spanish;
         s.InterfaceScale = 150;
         s.GameSpeed = 75;
-        s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = true;
+        s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = s.ForgivingJumps = true;
+        s.CameraMotion = 50;
         s.RunTimer = s.Ghost = true;
         Assert.True(s.Bindings.TryBind(InputAction.Jump, 0, Key.K, out _));
         Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadEast, out _));
@@ -82,7 +84,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(Language.Spanish, again.Language);
         Assert.Equal(150, again.InterfaceScale);
         Assert.Equal(75, again.GameSpeed);
-        Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide);
+        Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide && again.ForgivingJumps);
+        Assert.Equal(50, again.CameraMotion);
         Assert.False(again.CountsForBest);
         Assert.True(again.RunTimer, "the run timer shown");
         Assert.True(again.Ghost, "the ghost shown");
@@ -97,11 +100,6 @@ public sealed class SettingsFileTests : IDisposable
     {
         "{ not json",
         "[1, 2, 3]",
-        "{\"musicVolume\": \"loud\"}",
-        "{\"vSync\": 1}",
-        "{\"frameRateCap\": 75}",
-        "{\"touchControls\": true}",
-        "{\"bindings\": [\"Space\"]}",
         "{\"musicVolume\": tr\nue}",                                             // a newline in the bad text
     };
 
@@ -124,6 +122,36 @@ public sealed class SettingsFileTests : IDisposable
         // The next change writes a good file again.
         s.MusicVolume = 0.5f;
         Assert.Equal(0.5f, Open().MusicVolume);
+    }
+
+    // A value of the wrong kind, or one the game does not offer, costs that setting alone: one line names it, the
+    // rest of the file is kept, and nothing is set aside. A number out of range is brought into it, with a line too.
+    public static TheoryData<string, string, Func<GameSettings, object>, object> BadValues => new()
+    {
+        { "\"musicVolume\": \"loud\"", "musicVolume \"loud\" is not a number, 1 kept", s => s.MusicVolume, 1f },
+        { "\"musicVolume\": 1.5", "musicVolume \"1.5\" is out of range, 1 used", s => s.MusicVolume, 1f },
+        { "\"musicVolume\": -2", "musicVolume \"-2\" is out of range, 0 used", s => s.MusicVolume, 0f },
+        { "\"vSync\": 1", "vSync \"1\" is not true or false", s => s.VSync, true },
+        { "\"frameRateCap\": 75", "frameRateCap \"75\" is not one of 30, 60, 90, 120, 144, 0, 60 kept", s => s.FrameRateCap, 60 },
+        { "\"assists\": {\"invincible\": null, \"airGuide\": true}", "assists.invincible \"null\" is not true or false", s => (s.Invincible, s.AirGuide), (false, true) },
+        { "\"touchControls\": true", "touchControls is not an object", s => s.TouchControls, TouchControlsMode.Auto },
+        { "\"touchControls\": {\"size\": 9}", "touchControls.size \"9\" is out of range, 1.6 used", s => s.TouchControlsSize, 1.6f },
+        { "\"bindings\": [\"Space\"]", "bindings is not an object", s => s.Bindings.Get(InputAction.Jump, 0), Key.Space },
+        { "\"bindings\": {\"Jump\": \"K\"}", "bindings.Jump is not a list of names", s => s.Bindings.Get(InputAction.Jump, 0), Key.Space },
+        { "\"interfaceScale\": \"big\"", "interfaceScale \"big\" is not one of 100, 125, 150, 100 kept", s => s.InterfaceScale, 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void ABadValue_IsDroppedAlone_WithOneLineNamingIt(string entry, string line, Func<GameSettings, object> read, object kept)
+    {
+        File.WriteAllText(FilePath, "{\"effectsVolume\": 0.25, " + entry + ", \"ghost\": false}");
+        var s = Open();
+        Assert.Equal(kept, read(s));
+        Assert.Equal((0.25f, false), (s.EffectsVolume, s.Ghost));      // the good values on both sides were read
+        var report = Assert.Single(_reports);
+        Assert.Contains(line, report);
+        Assert.True(File.Exists(FilePath));                              // nothing set aside
     }
 
     // One entry the game cannot use costs that entry alone: one line names it, every other setting stays.
@@ -192,13 +220,13 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void FrameRateCap_StepsThroughTheOfferedValues()
+    public void FrameRateCap_StepsThroughTheOfferedValues_AndStandsStillAtTheEnds()
     {
         var s = new GameSettings();
         var seen = new List<int>();
         for (int i = 0; i < GameSettings.FrameRateCaps.Length; i++) { s.StepFrameRateCap(1); seen.Add(s.FrameRateCap); }
-        Assert.Equal([90, 120, 144, 0, 30, 60], seen);
-        s.StepFrameRateCap(-1);
+        Assert.Equal([90, 120, 144, 0, 0, 0], seen);
+        for (int i = 0; i < 6; i++) s.StepFrameRateCap(-1);
         Assert.Equal(30, s.FrameRateCap);
     }
 

@@ -66,9 +66,9 @@ public sealed class BestRunsTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"runs\":[{\"souls\":\"many\"}]}")]
-    [InlineData("{\"runs\":[],\"kept\":[\"../../save.json\"]}")]
-    [InlineData("{\"runs\":[{\"souls\":1,\"time\":-3,\"hero\":0,\"date\":\"2026-01-01T00:00:00Z\",\"replay\":\"\",\"distance\":1}]}")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"runs\":{\"souls\":1}}")]
+    [InlineData("{\"runs\":[],\"kept\":\"a.pgrun\"}")]
     public void AnOddFile_IsSetAsideInOneLine_AndTheTableStartsEmpty(string content)
     {
         File.WriteAllText(Path.Combine(_directory, BestRuns.FileName), content);
@@ -86,6 +86,67 @@ public sealed class BestRunsTests : IDisposable
         var again = Open(out data);
         Assert.Single(again.Runs);
         again.Dispose();
+        data.Dispose();
+    }
+
+    const string Good = "{\"souls\":SOULS,\"time\":20,\"hero\":1,\"date\":\"2026-01-01T00:00:00Z\",\"replay\":\"NAME\",\"distance\":1}";
+
+    static string Entry(int souls, string replay) => Good.Replace("SOULS", souls.ToString()).Replace("NAME", replay);
+
+    // Each one bad entry between two good ones; the third column is whether the replay it names stays kept.
+    public static TheoryData<string, string, bool> BadEntries => new()
+    {
+        { "fewer than no souls", Entry(-1, "bad.pgrun"), true },
+        { "souls that are words", Entry(1, "bad.pgrun").Replace("\"souls\":1", "\"souls\":\"many\""), true },
+        { "a time before the start", Entry(4, "bad.pgrun").Replace("\"time\":20", "\"time\":-3"), true },
+        { "a hero the game does not have", Entry(4, "bad.pgrun").Replace("\"hero\":1", "\"hero\":99"), true },
+        { "a hero below the first", Entry(4, "bad.pgrun").Replace("\"hero\":1", "\"hero\":-1"), true },
+        { "no replay name at all", Entry(4, "bad.pgrun").Replace("\"bad.pgrun\"", "null"), false },
+        { "a replay name that is only the extension", Entry(4, ".pgrun"), false },
+        { "a replay named outside the folder", Entry(4, "../../save.json"), false },
+        { "not an object", "7", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void ABadEntry_IsDroppedAloneInOneLine_TheRestKept_AndItsReplayStillKept(string what, string entry, bool replayKept)
+    {
+        string content = $"{{\"runs\":[{Entry(9, "best.pgrun")},{entry},{Entry(3, "third.pgrun")}],\"invincible\":[],\"kept\":[\"old.pgrun\",\"../x\"]}}";
+        File.WriteAllText(Path.Combine(_directory, BestRuns.FileName), content);
+        var table = Open(out var data);
+        Assert.Equal([9, 3], table.Runs.Select(r => r.Souls));
+        Assert.Equal(2, _reports.Count);   // the entry, and the kept name that leads outside the folder
+        Assert.All(_reports, line => Assert.Contains(BestRuns.FileName, line));
+        Assert.Contains("run 2 of", _reports[0]);
+        Assert.Empty(Directory.GetFiles(_directory, "*.corrupt"));
+        Assert.Contains("best.pgrun", table.Kept);
+        Assert.Contains("third.pgrun", table.Kept);
+        Assert.Contains("old.pgrun", table.Kept);
+        Assert.Equal(replayKept, table.Kept.Contains("bad.pgrun"));
+        table.Dispose();
+        data.Dispose();
+
+        // Written again without it: the next start has nothing to say, and the runs are still there.
+        _reports.Clear();
+        var again = Open(out data);
+        Assert.True(_reports.Count == 0, what + ": " + string.Join("; ", _reports));
+        Assert.Equal([9, 3], again.Runs.Select(r => r.Souls));
+        Assert.Equal(replayKept, again.Kept.Contains("bad.pgrun"));
+        again.Dispose();
+        data.Dispose();
+    }
+
+    [Fact]
+    public void EveryReplayATableSetAsideNames_IsKept()
+    {
+        File.WriteAllText(Path.Combine(_directory, BestRuns.FileName), "{\"runs\":[{\"souls\":5,\"replay\":\"20261201-101010.pgrun\"} trailing damage");
+        File.WriteAllText(Path.Combine(_directory, BestRuns.FileName + ".20261101-000000.corrupt"), "\"replay\": \"20261101-090909-2.pgrun\", \"kept\": [\"../../x.pgrun\"]");
+        var table = Open(out var data);
+        Assert.Empty(table.Runs);
+        Assert.Contains("20261201-101010.pgrun", table.Kept);
+        Assert.Contains("20261101-090909-2.pgrun", table.Kept);
+        Assert.DoesNotContain(table.Kept, n => n.Contains('/'));
+        table.Dispose();
         data.Dispose();
     }
 

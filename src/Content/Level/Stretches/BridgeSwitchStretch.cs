@@ -7,10 +7,11 @@ namespace Pilgrim.Content.Level.Stretches;
 // Teaches switches: stepping on a plate brings a bridge over a deadly pit.
 public sealed class BridgeSwitchStretch : Stretch
 {
-    public const float PitFrom = 116f, PitTo = 122f;
-    public const float EndX = 124f;
+    /// <summary>Wider than the best double jump carries.</summary>
+    public const float PitFrom = 115f, PitTo = 125f;
+    public const float EndX = 127f;
 
-    static readonly AudioClip BridgeSound = AudioClip.Tone("bridge", 220f, 440f, 0.35f, 0.4f);
+    static readonly AudioClip BridgeSound = Pilgrim.Content.Sounds.GameSounds.BridgeSwitch;
 
     public override string Name => "BridgeSwitch";
     public override IReadOnlyList<PathSegment> Path { get; } =
@@ -25,7 +26,7 @@ public sealed class BridgeSwitchStretch : Stretch
         level.Finish();
 
         var bridge = LevelObjects.Bridge(kit.Scene, "Bridge2", PitFrom - 0.2f, PitTo + 0.2f, top, z);
-        Scripts.OnEnter(LevelObjects.Switch(kit.Scene, "BridgeSwitch2", new Vector3(PitFrom - 3f, top, z)))
+        Scripts.OnEnter(LevelObjects.Switch(kit.Scene, "BridgeSwitch2", new Vector3(PitFrom - 2.5f, top, z)))
             .IfActorTagged(Tags.Player)
             .Enable(bridge)
             .Sound(BridgeSound);

@@ -12,7 +12,7 @@ public sealed class BruteGapStretch : Stretch
     public const float GapFrom = 222f, GapTo = 225f;
     public const float SlopeFrom = 231f;
 
-    static readonly AudioClip PlankSound = AudioClip.Tone("plank", 300f, 200f, 0.25f, 0.35f);
+    static readonly AudioClip PlankSound = Pilgrim.Content.Sounds.GameSounds.Plank;
 
     public override string Name => "BruteGap";
     public override IReadOnlyList<PathSegment> Path { get; } =

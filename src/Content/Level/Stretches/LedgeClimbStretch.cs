@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Pilgrim.Game.character;
+
 namespace Pilgrim.Content.Level.Stretches;
 
 // Teaches the ledge: a wall too high for any jump is climbed by catching its top edge and holding on.
@@ -21,7 +23,7 @@ public sealed class LedgeClimbStretch : Stretch
         var level = kit.Geometry(this);
         float start = GamePlayPath.SecondCorner.X + LevelBuilder.PathWidth * 0.5f;
         level.Ground(new Vector3(start, 0f, z), 90f, To.X - start, name: "Ground3");
-        level.Block(new Vector3(GateFrom, 0f, z), 90f, GateTo - GateFrom, WallHeight, SceneKit.Stone, "LedgeWall1");
+        level.Block(new Vector3(GateFrom, 0f, z), 90f, GateTo - GateFrom, WallHeight, SceneKit.Stone, "LedgeWall1").AddComponent<NoWallJump>();
         level.Ramp(new Vector3(SlopeFrom, 0f, z), 90f, 30f, GamePlayPath.Plateau, out _, SceneKit.Sand, "SlopeUp");
         level.Finish();
         LedgeBuilder.Ledge(kit.Scene, "GateLedge", new Vector3(GateFrom, WallHeight, z), 90f);

@@ -50,7 +50,8 @@ public sealed class LevelKit(Scene scene, SceneObject hero, GameInterface ui)
     public SceneObject Heart(Vector3 ground) => RuleProps.HeartPickUp(Scene, $"Heart{++_hearts}", ground, Ui.PickSound);
     public SceneObject Faith(Vector3 ground) => RuleProps.FaithPickUp(Scene, $"Faith{++_faiths}", ground, Ui.PickSound);
 
-    public SceneObject Checkpoint(string name, Vector3 ground) => RuleProps.Checkpoint(Scene, name, ground);
+    /// <summary>A checkpoint at <paramref name="ground"/> on a leg along <paramref name="yaw"/>.</summary>
+    public SceneObject Checkpoint(string name, Vector3 ground, float yaw = 90f) => RuleProps.Checkpoint(Scene, name, ground, yaw);
 
     /// <summary>An enemy asleep until the hero comes near, patrolling around <paramref name="at"/> on a leg along <paramref name="angle"/>.</summary>
     public SceneObject Enemy(string name, Vector3 at, CharacterLook look, float left = 1.5f, float right = 1.5f, float health = 100f, float angle = 90f) =>
@@ -58,13 +59,14 @@ public sealed class LevelKit(Scene scene, SceneObject hero, GameInterface ui)
 
     /// <summary>
     /// A deadly pit along +x from <paramref name="fromX"/> to <paramref name="toX"/> beside ground at <paramref name="top"/>:
-    /// its floor, and the death volume above the floor.
+    /// its dark floor, the death volume above the floor and the shade that shows it deadly.
     /// </summary>
     public void Pit(LevelBuilder level, string name, float fromX, float toX, float top, float z)
     {
-        level.Ground(new Vector3(fromX, top - PitDepth, z), 90f, toX - fromX, SceneKit.Sand, name + "Floor");
+        level.Ground(new Vector3(fromX, top - PitDepth, z), 90f, toX - fromX, Hazards.PitFloor, name + "Floor");
         LevelObjects.DeathVolume(Scene, name + "Death", new Vector3((fromX + toX) * 0.5f, top - PitDepth + 0.9f, z),
             new Vector3(toX - fromX, 1.4f, LevelBuilder.PathWidth));
+        Hazards.PitLook(Scene, name + "Look", fromX, toX, top, PitDepth, z, LevelBuilder.PathWidth + 0.4f);
     }
 
     /// <summary>A lift or gate that holds still rather than press anyone into the ground.</summary>

@@ -9,8 +9,12 @@ public sealed class LiftAndGateStretch : Stretch
 {
     public const float LeverX = 107.5f, GateX = 110.5f;
     public const float EndX = 114f;
+    /// <summary>Taller than the best double jump clears, so only the lever opens the way.</summary>
+    public const float GateHeight = 6f;
+    /// <summary>Each way of the wall lifts, seconds.</summary>
+    public const float LiftSeconds = 4f;
 
-    static readonly AudioClip GateSound = AudioClip.Tone("gate", 140f, 90f, 0.6f, 0.35f);
+    static readonly AudioClip GateSound = Pilgrim.Content.Sounds.GameSounds.GateRelease;
 
     public override string Name => "LiftAndGate";
     public override IReadOnlyList<PathSegment> Path { get; } =
@@ -20,21 +24,24 @@ public sealed class LiftAndGateStretch : Stretch
     {
         float z = GamePlayPath.LineZ, top = GamePlayPath.Plateau, wallX = RopeSwingStretch.WallX, wallTop = RopeSwingStretch.WallTop;
         var level = kit.Geometry(this);
-        level.Ground(new Vector3(wallX, top, z), 90f, BridgeSwitchStretch.PitFrom - wallX, name: "Landing");
+        // The lift down the far side rests in a recess against the wall, flush with the ground.
+        float recess = RopeSwingStretch.LiftRecess, liftLength = 2f;
+        level.Ground(new Vector3(wallX, top - recess, z), 90f, liftLength, name: "LiftRecessFar");
+        level.Ground(new Vector3(wallX + liftLength, top, z), 90f, BridgeSwitchStretch.PitFrom - wallX - liftLength, name: "Landing");
         level.Finish();
 
         // Up the end wall on one lift and down the far side on its twin; both rest at the top together.
-        // The up lift starts on the rope's landing platform, which stands against the end wall.
-        float landing = RopeSwingStretch.Top + 0.02f;
-        LevelKit.Guarded(LevelObjects.Lift(kit.Scene, "WallLiftUp", new Vector3(wallX - 2.2f, landing + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f),
-            new Vector3(0f, wallTop - (landing + 0.3f), 0f), seconds: 3f, pause: 2f));
-        LevelKit.Guarded(LevelObjects.Lift(kit.Scene, "WallLiftDown", new Vector3(wallX + 1.2f, top + 0.15f, z + 1f), new Vector3(2f, 0.3f, 4f),
-            new Vector3(0f, wallTop - (top + 0.3f), 0f), seconds: 3f, pause: 2f));
+        // At home each lift's top is flush with the ground round it, so it is walked onto, and out it is flush with the wall's top.
+        float landing = RopeSwingStretch.Top;
+        LevelKit.Guarded(LevelObjects.Lift(kit.Scene, "WallLiftUp", new Vector3(RopeSwingStretch.LiftFrom + liftLength * 0.5f, landing - recess * 0.5f, z + 1f),
+            new Vector3(liftLength, recess, 4f), new Vector3(0f, wallTop - landing, 0f), seconds: LiftSeconds, pause: 2f));
+        LevelKit.Guarded(LevelObjects.Lift(kit.Scene, "WallLiftDown", new Vector3(wallX + liftLength * 0.5f, top - recess * 0.5f, z + 1f),
+            new Vector3(liftLength, recess, 4f), new Vector3(0f, wallTop - top, 0f), seconds: LiftSeconds, pause: 2f));
         kit.CoinRow(new Vector3(wallX - 1f, wallTop, z), new Vector3(0.9f, 0f, 0f), 3);
         kit.Checkpoint("Checkpoint3", new Vector3(wallX + 3.5f, top, z));
         kit.Faith(new Vector3(wallX + 2.2f, top, z));
 
-        var gate = LevelKit.Guarded(LevelObjects.Gate(kit.Scene, "Gate2", new Vector3(GateX, top, z), height: 3f, depth: 6f, rise: 3.5f));
+        var gate = LevelKit.Guarded(LevelObjects.Gate(kit.Scene, "Gate2", new Vector3(GateX, top, z), height: GateHeight, depth: 6f, rise: 3.5f));
         var (lever, handle) = LevelObjects.Lever(kit.Scene, "Lever2", new Vector3(LeverX, top, z));
         Scripts.OnAction(lever)
             .IfCycle(gate, CycleTarget.Out, not: true)

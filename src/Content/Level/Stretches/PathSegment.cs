@@ -7,7 +7,7 @@ namespace Pilgrim.Content.Level.Stretches;
 public readonly record struct PathSegment(Vector3 From, Vector3 To)
 {
     /// <summary>The yaw the leg runs along (90: +x).</summary>
-    public float Yaw => MathF.Atan2(To.X - From.X, To.Z - From.Z) * Angles.Rad2Deg;
+    public float Yaw => DetMath.Atan2(To.X - From.X, To.Z - From.Z) * Angles.Rad2Deg;
 
     public float Length => Vector3.Distance(From, To);
 

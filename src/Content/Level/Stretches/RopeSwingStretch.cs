@@ -7,8 +7,13 @@ public sealed class RopeSwingStretch : Stretch
 {
     public const float PlateauFrom = 77.6f;
     public const float CliffFrom = 80f, CliffTo = 84f;
-    public const float LandingFrom = 96f, LandingTo = 101f;
-    public const float WallX = 102f, WallTop = 10f;
+    /// <summary>The landing lies within a plain jump off the forward swing, and beyond the best jump without the rope.</summary>
+    public const float LandingFrom = 93.5f, LandingTo = 101f;
+    /// <summary>Where the lift up the end wall stands on the landing, and how deep its recess is: its thickness.</summary>
+    public const float LiftFrom = 98.8f, LiftRecess = 0.15f;
+    public const float WallX = 102f;
+    /// <summary>The end wall's top: above the best double jump from the rope's landing, so the lift is the way up.</summary>
+    public static float WallTop => Top + 6f;
     public const float RopeLength = 5f;
     public const int RopeSegments = 5;
     public static float Top => GamePlayPath.Plateau + LedgeClimbStretch.WallHeight;
@@ -23,10 +28,12 @@ public sealed class RopeSwingStretch : Stretch
         float z = GamePlayPath.LineZ, ground = GamePlayPath.Plateau;
         var level = kit.Geometry(this, SceneKit.Stone);
         level.Ground(new Vector3(PlateauFrom, ground, z), 90f, CliffTo - PlateauFrom, SceneKit.Sand, "Plateau");
-        level.Block(new Vector3(CliffFrom, ground, z), 90f, CliffTo - CliffFrom, LedgeClimbStretch.WallHeight, name: "LedgeWall2");
+        level.Block(new Vector3(CliffFrom, ground, z), 90f, CliffTo - CliffFrom, LedgeClimbStretch.WallHeight, name: "LedgeWall2").AddComponent<Game.character.NoWallJump>();
         kit.Pit(level, "RopePit", CliffTo, LandingFrom, ground, z);
         level.Ground(new Vector3(LandingFrom, ground, z), 90f, WallX - LandingFrom, SceneKit.Sand, "LandingGround");
-        level.Block(new Vector3(LandingFrom, ground, z), 90f, LandingTo - LandingFrom, LedgeClimbStretch.WallHeight, name: "RopeLanding");
+        // The wall lift rests in a recess at the landing's far end, its top flush with the landing's.
+        level.Block(new Vector3(LandingFrom, ground, z), 90f, LiftFrom - LandingFrom, LedgeClimbStretch.WallHeight, name: "RopeLanding");
+        level.Block(new Vector3(LiftFrom, ground, z), 90f, LandingTo - LiftFrom, LedgeClimbStretch.WallHeight - LiftRecess, name: "LiftRecess");
         level.Block(new Vector3(LandingTo, ground, z), 90f, WallX - LandingTo, WallTop - ground, name: "EndWall");
         level.Finish();
 

@@ -5,7 +5,7 @@ namespace Pilgrim.Content.Level.Stretches;
 // Teaches hazards: rows of blades knock down whoever runs into them, so they are jumped.
 public sealed class SpikesStretch : Stretch
 {
-    public const float FirstX = 128f, SecondX = 134f;
+    public const float FirstX = 130f, SecondX = 135.5f;
     public const float EndX = 140f;
 
     public override string Name => "Spikes";
@@ -23,9 +23,9 @@ public sealed class SpikesStretch : Stretch
         // Over each row, where a jump carries the hero.
         kit.Coin(new Vector3(FirstX, top + 1.4f, z));
         kit.Coin(new Vector3(SecondX, top + 1.4f, z));
-        kit.Person(new Vector3(131f, top, z));
+        kit.Person(new Vector3(132.7f, top, z));
         kit.Person(new Vector3(137.5f, top, z));
-        kit.HolyWater(new Vector3(125.5f, top, z));
+        kit.HolyWater(new Vector3(128.3f, top, z));
         kit.Enemy("Soldier3", new Vector3(138.5f, top, z), Rigs.CharacterLook.Soldier, left: 0.8f, right: 0.8f);
     }
 }

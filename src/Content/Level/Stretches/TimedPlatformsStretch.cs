@@ -17,12 +17,7 @@ public sealed class TimedPlatformsStretch : Stretch
     public static readonly float[] StoneCentres = [161f, 165.5f, 170f];
     public const float StoneLength = 3f;
 
-    static readonly AudioClip[] RiseSounds =
-    [
-        AudioClip.Tone("stones-rise-1", 180f, 260f, 0.4f, 0.35f),
-        AudioClip.Tone("stones-rise-2", 160f, 300f, 0.45f, 0.35f),
-        AudioClip.Tone("stones-rise-3", 200f, 240f, 0.35f, 0.35f),
-    ];
+    static readonly AudioClip[] RiseSounds = Pilgrim.Content.Sounds.GameSounds.StonesRise;
 
     public override string Name => "TimedPlatforms";
     public override IReadOnlyList<PathSegment> Path { get; } =

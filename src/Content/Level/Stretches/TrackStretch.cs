@@ -11,8 +11,10 @@ public sealed class TrackStretch : Stretch
 {
     public const float Offset = 40f;
     /// <summary>The straight piece's hole (local x), filled unless a layout opens it.</summary>
-    public const float GapFrom = 2f, GapTo = 5.5f;
+    /// <summary>The straight piece's hole at its widest (local x); a gap layout opens as much of it as the distance asks.</summary>
+    public const float GapFrom = 2f, GapTo = 8f;
     public const string GapFillName = "GapFill";
+    public const string GapRestName = "GapRest";
     public const string GapDeathName = "GapDeath";
     public const string CheckpointName = "TrackCheckpoint";
 
@@ -54,10 +56,12 @@ public sealed class TrackStretch : Stretch
         fill.Root.Transform.SetParent(root.Transform);
         var death = LevelObjects.DeathVolume(scene, GapDeathName, new Vector3((GapFrom + GapTo) * 0.5f, -LevelKit.PitDepth + 0.9f, 0f),
             new Vector3(GapTo - GapFrom, 1.4f, LevelBuilder.PathWidth));
-        var floor = new LevelBuilder(scene, "GapFloor", SceneKit.Sand);
+        var floor = new LevelBuilder(scene, "GapFloor", Hazards.PitFloor);
         floor.Ground(new Vector3(GapFrom, -LevelKit.PitDepth, 0f), 90f, GapTo - GapFrom, name: "Floor");
         floor.Finish();
         floor.Root.Transform.SetParent(death.Transform);
+        // Drawn as the designed part's pits are; the scenery's ground does not dip here, so the opening is covered dark.
+        Hazards.PitLook(scene, "GapLook", GapFrom, GapTo, 0f, LevelKit.PitDepth, 0f, LevelBuilder.PathWidth + 0.4f, coverGround: true).Transform.SetParent(death.Transform);
         death.Transform.SetParent(root.Transform);
         death.SetActive(false);
         Dress(scene, root);

@@ -14,7 +14,7 @@ public sealed class TwoFoesStretch : Stretch
     /// <summary>What each fallen foe leaves the hero; the gate opens at two.</summary>
     public const string Token = "Foe";
 
-    static readonly AudioClip GateSound = AudioClip.Tone("foes-gate", 120f, 80f, 0.7f, 0.35f);
+    static readonly AudioClip GateSound = Pilgrim.Content.Sounds.GameSounds.FoesGate;
 
     public override string Name => "TwoFoes";
     public override IReadOnlyList<PathSegment> Path { get; } =
@@ -29,7 +29,7 @@ public sealed class TwoFoesStretch : Stretch
         kit.Checkpoint("CheckpointFoes", new Vector3(From.X + 1f, top, z));
         kit.HolyWater(new Vector3(From.X + 3f, top, z));
 
-        var gate = LevelKit.Guarded(LevelObjects.Gate(kit.Scene, "FoesGate", new Vector3(GateX, top, z), height: 3f, depth: 6f, rise: 3.5f));
+        var gate = LevelKit.Guarded(LevelObjects.Gate(kit.Scene, "FoesGate", new Vector3(GateX, top, z), height: LiftAndGateStretch.GateHeight, depth: 6f, rise: 3.5f));
         foreach (var foe in new[]
         {
             kit.Enemy("Soldier1", new Vector3(205f, top, z), CharacterLook.Soldier, left: 1.5f, right: 1.5f),

@@ -22,7 +22,7 @@ public sealed class VillageStretch : Stretch
         level.Finish();
         SceneKit.CreateTurn(kit.Scene, GamePlayPath.FourthCorner, 0f, enter: 180f, exit: 90f, name: "Turn4");
 
-        kit.Checkpoint("CheckpointVillage", along(1f));
+        kit.Checkpoint("CheckpointVillage", along(1f), 0f);
         kit.Faith(along(2f));
         // Five before the faith zone empty most of the bar; the zone fills it for the five after.
         for (int i = 0; i < 5; i++) kit.Person(along(3f + i * 2.4f), 0f);

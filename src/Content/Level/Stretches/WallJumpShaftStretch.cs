@@ -32,7 +32,7 @@ public sealed class WallJumpShaftStretch : Stretch
 
         kit.Person(along(2f), 180f);
         kit.Person(along(4.5f), 180f);
-        kit.Checkpoint("CheckpointShaft", along(7f));
+        kit.Checkpoint("CheckpointShaft", along(7f), 180f);
         kit.CoinRow(along(OverhangTo + 1.3f, 2.5f), new Vector3(0f, 1.2f, 0f), 3);
         kit.CoinRow(along(CliffFrom + 2f, CliffTop), new Vector3(0f, 0f, -2f), 3);
         kit.Enemy("Soldier2", along(30f), Rigs.CharacterLook.Soldier, left: 1f, right: 1f, angle: 180f);

@@ -9,7 +9,7 @@ public sealed class GapLayout : PieceLayout
 
     public override void Dress(PieceKit kit)
     {
-        kit.OpenGap();
-        kit.Coins(TrackStretch.GapFrom + 0.5f, 1f, 3, 1.5f);
+        float width = kit.OpenGap(kit.Difficulty.GapWidth);
+        kit.Coins(TrackStretch.GapFrom + 0.5f, (width - 1f) / 2f, 3, 1.5f);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LedgeWallLayout : PieceLayout
     {
         const float from = -6f, to = -3f;
         var level = kit.Geometry("LedgeWall", SceneKit.Stone);
-        level.Block(kit.World(from), 90f, to - from, LedgeClimbStretch.WallHeight, name: "TrackLedgeWall");
+        level.Block(kit.World(from), 90f, to - from, LedgeClimbStretch.WallHeight, name: "TrackLedgeWall").AddComponent<Game.character.NoWallJump>();
         level.Finish();
         LedgeBuilder.Ledge(kit.Scene, "TrackLedge", kit.World(from, LedgeClimbStretch.WallHeight), 90f).Transform.SetParent(kit.Piece.Transform);
         LedgeBuilder.Ledge(kit.Scene, "TrackLedgeBack", kit.World(to, LedgeClimbStretch.WallHeight), -90f).Transform.SetParent(kit.Piece.Transform);

@@ -7,12 +7,16 @@ using Pilgrim.Engine.Core;
 namespace Pilgrim.Content.Level.Stretches.Track;
 
 /// <summary>What a layout dresses a new track piece with: its own children, placed along the piece's local x (−20 to 20).</summary>
-public sealed class PieceKit(Scene scene, SceneObject piece, int index, RandomSource random, TrackNames names, AudioSource? saveSound, AudioSource? pickSound)
+public sealed class PieceKit(Scene scene, SceneObject piece, int index, bool isTurn, RandomSource random, TrackNames names, AudioSource? saveSound, AudioSource? pickSound)
 {
     public Scene Scene { get; } = scene;
     public SceneObject Piece { get; } = piece;
     /// <summary>The piece's number along the track, from 0; the difficulty grows with it.</summary>
     public int Index { get; } = index;
+    /// <summary>A turn piece: only its straight way in, local x −20 to 0, runs along the line.</summary>
+    public bool IsTurn { get; } = isTurn;
+    /// <summary>How hard the track is here.</summary>
+    public TrackDifficulty.Step Difficulty => TrackDifficulty.At(Index);
     public RandomSource Random { get; } = random;
 
     Vector3 at(float x, float height = 0f) => Piece.Transform.Position + new Vector3(x, height, 0f);
@@ -46,18 +50,40 @@ public sealed class PieceKit(Scene scene, SceneObject piece, int index, RandomSo
     /// <summary>An enemy asleep until the hero comes near; tougher further along the track.</summary>
     public SceneObject Enemy(string kind, float x, CharacterLook look, float beat = 1.5f)
     {
-        float health = 100f + 10f * MathF.Min(Index, 10);
+        float health = Difficulty.EnemyHealth;
         var enemy = Fighters.CreateEnemy(Scene, $"Track{kind}{names.Next("Track" + kind)}", at(x),
             new FighterOptions { Look = look, Sleeps = true, PatrolLeft = beat, PatrolRight = beat, Health = health });
+        // It keeps to its piece.
+        var ai = enemy.GetComponent<Game.level.AIController>();
+        if (ai != null)
+        {
+            ai.KeepFrom = at(-TrackStretch.Offset * 0.5f);
+            ai.KeepTo = at(TrackStretch.Offset * 0.5f);
+        }
         return adopt(enemy);
     }
 
-    /// <summary>Opens the hole the straight piece keeps filled: its fill goes and its death volume comes.</summary>
-    public void OpenGap()
+    /// <summary>
+    /// Opens the hole the straight piece keeps filled, <paramref name="width"/> metres of it from its near edge
+    /// (all of it without one): its fill goes, its death volume comes, and ground closes the rest. Returns the width.
+    /// </summary>
+    public float OpenGap(float? width = null)
     {
+        float w = Math.Clamp(width ?? TrackStretch.GapTo - TrackStretch.GapFrom, 1f, TrackStretch.GapTo - TrackStretch.GapFrom);
         Piece.Transform.Find(TrackStretch.GapFillName)?.SceneObject.SetActive(false);
         Piece.Transform.Find(TrackStretch.GapDeathName)?.SceneObject.SetActive(true);
+        float rest = TrackStretch.GapTo - (TrackStretch.GapFrom + w);
+        if (rest > 0.01f)
+        {
+            var ground = Geometry(TrackStretch.GapRestName, SceneKit.Grass);
+            ground.Ground(at(TrackStretch.GapFrom + w), 90f, rest, name: "Rest");
+            ground.Finish();
+        }
+        return w;
     }
+
+    /// <summary>A row of blades across the path at <paramref name="x"/>.</summary>
+    public SceneObject Spikes(float x) => adopt(LevelObjects.Spikes(Scene, $"TrackSpikes{names.Next("TrackSpikes")}", at(x)));
 
     /// <summary>Solid geometry of the piece's own, under it so it goes with it.</summary>
     public LevelBuilder Geometry(string name, Engine.Rendering.Material material)

@@ -11,6 +11,11 @@ public abstract class PieceLayout
     public virtual int FirstPiece => 0;
     /// <summary>Whether it also fits a turn piece (only on the piece's straight way in).</summary>
     public virtual bool FitsTurn => false;
+    /// <summary>
+    /// The piece from which, not yet drawn, it is laid on the next piece it fits: with ten layouts at most, every
+    /// one has come by piece 30 whatever the seed.
+    /// </summary>
+    public virtual int DueBy => 16;
     /// <summary>Likelihood at piece <paramref name="index"/>, relative to the others.</summary>
     public virtual float Weight(int index) => 1f;
 

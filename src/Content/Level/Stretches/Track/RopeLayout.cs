@@ -8,6 +8,7 @@ public sealed class RopeLayout : PieceLayout
 
     public override void Dress(PieceKit kit)
     {
+        // The whole hole: too wide to jump, so the rope is the way.
         kit.OpenGap();
         float middle = (TrackStretch.GapFrom + TrackStretch.GapTo) * 0.5f;
         RopeBuilder.Build(kit.Scene, "TrackRope", kit.World(middle, 7f), 4f, 4, pathAngle: 90f).Transform.SetParent(kit.Piece.Transform);

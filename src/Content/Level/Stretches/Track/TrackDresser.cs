@@ -25,6 +25,7 @@ public sealed class TrackDresser : Component
 
     readonly HashSet<SceneObject> _dressed = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _chosen = new();
+    readonly HashSet<PieceLayout> _laid = new(ReferenceEqualityComparer.Instance);
     readonly TrackNames _names = new();
     RandomSource? _random;
     int _index;
@@ -51,16 +52,31 @@ public sealed class TrackDresser : Component
     {
         var random = _random ??= Runtime.Random.Derive(Stream);
         int index = _index++;
-        var layout = Pick(index, isTurn, random);
+        var layout = Pick(index, isTurn, random, _laid);
+        _laid.Add(layout);
         _chosen.Add(isTurn ? layout.Name + " (turn)" : layout.Name);
-        layout.Dress(new PieceKit(Scene, piece, index, random, _names, SaveSound, PickSound));
+        var kit = new PieceKit(Scene, piece, index, isTurn, random, _names, SaveSound, PickSound);
+        layout.Dress(kit);
+        HazardLayer.Lay(kit);
     }
 
-    static PieceLayout Pick(int index, bool isTurn, RandomSource random)
+    /// <summary>
+    /// A layout for piece <paramref name="index"/>: one overdue and not yet laid if there is one (on a straight
+    /// piece those that fit only straights first), else one drawn by the layouts' weights.
+    /// </summary>
+    public static PieceLayout Pick(int index, bool isTurn, RandomSource random, IReadOnlySet<PieceLayout> laid)
     {
         float total = 0f;
         foreach (var l in Layouts) if (fits(l, index, isTurn)) total += l.Weight(index);
+        // Drawn whatever comes of it, so an overdue layout does not shift the draws after it.
         float r = random.Value * total;
+        PieceLayout? due = null;
+        foreach (var l in Layouts)
+        {
+            if (!fits(l, index, isTurn) || laid.Contains(l) || index < l.DueBy) continue;
+            if (due == null || (due.FitsTurn && !l.FitsTurn) || (due.FitsTurn == l.FitsTurn && l.DueBy < due.DueBy)) due = l;
+        }
+        if (due != null) return due;
         PieceLayout? last = null;
         foreach (var l in Layouts)
         {
