@@ -65,7 +65,7 @@ public sealed class HeadlessRunTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, Pilgrim.Game.menus.SettingsFile.FileName), "{\"assists\": {\"gameSpeed\": 50, \"invincible\": true}}");
         var errors = new StringWriter();
-        Assert.True(HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "5"]), errors) == 0, errors.ToString());
+        Assert.True(HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "5"]), errors, data) == 0, errors.ToString());
         var file = Assert.Single(Directory.GetFiles(Path.Combine(data, Pilgrim.Game.runs.RunLibrary.FolderName), "*" + Pilgrim.Game.runs.RunRecording.Extension));
         var played = Pilgrim.Game.runs.RunRecording.Load(file).Header.ReadSettings();
         Assert.Equal((50, true), (played.GameSpeed, played.Invincible));
