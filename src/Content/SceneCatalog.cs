@@ -1,12 +1,13 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Content.Scenes;
+using Pilgrim.Game;
 
 namespace Pilgrim.Content;
 
 /// <summary>Every scene the game can load, by name.</summary>
 public static class SceneCatalog
 {
-    public const string First = "MainMenu";
+    public const string First = SceneNames.MainMenu;
 
     public static void RegisterAll(SceneManager scenes)
     {
@@ -16,13 +17,13 @@ public static class SceneCatalog
 
     static void RegisterScenes(FallSafeScenes scenes)
     {
-        scenes.Register("MainMenu", MainMenuScene.Build);
-        scenes.Register("Drift", DriftScene.Build);
+        scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        scenes.Register(SceneNames.Drift, DriftScene.Build);
         scenes.Register(ProvingScene.Name, ProvingScene.Build);
         scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         scenes.Register(MechanismsScene.Name, MechanismsScene.Build);
-        scenes.Register("Showcase", ShowcaseScene.Build);
-        scenes.Register("AnimationViewer", AnimationViewerScene.Build);
+        scenes.Register(SceneNames.Showcase, ShowcaseScene.Build);
+        scenes.Register(SceneNames.AnimationViewer, AnimationViewerScene.Build);
         scenes.Register(ClimbScene.Name, ClimbScene.Build);
         scenes.Register(ArenaScene.Name, ArenaScene.Build);
         scenes.Register(RulesScene.Name, RulesScene.Build);

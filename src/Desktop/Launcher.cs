@@ -10,7 +10,8 @@ namespace Pilgrim.Desktop;
 /// </summary>
 public static class Launcher
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary><paramref name="dataFolder"/> stands in for the one the environment names (tests run side by side, each with its own).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? dataFolder = null)
     {
         errors = new OneLineWriter(errors);
         try
@@ -29,7 +30,7 @@ public static class Launcher
             }
             if (options.ExportSounds != null) return SoundExport.Run(options.ExportSounds, output, errors);
             if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon, output, errors);
-            return options.Headless ? HeadlessRun.Run(options, errors) : WindowRun.Run(options, errors);
+            return options.Headless ? HeadlessRun.Run(options, errors, dataFolder) : WindowRun.Run(options, errors, dataFolder);
         }
         catch (Exception e)
         {

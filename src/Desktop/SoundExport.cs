@@ -12,7 +12,10 @@ namespace Pilgrim.Desktop;
 public static class SoundExport
 {
     /// <summary>Returns the exit code: 0 when every file was written, 2 when the folder is unusable, 1 when a file failed.</summary>
-    public static int Run(string directory, TextWriter output, TextWriter errors)
+    public static int Run(string directory, TextWriter output, TextWriter errors) => Run(directory, GameSounds.All, output, errors);
+
+    /// <summary>Writes just <paramref name="clips"/>, in their order, as <see cref="Run(string, TextWriter, TextWriter)"/> writes them all.</summary>
+    public static int Run(string directory, IReadOnlyList<AudioClip> clips, TextWriter output, TextWriter errors)
     {
         try
         {
@@ -27,7 +30,9 @@ public static class SoundExport
             errors.WriteLine($"pilgrim: cannot export sounds to {TextExcerpt.Path(directory, 120)}: {e.Message}");
             return 2;
         }
-        foreach (var clip in GameSounds.All)
+        // Made side by side first: a theme takes seconds to synthesise, and there are several.
+        Parallel.ForEach(clips, clip => _ = clip.Samples);
+        foreach (var clip in clips)
         {
             var samples = clip.Samples;
             var path = Path.Combine(directory, clip.Name + ".wav");

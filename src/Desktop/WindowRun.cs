@@ -19,7 +19,7 @@ namespace Pilgrim.Desktop;
 public static class WindowRun
 {
     /// <summary>Returns the exit code: 0 on success, 1 when a frame failed or a screenshot came out blank (runs with --frames), 2 for bad input.</summary>
-    public static int Run(CommandLine options, TextWriter errors)
+    public static int Run(CommandLine options, TextWriter errors, string? dataFolder = null)
     {
         // A scripted session replaces the devices and runs at a fixed frame time, so it plays as it does headless.
         InputScript? script = null;
@@ -75,7 +75,7 @@ public static class WindowRun
 
         // The folder is opened (and locked) once; every file the game keeps there is opened in it.
         Action<string> report = line => errors.WriteLine($"pilgrim: {line}");
-        using var data = DataDirectory.OpenDefault(report);
+        using var data = DataDirectory.OpenOrDefault(dataFolder, report);
         using var store = KeyValueStore.Open(data, KeyValueStore.FileName, report);
         runtime.Store = store;
         using var settingsFile = Pilgrim.Game.menus.SettingsFile.Open(data, report);

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using System.Text;
 using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Desktop.Tests;
 
 /// <summary>Command lines and files as a hostile or unlucky user gives them: each ends in one line, an exit code and no stack trace.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
 {
     /// <summary>The odd files, made once for all cases.</summary>
@@ -32,11 +30,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
     readonly string _directory;
     string DataFolder => Path.Combine(_directory, "data");
 
-    public BadInputTests(Files files)
-    {
-        _directory = files.Directory;
-        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", DataFolder);
-    }
+    public BadInputTests(Files files) => _directory = files.Directory;
 
     string Expand(string line) => line.Replace("DIR/", _directory + "/").Replace("DATA/", DataFolder + "/");
 
@@ -82,9 +76,9 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var watch = Stopwatch.StartNew();
-        Assert.Equal(code, Launcher.Run(Expand(line).Split(' ').Select(a => a.Replace('␣', ' ')).ToArray(), output, errors));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30));
+        // A FIFO or device opened the blocking way would hang here: the limit turns that into a failure.
+        int exit = Bounded.Within(() => Launcher.Run(Expand(line).Split(' ').Select(a => a.Replace('␣', ' ')).ToArray(), output, errors, DataFolder), line, TimeSpan.FromSeconds(30));
+        Assert.Equal(code, exit);
         AssertOneLine(errors.ToString(), message);
         Assert.Equal("", output.ToString());
     }
@@ -165,10 +159,9 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
             if (kind == "corrupt save") File.WriteAllText(save, "{\"Coins\": ");
             else Process.Start("mkfifo", [save])!.WaitForExit();
         }
-        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
         var trace = Path.Combine(_directory, $"odd-{Guid.NewGuid():N}.jsonl");
         var errors = new StringWriter();
-        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20", "--trace", trace], new StringWriter(), errors));
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20", "--trace", trace], new StringWriter(), errors, folder));
         AssertOneLine(errors.ToString(), message);
         Assert.Equal(20, File.ReadAllLines(trace).Length);
     }
@@ -223,9 +216,8 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         Directory.CreateDirectory(folder);
         // Every name this process would give a temporary is taken, as a full disk refuses every new file.
         for (int g = 1; g <= 400; g++) Directory.CreateDirectory(Path.Combine(folder, $"{KeyValueStore.FileName}.{g:D6}-{Environment.ProcessId}.tmp"));
-        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
         var errors = new StringWriter();
-        Assert.Equal(1, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20"], new StringWriter(), errors));
+        Assert.Equal(1, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "20"], new StringWriter(), errors, folder));
         var lines = errors.ToString().TrimEnd('\n').Split('\n');
         Assert.Equal(2, lines.Length);
         Assert.Contains("cannot save", lines[0]);
@@ -238,24 +230,14 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
         if (!OperatingSystem.IsLinux()) return;
         var folder = Path.Combine(_directory, "line\nbreak\u001b[31m");
         File.WriteAllText(folder, ""); // a file where the data folder should be
-        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", folder);
         var errors = new StringWriter();
-        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "5"], new StringWriter(), errors));
+        Assert.Equal(0, Launcher.Run(["--headless", "--scene", "MainMenu", "--frames", "5"], new StringWriter(), errors, folder));
         AssertOneLine(errors.ToString(), "line\\nbreak\\x1B[31m");
     }
 
     (int Exit, string Output, string Errors) RunProgram(string[] args, Dictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var program = Path.Combine(AppContext.BaseDirectory, "Pilgrim.Desktop.dll");
-        var start = new ProcessStartInfo(dotnet, [program, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            StandardErrorEncoding = Encoding.UTF8,
-        };
-        start.Environment["PILGRIM_DATA_DIR"] = DataFolder;
+        var start = GameProcess.StartInfo(DataFolder, args);
         start.Environment.Remove("DISPLAY");
         foreach (var (name, value) in environment ?? [])
         {
@@ -263,14 +245,7 @@ public sealed class BadInputTests : IClassFixture<BadInputTests.Files>
             else start.Environment[name] = value;
         }
         if (workingDirectory != null) start.WorkingDirectory = workingDirectory;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill();
-            throw new TimeoutException("the program hung");
-        }
-        return (process.ExitCode, output.Result, errors.Result);
+        var (exit, output, errors) = GameProcess.Run(start);
+        return (exit, output, errors);
     }
 }

@@ -1,9 +1,9 @@
 namespace Pilgrim.Desktop.Tests;
 
 /// <summary>
-/// Tests that point PILGRIM_DATA_DIR, a process-wide variable, at a folder of their own, or start child processes
-/// beside open save files, run one after another and alone: a forked child holds copies of the save folder's
-/// lock descriptors until it execs.
+/// For a test that must change process-wide state (an environment variable such as PILGRIM_DATA_DIR or DISPLAY):
+/// such tests run one after another and alone, after everything else. A test that only needs a data folder of its
+/// own passes it instead (<c>Launcher.Run(..., dataFolder)</c>, <see cref="GameProcess"/>) and runs side by side.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DataFolderCollection

@@ -4,13 +4,12 @@ using Pilgrim.Desktop.Headless;
 
 namespace Pilgrim.Desktop.Tests;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-headless-").FullName;
 
     // The saved progress lives in a folder of its own: traces may not be written beside it.
-    public HeadlessRunTests() => Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", Path.Combine(_directory, "data"));
+    string Data => Path.Combine(_directory, "data");
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
@@ -21,7 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
         var trace = Path.Combine(_directory, "trace.jsonl");
         File.WriteAllText(input, "0-59 hold Right\n");
         var errors = new StringWriter();
-        int code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "90", "--input", input, "--trace", trace, "--trace-filter", "Player"]), errors);
+        int code = HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "90", "--input", input, "--trace", trace, "--trace-filter", "Player"]), errors, Data);
         Assert.Equal(0, code);
         var lines = File.ReadAllLines(trace);
         Assert.Equal(90, lines.Length);
@@ -66,7 +65,7 @@ public sealed class HeadlessRunTests : IDisposable
         var args = new List<string> { "--headless", "--scene", scene ?? "Drift", "--frames", "3" };
         if (inputName != null) args.AddRange(["--input", Path.Combine(_directory, inputName)]);
         var errors = new StringWriter();
-        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(args), errors));
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(args), errors, Data));
         Assert.Contains(message, errors.ToString());
         Assert.Single(errors.ToString().TrimEnd().Split('\n'));
     }
@@ -77,7 +76,7 @@ public sealed class HeadlessRunTests : IDisposable
         var input = Path.Combine(_directory, "bad.txt");
         File.WriteAllText(input, "0 hold Right\n4 wiggle\n");
         var errors = new StringWriter();
-        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors));
+        Assert.Equal(2, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "Drift", "--frames", "3", "--input", input]), errors, Data));
         Assert.Contains("bad.txt:2", errors.ToString());
     }
 
@@ -88,7 +87,7 @@ public sealed class HeadlessRunTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, Pilgrim.Game.menus.SettingsFile.FileName), "{\"assists\": {\"gameSpeed\": 50, \"invincible\": true}}");
         var errors = new StringWriter();
-        Assert.True(HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "5"]), errors) == 0, errors.ToString());
+        Assert.True(HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "5"]), errors, data) == 0, errors.ToString());
         var file = Assert.Single(Directory.GetFiles(Path.Combine(data, Pilgrim.Game.runs.RunLibrary.FolderName), "*" + Pilgrim.Game.runs.RunRecording.Extension));
         var played = Pilgrim.Game.runs.RunRecording.Load(file).Header.ReadSettings();
         Assert.Equal((50, true), (played.GameSpeed, played.Invincible));

@@ -6,18 +6,13 @@ using Pilgrim.TestSupport;
 namespace Pilgrim.Desktop.Tests;
 
 /// <summary>Runs recorded from the menu and watched in the same game, and the files around them under bad luck: each in a data folder of its own.</summary>
-[Collection(DataFolderCollection.Name)]
 public sealed class RecordedRunTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-recorded-").FullName;
     string Data => Path.Combine(_directory, "data");
     string Replays => Path.Combine(Data, RunLibrary.FolderName);
 
-    public RecordedRunTests()
-    {
-        Directory.CreateDirectory(Data);
-        Environment.SetEnvironmentVariable("PILGRIM_DATA_DIR", Data);
-    }
+    public RecordedRunTests() => Directory.CreateDirectory(Data);
 
     public void Dispose() => Directory.Delete(_directory, recursive: true);
 
@@ -28,10 +23,10 @@ public sealed class RecordedRunTests : IDisposable
         return path;
     }
 
-    static (int Code, string Errors) Run(params string[] args)
+    (int Code, string Errors) Run(params string[] args)
     {
         var errors = new StringWriter();
-        int code = HeadlessRun.Run(CommandLine.Parse(args), errors);
+        int code = HeadlessRun.Run(CommandLine.Parse(args), errors, Data);
         return (code, errors.ToString());
     }
 
@@ -124,9 +119,7 @@ public sealed class RecordedRunTests : IDisposable
         // A disk of 256 KiB filled to the last block; the game started on it twice.
         string script = $"mount -t tmpfs -o size=256k tmpfs '{mount}' && mkdir '{mount}/data' && (dd if=/dev/zero of='{mount}/fill' bs=4k 2>/dev/null; true) && " +
                         $"export PILGRIM_DATA_DIR='{mount}/data' && {game} 2>&1; echo '--'; {game} 2>&1; echo '--'; ls -A '{mount}/data/replays'";
-        using var p = Process.Start(new ProcessStartInfo("unshare", ["-rm", "sh", "-c", script]) { RedirectStandardOutput = true, UseShellExecute = false })!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
+        var (_, output, _) = GameProcess.Run(new ProcessStartInfo("unshare", ["-rm", "sh", "-c", script]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false });
         var parts = output.Split("--\n");
         Assert.True(parts.Length == 3, output);
         foreach (var start in parts[..2])

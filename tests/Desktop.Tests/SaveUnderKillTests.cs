@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Pilgrim.Desktop.Headless;
 using Pilgrim.Engine.Storage;
 
 namespace Pilgrim.Desktop.Tests;
 
-[Collection(DataFolderCollection.Name)]
 public sealed class SaveUnderKillTests : IDisposable
 {
     readonly string _directory = Directory.CreateTempSubdirectory("pilgrim-kill-").FullName;
@@ -24,13 +22,11 @@ public sealed class SaveUnderKillTests : IDisposable
         // reports only writes already acknowledged. The last run plays to its end: enough frames to save all six.
         foreach (int killAt in new[] { 0, 1, 2, 3, 4, 5, -1 })
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(typeof(HeadlessRun).Assembly.Location);
             var frames = killAt < 0 ? "600" : "100000";
-            foreach (var a in new[] { "--headless", "--scene", "Rules", "--frames", frames, "--input", script, "--trace", "/dev/stdout", "--trace-filter", "Hero" })
-                start.ArgumentList.Add(a);
-            start.Environment["PILGRIM_DATA_DIR"] = _directory;
+            var start = GameProcess.StartInfo(_directory, ["--headless", "--scene", "Rules", "--frames", frames, "--input", script, "--trace", "/dev/stdout", "--trace-filter", "Hero"]);
             using var process = Process.Start(start)!;
+            // A run that never reaches its souls is ended, and the checks below fail with what it reported.
+            using var watchdog = new Timer(_ => { try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } }, null, Bounded.Limit, Timeout.InfiniteTimeSpan);
             var errors = new List<string>();
             process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.Add(e.Data); };
             process.BeginErrorReadLine();

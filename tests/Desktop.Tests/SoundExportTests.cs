@@ -4,35 +4,19 @@ using Pilgrim.Engine.Audio;
 
 namespace Pilgrim.Desktop.Tests;
 
-/// <summary>
-/// <c>--export-sounds</c> writes every clip and theme; what it writes is then judged as a listener's tools
-/// would: no clip reaches full scale, none carries an offset, and every loop joins its end to its start.
-/// </summary>
-public class SoundExportTests
+/// <summary><c>--export-sounds</c> writes every clip and theme, one line each.</summary>
+public class SoundExportAllTests
 {
-    static readonly Lazy<(string Directory, int Code, string[] Lines, string Errors)> Export = new(() =>
+    [Fact]
+    public void Export_WritesEveryClipAndPrintsOneLineEach()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pilgrim-sounds-" + Guid.NewGuid().ToString("N"));
         var output = new StringWriter();
         var errors = new StringWriter();
         int code = Launcher.Run(["--export-sounds", dir], output, errors);
-        return (dir, code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), errors.ToString());
-    });
-
-    static (float[] Samples, int Channels, int Rate) Read(string name)
-    {
-        using var file = File.OpenRead(Path.Combine(Export.Value.Directory, name + ".wav"));
-        return WaveFile.Read(file);
-    }
-
-    public static TheoryData<string> Clips => new(GameSounds.All.Select(c => c.Name));
-
-    [Fact]
-    public void Export_WritesEveryClipAndPrintsOneLineEach()
-    {
-        var (dir, code, lines, errors) = Export.Value;
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(0, code);
-        Assert.Equal("", errors);
+        Assert.Equal("", errors.ToString());
         Assert.Equal(GameSounds.All.Count, lines.Length);
         Assert.Equal(GameSounds.All.Count, GameSounds.All.Select(c => c.Name).Distinct().Count());
         foreach (var (clip, line) in GameSounds.All.Zip(lines))
@@ -40,7 +24,31 @@ public class SoundExportTests
             Assert.Matches($@"^{clip.Name}  \d+\.\d{{3}} s  peak 0\.\d{{3}}$", line);
             Assert.True(File.Exists(Path.Combine(dir, clip.Name + ".wav")));
         }
+        Directory.Delete(dir, recursive: true);
     }
+}
+
+/// <summary>
+/// What <c>--export-sounds</c> writes, judged as a listener's tools would: no clip reaches full scale, none carries
+/// an offset, and every loop joins its end to its start. Each case exports just the clip it judges.
+/// </summary>
+public class SoundExportTests
+{
+    // The clip written by the export and read back from its file.
+    static (float[] Samples, int Channels, int Rate) Read(string name)
+    {
+        var dir = Directory.CreateTempSubdirectory("pilgrim-sound-").FullName;
+        try
+        {
+            var errors = new StringWriter();
+            Assert.True(SoundExport.Run(dir, [GameSounds.All.Single(c => c.Name == name)], new StringWriter(), errors) == 0, errors.ToString());
+            using var file = File.OpenRead(Path.Combine(dir, name + ".wav"));
+            return WaveFile.Read(file);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    public static TheoryData<string> Clips => new(GameSounds.All.Select(c => c.Name));
 
     [Theory]
     [MemberData(nameof(Clips))]

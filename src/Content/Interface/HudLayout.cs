@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Content.Level;
+using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
 namespace Pilgrim.Content.Interface;
@@ -15,17 +17,18 @@ namespace Pilgrim.Content.Interface;
 /// </summary>
 public sealed class HudLayout : Component
 {
+    /// <summary>Every power-up's button, in its slot's order on the bar, left to right.</summary>
+    public static readonly string[] PowerUpButtons = PowerUpKind.All.OrderBy(k => k.BarSlot).Select(k => PowerUpLook.Of(k).ButtonName).ToArray();
+
     /// <summary>The overlay's pieces by object name, the ones laid out here.</summary>
     public static readonly string[] Pieces =
-        ["Status Plate", "Souls Text", "Pause Button", "CandleButton", "ShieldButton", "HolyWaterButton", "ArmorButton", PowerUpBar.CoinCounterName, "ViewButton",
-         "TutorialText", "PromptHint", RunTimer, StoreButton];
+        ["Status Plate", "Souls Text", "Pause Button", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint", RunTimer, StoreButton];
 
     /// <summary>The run timer (a game with a run only) and the store button (the "Shop" scene only).</summary>
     public const string RunTimer = "Run Timer", StoreButton = "StoreButton";
 
     /// <summary>The objects that carry the scale: the overlay's root and the pieces placed on the screen itself.</summary>
-    static readonly string[] Roots = ["HUD", "CandleButton", "ShieldButton", "HolyWaterButton", "ArmorButton", PowerUpBar.CoinCounterName, "ViewButton",
-        "TutorialText", "PromptHint", RunTimer, StoreButton];
+    static readonly string[] Roots = ["HUD", .. PowerUpButtons, PowerUpBar.CoinCounterName, "ViewButton", "TutorialText", "PromptHint", RunTimer, StoreButton];
 
     /// <summary>The touch controls, sized by their own setting in screen-reference pixels; the overlay keeps clear of them while they show.</summary>
     public static readonly string[] BottomPieces = ["Stick", "JumpButton", "AttackButton", "ActionButton"];
@@ -155,7 +158,7 @@ public sealed class HudLayout : Component
         var view = new Place("ViewButton", w - 144f, 172f, 116f, 48f);
         list.Add(coin);
         list.Add(view);
-        string[] slots = ["CandleButton", "ShieldButton", "HolyWaterButton", "ArmorButton"];
+        var slots = PowerUpButtons;
         float textTop;
         if (w >= WideFrom)
         {

@@ -16,7 +16,7 @@ public static class MenuWayOut
         var back = scene.Create("Back To Menu").AddComponent<BackToMenu>();
         var button = Ui.TextButton(scene, ButtonName, null, r => { r.Place(new Vector2(1f, 0f), new Vector2(-120f, 46f), new Vector2(210f, 56f)); r.SortOrder = 30; },
             "", new Color(0.12f, 0.12f, 0.2f, 0.8f), 24f);
-        button.Transform.GetChild(0).SceneObject.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("menu.toMenu"));
+        Ui.CaptionOf(button).SceneObject.AddComponent<MenuLabel>(l => l.Source = () => Texts.Get("menu.toMenu"));
         button.OnClick.AddListener(back.Leave);
         return button;
     }

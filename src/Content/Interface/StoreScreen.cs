@@ -77,8 +77,8 @@ public static class StoreScreen
             var at = new Vector2(-330f + i % 3 * 150f, 130f - i / 3 * 150f);
             var tile = Ui.Panel(scene, Items[i].Name + " Item", board, r => r.Place(new Vector2(0.5f, 0.5f), at, new Vector2(136f, 136f)), Tile);
             var button = tile.AddComponent<Button>();
-            // The price label is the tile's first child: the store reads the price there.
-            Ui.Label(scene, "Price", tile, r => r.Place(new Vector2(0.5f, 0f), new Vector2(12f, 20f), new Vector2(100f, 32f)),
+            // The store reads the price off this label.
+            Ui.Label(scene, InventoryStoreHandler.PriceName, tile, r => r.Place(new Vector2(0.5f, 0f), new Vector2(12f, 20f), new Vector2(100f, 32f)),
                 Prices[i].ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, TextAnchor.MiddleCenter, Ui.Ink);
             Ui.Picture(scene, "Price Coin", tile, r => r.Place(new Vector2(0.5f, 0f), new Vector2(-34f, 20f), new Vector2(24f, 24f)), Icons.Coin);
             Ui.Picture(scene, "Picture", tile, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 14f), new Vector2(84f, 84f)), Icons.Items[i]);
@@ -106,7 +106,7 @@ public static class StoreScreen
         }
 
         var buy = Ui.TextButton(scene, "Buy Button", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(225f, -236f), new Vector2(220f, 60f)), "", BuyColor, 30f);
-        Ui.Localize(buy.Transform.GetChild(0).SceneObject.GetComponent<Text>()!, () => Texts.Get("store.buy"));
+        Ui.Localize(Ui.CaptionOf(buy), () => Texts.Get("store.buy"));
         var refusal = Ui.Label(scene, "Refusal", board, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(225f, -186f), new Vector2(420f, 34f)),
             Texts.Get("store.refuse.coins"), 20f, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f), outline: true);
         var armour = Ui.Label(scene, "Armour Sets", board, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(880f, 30f)),

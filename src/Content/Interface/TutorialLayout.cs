@@ -173,7 +173,7 @@ public static class TutorialLayout
         Ui.Localize(Ui.Label(scene, "Buy", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(700f, 30f)), "", 20f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.8f)),
             () => Texts.Get("powerups.buy"));
         var ok = Ui.TextButton(scene, "GotIt", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 56f)), "", new Color(0.25f, 0.55f, 0.3f), 26f);
-        Ui.Localize(ok.Transform.GetChild(0).SceneObject.GetComponent<Text>()!,
+        Ui.Localize(Ui.CaptionOf(ok),
             () => Texts.Get("powerups.gotIt") + (input.LastDevice switch { InputDevice.Keyboard => " (" + KeyBindings.KeyName(Key.Enter) + ")", InputDevice.Pad => " (" + KeyBindings.KeyName(Key.PadSouth) + ")", _ => "" }));
         void close() { panel.SetActive(false); tutorial.MoveMotion(); }
         ok.OnClick.AddListener(close);

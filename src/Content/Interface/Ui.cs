@@ -51,12 +51,19 @@ public static class Ui
         return text;
     }
 
-    /// <summary>A rounded button with a centred caption as its first child.</summary>
+    /// <summary>A rounded button with a centred caption (see <see cref="CaptionOf"/>).</summary>
     public static Button TextButton(Scene scene, string name, SceneObject? parent, Action<RectTransform> place, string caption, Color color, float size = 26f)
     {
         var o = Panel(scene, name, parent, place, color);
         var b = o.AddComponent<Button>();
-        Label(scene, name + " Caption", o, r => r.Stretch(), caption, size);
+        Label(scene, name + CaptionSuffix, o, r => r.Stretch(), caption, size);
         return b;
     }
+
+    const string CaptionSuffix = " Caption";
+
+    /// <summary>The caption of a button made by <see cref="TextButton"/>.</summary>
+    public static Text CaptionOf(Button button) =>
+        button.Transform.Child(button.SceneObject.Name + CaptionSuffix)?.SceneObject.GetComponent<Text>()
+        ?? throw new InvalidOperationException($"{button.SceneObject.Name} has no caption");
 }

@@ -43,7 +43,7 @@ public static class ChurchBuilder
         var input = scene.Runtime.Input;
         // The church's door is the action: its caption names the action's key or pad button for the device in use.
         foreach (var (button, key) in new[] { (enter, "church.enter"), (leave, "church.leave") })
-            Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.UI.Text>()!,
+            Ui.Localize(Ui.CaptionOf(button),
                 () => Prompts.WithControl(Texts.Get(key), GameSettings.Current.Bindings, InputAction.Action, input.LastDevice));
         leave.SceneObject.SetActive(false);
         var fade = Ui.Panel(scene, "FadeImage", null, r => { r.Stretch(); r.SortOrder = 40; }, new Color(0f, 0f, 0f, 0f), blocks: false);

@@ -21,7 +21,7 @@ public static class Fighters
     public const string WeaponName = "Weapon";
     public const string WeaponTrailName = "Swing Trail";
     public const string SpeedTrailName = "Speed Trail";
-    public const string MarkerName = "Foe Marker";
+    public const string MarkerName = CharacterHealth.MarkerName;
     public const int HeroSide = 0, EnemySide = 1;
 
     /// <summary>The hero's combo: a flat sweep, a backhand, and a hop into an overhead chop that dashes 2 m and knocks over what it meets.</summary>
@@ -128,7 +128,7 @@ public static class Fighters
                 c.Tag = tag;
                 // Health bars name the kind of fighter, not the object.
                 c.AddComponent<CharacterName>(n => n.Name = o.Look.Name);
-                // The first child goes when the fighter dies: the ring under its feet, not its body.
+                // The ring under its feet goes when the fighter dies, not its body.
                 AddMarker(c, marker);
                 CharacterRig.Attach(c, o.Look);
                 c.AddComponent<CharacterSide>(s => s.Side = side);

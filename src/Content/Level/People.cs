@@ -59,7 +59,7 @@ public static class People
             cheer.AddComponent<Outline>(o => { o.EffectColor = new Color(0.2f, 0.1f, 0f, 0f); o.EffectDistance = new Vector2(2f, 2f); });
             cheer.AddComponent<SavedCheer>(c => c.Height = height + 0.35f);
 
-            var effect = s.Create("Save Effect", person.Transform);
+            var effect = s.Create(PeopleHeal.SaveEffectName, person.Transform);
             effect.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
             effect.AddComponent<ParticleSystem>(p =>
             {

@@ -38,7 +38,7 @@ public static class RuleProps
         scene.Build(s =>
         {
             point = s.Create(name, position);
-            var marker = s.Create("Marker", point.Transform);
+            var marker = s.Create(SavePointTrigger.MarkerName, point.Transform);
             Part(s, marker, "Pole", new Vector3(0f, 1.4f, 0.6f), new Vector3(0.1f, 2.8f, 0.1f), PrimitiveShape.Cylinder, Pole);
             Part(s, marker, "Banner", new Vector3(0.45f, 2.35f, 0.6f), new Vector3(0.8f, 0.55f, 0.04f), PrimitiveShape.Box, Banner);
             Part(s, marker, "Banner Glow", new Vector3(0.45f, 2.35f, 0.5f), new Vector3(1.6f, 1.4f, 1f), PrimitiveShape.Quad, GlowMaterial, shadows: false);

@@ -34,7 +34,7 @@ public static class SideTopCameras
         var button = Ui.TextButton(scene, "ViewButton", null, r => { r.Place(new Vector2(1f, 1f), new Vector2(-86f, -196f), new Vector2(116f, 48f)); r.SortOrder = 10; },
             "", new Color(0.1f, 0.1f, 0.16f, 0.6f), 20f);
         var input = scene.Runtime.Input;
-        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Text>()!,
+        Ui.Localize(Ui.CaptionOf(button),
             () => Prompts.WithControl(Texts.Get("hud.view"), GameSettings.Current.Bindings, InputAction.View, input.LastDevice));
         void click() { flip.OnCamClick(); follow.PosSetup(); }
         button.OnClick.AddListener(click);

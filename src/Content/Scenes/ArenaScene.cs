@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 
 namespace Pilgrim.Content.Scenes;
@@ -12,7 +13,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ArenaScene
 {
-    public const string Name = "Arena";
+    public const string Name = SceneNames.Arena;
 
     public static readonly Vector3 Start = Vector3.Zero;
     public const float GroundFrom = -10f, GroundTo = 40f;

@@ -3,6 +3,7 @@ using Pilgrim.Content.Level;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 
 namespace Pilgrim.Content.Scenes;
@@ -14,7 +15,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ClimbScene
 {
-    public const string Name = "Climb";
+    public const string Name = SceneNames.Climb;
 
     public static readonly Vector3 Start = Vector3.Zero;
     public const float GroundFrom = -20f, GroundTo = 50f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 
 namespace Pilgrim.Content.Scenes;
@@ -13,7 +14,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class CrowdScene
 {
-    public const string Name = "Crowd";
+    public const string Name = SceneNames.Crowd;
     public const int DefaultCount = 50;
     public const int MaxCount = 1000;
 

@@ -4,6 +4,7 @@ using Pilgrim.Content.Level;
 using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Content.Scenery;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;
@@ -16,7 +17,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlay;
 
     public static readonly Vector3 Start = Vector3.Zero;
 

@@ -7,6 +7,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class HeavenScene
 {
-    public const string Name = "Heaven";
+    public const string Name = SceneNames.Heaven;
     public const string CongratulationPanelName = "Congratulation Panel";
 
     static readonly Material Gold = new(Color.White, GildingTexture());

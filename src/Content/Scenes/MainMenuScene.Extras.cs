@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 
@@ -9,7 +10,7 @@ namespace Pilgrim.Content.Scenes;
 public static partial class MainMenuScene
 {
     /// <summary>The showcase and test scenes the extras list opens, with a line about each.</summary>
-    public static readonly string[] ExtraScenes = ["Village", "Showcase", "AnimationViewer", "Proving", "Arena", "Climb", "Mechanisms", "Rules", "Shop", "Track", "Crowd"];
+    public static readonly string[] ExtraScenes = [SceneNames.Village, SceneNames.Showcase, SceneNames.AnimationViewer, SceneNames.Proving, SceneNames.Arena, SceneNames.Climb, SceneNames.Mechanisms, SceneNames.Rules, SceneNames.Shop, SceneNames.Track, SceneNames.Crowd];
 
     static void BuildExtras(Scene scene, SceneObject panel, MenuScreens screens, SoundHandler sounds)
     {

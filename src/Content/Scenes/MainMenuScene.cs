@@ -9,6 +9,7 @@ using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
 using Pilgrim.Game.runs;
@@ -22,7 +23,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static partial class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     static readonly Color Gold = new(1f, 0.93f, 0.70f);
     static readonly Color ButtonBlue = new(0.22f, 0.36f, 0.62f, 0.94f);

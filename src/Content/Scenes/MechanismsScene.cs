@@ -2,6 +2,7 @@ using System.Numerics;
 using Pilgrim.Content.Level;
 using Pilgrim.Engine.Audio;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;
@@ -16,7 +17,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class MechanismsScene
 {
-    public const string Name = "Mechanisms";
+    public const string Name = SceneNames.Mechanisms;
 
     public const float PitFrom = 24f, PitTo = 30f;
     public const float LiftHome = 0.3f, HighTop = 4.3f;

@@ -3,6 +3,7 @@ using Pilgrim.Content.Interface;
 using Pilgrim.Content.Level;
 using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.control;
 using Pilgrim.Game.game;
@@ -15,7 +16,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class RulesScene
 {
-    public const string Name = "Rules";
+    public const string Name = SceneNames.Rules;
 
     public static readonly float[] PeopleX = [4f, 6f, 8f, 10f, 12f, 14f, 16f];
     public const float CheckpointX = 20f;
@@ -69,5 +70,5 @@ public static class RulesScene
     public static SceneObject CreateEnemy(Scene scene, string name, Vector3 position) => Fighters.CreateEnemy(scene, name, position);
 
     static Pilgrim.Engine.Rendering.ParticleSystem? FaithEffectOf(SceneObject hero) =>
-        hero.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();
+        hero.Transform.Find(HeroEffectNames.Holder + "/" + HeroEffectNames.Faith)?.SceneObject.GetComponent<Pilgrim.Engine.Rendering.ParticleSystem>();
 }

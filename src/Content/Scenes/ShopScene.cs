@@ -5,6 +5,7 @@ using Pilgrim.Content.Rigs;
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.control;
 using Pilgrim.Game.game;
 using Pilgrim.Game.menus;
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class ShopScene
 {
-    public const string Name = "Shop";
+    public const string Name = SceneNames.Shop;
     public static readonly float[] EnemyX = [24f, 26f, 28f];
     public const float CandleX = 15f, ShieldX = 17f, WaterX = 19f;
 
@@ -63,7 +64,7 @@ public static class ShopScene
         var button = Ui.TextButton(scene, "StoreButton", null, r => { r.Place(new Vector2(0f, 1f), new Vector2(90f, -172f), new Vector2(150f, 52f)); r.SortOrder = 10; },
             "", new Color(0.45f, 0.3f, 0.15f, 0.85f), 24f);
         var input = scene.Runtime.Input;
-        Ui.Localize(button.Transform.GetChild(0).SceneObject.GetComponent<Pilgrim.Engine.UI.Text>()!,
+        Ui.Localize(Ui.CaptionOf(button),
             () => Prompts.WithControl(Texts.Get("menu.store"), GameSettings.Current.Bindings, InputAction.Store, input.LastDevice));
         var controller = hero.GetComponent<PlayerController>();
         void open()

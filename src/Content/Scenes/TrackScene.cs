@@ -7,6 +7,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.character;
 using Pilgrim.Game.game;
 
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class TrackScene
 {
-    public const string Name = "Track";
+    public const string Name = SceneNames.Track;
     public const float Offset = 40f;
     public const float ChurchX = 20f;
     public const float ChurchZ = 10f;

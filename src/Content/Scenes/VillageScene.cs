@@ -6,6 +6,7 @@ using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Physics;
 using Pilgrim.Engine.Rendering;
 using Pilgrim.Engine.UI;
+using Pilgrim.Game;
 using Pilgrim.Game.extras;
 using Pilgrim.Game.menus;
 
@@ -18,7 +19,7 @@ namespace Pilgrim.Content.Scenes;
 /// </summary>
 public static class VillageScene
 {
-    public const string Name = "Village";
+    public const string Name = SceneNames.Village;
 
     static readonly Sprite Rounded = Sprite.Sliced(Texture.RoundedBox(64, 32, 10, "village-button"), 12f, "village-button");
 

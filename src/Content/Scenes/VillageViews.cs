@@ -1,5 +1,6 @@
 using Pilgrim.Engine.Core;
 using Pilgrim.Engine.Input;
+using Pilgrim.Game;
 using Pilgrim.Game.extras;
 
 namespace Pilgrim.Content.Scenes;
@@ -22,7 +23,7 @@ public sealed class VillageViews : Component
     {
         if (Pilgrim.Game.menus.MenuKeys.Back(Input))
         {
-            Runtime.Scenes.Load("MainMenu");
+            Runtime.Scenes.Load(SceneNames.MainMenu);
             return;
         }
         if (Pilgrim.Game.menus.GameSettings.Current.Bindings.WentDown(Input, Pilgrim.Game.menus.InputAction.View) && follow != null && fly != null) SetFlying(!Flying);

@@ -9,8 +9,11 @@ namespace Pilgrim.Desktop.Headless;
 /// <summary>The executable's headless mode: loads a scene, runs N frames, writes the trace.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Returns the process exit code: 0 on success, 2 for bad input, 1 when writing the trace failed; every problem is one line.</summary>
-    public static int Run(CommandLine options, TextWriter errors)
+    /// <summary>
+    /// Returns the process exit code: 0 on success, 2 for bad input, 1 when writing the trace failed; every problem is one line.
+    /// <paramref name="dataFolder"/>, when given, stands in for the data folder the environment names.
+    /// </summary>
+    public static int Run(CommandLine options, TextWriter errors, string? dataFolder = null)
     {
         InputScript? script = null;
         if (options.InputPath != null)
@@ -35,7 +38,7 @@ public static class HeadlessRun
             }
         }
 
-        var dataDirectory = KeyValueStore.DefaultDirectory();
+        var dataDirectory = dataFolder ?? KeyValueStore.DefaultDirectory();
         if (options.TracePath != null && PathChecks.TraceProblem(options.TracePath, options.InputPath, dataDirectory, options.ReplayPath) is { } traceProblem)
         {
             errors.WriteLine($"pilgrim: {traceProblem}");
@@ -80,7 +83,7 @@ public static class HeadlessRun
         session.FrameTime = host.FrameTime;
         host.BeforeFrame = session.BeforeFrame;
         // Watching a replay touches none of the player's files; a game played here is recorded like any other.
-        using var data = replay == null ? DataDirectory.OpenDefault(report) : null;
+        using var data = replay == null ? DataDirectory.OpenOrDefault(dataFolder, report) : null;
         using var store = data != null ? KeyValueStore.Open(data, KeyValueStore.FileName, report) : null;
         using var best = data != null ? BestRuns.Open(data, report) : null;
         // The player's settings, as a window run reads them: a scripted run plays with their assists and bindings.

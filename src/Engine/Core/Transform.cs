@@ -159,6 +159,14 @@ public sealed class Transform
         return current;
     }
 
+    /// <summary>The direct child named <paramref name="name"/>, found without allocating (a look-up fit for every frame).</summary>
+    public Transform? Child(string name)
+    {
+        foreach (var child in _children)
+            if (child.SceneObject.Name == name && !child.SceneObject.IsRemoved) return child;
+        return null;
+    }
+
     /// <summary>Finds the first descendant with this name at any depth.</summary>
     public Transform? FindDeep(string name)
     {

@@ -81,6 +81,10 @@ public sealed class DataDirectory : IDisposable
         }
     }
 
+    /// <summary><paramref name="path"/> when given (created as needed), else the default folder.</summary>
+    public static DataDirectory OpenOrDefault(string? path, Action<string> report) =>
+        path != null ? Open(path, report) : OpenDefault(report);
+
     /// <summary>The full path of a file kept in this folder.</summary>
     public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
 

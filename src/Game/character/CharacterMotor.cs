@@ -184,6 +184,21 @@ public partial class CharacterMotor : Component, ITraceFields
     public bool IsGrounded => _isGrounded;
     public bool IsAttacking => _isDoingCombo;
 
+    /// <summary>What the character is doing, read from the flags without changing any (see <see cref="MotorState"/>).</summary>
+    public MotorState State =>
+        !IsAlive ? MotorState.Dead
+        : _isFalling ? MotorState.Fallen
+        : IsHangingOnRope ? MotorState.OnRope
+        : _isEdgeClimbing ? MotorState.EdgeClimbing
+        : hangingTest(store: false) ? MotorState.HangingOnEdge
+        : IsOnWall ? MotorState.OnWall
+        : _isDoingCombo || _isDoingNonComboAttack ? MotorState.Attacking
+        : _isDashing ? MotorState.Dashing
+        : !_isGrounded ? MotorState.Air
+        : _isSliding ? MotorState.Sliding
+        : _isPushing ? MotorState.Pushing
+        : MotorState.Ground;
+
     /// <summary>1 while the body is within 90° of its walk direction, falling linearly to 0 at 180°.</summary>
     public float directionStrength
     {
@@ -414,10 +429,14 @@ public partial class CharacterMotor : Component, ITraceFields
 
     // ---- trace ----
 
+    // The trace's word for each state: its name, first letter small.
+    static readonly string[] StateNames = Enum.GetNames<MotorState>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
+
     public void WriteTraceFields(Utf8JsonWriter writer)
     {
         writer.WriteStartObject("motor");
         writer.WriteBoolean("alive", IsAlive);
+        writer.WriteString("state", StateNames[(int)State]);
         writer.WriteBoolean("grounded", _isGrounded);
         writer.WriteBoolean("falling", _isFalling);
         writer.WriteNumber("angle", TraceWriter.Round(Angle));

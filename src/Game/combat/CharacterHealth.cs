@@ -59,12 +59,15 @@ public class CharacterHealth : Component, ITraceFields
         die();
     }
 
+    /// <summary>The ring under a fighter's feet, hidden when it dies.</summary>
+    public const string MarkerName = "Foe Marker";
+
     /// <summary>Kills the character at once, whatever its health.</summary>
     public void DieEnemy() => die();
 
     void die()
     {
-        if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
+        Transform.Child(MarkerName)?.SceneObject.SetActive(false);
         playerDie = true;
         // The killing blow is felt in the view as well.
         Scene.FindObjectOfType<control.PlatformerCamera>()?.Kick(0.7f);

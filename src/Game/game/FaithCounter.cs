@@ -55,7 +55,7 @@ public class FaithCounter : Component, ITraceFrameFields
         showScore();
         var store = Runtime.Store;
         if (store.GetInt(StoredKeys.Soul) < soul) store.SetInt(StoredKeys.Soul, soul);
-        if (soul == HeavenSouls) Runtime.Scenes.Load("Heaven");
+        if (soul == HeavenSouls) Runtime.Scenes.Load(SceneNames.Heaven);
     }
 
     /// <summary>Spends one share of faith.</summary>

@@ -15,6 +15,9 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class InventoryStoreHandler : Component, ITraceFrameFields
 {
+    /// <summary>The label on each item's button that shows its price, which the store reads.</summary>
+    public const string PriceName = "Price";
+
     public static InventoryStoreHandler? instance { get => Runtime.Current.Services.Get<InventoryStoreHandler>(); set => Runtime.Current.Services.Set(value); }
 
     /// <summary>Item buttons in item order; each one's first child has the price text.</summary>
@@ -83,9 +86,7 @@ public class InventoryStoreHandler : Component, ITraceFrameFields
     {
         price = 0;
         if (item < 0 || item >= btn.Count || btn[item] == null) return false;
-        var label = btn[item].Transform;
-        if (label.ChildCount == 0) return false;
-        var text = label.GetChild(0).SceneObject.GetComponent<Text>();
+        var text = btn[item].Transform.Child(PriceName)?.SceneObject.GetComponent<Text>();
         return text != null && int.TryParse(text.Content.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out price);
     }
 

@@ -15,6 +15,9 @@ namespace Pilgrim.Game.game;
 /// </summary>
 public class PeopleHeal : Component, ICollisionEnter, ITraceFields
 {
+    /// <summary>The child whose particles burst when the person is saved.</summary>
+    public const string SaveEffectName = "Save Effect";
+
     /// <summary>Trigger of the people's state machine that plays the cheer.</summary>
     public const string SavedTrigger = "Saved";
 
@@ -50,7 +53,7 @@ public class PeopleHeal : Component, ICollisionEnter, ITraceFields
         if (faith != null && faith.isHeal && !_saved)
         {
             _saved = true;
-            if (Transform.ChildCount > 3) Transform.GetChild(3).SceneObject.GetComponent<ParticleSystem>()?.Play();
+            Transform.Child(SaveEffectName)?.SceneObject.GetComponent<ParticleSystem>()?.Play();
             if (auraSprite != null) auraSprite.SharedMaterial.Color = Color.White;
             GetComponent<Animator>()?.SetTrigger(SavedTrigger);
             Destroy(GetComponent<BoxCollider>());

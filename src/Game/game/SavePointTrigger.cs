@@ -4,9 +4,12 @@ using Pilgrim.Engine.Physics;
 
 namespace Pilgrim.Game.game;
 
-/// <summary>A checkpoint volume: the hero entering it will come back here; its first child is the marker, hidden once reached.</summary>
+/// <summary>A checkpoint volume: the hero entering it will come back here; its marker is hidden once reached.</summary>
 public class SavePointTrigger : Component, ITriggerEnter
 {
+    /// <summary>The child that shows the checkpoint until it is reached.</summary>
+    public const string MarkerName = "Marker";
+
     public Vector3 newPos;
 
     protected override void Start() => newPos = Transform.Position;
@@ -21,6 +24,6 @@ public class SavePointTrigger : Component, ITriggerEnter
             var motor = other.SceneObject.GetComponent<Pilgrim.Game.character.CharacterMotor>();
             save.playerTurns = motor != null ? motor.TurnCount : 0;
         }
-        if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
+        Transform.Child(MarkerName)?.SceneObject.SetActive(false);
     }
 }

@@ -5,7 +5,6 @@ namespace Pilgrim.Game.menus;
 /// <summary>The way out of a scene without a pause panel: Esc or the pad's east button (or its button) goes back to the main menu.</summary>
 public sealed class BackToMenu : Component
 {
-    public const string MenuScene = "MainMenu";
 
     protected override void Update()
     {
@@ -15,6 +14,6 @@ public sealed class BackToMenu : Component
     public void Leave()
     {
         Time.TimeScale = 1f;
-        Runtime.Scenes.Load(MenuScene);
+        Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 }

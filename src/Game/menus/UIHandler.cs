@@ -135,14 +135,14 @@ public class UIHandler : Component
         isPause = false;
         // Leaving a paused game must not leave the menu frozen: nothing in the menu sets time running again.
         Time.TimeScale = 1f;
-        Runtime.Scenes.Load("MainMenu");
+        Runtime.Scenes.Load(SceneNames.MainMenu);
     }
 
     public void Load_GamePlay()
     {
         isPause = false;
         Time.TimeScale = 1f;
-        PlayThrough.StartGame(Runtime, "GamePlay");
+        PlayThrough.StartGame(Runtime, SceneNames.GamePlay);
     }
 
     /// <summary>Shows <paramref name="settingPanel"/> if it is hidden, hides it if it is shown.</summary>

@@ -32,7 +32,6 @@ public sealed class ReplayBar : Component
     public Color currentColor = new(0.78f, 0.56f, 0.16f, 0.95f);
     public Color hoverColor = new(0.45f, 0.38f, 0.58f, 0.95f);
 
-    public const string MenuScene = "MainMenu";
     public const string ReplaysPanel = "Replays";
 
     const float Margin = 16f, Gap = 6f, Pad = 6f, ButtonHeight = 40f, StateHeight = 28f, MaxButtonWidth = 168f, MinButtonWidth = 92f;
@@ -165,7 +164,7 @@ public sealed class ReplayBar : Component
                 break;
             case ReplayControl.Back:
                 Leaving = true;
-                Session!.LeaveReplay(MenuScene, Session.WatchedFrom ?? ReplaysPanel);
+                Session!.LeaveReplay(SceneNames.MainMenu, Session.WatchedFrom ?? ReplaysPanel);
                 break;
         }
     }

@@ -27,7 +27,7 @@ public sealed class RunHeader
     public string GameVersion = CurrentVersion;
     public string Platform = Engine.Core.Platform.Name;
     public int Maths = DetMath.Version;
-    public string Scene = "GamePlay";
+    public string Scene = SceneNames.GamePlay;
     public DateTime Started;
     public float FrameTime;
     public RandomSourceState Random;

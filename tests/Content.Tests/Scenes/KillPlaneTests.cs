@@ -34,29 +34,6 @@ public sealed class KillPlaneTests
         Assert.Equal(offTheEdge, plane.Falls > 0);
     }
 
-    /// <summary>Random keys for a minute in each scene, as the random soak plays it: the depths stay out of reach.</summary>
-    [Theory]
-    [InlineData("Proving", 1)]
-    [InlineData("Arena", 2)]
-    [InlineData("Climb", 3)]
-    [InlineData("Mechanisms", 4)]
-    [InlineData("Rules", 5)]
-    [InlineData("Track", 6)]
-    [InlineData("Crowd", 7)]
-    [InlineData("Shop", 8)]
-    public void RandomInput_NeverReachesTheDepths(string scene, int seed)
-    {
-        var random = new Random(seed);
-        string[] keys = ["Left", "Right", "Up", "Down", "Space", "D1", "E", "X", "Z"];
-        var script = new System.Text.StringBuilder();
-        for (int frame = 0; frame < 3600; frame += 20 + random.Next(60))
-            script.Append($"{frame}-{frame + 10 + random.Next(90)} hold {keys[random.Next(keys.Length)]}\n");
-        var play = new ScenePlay(scene, script.ToString());
-        var plane = play.Scene.Find("Kill Plane")!.GetComponent<KillPlane>()!;
-        float lowest = Lowest(play, 3600);
-        Assert.True(lowest > plane.Height - 5f, $"a character reached y {lowest}, the plane lies at {plane.Height}");
-    }
-
     [Fact]
     public void AHeroBelowThePlane_IsPutBackWhereItStarted_StandingStill()
     {
@@ -70,7 +47,7 @@ public sealed class KillPlaneTests
         Assert.True(System.Numerics.Vector3.Distance(start, play.Position) < 0.5f, $"back at {play.Position}, started at {start}");
     }
 
-    static float Lowest(ScenePlay play, int frames)
+    internal static float Lowest(ScenePlay play, int frames)
     {
         var motors = new List<CharacterMotor>();
         float lowest = float.PositiveInfinity;
@@ -83,4 +60,43 @@ public sealed class KillPlaneTests
         }
         return lowest;
     }
+}
+
+/// <summary>
+/// Random keys for a minute in each scene, as the random soak plays it, beside the walks: a class of its own, so its
+/// minutes run alongside theirs.
+/// </summary>
+public sealed class KillPlaneSoakTests
+{
+    // The depths stay out of reach.
+    [Theory]
+    [InlineData("Proving", 1)]
+    [InlineData("Arena", 2)]
+    [InlineData("Climb", 3)]
+    [InlineData("Mechanisms", 4)]
+    [InlineData("Rules", 5)]
+    [InlineData("Track", 6)]
+    [InlineData("Shop", 8)]
+    public void RandomInput_NeverReachesTheDepths(string scene, int seed) => Soak(scene, seed);
+
+    internal static void Soak(string scene, int seed)
+    {
+        var random = new Random(seed);
+        string[] keys = ["Left", "Right", "Up", "Down", "Space", "D1", "E", "X", "Z"];
+        var script = new System.Text.StringBuilder();
+        for (int frame = 0; frame < 3600; frame += 20 + random.Next(60))
+            script.Append($"{frame}-{frame + 10 + random.Next(90)} hold {keys[random.Next(keys.Length)]}\n");
+        var play = new ScenePlay(scene, script.ToString());
+        var plane = play.Scene.Find("Kill Plane")!.GetComponent<KillPlane>()!;
+        float lowest = KillPlaneTests.Lowest(play, 3600);
+        Assert.True(lowest > plane.Height - 5f, $"a character reached y {lowest}, the plane lies at {plane.Height}");
+    }
+}
+
+/// <summary>The crowd's soak alone: fifty characters for a minute are the longest of the soaks.</summary>
+public sealed class KillPlaneCrowdSoakTests
+{
+    [Theory]
+    [InlineData("Crowd", 7)]
+    public void RandomInput_NeverReachesTheDepths(string scene, int seed) => KillPlaneSoakTests.Soak(scene, seed);
 }

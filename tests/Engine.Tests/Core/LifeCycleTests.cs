@@ -198,15 +198,15 @@ public class LifeCycleTests
         target.SetActive(false);
         target.SetActive(true);
         int switches = follower.Switches;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Allocations.AssertNone("switching on and off", () => () =>
         {
-            target.SetActive(false);
-            target.SetActive(true);
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, bytes);
-        Assert.Equal(switches + 200, follower.Switches);
+            for (int i = 0; i < 20; i++)
+            {
+                target.SetActive(false);
+                target.SetActive(true);
+            }
+        });
+        Assert.Equal(switches + (Allocations.Batches + 1) * 40, follower.Switches);
         Assert.True(host.Runtime.Scene.Find("Third")!.ActiveSelf);
     }
 

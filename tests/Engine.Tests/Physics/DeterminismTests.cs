@@ -83,11 +83,8 @@ public class DeterminismTests
             UseShellExecute = false,
         };
         start.Environment[ProbeVariable] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        var errors = process.StandardError.ReadToEnd();
-        Assert.True(process.WaitForExit(120_000), "probe process did not finish");
-        Assert.True(process.ExitCode == 0, errors);
+        var (code, output, errors) = GameProcess.Run(start);
+        Assert.True(code == 0, errors);
         Assert.Equal(here, output);
     }
 }

@@ -28,13 +28,18 @@ public class ParticleSystemTests
     [MemberData(nameof(Effects))]
     public void APlayingEffect_NeverGrowsItsBuffer(string what, Action<ParticleSystem> configure)
     {
-        var (host, fx) = Stage(configure);
-        host.Run(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
-        fx.Play();
-        for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, what);
+        // Each batch a fresh effect, so a buffer that grows while it fills shows in every one.
+        Allocations.AssertNone(what, () =>
+        {
+            var (host, fx) = Stage(configure);
+            host.Run(1);
+            return () =>
+            {
+                for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
+                fx.Play();
+                for (int i = 0; i < 80; i++) fx.Simulate(0.05f);
+            };
+        });
     }
 
     [Fact]

@@ -232,6 +232,7 @@ public sealed class KeyValueStoreTests : IDisposable
         for (int round = 0; round < 4; round++)
         {
             using var probe = StoreProbe.Start("count", _directory);
+            using var watchdog = StoreProbe.Watchdog(probe);
             int last = acknowledged, target = acknowledged + 40 + round * 37;
             while (last < target && probe.StandardOutput.ReadLine() is { } line)
                 if (int.TryParse(line, out int n)) last = n;
@@ -261,6 +262,7 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllText(planted, "{\"Coins\": 1}");
 
         using var probe = StoreProbe.Start("count", _directory);
+        using var watchdog = StoreProbe.Watchdog(probe);
         int last = 0;
         while (last < 60 && probe.StandardOutput.ReadLine() is { } line)
             if (int.TryParse(line, out int n)) last = n;

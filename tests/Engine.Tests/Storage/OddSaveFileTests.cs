@@ -46,10 +46,9 @@ public sealed class OddSaveFileTests : IDisposable
                 File.WriteAllText(FilePath, big.ToString());
                 break;
         }
-        var watch = Stopwatch.StartNew();
-        using (var store = Open())
+        // Opened the blocking way, the FIFO would wait for a writer for ever: the limit makes that a failure.
+        using (var store = Bounded.Within(Open, "opening a " + kind + " as the save", TimeSpan.FromSeconds(10)))
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
             Assert.False(store.HasKey("Coins"));
             var aside = Assert.Single(Directory.GetFileSystemEntries(_directory, "save.json.*.corrupt"));
             Assert.Contains(kind == "huge" ? "larger than" : "not a regular file", Assert.Single(_reports));

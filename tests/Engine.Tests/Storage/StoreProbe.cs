@@ -64,6 +64,10 @@ internal static class StoreProbe
         return Process.Start(start)!;
     }
 
+    /// <summary>Kills <paramref name="probe"/> once it has run for <see cref="Bounded.Limit"/>: a test reading it line by line then sees its end and fails.</summary>
+    public static Timer Watchdog(Process probe) =>
+        new(_ => { try { probe.Kill(); } catch (InvalidOperationException) { } }, null, Bounded.Limit, Timeout.InfiniteTimeSpan);
+
     public static (int ExitCode, string Output) Run(string command, string directory, bool unprivileged = false)
     {
         using var process = Start(command, directory, unprivileged);

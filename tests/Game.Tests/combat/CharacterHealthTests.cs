@@ -16,7 +16,7 @@ public class CharacterHealthTests
             s.Ground();
             o = s.Fighter("Foe", Vector3.Zero, armed: false);
             o.Tag = tag;
-            if (withChild) s.Create("Marker", o.Transform);
+            if (withChild) s.Create(CharacterHealth.MarkerName, o.Transform);
             o.AddComponent<CharacterHealth>();
         });
         stage.Run(1);
@@ -40,7 +40,7 @@ public class CharacterHealthTests
         Assert.Equal(health, h.Health);
         Assert.Equal(dead, h.playerDie);
         Assert.Equal(dead ? 1 : 0, o.Record().Count("Die"));
-        Assert.Equal(!dead, o.Transform.Find("Marker")!.SceneObject.ActiveSelf);
+        Assert.Equal(!dead, o.Transform.Child(CharacterHealth.MarkerName)!.SceneObject.ActiveSelf);
         stage.Run(1);
         Assert.Equal(!dead, o.Motor().IsAlive);
     }
@@ -55,7 +55,7 @@ public class CharacterHealthTests
         Assert.Equal(0f, h.Health);
         Assert.False(h.playerDie);
         Assert.Equal(0, o.Record().Count("Die"));
-        Assert.True(o.Transform.Find("Marker")!.SceneObject.ActiveSelf);
+        Assert.True(o.Transform.Child(CharacterHealth.MarkerName)!.SceneObject.ActiveSelf);
     }
 
     [Theory]

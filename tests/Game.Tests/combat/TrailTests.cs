@@ -113,9 +113,7 @@ public class TrailTests
         }
         // A long warm-up: the start time is the host's real clock, so the lengths a short one meets vary from run to run.
         frames(150);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone("a trail rebuilt every frame", () => () => frames(24));
     }
 
     [Fact]

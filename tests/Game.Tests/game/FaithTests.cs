@@ -17,7 +17,7 @@ public class FaithTests
         var aura = s.Create("Aura", person.Transform).AddComponent<MeshRenderer>(r => r.Material = new Material(new Color(0.5f, 0.5f, 0.7f)));
         s.Create("Rig", person.Transform);
         s.Create("Label", person.Transform);
-        s.Create("Effect", person.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
+        s.Create(PeopleHeal.SaveEffectName, person.Transform).AddComponent<ParticleSystem>(p => { p.PlayOnAwake = false; p.Looping = false; });
         return person.AddComponent<PeopleHeal>(h => h.auraSprite = aura);
     }
 
@@ -37,7 +37,7 @@ public class FaithTests
             Assert.Equal(souls, stage.Faith.soul);
             Assert.Equal(i < 6, people[i].IsSaved);
             Assert.Equal(i < 5, stage.Faith.isHeal);
-            if (i == 0) Assert.True(people[0].Transform.GetChild(3).SceneObject.GetComponent<ParticleSystem>()!.IsPlaying);
+            if (i == 0) Assert.True(people[0].Transform.Child(PeopleHeal.SaveEffectName)!.SceneObject.GetComponent<ParticleSystem>()!.IsPlaying);
         }
         Assert.Equal(0f, stage.Faith.faithbar!.Value);
         Assert.Equal("SOULS : 6", stage.Faith.scoreText!.Content);

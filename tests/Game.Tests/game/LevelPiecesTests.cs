@@ -18,7 +18,7 @@ public class LevelPiecesTests
             foreach (var (name, x) in new[] { ("Checkpoint1", 20f), ("Checkpoint2", 40f) })
             {
                 var point = s.Create(name, new Vector3(x, 0f, 0f));
-                s.Create("Marker", point.Transform);
+                s.Create(SavePointTrigger.MarkerName, point.Transform);
                 point.AddComponent<SavePointTrigger>();
             }
         });

@@ -291,7 +291,7 @@ public class PowerUpTests
         var s = Stage();
         var other = s.Scene.Create("Other");
         other.Tag = tag;
-        var model = s.Scene.Create("Model", other.Transform);
+        var model = s.Scene.Create(CharacterHealth.MarkerName, other.Transform);
         var health = withHealth ? other.AddComponent<CharacterHealth>() : null;
         var collider = other.AddComponent<CapsuleCollider>();
         s.Scene.Create("Volume2").AddComponent<PowerUpColTrigger>().OnTriggerEnter(collider);

@@ -69,6 +69,7 @@ public sealed class SettingsFileTests : IDisposable
         s.GameSpeed = 75;
         s.Invincible = s.SkipTutorial = s.ReducedFlashing = s.ColourCues = s.AirGuide = s.ForgivingJumps = true;
         s.CameraMotion = 50;
+        s.RunTimer = s.Ghost = true;
         Assert.True(s.Bindings.TryBind(InputAction.Jump, 0, Key.K, out _));
         Assert.True(s.Bindings.TryBind(InputAction.Attack, KeyBindings.PadSlot, Key.PadEast, out _));
 
@@ -86,6 +87,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(again.Invincible && again.SkipTutorial && again.ReducedFlashing && again.ColourCues && again.AirGuide && again.ForgivingJumps);
         Assert.Equal(50, again.CameraMotion);
         Assert.False(again.CountsForBest);
+        Assert.True(again.RunTimer, "the run timer shown");
+        Assert.True(again.Ghost, "the ghost shown");
         Assert.Equal(1.4f, again.TouchControlsSize);
         Assert.Equal(Key.K, again.Bindings.Get(InputAction.Jump, 0));
         Assert.Equal(Key.PadEast, again.Bindings.Get(InputAction.Attack, KeyBindings.PadSlot));
