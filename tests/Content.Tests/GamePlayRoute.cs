@@ -3,6 +3,7 @@ using Pilgrim.Content.Level.Stretches;
 using Pilgrim.Content.Level.Stretches.Track;
 using Pilgrim.Engine.Core;
 using Pilgrim.Game.character;
+using Pilgrim.Game.combat;
 using Pilgrim.Game.game;
 using Pilgrim.Game.level;
 using K = Pilgrim.Content.Tests.StatePlayer.Keys;
@@ -200,11 +201,19 @@ internal sealed class GamePlayRoute(StatePlayer r)
         var generator = PlatformGenerator.instace!;
         int jumped = -100, waitingFor = 0;
         bool gapJump = false;
+        // A foe pressed right against the hero can stand where the blade never comes in: as a player would,
+        // step back when three seconds of blows have not hurt it, and come on again.
+        CharacterHealth? fought = null;
+        float foughtHealth = 0f;
+        int landedAt = 0, backUntil = -1;
         bool done = r.Until(() => at.X > from + metres, frames, i =>
         {
+            if (i < backUntil) return K.Left;
             var foe = r.EnemyNear(2.2f);
             if (foe != null)
             {
+                if (foe != fought || foe.Health != foughtHealth) (fought, foughtHealth, landedAt) = (foe, foe.Health, i);
+                else if (i - landedAt > 180) { landedAt = i; backUntil = i + 30; return K.Left; }
                 bool ahead = foe.Transform.Position.X > at.X;
                 return (i % 18 == 0 ? K.Attack : K.None) | (ahead ? K.None : K.Left);
             }

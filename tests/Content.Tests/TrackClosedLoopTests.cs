@@ -60,7 +60,9 @@ public class TrackClosedLoopTests(ITestOutputHelper output)
                 var health = e.GetComponent<CharacterHealth>();
                 bool alive = health is { IsDead: false };
                 var p = e.Transform.Position;
-                if (alive && p.Y < -0.1f && tally.Sunk.Count < 10) tally.Sunk.Add($"{e.Name} at {p}, frame {play.Host.Frame}");
+                // Sinking is going down through a floor it stands on; one knocked into a gap falls, and its deadly volume ends it.
+                bool standing = e.GetComponent<Pilgrim.Game.character.CharacterMotor>() is { IsGrounded: true };
+                if (alive && standing && p.Y < -0.1f && tally.Sunk.Count < 10) tally.Sunk.Add($"{e.Name} at {p}, frame {play.Host.Frame}");
                 if (alive && Vector3.Distance(p, play.Position) < 3f && met.Add(e)) tally.Met[band]++;
                 if (!alive && met.Contains(e) && killed.Add(e)) tally.Killed[band]++;
             }
