@@ -42,7 +42,7 @@ public sealed class HeadlessRunTests : IDisposable
         {
             var trace = Path.Combine(_directory, seed + ".jsonl");
             var errors = new StringWriter();
-            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "3", "--seed", seed, "--trace", trace]), errors));
+            Assert.Equal(0, HeadlessRun.Run(CommandLine.Parse(["--headless", "--scene", "GamePlay", "--frames", "3", "--seed", seed, "--trace", trace]), errors, Data));
             Assert.Equal("", errors.ToString());
             return File.ReadAllText(trace);
         }

@@ -23,7 +23,10 @@ public sealed class GameOverFit : Component
     public void Fit()
     {
         if (Outer == null || Result == null) return;
-        int any = PlayThrough.Of(Runtime).BestRuns is { Runs.Count: > 0 } ? 1 : 0;
+        // The table the box shows: a daily road's own date, else the ordinary best runs.
+        ulong day = Pilgrim.Game.runs.RunSession.Of(Runtime).RunDaily;
+        var table = PlayThrough.Of(Runtime).BestRuns;
+        int any = table != null && (day != 0 ? table.DailyRuns(day).Count : table.Runs.Count) > 0 ? 1 : 0;
         if (any == _shown) return;
         _shown = any;
         BestRuns?.SetActive(any == 1);
