@@ -47,7 +47,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using var store = Open();
         store.SetInt("A", 1);
         store.SetInt("A", 2);
-        Assert.True(store.Flush(SlowDisk));
+        Assert.True(Saved.Settle(store));
         Assert.Equal(["save.json"], Entries());
         Assert.Contains("\"A\": 2", File.ReadAllText(FilePath));
     }
@@ -58,7 +58,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using (var store = Open())
         {
             for (int i = 1; i <= 300; i++) store.SetInt("Coins", i);
-            Assert.True(store.Flush(SlowDisk));
+            Assert.True(Saved.Settle(store), "the last write was not saved: " + string.Join("; ", _reports));
             Assert.Equal(["save.json"], Entries());
         }
         using var reopened = Open();
@@ -89,7 +89,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using (var reopened = Open())
         {
             Assert.Equal(expected, reopened.GetInt("Coins"));
-            Assert.True(reopened.Flush());
+            Assert.True(Saved.Settle(reopened));
             Assert.Equal(["save.json"], Entries());
         }
         using var again = Open();

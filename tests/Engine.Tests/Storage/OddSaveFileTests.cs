@@ -112,7 +112,7 @@ public sealed class OddSaveFileTests : IDisposable
             File.Delete(_directory);
             store.SetInt("Coins", 3);
             Assert.True(store.IsSaved);
-            Assert.True(store.Flush());
+            Assert.True(Saved.Settle(store));
             Assert.Contains("usable again", _reports[^1]);
         }
         using var reopened = Open();
@@ -154,7 +154,7 @@ public sealed class OddSaveFileTests : IDisposable
     {
         using var first = Open();
         first.SetInt("Coins", 10);
-        Assert.True(first.Flush());
+        Assert.True(Saved.Settle(first), "the first write was not saved: " + string.Join("; ", _reports));
 
         var secondReports = new List<string>();
         using (var second = KeyValueStore.Open(FilePath, secondReports.Add))
@@ -171,7 +171,7 @@ public sealed class OddSaveFileTests : IDisposable
         }
         Assert.Single(secondReports);
         first.SetInt("Coins", 11);
-        Assert.True(first.Flush());
+        Assert.True(Saved.Settle(first), "the last write was not saved: " + string.Join("; ", _reports));
         first.Dispose();
 
         using var reopened = Open();
@@ -202,7 +202,7 @@ public sealed class OddSaveFileTests : IDisposable
         {
             Assert.Equal(kind == "save" ? 0 : 5, store.GetInt("Coins"));
             store.SetInt("Soul", 1);
-            Assert.True(store.Flush());
+            Assert.True(Saved.Settle(store));
         }
         Assert.Equal("{\"Coins\": 99}", File.ReadAllText(linked));
         Assert.False(FileSystemCalls.IsSymbolicLink(FilePath));
@@ -234,7 +234,7 @@ public sealed class OddSaveFileTests : IDisposable
 
         foreach (var path in blocked) Directory.Delete(path);
         store.SetInt("Coins", 6);
-        Assert.True(store.Flush());
+        Assert.True(Saved.Settle(store));
         Assert.Empty(store.Unsaved);
     }
 }
