@@ -137,6 +137,7 @@ internal sealed unsafe partial class AudioBackend : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         try { SetEnv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0); }
+        // A C library without setenv: the device keeps its own buffer, as before this was asked for.
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

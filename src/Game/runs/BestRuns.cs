@@ -70,6 +70,7 @@ public sealed partial class BestRuns : IDisposable
                 stream.ReadExactly(bytes);
                 foreach (Match m in ReplayNames().Matches(System.Text.Encoding.UTF8.GetString(bytes))) _setAside.Add(m.Value);
             }
+            // A copy that cannot be read names nothing; the copy itself stays where it is.
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
